@@ -1,0 +1,3 @@
+namespace Fathom.Platform.Animation;
+
+public readonly record struct Keyframe(float Time, float Value);

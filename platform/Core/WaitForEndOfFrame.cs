@@ -1,0 +1,8 @@
+namespace Fathom.Platform;
+
+public sealed class WaitForEndOfFrame : Wait
+{
+    internal WaitForEndOfFrame()
+    {
+    }
+}

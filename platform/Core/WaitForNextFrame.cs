@@ -1,0 +1,8 @@
+namespace Fathom.Platform;
+
+public sealed class WaitForNextFrame : Wait
+{
+    internal WaitForNextFrame()
+    {
+    }
+}

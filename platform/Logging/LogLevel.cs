@@ -1,0 +1,8 @@
+namespace Fathom.Platform.Logging;
+
+public enum LogLevel
+{
+    Information,
+    Warning,
+    Error,
+}
