@@ -1,4 +1,5 @@
 using Fathom.Platform;
+using Fathom.Platform.Drawing;
 
 namespace Fathom.Game.Photography;
 
@@ -8,25 +9,25 @@ public sealed class Photo
     /// <summary>A remark on a photo, drawn in a colour gradient across its letters.</summary>
     public sealed class Comment
     {
-        public Comment(string text, object? colourGradient)
+        public Comment(string text, Gradient? colourGradient)
         {
             this.text = text;
             this.colourGradient = colourGradient;
         }
 
         public readonly string text;
-        public readonly object? colourGradient;
+        public readonly Gradient? colourGradient;
 
         public override string ToString() => text;
     }
 
-    public Photo(object? sprite)
+    public Photo(Sprite? sprite)
     {
         this.sprite = sprite;
         date = WallClock.Now;
     }
 
-    public object? sprite;
+    public Sprite? sprite;
     public string? name;
     public string? description;
     public DateTime date;

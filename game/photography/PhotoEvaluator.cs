@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fathom.Platform;
 using Fathom.Platform.Physics;
 
 namespace Fathom.Game.Photography;
@@ -29,8 +30,8 @@ public sealed class PhotoEvaluator
     private readonly List<string> descriptionLines = [];
 
     /// <summary>Comment colours at the good and the perfect level.</summary>
-    public object? commentGoodColour;
-    public object? commentPerfectColour;
+    public Gradient? commentGoodColour;
+    public Gradient? commentPerfectColour;
 
     /// <summary>Colliders (with or without a subject) found by the last query.</summary>
     public int FishNum { get; private set; }

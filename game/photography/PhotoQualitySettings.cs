@@ -1,3 +1,6 @@
+using Fathom.Platform;
+using Fathom.Platform.Audio;
+
 namespace Fathom.Game.Photography;
 
 /// <summary>The table of photo quality bands, authored by rising minimum score with the lowest first.</summary>
@@ -8,8 +11,8 @@ public sealed class PhotoQualitySettings
     {
         public string text = "";
         public int score;
-        public object? gradient;
-        public object? audioClip;
+        public Gradient? gradient;
+        public AudioClip? audioClip;
 
         public override string ToString() => $"{text} ({score})";
     }

@@ -9,8 +9,8 @@ namespace Fathom.Game.Tests.Photography;
 public sealed class PhotoEvaluatorTests : ProcessTest
 {
     private static readonly Vector2 Reticle = new(2f, 2f);
-    private static readonly object Good = "good";
-    private static readonly object Perfect = "perfect";
+    private static readonly Gradient Good = GradientPresets.Teal;
+    private static readonly Gradient Perfect = GradientPresets.Gold;
 
     /// <summary>A subject wholly inside the 2 × 2 reticle covering half of it: overlap amount 1.</summary>
     private static Subject Half(string name, float y = 0.5f, Photographable.Category category = Fish, float multiplier = 1f, string? personality = null, float pm = 1f) =>
