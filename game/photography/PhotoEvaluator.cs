@@ -132,7 +132,7 @@ public sealed class PhotoEvaluator
         float r = Math.Clamp(area / (reticleSize.X * reticleSize.Y), 0f, 1f);
         float offCentre = r - 0.5f;
         float framing = (0.375f - offCentre * offCentre) * 2.6666667f;
-        float inside = Math.Clamp(area / (b.Width * b.Height), 0f, 1f);
+        float inside = Math.Clamp(area / (b.Size.X * b.Size.Y), 0f, 1f);
         OverlapAmount = inside * framing;
         return OverlapAmount;
     }
