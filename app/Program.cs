@@ -1,6 +1,51 @@
+using System.Collections;
+using Fathom.Platform;
+using Fathom.Platform.Logging;
+
 namespace Fathom.App;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    /// <summary>Frame time of headless runs: a fixed step keeps them repeatable.</summary>
+    public const float HeadlessStep = 1f / 60f;
+
+    public static int Main(string[] args)
+    {
+        var options = CommandLine.Parse(args, ReadEnvironment(), out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine("fathom: " + error);
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.Out.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        Log.AddSink(new ConsoleLogSink());
+        return RunHeadless(options);
+    }
+
+    /// <summary>Runs frames with a fixed step and no window; returns the process exit code.</summary>
+    public static int RunHeadless(LaunchOptions options)
+    {
+        var frames = options.Frames ?? 60;
+        for (var i = 0; i < frames; i++)
+        {
+            Engine.Step(HeadlessStep);
+        }
+        Log.Info($"Headless run finished after {frames} frames.");
+        return 0;
+    }
+
+    private static Dictionary<string, string?> ReadEnvironment()
+    {
+        var map = new Dictionary<string, string?>(StringComparer.Ordinal);
+        foreach (DictionaryEntry e in Environment.GetEnvironmentVariables())
+        {
+            map[(string)e.Key] = e.Value as string;
+        }
+        return map;
+    }
 }

@@ -1,0 +1,144 @@
+using System.Globalization;
+
+namespace Fathom.App;
+
+/// <summary>Parses the command line. Anything unknown or malformed is an error with usage, never a guess.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        usage: fathom [options]
+               fathom save show|path [--data-dir DIR]
+
+        options:
+          --frames N         stop after N frames
+          --screenshot FILE  write a PNG of the last frame to FILE
+          --data-dir DIR     keep the save file and logs in DIR (also FATHOM_DATA_DIR)
+          --headless         run without a window
+          --autoplay         play an expedition without a player
+          --seed N           seed every random draw, so a run repeats
+          --scene NAME       open a scene by name instead of the menu
+          --no-analytics     send no analytics events
+          --help             show this text
+        """;
+
+    /// <summary>Parses <paramref name="args"/>; on failure returns null and sets <paramref name="error"/>.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, IReadOnlyDictionary<string, string?> environment, out string? error)
+    {
+        var options = new LaunchOptions();
+        error = null;
+        var i = 0;
+        if (args.Count > 0 && !args[0].StartsWith('-'))
+        {
+            options.Command = args[0];
+            if (options.Command != "save")
+            {
+                error = $"unknown command \"{args[0]}\"";
+                return null;
+            }
+            i = 1;
+            while (i < args.Count && !args[i].StartsWith('-'))
+            {
+                options.CommandArguments.Add(args[i]);
+                i++;
+            }
+        }
+        for (; i < args.Count; i++)
+        {
+            var arg = args[i];
+            switch (arg)
+            {
+                case "--frames":
+                    if (!TryPositive(args, ref i, out var frames, out error))
+                    {
+                        return null;
+                    }
+                    options.Frames = frames;
+                    break;
+                case "--seed":
+                    if (!TryValue(args, ref i, out var seedText, out error))
+                    {
+                        return null;
+                    }
+                    if (!int.TryParse(seedText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
+                    {
+                        error = $"--seed needs a whole number, not \"{seedText}\"";
+                        return null;
+                    }
+                    options.Seed = seed;
+                    break;
+                case "--screenshot":
+                    if (!TryValue(args, ref i, out var shot, out error))
+                    {
+                        return null;
+                    }
+                    options.ScreenshotPath = shot;
+                    break;
+                case "--data-dir":
+                    if (!TryValue(args, ref i, out var dir, out error))
+                    {
+                        return null;
+                    }
+                    options.DataDirectory = dir;
+                    break;
+                case "--scene":
+                    if (!TryValue(args, ref i, out var scene, out error))
+                    {
+                        return null;
+                    }
+                    options.Scene = scene;
+                    break;
+                case "--headless":
+                    options.Headless = true;
+                    break;
+                case "--autoplay":
+                    options.Autoplay = true;
+                    break;
+                case "--help":
+                case "-h":
+                    options.ShowHelp = true;
+                    break;
+                case "--no-analytics":
+                    options.NoAnalytics = true;
+                    break;
+                default:
+                    error = $"unknown option \"{arg}\"";
+                    return null;
+            }
+        }
+        if (options.DataDirectory == null && environment.TryGetValue("FATHOM_DATA_DIR", out var fromEnv) && !string.IsNullOrWhiteSpace(fromEnv))
+        {
+            options.DataDirectory = fromEnv;
+        }
+        return options;
+    }
+
+    private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value, out string? error)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = "";
+            error = $"{args[i]} needs a value";
+            return false;
+        }
+        i++;
+        value = args[i];
+        error = null;
+        return true;
+    }
+
+    private static bool TryPositive(IReadOnlyList<string> args, ref int i, out int value, out string? error)
+    {
+        value = 0;
+        var name = args[i];
+        if (!TryValue(args, ref i, out var text, out error))
+        {
+            return false;
+        }
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) || value <= 0)
+        {
+            error = $"{name} needs a positive whole number, not \"{text}\"";
+            return false;
+        }
+        return true;
+    }
+}

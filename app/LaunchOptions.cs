@@ -1,0 +1,30 @@
+namespace Fathom.App;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class LaunchOptions
+{
+    /// <summary>Stop after this many frames; null runs until the window is closed (or the run ends).</summary>
+    public int? Frames { get; set; }
+
+    public string? ScreenshotPath { get; set; }
+
+    public string? DataDirectory { get; set; }
+
+    public bool Headless { get; set; }
+
+    public bool Autoplay { get; set; }
+
+    public int? Seed { get; set; }
+
+    public bool NoAnalytics { get; set; }
+
+    public bool ShowHelp { get; set; }
+
+    /// <summary>Scene to open instead of the menu (a level name), for quick checks.</summary>
+    public string? Scene { get; set; }
+
+    /// <summary>A sub-command such as "save" with its own arguments; null for the game itself.</summary>
+    public string? Command { get; set; }
+
+    public List<string> CommandArguments { get; } = [];
+}
