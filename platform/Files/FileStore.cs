@@ -38,9 +38,10 @@ public static class FileStore
     /// Writes <paramref name="contents"/> to <paramref name="path"/> so that the file holds either
     /// its old bytes or all the new ones, never a mix or nothing: the bytes go to a temporary file
     /// beside it, are flushed to the disk, and the temporary file then takes the target's place in
-    /// one rename. A failure before the rename leaves the target untouched.
+    /// one rename. A failure before the rename leaves the target untouched. With
+    /// <paramref name="keepPreviousAs"/>, the file being replaced is first kept under that name.
     /// </summary>
-    public static void ReplaceAtomically(string path, ReadOnlySpan<byte> contents)
+    public static void ReplaceAtomically(string path, ReadOnlySpan<byte> contents, string? keepPreviousAs = null)
     {
         var temporary = path + TemporarySuffix;
         try
@@ -50,6 +51,10 @@ public static class FileStore
                 stream.Write(contents);
                 stream.Flush(flushToDisk: true);
             }
+            if (keepPreviousAs != null && File.Exists(path))
+            {
+                KeepCopy(path, keepPreviousAs);
+            }
             BeforeReplace?.Invoke(path);
             File.Move(temporary, path, overwrite: true);
         }
@@ -57,6 +62,19 @@ public static class FileStore
         {
             TryDelete(temporary);
             throw;
+        }
+    }
+
+    /// <summary>Copies the file aside; one that cannot be read is moved aside instead, which needs no reading.</summary>
+    private static void KeepCopy(string path, string keepAs)
+    {
+        try
+        {
+            File.Copy(path, keepAs, overwrite: true);
+        }
+        catch (UnauthorizedAccessException)
+        {
+            File.Move(path, keepAs, overwrite: true);
         }
     }
 
