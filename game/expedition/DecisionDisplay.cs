@@ -1,4 +1,5 @@
 using System.Collections;
+using Fathom.Game.Upgrades;
 using Fathom.Platform;
 using Fathom.Platform.Animation;
 using Fathom.Platform.Audio;
@@ -47,7 +48,7 @@ public sealed class DecisionDisplay : Component
                 slot.button.Tapped += () => DecisionButtonClicked(tapped);
             }
         }
-        equippedSturdyHull = ProgressionLinks.IsSturdyActive();
+        equippedSturdyHull = UpgradeManager.IsEffectActive(Upgrade.Effect.Sturdy);
     }
 
     protected override void OnActivate()
