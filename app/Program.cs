@@ -24,6 +24,10 @@ public static class Program
             return 0;
         }
         Log.AddSink(new ConsoleLogSink());
+        if (options.Seed is int seed)
+        {
+            RandomSource.Seed(seed);
+        }
         return RunHeadless(options);
     }
 
