@@ -1,0 +1,142 @@
+namespace Fathom.Platform.Audio;
+
+/// <summary>
+/// A sound in memory: float samples in [-1, 1], interleaved by channel. Clips are made by code
+/// (<see cref="Synthesize"/>) or read from a PCM WAV file (<see cref="FromWav"/>); they never change.
+/// </summary>
+public sealed class AudioClip
+{
+    public const int DefaultSampleRate = 44100;
+
+    public AudioClip(string name, float[] samples, int sampleRate = DefaultSampleRate, int channels = 1)
+    {
+        if (sampleRate <= 0 || channels <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(sampleRate), $"clip {name} needs a positive sample rate and channel count");
+        }
+        Name = name;
+        Samples = samples;
+        SampleRate = sampleRate;
+        Channels = channels;
+    }
+
+    public string Name { get; }
+
+    public float[] Samples { get; }
+
+    public int SampleRate { get; }
+
+    public int Channels { get; }
+
+    /// <summary>Samples per channel.</summary>
+    public int FrameCount => Samples.Length / Channels;
+
+    /// <summary>Length in seconds at pitch 1.</summary>
+    public float Length => FrameCount / (float)SampleRate;
+
+    /// <summary>A mono clip of the given length whose sample at time t (seconds) is wave(t), clamped to [-1, 1].</summary>
+    public static AudioClip Synthesize(string name, float seconds, Func<float, float> wave, int sampleRate = DefaultSampleRate)
+    {
+        var n = Math.Max(1, (int)(seconds * sampleRate));
+        var samples = new float[n];
+        for (var i = 0; i < n; i++)
+        {
+            samples[i] = Math.Clamp(wave(i / (float)sampleRate), -1f, 1f);
+        }
+        return new AudioClip(name, samples, sampleRate);
+    }
+
+    /// <summary>Reads a PCM WAV (8, 16 or 32-bit integer, or 32-bit float).</summary>
+    public static AudioClip FromWav(string name, Stream stream)
+    {
+        using var r = new BinaryReader(stream, System.Text.Encoding.ASCII, leaveOpen: true);
+        if (new string(r.ReadChars(4)) != "RIFF")
+        {
+            throw new InvalidDataException($"{name}: not a RIFF file");
+        }
+        r.ReadInt32();
+        if (new string(r.ReadChars(4)) != "WAVE")
+        {
+            throw new InvalidDataException($"{name}: not a WAVE file");
+        }
+        int format = 0, channels = 0, rate = 0, bits = 0;
+        while (stream.Position + 8 <= stream.Length)
+        {
+            var id = new string(r.ReadChars(4));
+            var size = r.ReadInt32();
+            if (size < 0 || stream.Position + size > stream.Length)
+            {
+                throw new InvalidDataException($"{name}: chunk \"{id}\" runs past the end of the file");
+            }
+            if (id == "fmt ")
+            {
+                format = r.ReadInt16();
+                channels = r.ReadInt16();
+                rate = r.ReadInt32();
+                r.ReadInt32();
+                r.ReadInt16();
+                bits = r.ReadInt16();
+                stream.Position += size - 16;
+            }
+            else if (id == "data")
+            {
+                if (channels <= 0 || rate <= 0)
+                {
+                    throw new InvalidDataException($"{name}: data before a valid format chunk");
+                }
+                var data = r.ReadBytes(size);
+                return new AudioClip(name, Decode(name, data, format, bits), rate, channels);
+            }
+            else
+            {
+                stream.Position += size + (size & 1);
+            }
+        }
+        throw new InvalidDataException($"{name}: no data chunk");
+    }
+
+    private static float[] Decode(string name, byte[] data, int format, int bits)
+    {
+        switch (format, bits)
+        {
+            case (1, 8):
+                {
+                    var s = new float[data.Length];
+                    for (var i = 0; i < s.Length; i++)
+                    {
+                        s[i] = (data[i] - 128) / 128f;
+                    }
+                    return s;
+                }
+            case (1, 16):
+                {
+                    var s = new float[data.Length / 2];
+                    for (var i = 0; i < s.Length; i++)
+                    {
+                        s[i] = BitConverter.ToInt16(data, i * 2) / 32768f;
+                    }
+                    return s;
+                }
+            case (1, 32):
+                {
+                    var s = new float[data.Length / 4];
+                    for (var i = 0; i < s.Length; i++)
+                    {
+                        s[i] = BitConverter.ToInt32(data, i * 4) / 2147483648f;
+                    }
+                    return s;
+                }
+            case (3, 32):
+                {
+                    var s = new float[data.Length / 4];
+                    for (var i = 0; i < s.Length; i++)
+                    {
+                        s[i] = BitConverter.ToSingle(data, i * 4);
+                    }
+                    return s;
+                }
+            default:
+                throw new InvalidDataException($"{name}: unsupported WAV format {format} with {bits} bits");
+        }
+    }
+}

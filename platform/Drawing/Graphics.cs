@@ -1,0 +1,73 @@
+namespace Fathom.Platform.Drawing;
+
+/// <summary>
+/// The drawing backend and the live cameras and renderers it draws. Components join these lists
+/// when they become active and leave when they stop, so a backend only walks what is on screen.
+/// </summary>
+public static class Graphics
+{
+    private static readonly List<Renderer> renderers = [];
+    private static readonly List<Camera2D> cameras = [];
+    private static readonly RendererOrder rendererOrder = new();
+    private static readonly CameraOrder cameraOrder = new();
+    private static long sequence;
+
+    static Graphics() => ProcessState.Register(ResetState);
+
+    public static IGraphicsBackend Backend { get; set; } = HeadlessGraphics.Instance;
+
+    /// <summary>Active renderers; after <see cref="Sort"/> in drawing order.</summary>
+    public static IReadOnlyList<Renderer> Renderers => renderers;
+
+    /// <summary>Active, enabled cameras; after <see cref="Sort"/> by depth.</summary>
+    public static IReadOnlyList<Camera2D> Cameras => cameras;
+
+    /// <summary>Sorts renderers by sorting order (ties in the order they became active) and cameras by depth.</summary>
+    public static void Sort()
+    {
+        renderers.Sort(rendererOrder);
+        cameras.Sort(cameraOrder);
+    }
+
+    internal static void Add(Renderer r)
+    {
+        r.sequence = ++sequence;
+        renderers.Add(r);
+    }
+
+    internal static void Remove(Renderer r) => renderers.Remove(r);
+
+    internal static void Add(Camera2D c)
+    {
+        c.sequence = ++sequence;
+        cameras.Add(c);
+    }
+
+    internal static void Remove(Camera2D c) => cameras.Remove(c);
+
+    private static void ResetState()
+    {
+        renderers.Clear();
+        cameras.Clear();
+        sequence = 0;
+        Backend = HeadlessGraphics.Instance;
+    }
+
+    private sealed class RendererOrder : IComparer<Renderer>
+    {
+        public int Compare(Renderer? a, Renderer? b)
+        {
+            var c = a!.sortingOrder.CompareTo(b!.sortingOrder);
+            return c != 0 ? c : a.sequence.CompareTo(b.sequence);
+        }
+    }
+
+    private sealed class CameraOrder : IComparer<Camera2D>
+    {
+        public int Compare(Camera2D? a, Camera2D? b)
+        {
+            var c = a!.depth.CompareTo(b!.depth);
+            return c != 0 ? c : a.sequence.CompareTo(b.sequence);
+        }
+    }
+}

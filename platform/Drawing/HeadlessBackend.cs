@@ -1,0 +1,45 @@
+using Fathom.Platform.Audio;
+using Fathom.Platform.Input;
+using Fathom.Platform.Ui;
+
+namespace Fathom.Platform.Drawing;
+
+/// <summary>
+/// The frame backend of a run without a window: reads scripted touches, routes them to the
+/// interface, moves sounds on in time, and "draws" by sorting and counting camera targets.
+/// </summary>
+public sealed class HeadlessBackend : IEngineBackend
+{
+    /// <summary>Touches fed by tests or an automatic player.</summary>
+    public ScriptedTouchSource Touches { get; } = new();
+
+    /// <summary>Installs this backend for the engine, the drawing model and input.</summary>
+    public HeadlessBackend Install()
+    {
+        Engine.Backend = this;
+        Graphics.Backend = HeadlessGraphics.Instance;
+        TouchInput.Source = Touches;
+        AudioMixer.Backend = null;
+        return this;
+    }
+
+    public void BeginFrame()
+    {
+        TouchInput.Update();
+        UiSystem.Update();
+        AudioMixer.Advance(Time.UnscaledDeltaTime);
+    }
+
+    public void Render()
+    {
+        Graphics.Sort();
+        var cameras = Graphics.Cameras;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            if (cameras[i].target != null)
+            {
+                cameras[i].target!.DrawCount++;
+            }
+        }
+    }
+}

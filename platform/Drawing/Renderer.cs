@@ -1,0 +1,43 @@
+namespace Fathom.Platform.Drawing;
+
+/// <summary>
+/// Anything a camera draws in the world. Lower <see cref="sortingOrder"/> draws first; a camera
+/// draws a renderer when its <see cref="layer"/> is in the camera's culling mask.
+/// </summary>
+public abstract class Renderer : Component
+{
+    internal long sequence;
+
+    public int sortingOrder;
+
+    /// <summary>Layer 0..31, matched against <see cref="Camera2D.cullingMask"/>.</summary>
+    public int layer;
+
+    /// <summary>World-space box the renderer covers this frame.</summary>
+    public abstract Bounds2 Bounds { get; }
+
+    /// <summary>True when at least one enabled camera sees this renderer.</summary>
+    public bool IsVisible
+    {
+        get
+        {
+            if (!IsActiveAndEnabled)
+            {
+                return false;
+            }
+            var cameras = Graphics.Cameras;
+            for (var i = 0; i < cameras.Count; i++)
+            {
+                if (cameras[i].Sees(this))
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
+
+    protected internal override void OnActivate() => Graphics.Add(this);
+
+    protected internal override void OnDeactivate() => Graphics.Remove(this);
+}

@@ -1,0 +1,51 @@
+namespace Fathom.Platform.Ui;
+
+/// <summary>
+/// Raises <see cref="Tapped"/> when a touch that began over it ends over it (it being the topmost
+/// touch target there, or the target's nearest button above it) while it is interactable: its own
+/// <see cref="interactable"/> flag and every alpha group above allow it. It tints
+/// <see cref="targetImage"/> (the image on its object, found at creation) by state.
+/// </summary>
+public sealed class Button : Widget
+{
+    public bool interactable = true;
+
+    /// <summary>The image the state tints are applied to; the image on the same object when left empty.</summary>
+    public UiImage? targetImage;
+
+    public Colour normalTint = Colour.White;
+
+    public Colour pressedTint = new(0.78f, 0.78f, 0.78f);
+
+    public Colour disabledTint = new(0.78f, 0.78f, 0.78f, 0.5f);
+
+    /// <summary>Tap listeners, called in the order added.</summary>
+    public event Action? Tapped;
+
+    /// <summary>True while a touch that began on this button is still down.</summary>
+    public bool IsPressed { get; internal set; }
+
+    /// <summary>Own flag and the alpha groups above agree.</summary>
+    public bool IsInteractable => interactable && IsActiveAndEnabled && AlphaGroup.InteractableAt(SceneObject);
+
+    public Colour CurrentTint => !IsInteractable ? disabledTint : IsPressed ? pressedTint : normalTint;
+
+    protected internal override void OnCreate()
+    {
+        base.OnCreate();
+        targetImage ??= SceneObject.GetComponent<UiImage>();
+    }
+
+    protected internal override void OnDeactivate() => IsPressed = false;
+
+    /// <summary>Acts as if tapped: raises <see cref="Tapped"/> when interactable. Returns whether it fired.</summary>
+    public bool Tap()
+    {
+        if (!IsInteractable)
+        {
+            return false;
+        }
+        Tapped?.Invoke();
+        return true;
+    }
+}

@@ -1,0 +1,118 @@
+using Fathom.Platform.Animation;
+
+namespace Fathom.Platform.Ui;
+
+/// <summary>
+/// Text in its rectangle: a font size in canvas units, a colour or a colour gradient drawn across
+/// the letters, nine-way alignment, wrapping at the rectangle's width, and the rich-text tags of
+/// <see cref="RichText"/>. <see cref="PreferredHeight"/> is the height the text needs at the
+/// label's current width. Layout is recomputed only when something it depends on changes.
+/// </summary>
+public sealed class TextLabel : Widget, IAlphaTarget
+{
+    private readonly TextLayout layout = new();
+    private List<TextRun> runs = [];
+    private string? parsedText;
+    private string? laidText;
+    private float laidSize = -1f;
+    private float laidWidth = -1f;
+    private bool laidWrap;
+    private float laidSpacing;
+    private int laidMetrics = -1;
+
+    public string text = "";
+
+    public float fontSize = 20f;
+
+    public Colour colour = Colour.FromHex("#F4F8FB");
+
+    /// <summary>When set, drawn across the letters instead of <see cref="colour"/> (its alpha still applies).</summary>
+    public Gradient? colourGradient;
+
+    public TextAlignment alignment = TextAlignment.TopLeft;
+
+    public bool wrap = true;
+
+    /// <summary>Multiplies the distance between lines.</summary>
+    public float lineSpacing = 1f;
+
+    public TextLabel()
+    {
+        touchTarget = false;
+    }
+
+    public float Alpha
+    {
+        get => colour.A;
+        set => colour = colour with { A = value };
+    }
+
+    public float GroupedAlpha => colour.A * GroupAlpha;
+
+    /// <summary>The layout at the label's current width.</summary>
+    public TextLayout Layout => LayoutAt(Rect.Width, wrap);
+
+    /// <summary>Height the text needs at the label's current width, wrapping as the label does.</summary>
+    public float PreferredHeight => LayoutAt(Rect.Width, wrap).Height;
+
+    /// <summary>Width of the text's longest line without wrapping.</summary>
+    public float PreferredWidth => LayoutAt(float.PositiveInfinity, false).Width;
+
+    /// <summary>Height the text would need at the given width.</summary>
+    public float GetPreferredHeight(float width) => LayoutAt(width, wrap).Height;
+
+    /// <summary>Sets the rectangle's height to the preferred height, keeping its width.</summary>
+    public void FitHeight() => Rect.SetHeight(PreferredHeight);
+
+    public TextLayout LayoutAt(float width, bool wrapping)
+    {
+        var t = text ?? "";
+        if (!ReferenceEquals(t, parsedText))
+        {
+            if (parsedText == null || t != parsedText)
+            {
+                runs = RichText.Parse(t);
+                laidText = null;
+            }
+            parsedText = t;
+        }
+        if (laidText != parsedText || laidSize != fontSize || laidWidth != width || laidWrap != wrapping
+            || laidSpacing != lineSpacing || laidMetrics != TextMetrics.Version)
+        {
+            layout.Compute(runs, fontSize, width, wrapping, lineSpacing, TextMetrics.Current);
+            laidText = parsedText;
+            laidSize = fontSize;
+            laidWidth = width;
+            laidWrap = wrapping;
+            laidSpacing = lineSpacing;
+            laidMetrics = TextMetrics.Version;
+        }
+        return layout;
+    }
+
+    /// <summary>The runs the current text parses into.</summary>
+    public IReadOnlyList<TextRun> Runs
+    {
+        get
+        {
+            LayoutAt(Rect.Width, wrap);
+            return runs;
+        }
+    }
+
+    /// <summary>Horizontal alignment as 0 (left), 0.5 or 1 (right).</summary>
+    public float HorizontalAlign => alignment switch
+    {
+        TextAlignment.Top or TextAlignment.Center or TextAlignment.Bottom => 0.5f,
+        TextAlignment.TopRight or TextAlignment.Right or TextAlignment.BottomRight => 1f,
+        _ => 0f,
+    };
+
+    /// <summary>Vertical alignment as 0 (top), 0.5 or 1 (bottom).</summary>
+    public float VerticalAlign => alignment switch
+    {
+        TextAlignment.Left or TextAlignment.Center or TextAlignment.Right => 0.5f,
+        TextAlignment.BottomLeft or TextAlignment.Bottom or TextAlignment.BottomRight => 1f,
+        _ => 0f,
+    };
+}
