@@ -8,6 +8,9 @@ public static class Log
 {
     private static readonly List<ILogSink> sinks = [];
 
+    // A worker thread may log too (a service reporting readiness); lines must not interleave or be lost.
+    private static readonly Lock gate = new();
+
     public static MemoryLogSink Capture { get; } = new();
 
     static Log() => ProcessState.Register(ResetState);
@@ -25,10 +28,13 @@ public static class Log
     public static void Write(LogLevel level, string message)
     {
         var entry = new LogEntry(level, message);
-        Capture.Write(entry);
-        for (var i = 0; i < sinks.Count; i++)
+        lock (gate)
         {
-            sinks[i].Write(entry);
+            Capture.Write(entry);
+            for (var i = 0; i < sinks.Count; i++)
+            {
+                sinks[i].Write(entry);
+            }
         }
     }
 

@@ -4,16 +4,39 @@ namespace Fathom.Platform.Logging;
 public sealed class MemoryLogSink : ILogSink
 {
     private readonly List<LogEntry> entries = [];
+    private readonly Lock gate = new();
 
-    public IReadOnlyList<LogEntry> Entries => entries;
+    /// <summary>A copy of the lines so far, safe to read while another thread logs.</summary>
+    public IReadOnlyList<LogEntry> Entries
+    {
+        get
+        {
+            lock (gate)
+            {
+                return [.. entries];
+            }
+        }
+    }
 
-    public void Write(in LogEntry entry) => entries.Add(entry);
+    public void Write(in LogEntry entry)
+    {
+        lock (gate)
+        {
+            entries.Add(entry);
+        }
+    }
 
-    public void Clear() => entries.Clear();
+    public void Clear()
+    {
+        lock (gate)
+        {
+            entries.Clear();
+        }
+    }
 
     public bool Contains(string message, LogLevel? level = null)
     {
-        foreach (var e in entries)
+        foreach (var e in Entries)
         {
             if (e.Message == message && (level == null || e.Level == level))
             {
@@ -26,8 +49,9 @@ public sealed class MemoryLogSink : ILogSink
     /// <summary>Messages only, in order, for compact sequence assertions.</summary>
     public List<string> Messages()
     {
-        var list = new List<string>(entries.Count);
-        foreach (var e in entries)
+        var snapshot = Entries;
+        var list = new List<string>(snapshot.Count);
+        foreach (var e in snapshot)
         {
             list.Add(e.Message);
         }

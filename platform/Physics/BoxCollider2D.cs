@@ -1,0 +1,35 @@
+using System.Numerics;
+
+namespace Fathom.Platform.Physics;
+
+/// <summary>A rectangle of <see cref="size"/> around <see cref="Collider2D.offset"/>, turned and scaled with its object.</summary>
+public sealed class BoxCollider2D : Collider2D
+{
+    public Vector2 size = Vector2.One;
+
+    public override Bounds2D Bounds
+    {
+        get
+        {
+            Span<Vector2> corners = stackalloc Vector2[4];
+            WorldCorners(corners);
+            return Shapes.BoundsOf(corners);
+        }
+    }
+
+    public override bool OverlapsBox(in Bounds2D box)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        WorldCorners(corners);
+        return Shapes.PolygonOverlapsBox(corners, box);
+    }
+
+    private void WorldCorners(Span<Vector2> corners)
+    {
+        var h = size * 0.5f;
+        corners[0] = ToWorld(offset + new Vector2(-h.X, -h.Y));
+        corners[1] = ToWorld(offset + new Vector2(h.X, -h.Y));
+        corners[2] = ToWorld(offset + new Vector2(h.X, h.Y));
+        corners[3] = ToWorld(offset + new Vector2(-h.X, h.Y));
+    }
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+
+namespace Fathom.Platform.Physics;
+
+/// <summary>A circle around <see cref="Collider2D.offset"/>; its radius grows with the larger of the object's x and y scale.</summary>
+public sealed class CircleCollider2D : Collider2D
+{
+    public float radius = 0.5f;
+
+    public override Bounds2D Bounds
+    {
+        get
+        {
+            var c = ToWorld(offset);
+            var r = new Vector2(WorldRadius);
+            return new Bounds2D(c - r, c + r);
+        }
+    }
+
+    private float WorldRadius
+    {
+        get
+        {
+            var s = Transform.Scale;
+            return radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
+        }
+    }
+
+    public override bool OverlapsBox(in Bounds2D box)
+    {
+        var c = ToWorld(offset);
+        var nearest = Vector2.Clamp(c, box.Min, box.Max);
+        var r = WorldRadius;
+        return Vector2.DistanceSquared(c, nearest) <= r * r;
+    }
+}

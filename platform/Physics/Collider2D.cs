@@ -1,0 +1,39 @@
+using System.Numerics;
+
+namespace Fathom.Platform.Physics;
+
+/// <summary>
+/// A 2D shape on a scene object, found by <see cref="Physics2D.OverlapBox"/>. Only colliders that
+/// are active and enabled in the scene are found; they are returned in the order they were added.
+/// </summary>
+public abstract class Collider2D : Component
+{
+    private static long nextSequence;
+
+    static Collider2D() => ProcessState.Register(static () => nextSequence = 0);
+
+    /// <summary>Offset of the shape's centre from the object's origin, in the object's local units.</summary>
+    public Vector2 offset;
+
+    protected Collider2D() => Sequence = Interlocked.Increment(ref nextSequence);
+
+    /// <summary>Place of this collider in the order colliders were added.</summary>
+    internal long Sequence { get; }
+
+    /// <summary>The smallest axis-aligned world box around the shape.</summary>
+    public abstract Bounds2D Bounds { get; }
+
+    /// <summary>Whether the shape shares any point with the axis-aligned world box.</summary>
+    public abstract bool OverlapsBox(in Bounds2D box);
+
+    protected internal override void OnCreate() => Physics2D.Register(this);
+
+    protected internal override void OnDestroy() => Physics2D.Unregister(this);
+
+    /// <summary>A point of the shape in local units, carried to world space through the object's transform.</summary>
+    private protected Vector2 ToWorld(Vector2 local)
+    {
+        var p = Transform.TransformPoint(new Vector3(local, 0f));
+        return new Vector2(p.X, p.Y);
+    }
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+
+namespace Fathom.Platform.Physics;
+
+/// <summary>
+/// The 2D physics query. Every collider that has been created in the scene is kept in the order it
+/// was added, so a query returns its hits in that stable order whatever moved since.
+/// </summary>
+public static class Physics2D
+{
+    private static readonly List<Collider2D> colliders = [];
+
+    static Physics2D() => ProcessState.Register(static () => colliders.Clear());
+
+    /// <summary>Colliders known to the query, active or not, in the order they were added.</summary>
+    public static int ColliderCount => colliders.Count;
+
+    /// <summary>
+    /// Appends to <paramref name="results"/> (after clearing it) every active collider that overlaps
+    /// the axis-aligned box with the given centre and size; returns how many were found.
+    /// </summary>
+    public static int OverlapBox(Vector2 center, Vector2 size, List<Collider2D> results)
+    {
+        results.Clear();
+        var box = Bounds2D.FromCenter(center, Vector2.Abs(size));
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!c.IsActiveAndEnabled || !c.Bounds.Overlaps(box))
+            {
+                continue;
+            }
+            if (c.OverlapsBox(box))
+            {
+                results.Add(c);
+            }
+        }
+        return results.Count;
+    }
+
+    internal static void Register(Collider2D collider)
+    {
+        // Colliders are nearly always created in the order they were added; walk back for the rest.
+        var i = colliders.Count;
+        while (i > 0 && colliders[i - 1].Sequence > collider.Sequence)
+        {
+            i--;
+        }
+        colliders.Insert(i, collider);
+    }
+
+    internal static void Unregister(Collider2D collider) => colliders.Remove(collider);
+}

@@ -1,0 +1,47 @@
+using System.Numerics;
+
+namespace Fathom.Platform.Physics;
+
+/// <summary>
+/// A closed outline of at least three points in local units (convex or not), moved by
+/// <see cref="Collider2D.offset"/> and carried through the object's transform.
+/// </summary>
+public sealed class PolygonCollider2D : Collider2D
+{
+    private Vector2[] points = [];
+    private Vector2[] world = [];
+
+    public Vector2[] Points
+    {
+        get => points;
+        set
+        {
+            points = value ?? [];
+            world = new Vector2[points.Length];
+        }
+    }
+
+    public override Bounds2D Bounds
+    {
+        get
+        {
+            if (points.Length == 0)
+            {
+                var c = ToWorld(offset);
+                return new Bounds2D(c, c);
+            }
+            return Shapes.BoundsOf(WorldPoints());
+        }
+    }
+
+    public override bool OverlapsBox(in Bounds2D box) => points.Length > 0 && Shapes.PolygonOverlapsBox(WorldPoints(), box);
+
+    private ReadOnlySpan<Vector2> WorldPoints()
+    {
+        for (var i = 0; i < points.Length; i++)
+        {
+            world[i] = ToWorld(offset + points[i]);
+        }
+        return world;
+    }
+}
