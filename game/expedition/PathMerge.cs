@@ -1,0 +1,10 @@
+using Fathom.Platform;
+using Fathom.Platform.Paths;
+
+namespace Fathom.Game.Expedition;
+
+/// <summary>The path flows into another one at its end.</summary>
+public sealed class PathMerge : Component
+{
+    public PathCurve? mergeOntoPath;
+}
