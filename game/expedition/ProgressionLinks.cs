@@ -1,7 +1,7 @@
 namespace Fathom.Game.Expedition;
 
 /// <summary>
-/// The expedition's calls into progression and analytics, in one place while those managers are
+/// The expedition's calls into progression, in one place while those managers are
 /// built on their own. Each answers as a process with no manager would: no effect is active and
 /// events are skipped.
 /// </summary>
@@ -14,6 +14,4 @@ internal static class ProgressionLinks
     public static void AddDepthRequirement()
     {
     }
-
-    public static void LogAnalytic(string eventName) => _ = eventName;
 }

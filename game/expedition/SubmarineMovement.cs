@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fathom.Game.Analytics;
 using Fathom.Platform;
 using Fathom.Platform.Animation;
 using Fathom.Platform.Logging;
@@ -16,7 +17,6 @@ public sealed class SubmarineMovement : Component
 {
     public const string PLAYER_TAG = "Player";
     public const string IS_DEFAULT_PARAMETER = "IsDefault";
-    public const string START_EVENT = "StartAnExpedition";
 
     /// <summary>Turn rate of the heading, in fractions of the remaining turn per second.</summary>
     private const float TURN_RATE = 5f;
@@ -118,7 +118,7 @@ public sealed class SubmarineMovement : Component
                 DisplayPathLine(merge.mergeOntoPath);
             }
         }
-        ProgressionLinks.LogAnalytic(START_EVENT);
+        AnalyticsManager.Get()?.LogAnalytic(AnalyticsEvent.StartAnExpedition);
     }
 
     protected override void OnUpdate()

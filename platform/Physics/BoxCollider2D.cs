@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fathom.Platform.Drawing;
 
 namespace Fathom.Platform.Physics;
 
@@ -7,7 +8,7 @@ public sealed class BoxCollider2D : Collider2D
 {
     public Vector2 size = Vector2.One;
 
-    public override Bounds2D Bounds
+    public override Bounds2 Bounds
     {
         get
         {
@@ -17,7 +18,7 @@ public sealed class BoxCollider2D : Collider2D
         }
     }
 
-    public override bool OverlapsBox(in Bounds2D box)
+    public override bool OverlapsBox(in Bounds2 box)
     {
         Span<Vector2> corners = stackalloc Vector2[4];
         WorldCorners(corners);

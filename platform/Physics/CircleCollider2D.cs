@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fathom.Platform.Drawing;
 
 namespace Fathom.Platform.Physics;
 
@@ -7,13 +8,13 @@ public sealed class CircleCollider2D : Collider2D
 {
     public float radius = 0.5f;
 
-    public override Bounds2D Bounds
+    public override Bounds2 Bounds
     {
         get
         {
             var c = ToWorld(offset);
             var r = new Vector2(WorldRadius);
-            return new Bounds2D(c - r, c + r);
+            return new Bounds2(c - r, c + r);
         }
     }
 
@@ -26,7 +27,7 @@ public sealed class CircleCollider2D : Collider2D
         }
     }
 
-    public override bool OverlapsBox(in Bounds2D box)
+    public override bool OverlapsBox(in Bounds2 box)
     {
         var c = ToWorld(offset);
         var nearest = Vector2.Clamp(c, box.Min, box.Max);

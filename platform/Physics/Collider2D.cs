@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fathom.Platform.Drawing;
 
 namespace Fathom.Platform.Physics;
 
@@ -21,10 +22,10 @@ public abstract class Collider2D : Component
     internal long Sequence { get; }
 
     /// <summary>The smallest axis-aligned world box around the shape.</summary>
-    public abstract Bounds2D Bounds { get; }
+    public abstract Bounds2 Bounds { get; }
 
     /// <summary>Whether the shape shares any point with the axis-aligned world box.</summary>
-    public abstract bool OverlapsBox(in Bounds2D box);
+    public abstract bool OverlapsBox(in Bounds2 box);
 
     protected internal override void OnCreate() => Physics2D.Register(this);
 

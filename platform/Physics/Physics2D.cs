@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fathom.Platform.Drawing;
 
 namespace Fathom.Platform.Physics;
 
@@ -22,7 +23,7 @@ public static class Physics2D
     public static int OverlapBox(Vector2 center, Vector2 size, List<Collider2D> results)
     {
         results.Clear();
-        var box = Bounds2D.FromCenter(center, Vector2.Abs(size));
+        var box = Bounds2.FromCenter(center, Vector2.Abs(size));
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fathom.Platform.Drawing;
 
 namespace Fathom.Platform.Physics;
 
@@ -21,20 +22,20 @@ public sealed class PolygonCollider2D : Collider2D
         }
     }
 
-    public override Bounds2D Bounds
+    public override Bounds2 Bounds
     {
         get
         {
             if (points.Length == 0)
             {
                 var c = ToWorld(offset);
-                return new Bounds2D(c, c);
+                return new Bounds2(c, c);
             }
             return Shapes.BoundsOf(WorldPoints());
         }
     }
 
-    public override bool OverlapsBox(in Bounds2D box) => points.Length > 0 && Shapes.PolygonOverlapsBox(WorldPoints(), box);
+    public override bool OverlapsBox(in Bounds2 box) => points.Length > 0 && Shapes.PolygonOverlapsBox(WorldPoints(), box);
 
     private ReadOnlySpan<Vector2> WorldPoints()
     {

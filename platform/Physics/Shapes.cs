@@ -1,11 +1,12 @@
 using System.Numerics;
+using Fathom.Platform.Drawing;
 
 namespace Fathom.Platform.Physics;
 
 /// <summary>Overlap tests between world-space outlines and axis-aligned boxes.</summary>
 internal static class Shapes
 {
-    public static Bounds2D BoundsOf(ReadOnlySpan<Vector2> points)
+    public static Bounds2 BoundsOf(ReadOnlySpan<Vector2> points)
     {
         var min = points[0];
         var max = points[0];
@@ -14,14 +15,14 @@ internal static class Shapes
             min = Vector2.Min(min, points[i]);
             max = Vector2.Max(max, points[i]);
         }
-        return new Bounds2D(min, max);
+        return new Bounds2(min, max);
     }
 
     /// <summary>
     /// A closed outline (convex or not) meets the box when a point of one lies inside the other or
     /// an edge crosses the box; this covers every way two such shapes can share a point.
     /// </summary>
-    public static bool PolygonOverlapsBox(ReadOnlySpan<Vector2> polygon, in Bounds2D box)
+    public static bool PolygonOverlapsBox(ReadOnlySpan<Vector2> polygon, in Bounds2 box)
     {
         if (!BoundsOf(polygon).Overlaps(box))
         {
@@ -67,7 +68,7 @@ internal static class Shapes
     }
 
     /// <summary>Clips the segment against the box's slabs; true when any part of it remains.</summary>
-    private static bool SegmentCrossesBox(Vector2 a, Vector2 b, in Bounds2D box)
+    private static bool SegmentCrossesBox(Vector2 a, Vector2 b, in Bounds2 box)
     {
         var t0 = 0f;
         var t1 = 1f;

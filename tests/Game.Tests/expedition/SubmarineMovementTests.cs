@@ -1,6 +1,9 @@
 using System.Numerics;
+using Fathom.Game.Analytics;
 using Fathom.Game.Expedition;
+using Fathom.Game.Tests.Analytics;
 using Fathom.Platform;
+using Fathom.Platform.Analytics;
 using Fathom.Platform.Logging;
 using static Fathom.Game.Tests.Expedition.ExpeditionFixture;
 
@@ -259,5 +262,25 @@ public sealed class SubmarineMovementTests : ProcessTest
         Assert.True(Log.Capture.Contains("oh no it not there", LogLevel.Warning));
         f.RunUntilStopped(0.1f);
         Assert.Contains("End of path reached.", Log.Capture.Messages());
+    }
+
+    [Fact]
+    public void EveryStartedPathReportsStartAnExpeditionAndAMissingManagerIsSkipped()
+    {
+        AnalyticsService.Current = new FakeAnalyticsService();
+        var f = new ExpeditionFixture();
+        AnalyticsManager? analytics = null;
+        f.extras.Add(scene => analytics = scene.Add(new SceneObject("Analytics")).AddComponent(new AnalyticsManager()));
+        f.Path("A", Line(0f, 0f, 1f, 0f), o => Fork(o, f, "B"))
+         .Path("B", Line(1f, 0f, 2f, 0f), o => Merge(f, "C")(o))
+         .Path("C", Line(2f, 0f, 3f, 0f));
+        var sub = f.Load();
+        f.RunUntilStopped(0.1f);
+        sub.StartPath(f.paths["B"]);
+        f.RunUntilStoppedOrOn("C", 0.1f);
+        f.RunUntilStopped(0.1f);
+        Assert.Contains("End of path reached.", Log.Capture.Messages());
+        // The service never became ready, so the three reports wait in the manager's queue.
+        Assert.Equal(3, analytics!.QueuedCount);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fathom.Platform.Drawing;
 using Fathom.Platform.Physics;
 
 namespace Fathom.Platform.Tests.Physics;
@@ -59,7 +60,7 @@ public sealed class Physics2DTests : ProcessTest
     {
         var circle = Place(new CircleCollider2D { radius = 1f, offset = new Vector2(1f, 0f) }, 2f, 0f, scale: 2f);
         // Offset and radius scale with the object: centre (4, 0), radius 2.
-        Assert.Equal(new Bounds2D(new Vector2(2f, -2f), new Vector2(6f, 2f)), circle.Bounds);
+        Assert.Equal(new Bounds2(new Vector2(2f, -2f), new Vector2(6f, 2f)), circle.Bounds);
         Assert.False(Hits(circle, new Vector2(2.2f, 1.8f), new Vector2(0.2f, 0.2f)));
         Assert.True(Hits(circle, new Vector2(2.2f, 0f), new Vector2(0.2f, 0.2f)));
     }
@@ -72,7 +73,7 @@ public sealed class Physics2DTests : ProcessTest
         {
             Points = [new(0, 0), new(3, 0), new(3, 3), new(2, 3), new(2, 1), new(1, 1), new(1, 3), new(0, 3)],
         }, 0f, 0f);
-        Assert.Equal(new Bounds2D(Vector2.Zero, new Vector2(3f, 3f)), u.Bounds);
+        Assert.Equal(new Bounds2(Vector2.Zero, new Vector2(3f, 3f)), u.Bounds);
         Assert.False(Hits(u, new Vector2(1.5f, 2f), new Vector2(0.5f, 0.5f)));
         Assert.True(Hits(u, new Vector2(0.5f, 0.5f), new Vector2(0.2f, 0.2f)));
         // A thin box across the notch, with no corner of either shape inside the other.
@@ -129,6 +130,6 @@ public sealed class Physics2DTests : ProcessTest
         var box = child.AddComponent(new BoxCollider2D { size = new Vector2(1f, 2f) });
         Engine.AddRoot(parent);
         // Centre (12, -2); size (2, 6).
-        Assert.Equal(new Bounds2D(new Vector2(11f, -5f), new Vector2(13f, 1f)), box.Bounds);
+        Assert.Equal(new Bounds2(new Vector2(11f, -5f), new Vector2(13f, 1f)), box.Bounds);
     }
 }

@@ -1,0 +1,42 @@
+using Fathom.Platform;
+using Fathom.Platform.Drawing;
+
+namespace Fathom.Game.Photography;
+
+/// <summary>One photo taken: its picture, what evaluation made of it, and when it was taken. Never saved.</summary>
+public sealed class Photo
+{
+    /// <summary>A remark on a photo, drawn in a colour gradient across its letters.</summary>
+    public sealed class Comment
+    {
+        public Comment(string text, Gradient? colourGradient)
+        {
+            this.text = text;
+            this.colourGradient = colourGradient;
+        }
+
+        public readonly string text;
+        public readonly Gradient? colourGradient;
+
+        public override string ToString() => text;
+    }
+
+    public Photo(Sprite? sprite)
+    {
+        this.sprite = sprite;
+        date = WallClock.Now;
+    }
+
+    public Sprite? sprite;
+    public string? name;
+    public string? description;
+    public DateTime date;
+
+    /// <summary>Personality names of the subjects, joined by ", "; null for a photo of nothing.</summary>
+    public string? behaviour;
+
+    public int score;
+    public List<Comment> comments = [];
+
+    public override string ToString() => $"{name} ({score})";
+}
