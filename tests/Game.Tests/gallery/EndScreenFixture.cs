@@ -121,3 +121,20 @@ internal sealed class EndScreenFixture : IAudioBackend
     {
     }
 }
+
+/// <summary>Small finders for the end screen tests.</summary>
+internal static class EndScreenFinders
+{
+    public static List<PhotoCommentPanel> GetComponentsInChildrenList(this SceneObject holder)
+    {
+        var list = new List<PhotoCommentPanel>();
+        foreach (var child in holder.Children)
+        {
+            if (!child.IsBeingDestroyed)
+            {
+                child.GetComponentsInChildren(list, includeInactive: true);
+            }
+        }
+        return list;
+    }
+}
