@@ -1,0 +1,140 @@
+using System.Collections;
+using Fathom.Game.Upgrades;
+using Fathom.Platform;
+using Fathom.Platform.Animation;
+using Fathom.Platform.Audio;
+using Fathom.Platform.Logging;
+using Fathom.Platform.Paths;
+using Fathom.Platform.Ui;
+
+namespace Fathom.Game.Expedition;
+
+/// <summary>
+/// The panel that answers a fork: a heading, a description and one button per choice. A tap hides
+/// the panel and starts the chosen path a moment later. The way down needs a sturdy hull.
+/// </summary>
+public sealed class DecisionDisplay : Component
+{
+    public const string DEEP_CHOICE = "Go further down";
+    public const string NEED_HULL_TEXT = "You need a stronger hull";
+    public const string DISPLAY_STATE = "DisplayDecisions";
+    public const string HIDE_STATE = "HideDecisions";
+
+    /// <summary>Game time between a tap and the chosen path starting, so the panel can leave first.</summary>
+    private const float CHOICE_DELAY = 0.2f;
+
+    public Animator? displayAnimator;
+
+    public TextLabel? titleText;
+
+    public TextLabel? infoText;
+
+    public AudioSource? notificationSound;
+
+    public AudioSource? selectSound;
+
+    public DecisionButton[] decisionButtons = [];
+
+    private SubmarineMovement? submarineMovement;
+    private bool equippedSturdyHull;
+
+    protected override void OnCreate()
+    {
+        foreach (var slot in decisionButtons)
+        {
+            if (slot.button != null)
+            {
+                var tapped = slot;
+                slot.button.Tapped += () => DecisionButtonClicked(tapped);
+            }
+        }
+        equippedSturdyHull = UpgradeManager.IsEffectActive(Upgrade.Effect.Sturdy);
+    }
+
+    protected override void OnActivate()
+    {
+        var player = Engine.FindWithTag(SubmarineMovement.PLAYER_TAG);
+        submarineMovement = player?.GetComponent<SubmarineMovement>();
+        if (submarineMovement == null)
+        {
+            Log.Error("DecisionDisplay could not find the Player");
+            return;
+        }
+        submarineMovement.onStop += DisplayDecisions;
+    }
+
+    protected override void OnDeactivate()
+    {
+        if (submarineMovement != null)
+        {
+            submarineMovement.onStop -= DisplayDecisions;
+        }
+    }
+
+    public void DisplayDecisions(PathOptions pathOptions)
+    {
+        if (titleText != null)
+        {
+            titleText.text = pathOptions.title;
+        }
+        if (infoText != null)
+        {
+            infoText.text = pathOptions.info;
+        }
+        var panel = displayAnimator?.SceneObject;
+        if (panel != null && panel.Children.Count > 0)
+        {
+            panel.Children[0].SetActive(true);
+        }
+        infoText?.FitHeight();
+        titleText?.FitHeight();
+        var choices = pathOptions.pathOptions;
+        for (var i = 0; i < decisionButtons.Length; i++)
+        {
+            var slot = decisionButtons[i];
+            if (i >= choices.Count)
+            {
+                slot.SceneObject.SetActive(false);
+                continue;
+            }
+            var choice = choices[i];
+            if (slot.button != null)
+            {
+                slot.button.interactable = true;
+            }
+            if (!equippedSturdyHull && choice.name == DEEP_CHOICE)
+            {
+                Log.Info("ok");
+                choice.info = NEED_HULL_TEXT;
+                if (slot.button != null)
+                {
+                    slot.button.interactable = false;
+                }
+            }
+            if (slot.optionText != null)
+            {
+                slot.optionText.text = choice.name;
+            }
+            slot.option = choice;
+            slot.SetInfoText(choice.info);
+            slot.SceneObject.SetActive(true);
+        }
+        displayAnimator?.Play(DISPLAY_STATE);
+        notificationSound?.Play();
+    }
+
+    public void HideDecisions() => displayAnimator?.Play(HIDE_STATE);
+
+    private void DecisionButtonClicked(DecisionButton decisionButton)
+    {
+        StartRoutine(ChoiceSelectedSequence(decisionButton.option?.path), nameof(ChoiceSelectedSequence));
+        selectSound?.Play();
+    }
+
+    private IEnumerator ChoiceSelectedSequence(PathCurve? newPath)
+    {
+        HideDecisions();
+        yield return Wait.Seconds(CHOICE_DELAY);
+        submarineMovement?.StartPath(newPath);
+    }
+}
