@@ -1,4 +1,5 @@
 using System.Collections;
+using Fathom.App.Hosting;
 using Fathom.Platform;
 using Fathom.Platform.Logging;
 
@@ -24,7 +25,7 @@ public static class Program
             return 0;
         }
         Log.AddSink(new ConsoleLogSink());
-        return RunHeadless(options);
+        return options.Headless ? HeadlessHost.Run(options, HeadlessStep) : WindowHost.Run(options);
     }
 
     /// <summary>Runs frames with a fixed step and no window; returns the process exit code.</summary>
