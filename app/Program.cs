@@ -1,4 +1,5 @@
 using System.Collections;
+using Fathom.App.Hosting;
 using Fathom.App.Scenes;
 using Fathom.Platform;
 using Fathom.Platform.Logging;
@@ -29,11 +30,11 @@ public static class Program
         {
             RandomSource.Seed(seed);
         }
-        if (options.Autoplay || options.Scene != null)
+        if (options.Headless && (options.Autoplay || options.Scene != null))
         {
             return ExpeditionRun.RunHeadless(options, HeadlessStep);
         }
-        return RunHeadless(options);
+        return options.Headless ? HeadlessHost.Run(options, HeadlessStep) : WindowHost.Run(options);
     }
 
     /// <summary>Runs frames with a fixed step and no window; returns the process exit code.</summary>
