@@ -31,7 +31,7 @@ public static class Program
         }
         if (options.Autoplay || options.Scene != null)
         {
-            return ExpeditionRun.RunHeadless(options, HeadlessStep);
+            return options.Headless ? ExpeditionRun.RunHeadless(options, HeadlessStep) : ExpeditionRun.RunWindow(options);
         }
         return RunHeadless(options);
     }
