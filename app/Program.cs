@@ -32,7 +32,7 @@ public static class Program
         }
         if (options.Headless && (options.Autoplay || options.Scene != null))
         {
-            return ExpeditionRun.RunHeadless(options, HeadlessStep);
+            return options.Headless ? ExpeditionRun.RunHeadless(options, HeadlessStep) : ExpeditionRun.RunWindow(options);
         }
         return options.Headless ? HeadlessHost.Run(options, HeadlessStep) : WindowHost.Run(options);
     }
