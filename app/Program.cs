@@ -1,4 +1,5 @@
 using System.Collections;
+using Fathom.App.Scenes;
 using Fathom.Platform;
 using Fathom.Platform.Logging;
 
@@ -24,6 +25,14 @@ public static class Program
             return 0;
         }
         Log.AddSink(new ConsoleLogSink());
+        if (options.Seed is int seed)
+        {
+            RandomSource.Seed(seed);
+        }
+        if (options.Autoplay || options.Scene != null)
+        {
+            return ExpeditionRun.RunHeadless(options, HeadlessStep);
+        }
         return RunHeadless(options);
     }
 
