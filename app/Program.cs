@@ -2,6 +2,8 @@ using System.Collections;
 using Fathom.App.Hosting;
 using Fathom.App.Scenes;
 using Fathom.Platform;
+using Fathom.Platform.Analytics;
+using Fathom.Platform.Files;
 using Fathom.Platform.Logging;
 
 namespace Fathom.App;
@@ -13,7 +15,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        var options = CommandLine.Parse(args, ReadEnvironment(), out var error);
+        var environment = ReadEnvironment();
+        var options = CommandLine.Parse(args, environment, out var error);
         if (options == null)
         {
             Console.Error.WriteLine("fathom: " + error);
@@ -26,6 +29,8 @@ public static class Program
             return 0;
         }
         Log.AddSink(new ConsoleLogSink());
+        DataDirectory.SetOverride(options.DataDirectory);
+        AnalyticsService.Current = new JsonLinesAnalyticsService(DataDirectory.Path, AnalyticsOptOut.IsOptedOut(environment, options.NoAnalytics));
         if (options.Seed is int seed)
         {
             RandomSource.Seed(seed);
