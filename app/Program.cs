@@ -1,4 +1,5 @@
 using System.Collections;
+using Fathom.App.Scenes;
 using Fathom.Platform;
 using Fathom.Platform.Logging;
 
@@ -27,6 +28,10 @@ public static class Program
         if (options.Seed is int seed)
         {
             RandomSource.Seed(seed);
+        }
+        if (options.Autoplay || options.Scene != null)
+        {
+            return ExpeditionRun.RunHeadless(options, HeadlessStep);
         }
         return RunHeadless(options);
     }

@@ -1,0 +1,73 @@
+using Fathom.Platform;
+using Fathom.Platform.Drawing;
+using Fathom.Platform.Logging;
+
+namespace Fathom.App.Scenes;
+
+/// <summary>
+/// Opens an expedition from the command line without a window. With autoplay the run lasts until
+/// the expedition's last path ends ("End of path reached.") and fails when it never does.
+/// </summary>
+public static class ExpeditionRun
+{
+    public const string DEFAULT_LEVEL = "Reef";
+    public const string END_LINE = "End of path reached.";
+
+    /// <summary>Longest an autoplayed expedition may take, in frames, unless --frames says otherwise.</summary>
+    public const int AUTOPLAY_FRAME_LIMIT = 60 * 60 * 30;
+
+    public static string LevelFolder => Path.Combine(AppContext.BaseDirectory, "content", "levels");
+
+    public static int RunHeadless(LaunchOptions options, float step)
+    {
+        Engine.Backend ??= new HeadlessBackend().Install();
+        var levels = ExpeditionLevels.RegisterAll(LevelFolder, options.Autoplay, watchFiles: false);
+        var name = options.Scene ?? DEFAULT_LEVEL;
+        var entry = levels.Find(e => e.SceneName == name);
+        if (entry == null)
+        {
+            Log.Error($"There is no level named \"{name}\".");
+            return 2;
+        }
+        if (!entry.Reading.IsValid)
+        {
+            Log.Error($"The level \"{name}\" cannot be played: {entry.Reading.Problems.Count} problem(s) in {entry.Reading.File}.");
+            return 1;
+        }
+        var end = new LineWatch(END_LINE);
+        Log.AddSink(end);
+        try
+        {
+            Engine.LoadSceneNow(name);
+            var limit = options.Frames ?? (options.Autoplay ? AUTOPLAY_FRAME_LIMIT : 60);
+            for (var frame = 0; frame < limit; frame++)
+            {
+                Engine.Step(step);
+                if (options.Autoplay && end.Seen)
+                {
+                    Log.Info($"Autoplay finished the expedition after {frame + 1} frames.");
+                    return 0;
+                }
+            }
+            if (options.Autoplay)
+            {
+                Log.Error($"Autoplay did not reach the end of the expedition within {limit} frames.");
+                return 1;
+            }
+            Log.Info($"Headless run finished after {limit} frames.");
+            return 0;
+        }
+        finally
+        {
+            Log.RemoveSink(end);
+        }
+    }
+
+    /// <summary>Notices one log line as it is written.</summary>
+    private sealed class LineWatch(string line) : ILogSink
+    {
+        public bool Seen { get; private set; }
+
+        public void Write(in LogEntry entry) => Seen |= entry.Message == line;
+    }
+}
