@@ -47,8 +47,10 @@ public sealed class EndScreenAutoplay : Component
         if (screen.Selecting)
         {
             var best = Best(screen);
+            var scroll = Engine.FindObjectOfType<EndScreenGridScroll>();
             foreach (var tile in best)
             {
+                ScrollTo(scroll, tile);
                 tile.button?.Tap();
                 yield return Wait.RealSeconds(pause / 3f);
             }
@@ -65,6 +67,21 @@ public sealed class EndScreenAutoplay : Component
         yield return Wait.RealSeconds(pause);
         Log.Info("Autoplay goes back to the menu.");
         screen.continueButton?.Tap();
+    }
+
+    /// <summary>Moves the grid's window with its buttons, as a player would, until the tile is in view.</summary>
+    private static void ScrollTo(EndScreenGridScroll? scroll, PhotoUI tile)
+    {
+        if (scroll == null)
+        {
+            return;
+        }
+        while (!tile.SceneObject.ActiveInScene && scroll.upButton != null && scroll.upButton.Tap())
+        {
+        }
+        while (!tile.SceneObject.ActiveInScene && scroll.downButton != null && scroll.downButton.Tap())
+        {
+        }
     }
 
     /// <summary>The highest-scoring tiles, as many as may be submitted; ties keep the order taken.</summary>
