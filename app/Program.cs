@@ -25,6 +25,10 @@ public static class Program
             return 0;
         }
         Log.AddSink(new ConsoleLogSink());
+        if (options.Seed is int seed)
+        {
+            RandomSource.Seed(seed);
+        }
         if (options.Autoplay || options.Scene != null)
         {
             return ExpeditionRun.RunHeadless(options, HeadlessStep);

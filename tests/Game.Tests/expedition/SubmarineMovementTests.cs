@@ -2,6 +2,7 @@ using System.Numerics;
 using Fathom.Game.Analytics;
 using Fathom.Game.Expedition;
 using Fathom.Game.Tests.Analytics;
+using Fathom.Game.Upgrades;
 using Fathom.Platform;
 using Fathom.Platform.Analytics;
 using Fathom.Platform.Logging;
@@ -282,5 +283,17 @@ public sealed class SubmarineMovementTests : ProcessTest
         Assert.Contains("End of path reached.", Log.Capture.Messages());
         // The service never became ready, so the three reports wait in the manager's queue.
         Assert.Equal(3, analytics!.QueuedCount);
+    }
+
+    [Fact]
+    public void TheHydrodynamicEffectDoublesTheLevelSpeedAtCreation()
+    {
+        UpgradeManager.EquipUpgrade(new Upgrade { type = Upgrade.Type.ControlUnit, title = "Fins", effects = [Upgrade.Effect.Hydrodynamic] });
+        var f = new ExpeditionFixture { speed = 1.5f };
+        f.Path("A", Line(0f, 0f, 10f, 0f));
+        var sub = f.Load();
+        Assert.Equal(3f, sub.speed);
+        Engine.Step(0.25f);
+        Assert.Equal(0.75f, sub.Position.X, 4);
     }
 }
