@@ -27,7 +27,7 @@ public static class ExpeditionScene
         var submarine = BuildSubmarine(scene, level, start, submarineAt, rigAnimator);
         rig.GetComponent<CameraFollow>()!.target = submarine.Transform;
         ExpeditionUi.Build(scene);
-        EndScreenUi.Add(scene, gallery: null);
+        EndScreenUi.Add(scene, gallery: null, bands: null);
         if (autoplay)
         {
             scene.Add(new SceneObject("Autoplay")).AddComponent(new AutoplayDriver());
