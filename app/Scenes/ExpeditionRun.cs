@@ -1,3 +1,5 @@
+using System.Globalization;
+using Fathom.Game.Upgrades;
 using Fathom.Platform;
 using Fathom.Platform.Desktop;
 using Fathom.Platform.Drawing;
@@ -22,6 +24,7 @@ public static class ExpeditionRun
     public static int RunHeadless(LaunchOptions options, float step)
     {
         Engine.Backend ??= new HeadlessBackend().Install();
+        PlaceholderMenuScene.Register();
         var levels = ExpeditionLevels.RegisterAll(LevelFolder, options.Autoplay, watchFiles: false);
         var name = options.Scene ?? DEFAULT_LEVEL;
         var entry = levels.Find(e => e.SceneName == name);
@@ -44,9 +47,11 @@ public static class ExpeditionRun
             for (var frame = 0; frame < limit; frame++)
             {
                 Engine.Step(step);
-                if (options.Autoplay && end.Seen)
+                // The expedition is over once its end screen has sent the player back to the menu.
+                if (options.Autoplay && end.Seen && Engine.ActiveScene?.Index == PlaceholderMenuScene.INDEX)
                 {
                     Log.Info($"Autoplay finished the expedition after {frame + 1} frames.");
+                    Log.Info("Points saved: " + UpgradeManager.GetPoints().ToString(CultureInfo.InvariantCulture));
                     return 0;
                 }
             }
