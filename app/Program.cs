@@ -35,7 +35,7 @@ public static class Program
         {
             RandomSource.Seed(seed);
         }
-        if (options.Headless && (options.Autoplay || options.Scene != null))
+        if (options.Autoplay || options.Scene != null)
         {
             return options.Headless ? ExpeditionRun.RunHeadless(options, HeadlessStep) : ExpeditionRun.RunWindow(options);
         }
