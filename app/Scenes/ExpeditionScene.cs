@@ -25,6 +25,7 @@ public static class ExpeditionScene
         var rig = BuildCameraRig(scene, submarineAt, out var rigAnimator);
         var submarine = BuildSubmarine(scene, level, start, submarineAt, rigAnimator);
         rig.GetComponent<CameraFollow>()!.target = submarine.Transform;
+        ReefScenery.Build(scene, curves.Values, rig.FindChild(CAMERA_OBJECT)!.Transform);
         ExpeditionUi.Build(scene);
         if (autoplay)
         {
