@@ -1,3 +1,4 @@
+using Fathom.App.Sealife;
 using Fathom.Platform;
 using Fathom.Platform.Logging;
 
@@ -26,7 +27,7 @@ public static class ExpeditionLevels
         var index = FIRST_INDEX;
         foreach (var file in files)
         {
-            var entry = new LevelEntry(file, LevelReader.ReadFile(file));
+            var entry = new LevelEntry(file, SealifeLevels.Check(LevelReader.ReadFile(file)));
             if (Engine.HasScene(entry.SceneName))
             {
                 Log.Error($"{entry.Reading.File}: $.name: a scene named \"{entry.SceneName}\" is already registered");
