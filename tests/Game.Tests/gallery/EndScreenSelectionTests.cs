@@ -26,6 +26,8 @@ public sealed class EndScreenSelectionTests : ProcessTest
             Assert.Equal(new Vector2(xs[i % 3], ys[i / 3]), rect.anchoredPosition);
             Assert.Same(f.Gallery.GetPhotos()[i], f.Tile(i).Photo);
             Assert.False(f.Tile(i).scoreSticker!.ActiveSelf);
+            Assert.True(f.Tile(i).qualityText!.SceneObject.ActiveSelf);
+            Assert.Equal(i < 4 ? "Snapshot *" : "Great Shot ***", f.Tile(i).qualityText!.text);
         }
         Assert.Equal(774f, f.Manager.photosHolder!.Height, 3);
         Assert.False(f.ContinueShown);
