@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fathom.App.Art;
+using Fathom.App.Photography;
 using Fathom.Game.Photography;
 using Fathom.Platform;
 using Fathom.Platform.Drawing;
@@ -20,6 +21,8 @@ public static class ReticleBuilder
     /// <summary>The lamp at the submarine's nose, in the submarine's own units.</summary>
     public static readonly Vector3 LampAt = new(1.15f, -0.19f, 0f);
 
+    // The frame and its lines are on the reticle layer, which photos leave out.
+
     /// <summary>Where the reticle first sits: ahead of the submarine and a little below.</summary>
     public static readonly Vector3 StartAt = new(4.5f, -1f, 0f);
 
@@ -36,19 +39,19 @@ public static class ReticleBuilder
         {
             kind = LightKind.Cone,
             colour = Colour.FromHex("#FFF3C8"),
-            intensity = 0.9f,
+            intensity = 0.55f,
             innerRadius = 1.5f,
             outerRadius = 12f,
         });
 
         // Without a light of the water itself the world would be black outside the beam.
         var water = new SceneObject("Water Light");
-        water.AddComponent(new Light2D { kind = LightKind.Global, colour = Colour.FromHex("#DDEEFF"), intensity = 0.8f });
+        water.AddComponent(new Light2D { kind = LightKind.Global, colour = Colour.White, intensity = 0.85f });
         scene.Add(water);
 
         var o = new SceneObject("Reticle", reticleHolder);
         o.Transform.LocalPosition = StartAt;
-        o.AddComponent(new SpriteRenderer { sprite = ReticleArt.Frame, size = new Vector2(START_SIZE, START_SIZE), sortingOrder = RETICLE_SORTING_ORDER });
+        o.AddComponent(new SpriteRenderer { sprite = ReticleArt.Frame, size = new Vector2(START_SIZE, START_SIZE), sortingOrder = RETICLE_SORTING_ORDER, layer = PhotographyScene.RETICLE_LAYER });
         return o.AddComponent(new Reticle
         {
             line1 = line1,
@@ -62,7 +65,7 @@ public static class ReticleBuilder
     private static LineRenderer Line(SceneObject submarine, string name, Vector3 from)
     {
         var o = new SceneObject(name, submarine);
-        var line = o.AddComponent(new LineRenderer { useWorldSpace = false, width = 0.035f, colour = Colour.White.WithAlpha(0.55f), sortingOrder = LINE_SORTING_ORDER });
+        var line = o.AddComponent(new LineRenderer { useWorldSpace = false, width = 0.035f, colour = Colour.White.WithAlpha(0.55f), sortingOrder = LINE_SORTING_ORDER, layer = PhotographyScene.RETICLE_LAYER });
         line.SetPositions([from, from]);
         return line;
     }
