@@ -28,7 +28,7 @@ public static class ExpeditionLevels
         var index = FIRST_INDEX;
         foreach (var file in files)
         {
-            var entry = new LevelEntry(file, SealifeLevels.Check(LevelReader.ReadFile(file)));
+            var entry = new LevelEntry(file, LevelReader.ReadFile(file));
             if (Engine.HasScene(entry.SceneName))
             {
                 Log.Error($"{entry.Reading.File}: $.name: a scene named \"{entry.SceneName}\" is already registered");
@@ -53,6 +53,7 @@ public static class ExpeditionLevels
             return;
         }
         var photoProblems = PhotographyScene.Check(entry.Reading.File, level);
+        photoProblems.AddRange(SealifeLevels.Check(entry.Reading.File, level));
         if (photoProblems.Count > 0)
         {
             foreach (var problem in photoProblems)

@@ -97,15 +97,16 @@ public static class FishSpawner
         return o;
     }
 
-    /// <summary>The animation states the fish have, for checking that every personality's state exists.</summary>
-    public static IEnumerable<string> StateNames
+    /// <summary>Whether fish have an animation state of this name.</summary>
+    public static bool HasState(string name)
     {
-        get
+        foreach (var s in tailStates)
         {
-            foreach (var s in tailStates)
+            if (s.State == name)
             {
-                yield return s.State;
+                return true;
             }
         }
+        return false;
     }
 }

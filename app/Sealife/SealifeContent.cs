@@ -144,9 +144,13 @@ public sealed class SealifeContent
         }
         for (var i = 0; i < names.Count; i++)
         {
-            if (!known.ContainsKey(names[i]))
+            if (!known.TryGetValue(names[i], out var personality))
             {
                 problems.Add(new LevelProblem(file, $"{at}[{i}]", $"unknown personality \"{names[i]}\""));
+            }
+            else if (!FishSpawner.HasState(personality.animatorStateName))
+            {
+                problems.Add(new LevelProblem(file, $"{at}[{i}]", $"personality \"{names[i]}\" plays \"{personality.animatorStateName}\", which fish have no animation for"));
             }
         }
     }

@@ -5,13 +5,19 @@ using Fathom.Platform;
 namespace Fathom.App.Sealife;
 
 /// <summary>
-/// Checks the fish of a level when it is read, so a level with a bad school is refused like any
-/// other bad level, and places them when its scene is built.
+/// Checks the fish of a level before its scene is built, so a level with a bad school shows its
+/// problems like any other bad level, and places them when it is sound.
 /// </summary>
 public static class SealifeLevels
 {
     private static SealifeContent? content;
     private static List<LevelProblem>? contentProblems;
+
+    static SealifeLevels() => ProcessState.Register(static () =>
+    {
+        content = null;
+        contentProblems = null;
+    });
 
     /// <summary>The species and personalities, read once from the content folders.</summary>
     public static SealifeContent? Content
@@ -27,14 +33,9 @@ public static class SealifeLevels
         }
     }
 
-    /// <summary>The reading with the problems of its fish added; the same reading when they are sound.</summary>
-    public static LevelReadResult Check(LevelReadResult reading)
+    /// <summary>The problems of the level's fish and of the content they come from; empty when all is sound.</summary>
+    public static List<LevelProblem> Check(string file, LevelData level)
     {
-        var level = reading.Level;
-        if (level == null)
-        {
-            return reading;
-        }
         var problems = new List<LevelProblem>();
         var sea = Content;
         if (sea == null)
@@ -43,9 +44,9 @@ public static class SealifeLevels
         }
         else
         {
-            sea.ReadSchools(reading.File, level.fish, problems);
+            sea.ReadSchools(file, level.fish, problems);
         }
-        return problems.Count == 0 ? reading : new LevelReadResult(reading.File, level, problems);
+        return problems;
     }
 
     /// <summary>Places the level's schools; a level that passed <see cref="Check"/> always has them.</summary>
