@@ -1,6 +1,9 @@
 using System.Collections;
+using Fathom.App.Hosting;
 using Fathom.App.Scenes;
 using Fathom.Platform;
+using Fathom.Platform.Analytics;
+using Fathom.Platform.Files;
 using Fathom.Platform.Logging;
 
 namespace Fathom.App;
@@ -12,7 +15,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        var options = CommandLine.Parse(args, ReadEnvironment(), out var error);
+        var environment = ReadEnvironment();
+        var options = CommandLine.Parse(args, environment, out var error);
         if (options == null)
         {
             Console.Error.WriteLine("fathom: " + error);
@@ -25,15 +29,17 @@ public static class Program
             return 0;
         }
         Log.AddSink(new ConsoleLogSink());
+        DataDirectory.SetOverride(options.DataDirectory);
+        AnalyticsService.Current = new JsonLinesAnalyticsService(DataDirectory.Path, AnalyticsOptOut.IsOptedOut(environment, options.NoAnalytics));
         if (options.Seed is int seed)
         {
             RandomSource.Seed(seed);
         }
         if (options.Autoplay || options.Scene != null)
         {
-            return ExpeditionRun.RunHeadless(options, HeadlessStep);
+            return options.Headless ? ExpeditionRun.RunHeadless(options, HeadlessStep) : ExpeditionRun.RunWindow(options);
         }
-        return RunHeadless(options);
+        return options.Headless ? HeadlessHost.Run(options, HeadlessStep) : WindowHost.Run(options);
     }
 
     /// <summary>Runs frames with a fixed step and no window; returns the process exit code.</summary>

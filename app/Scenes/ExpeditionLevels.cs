@@ -1,3 +1,4 @@
+using Fathom.App.Photography;
 using Fathom.Platform;
 using Fathom.Platform.Logging;
 
@@ -50,7 +51,18 @@ public static class ExpeditionLevels
             LevelErrorScene.Build(scene, entry.Reading.Problems);
             return;
         }
+        var photoProblems = PhotographyScene.Check(entry.Reading.File, level);
+        if (photoProblems.Count > 0)
+        {
+            foreach (var problem in photoProblems)
+            {
+                Log.Error(problem.ToString());
+            }
+            LevelErrorScene.Build(scene, photoProblems);
+            return;
+        }
         entry.LiveCurves = ExpeditionScene.Build(scene, level, autoplay);
+        PhotographyScene.Build(scene, entry.Reading.File, level, autoplay);
         if (watchFiles)
         {
             scene.Add(new SceneObject("Level Watcher")).AddComponent(new LevelWatcher { entry = entry });

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Fathom.Game.Upgrades;
 using Fathom.Platform;
+using Fathom.Platform.Desktop;
 using Fathom.Platform.Drawing;
 using Fathom.Platform.Logging;
 
@@ -66,6 +67,46 @@ public static class ExpeditionRun
         {
             Log.RemoveSink(end);
         }
+    }
+
+    /// <summary>
+    /// Opens the expedition in the window. With --frames the run steps a fixed 1/60 s a frame, so a
+    /// screenshot taken at its last frame shows the same moment every time; otherwise it runs on
+    /// the clock until the window is closed.
+    /// </summary>
+    public static int RunWindow(LaunchOptions options)
+    {
+        using var window = new DesktopBackend(new DesktopOptions());
+        var levels = ExpeditionLevels.RegisterAll(LevelFolder, options.Autoplay, watchFiles: true);
+        var name = options.Scene ?? DEFAULT_LEVEL;
+        if (levels.Find(e => e.SceneName == name) == null)
+        {
+            Log.Error($"There is no level named \"{name}\".");
+            return 2;
+        }
+        Engine.LoadSceneNow(name);
+        var fixedStep = options.Frames != null;
+        var last = System.Diagnostics.Stopwatch.GetTimestamp();
+        for (var frame = 0; options.Frames == null || frame < options.Frames; frame++)
+        {
+            var start = System.Diagnostics.Stopwatch.GetTimestamp();
+            var dt = fixedStep ? 1f / 60f : (float)System.Diagnostics.Stopwatch.GetElapsedTime(last, start).TotalSeconds;
+            last = start;
+            Engine.Step(dt);
+            if (window.CloseRequested)
+            {
+                break;
+            }
+            if (!fixedStep)
+            {
+                DesktopBackend.WaitUntil(start, 1.0 / 60.0);
+            }
+        }
+        if (options.ScreenshotPath != null && !window.SaveScreenshot(options.ScreenshotPath))
+        {
+            return 1;
+        }
+        return 0;
     }
 
     /// <summary>Notices one log line as it is written.</summary>

@@ -61,7 +61,7 @@ public static class ExpeditionUi
 
         var content = new SceneObject("Content", panel);
         content.AddComponent(new AlphaGroup { alpha = 0f });
-        content.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(940f, 330f)));
+        content.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(940f, 250f)));
         content.AddComponent(new UiImage { colour = PanelColour, cornerRadius = 12f });
         content.SetActive(false);
 
