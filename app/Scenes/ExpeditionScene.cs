@@ -1,7 +1,6 @@
 using System.Numerics;
 using Fathom.App.Art;
 using Fathom.Game.Expedition;
-using Fathom.Game.Gallery;
 using Fathom.Platform;
 using Fathom.Platform.Animation;
 using Fathom.Platform.Drawing;
@@ -27,11 +26,9 @@ public static class ExpeditionScene
         var submarine = BuildSubmarine(scene, level, start, submarineAt, rigAnimator);
         rig.GetComponent<CameraFollow>()!.target = submarine.Transform;
         ExpeditionUi.Build(scene);
-        EndScreenUi.Add(scene, gallery: null, bands: null);
         if (autoplay)
         {
             scene.Add(new SceneObject("Autoplay")).AddComponent(new AutoplayDriver());
-            scene.Add(new SceneObject("End Screen Autoplay")).AddComponent(new EndScreenAutoplay());
         }
         return curves;
     }

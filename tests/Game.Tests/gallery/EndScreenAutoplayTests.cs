@@ -1,5 +1,6 @@
 using Fathom.App.Scenes;
 using Fathom.Game.Gallery;
+using Fathom.Game.Tests.Save;
 using Fathom.Game.Upgrades;
 using Fathom.Platform;
 using Fathom.Platform.Logging;
@@ -7,7 +8,7 @@ using Fathom.Platform.Ui;
 
 namespace Fathom.Game.Tests.Gallery;
 
-public sealed class EndScreenAutoplayTests : ProcessTest
+public sealed class EndScreenAutoplayTests : SaveTest
 {
     [Fact]
     public void AutoplaySubmitsTheBestPhotosWatchesEachBrieflyAndGoesBackToTheMenu()
