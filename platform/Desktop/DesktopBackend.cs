@@ -1,0 +1,217 @@
+using System.Diagnostics;
+using Fathom.Platform.Audio;
+using Fathom.Platform.Drawing;
+using Fathom.Platform.Input;
+using Fathom.Platform.Logging;
+using Fathom.Platform.Ui;
+using Raylib_cs;
+
+namespace Fathom.Platform.Desktop;
+
+/// <summary>
+/// The window. It opens a resizable window, installs itself as the engine's backend and runs the
+/// frame: at the start, show the last frame and read input; when drawing, the cameras with
+/// off-screen targets, then the screen cameras with their light maps, then the interface. The
+/// buffer swap waits until the next frame starts, so end-of-frame routines and screenshots can
+/// read what was drawn. Raylib's own frame end is not used, which also keeps F12 from writing
+/// screenshots; Esc goes to <see cref="BackButton"/> instead of closing; F11 toggles full screen.
+/// </summary>
+public sealed class DesktopBackend : IEngineBackend, IDisposable
+{
+    private readonly GpuResources gpu = new();
+    private readonly LightPainter lights = new();
+    private readonly WorldPainter world;
+    private readonly InterfacePainter ui;
+    private readonly DesktopTouchSource touches = new();
+    private readonly RaylibAudio? audio;
+    private readonly Font font;
+    private readonly bool fontIsDefault;
+    private bool drawn;
+    private bool quit;
+    private bool disposed;
+
+    /// <summary>Whether a window can open here: on Linux and BSD a display must be named.</summary>
+    public static bool DisplayAvailable =>
+        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public DesktopBackend(DesktopOptions options)
+    {
+        if (!DisplayAvailable)
+        {
+            throw new InvalidOperationException("No display is available (DISPLAY is not set); run with --headless or under xvfb-run.");
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (options.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened.");
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        Rlgl.DisableBackfaceCulling();
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        font = FontLibrary.Load(options.FontPath, out fontIsDefault);
+        var metrics = new RaylibFontMetrics(font, fontIsDefault);
+        TextMetrics.Current = metrics;
+        world = new WorldPainter(gpu, lights);
+        ui = new InterfacePainter(gpu, new TextPainter(font, metrics));
+        Graphics.Backend = new RaylibGraphics(gpu);
+        TouchInput.Source = touches;
+        if (options.Silent)
+        {
+            AudioMixer.Backend = null;
+        }
+        else
+        {
+            audio = RaylibAudio.Open();
+        }
+        Engine.Backend = this;
+    }
+
+    /// <summary>The window's close button was pressed, or Esc found nothing to go back from.</summary>
+    public bool CloseRequested => quit || Raylib.WindowShouldClose();
+
+    /// <summary>Asks the host loop to stop after this frame.</summary>
+    public void RequestClose() => quit = true;
+
+    /// <summary>Time spent in the last <see cref="Render"/>, in seconds.</summary>
+    public double LastRenderSeconds { get; private set; }
+
+    public void BeginFrame()
+    {
+        if (drawn)
+        {
+            Raylib.SwapScreenBuffer();
+            drawn = false;
+        }
+        Raylib.PollInputEvents();
+        if (Raylib.IsWindowResized())
+        {
+            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+        if (!BackButton.Update(Raylib.IsKeyPressed(KeyboardKey.Escape)))
+        {
+            quit = true;
+        }
+        touches.Read(Time.UnscaledDeltaTime, Raylib.IsWindowFocused());
+        TouchInput.Update();
+        UiSystem.Update();
+        AudioMixer.Advance(Time.UnscaledDeltaTime);
+    }
+
+    public void Render()
+    {
+        var start = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        Rlgl.DisableBackfaceCulling();
+        Graphics.Sort();
+        var cameras = Graphics.Cameras;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            if (cameras[i].target != null)
+            {
+                world.DrawCamera(cameras[i]);
+            }
+        }
+        var anyScreen = false;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            if (cameras[i].target == null)
+            {
+                if (!anyScreen && !cameras[i].clear)
+                {
+                    Raylib.ClearBackground(Color.Black);
+                }
+                anyScreen = true;
+                world.DrawCamera(cameras[i]);
+            }
+        }
+        if (!anyScreen)
+        {
+            Raylib.ClearBackground(Color.Black);
+        }
+        ui.Draw();
+        Rlgl.DrawRenderBatchActive();
+        gpu.EndFrame();
+        drawn = true;
+        LastRenderSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+    }
+
+    /// <summary>Writes the frame just drawn to a PNG file; returns whether it worked.</summary>
+    public bool SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+            var ok = Raylib.ExportImage(image, path);
+            if (!ok)
+            {
+                Log.Error($"Could not write the screenshot {path}.");
+            }
+            return ok;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Sleeps so frames come no faster than the given rate (vsync does nothing under Xvfb).</summary>
+    public static void WaitUntil(long frameStartTimestamp, double frameSeconds)
+    {
+        var left = frameSeconds - Stopwatch.GetElapsedTime(frameStartTimestamp).TotalSeconds;
+        if (left > 0.0005)
+        {
+            Raylib.WaitTime(left);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        if (Engine.Backend == this)
+        {
+            Engine.Backend = null;
+        }
+        if (Graphics.Backend is RaylibGraphics)
+        {
+            Graphics.Backend = HeadlessGraphics.Instance;
+        }
+        if (TouchInput.Source == touches)
+        {
+            TouchInput.Source = new ScriptedTouchSource();
+        }
+        TextMetrics.Current = HeadlessFontMetrics.Instance;
+        audio?.Dispose();
+        lights.Dispose();
+        gpu.Dispose();
+        if (!fontIsDefault)
+        {
+            Raylib.UnloadFont(font);
+        }
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,19 @@
+namespace Fathom.Platform.Desktop;
+
+/// <summary>How the window opens.</summary>
+public sealed record DesktopOptions
+{
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public string Title { get; init; } = "Fathom";
+
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Open without sound even when a device exists (tests).</summary>
+    public bool Silent { get; init; }
+
+    /// <summary>A font file to use before looking for the system's; null to search.</summary>
+    public string? FontPath { get; init; }
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Fathom.Platform.Ui;
+using Raylib_cs;
+
+namespace Fathom.Platform.Desktop;
+
+/// <summary>
+/// Draws laid-out labels glyph by glyph as textured quads, so a colour gradient can run across
+/// each letter (top to bottom, or left to right) and letters of different sizes share a baseline.
+/// </summary>
+internal sealed unsafe class TextPainter(Font font, RaylibFontMetrics metrics)
+{
+    public void Draw(TextLabel label, UiRect rect, float scale, int screenHeight)
+    {
+        var alpha = label.GroupedAlpha;
+        if (alpha <= 0f || string.IsNullOrEmpty(label.text))
+        {
+            return;
+        }
+        var layout = label.Layout;
+        var lines = layout.Lines;
+        var glyphs = layout.Glyphs;
+        var blockTop = rect.Y + rect.Height - (rect.Height - layout.Height) * label.VerticalAlign;
+        var gradient = label.colourGradient;
+        var tint = label.colour;
+        Colour top = tint, bottom = tint, left = tint, right = tint;
+        if (gradient != null)
+        {
+            var first = gradient.Evaluate(0f) * tint;
+            var last = gradient.Evaluate(1f) * tint;
+            if (gradient.Vertical)
+            {
+                top = left = right = first;
+                bottom = last;
+            }
+            else
+            {
+                left = top = bottom = first;
+                right = last;
+            }
+        }
+        var cTop = Gpu.ToColor(top with { A = top.A * alpha });
+        var cBottom = Gpu.ToColor(bottom with { A = bottom.A * alpha });
+        var cLeft = Gpu.ToColor(left with { A = left.A * alpha });
+        var cRight = Gpu.ToColor(right with { A = right.A * alpha });
+        var vertical = gradient == null || gradient.Vertical;
+        var texW = (float)font.Texture.Width;
+        var texH = (float)font.Texture.Height;
+        var pad = font.GlyphPadding;
+        for (var li = 0; li < lines.Count; li++)
+        {
+            var line = lines[li];
+            var maxSize = 0f;
+            for (var g = line.FirstGlyph; g < line.FirstGlyph + line.GlyphCount; g++)
+            {
+                maxSize = Math.Max(maxSize, glyphs[g].Size);
+            }
+            var lineLeft = rect.X + (rect.Width - line.Width) * label.HorizontalAlign;
+            var lineTop = blockTop - line.Top;
+            for (var g = line.FirstGlyph; g < line.FirstGlyph + line.GlyphCount; g++)
+            {
+                var glyph = glyphs[g];
+                if (glyph.Char == ' ' || glyph.Char == '\t')
+                {
+                    continue;
+                }
+                var index = metrics.GlyphIndex(glyph.Char);
+                var rec = font.Recs[index];
+                var info = font.Glyphs[index];
+                var k = glyph.Size / font.BaseSize;
+                var x0 = lineLeft + glyph.X + (info.OffsetX - pad) * k;
+                var yDown = (maxSize - glyph.Size) * metrics.Ascent + (info.OffsetY - pad) * k;
+                var w = (rec.Width + 2 * pad) * k;
+                var h = (rec.Height + 2 * pad) * k;
+                var yTop = lineTop - yDown;
+                var tl = new Vector2(x0 * scale, screenHeight - yTop * scale);
+                var br = new Vector2((x0 + w) * scale, screenHeight - (yTop - h) * scale);
+                var u0 = (rec.X - pad) / texW;
+                var v0 = (rec.Y - pad) / texH;
+                var u1 = (rec.X + rec.Width + pad) / texW;
+                var v1 = (rec.Y + rec.Height + pad) / texH;
+                Color a, b, c, d;
+                if (vertical)
+                {
+                    a = d = cTop;
+                    b = c = cBottom;
+                }
+                else
+                {
+                    a = b = cLeft;
+                    c = d = cRight;
+                }
+                Gpu.Quad(font.Texture.Id, tl, new Vector2(tl.X, br.Y), br, new Vector2(br.X, tl.Y),
+                    new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), a, b, c, d);
+            }
+        }
+    }
+}

@@ -1,0 +1,225 @@
+using System.Numerics;
+using Fathom.Platform.Drawing;
+using Raylib_cs;
+using Camera2D = Fathom.Platform.Drawing.Camera2D;
+
+namespace Fathom.Platform.Desktop;
+
+/// <summary>
+/// Draws what one camera sees, renderer by renderer in sorting order, with every vertex placed
+/// in output pixels on the CPU (world y up, pixels y down). Sprites that share a texture go out
+/// in one batch, which is why the game paints its sprites onto atlases.
+/// </summary>
+internal sealed class WorldPainter(GpuResources gpu, LightPainter lights)
+{
+    private readonly Vector2[] corners = new Vector2[4];
+    private Bounds2 view;
+    private float sx;
+    private float sy;
+
+    public Vector2 ToPixel(Vector2 world) => new((world.X - view.Min.X) * sx, (view.Max.Y - world.Y) * sy);
+
+    public void DrawCamera(Camera2D camera)
+    {
+        var width = camera.PixelWidth;
+        var height = camera.PixelHeight;
+        view = camera.ViewBounds;
+        sx = width / Math.Max(1e-6f, view.Size.X);
+        sy = height / Math.Max(1e-6f, view.Size.Y);
+        var lit = camera.lit && lights.NeedsLightMap(view);
+        if (lit)
+        {
+            lights.Render(view, width, height);
+        }
+        var target = camera.target;
+        if (target != null)
+        {
+            Raylib.BeginTextureMode(gpu.Get(target));
+        }
+        if (camera.clear)
+        {
+            Raylib.ClearBackground(Gpu.ToColor(camera.background));
+        }
+        var renderers = Graphics.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!camera.Sees(r))
+            {
+                continue;
+            }
+            switch (r)
+            {
+                case SpriteRenderer s:
+                    DrawSprite(s);
+                    break;
+                case MeshRenderer m:
+                    DrawMesh(m);
+                    break;
+                case LineRenderer l:
+                    DrawLine(l);
+                    break;
+                case ParticleEmitter p:
+                    DrawParticles(p);
+                    break;
+            }
+        }
+        if (lit)
+        {
+            lights.Composite(width, height);
+        }
+        Rlgl.DrawRenderBatchActive();
+        if (target != null)
+        {
+            Raylib.EndTextureMode();
+            target.DrawCount++;
+        }
+    }
+
+    private void DrawSprite(SpriteRenderer s)
+    {
+        var sprite = s.sprite;
+        if (sprite == null || s.colour.A <= 0f)
+        {
+            return;
+        }
+        var tex = gpu.Get(sprite.Texture);
+        var region = sprite.Region;
+        float u0 = region.X / (float)sprite.Texture.Width, u1 = region.Right / (float)sprite.Texture.Width;
+        float vTop = region.Y / (float)sprite.Texture.Height, vBottom = region.Bottom / (float)sprite.Texture.Height;
+        if (s.flipX)
+        {
+            (u0, u1) = (u1, u0);
+        }
+        if (s.flipY)
+        {
+            (vTop, vBottom) = (vBottom, vTop);
+        }
+        var colour = Gpu.ToColor(s.colour);
+        var skin = s.SceneObject.GetComponent<SpriteSkin>();
+        if (skin != null && skin.IsDeforming)
+        {
+            DrawSkinned(s, skin, tex.Id, u0, u1, vTop, vBottom, colour);
+            return;
+        }
+        s.GetCorners(corners);
+        Gpu.Quad(tex.Id, ToPixel(corners[3]), ToPixel(corners[0]), ToPixel(corners[1]), ToPixel(corners[2]),
+            new Vector2(u0, vTop), new Vector2(u0, vBottom), new Vector2(u1, vBottom), new Vector2(u1, vTop), colour);
+    }
+
+    private void DrawSkinned(SpriteRenderer s, SpriteSkin skin, uint texture, float u0, float u1, float vTop, float vBottom, Color colour)
+    {
+        var grid = skin.Vertices;
+        var columns = grid.Length / 2 - 1;
+        var size = s.DrawnSize;
+        var pivot = s.sprite!.Pivot;
+        var m = QuadCorners.WorldMatrix(s.Transform);
+        Vector2 Place(Vector2 q)
+        {
+            // The grid is laid out unflipped; flipping mirrors it about the pivot like the flat quad.
+            var x = s.flipX ? 1f - q.X : q.X;
+            var y = s.flipY ? 1f - q.Y : q.Y;
+            var local = new Vector2((x - (s.flipX ? 1f - pivot.X : pivot.X)) * size.X, (y - (s.flipY ? 1f - pivot.Y : pivot.Y)) * size.Y);
+            return ToPixel(Vector2.Transform(local, m));
+        }
+        for (var c = 0; c < columns; c++)
+        {
+            var ua = u0 + (u1 - u0) * (c / (float)columns);
+            var ub = u0 + (u1 - u0) * ((c + 1) / (float)columns);
+            Gpu.Quad(texture, Place(grid[2 * c + 1]), Place(grid[2 * c]), Place(grid[2 * c + 2]), Place(grid[2 * c + 3]),
+                new Vector2(ua, vTop), new Vector2(ua, vBottom), new Vector2(ub, vBottom), new Vector2(ub, vTop), colour);
+        }
+    }
+
+    private void DrawMesh(MeshRenderer r)
+    {
+        var mesh = r.Mesh;
+        if (mesh == null || mesh.VertexCount == 0)
+        {
+            return;
+        }
+        var m = QuadCorners.WorldMatrix(r.Transform);
+        var vertices = mesh.Vertices;
+        var uvs = mesh.Uv;
+        for (var sub = 0; sub < mesh.SubMeshCount; sub++)
+        {
+            var indices = mesh.GetTriangles(sub);
+            if (indices.Length == 0)
+            {
+                continue;
+            }
+            var material = r.MaterialFor(sub);
+            var colour = Gpu.ToColor(material?.colour ?? Colour.White);
+            var texture = material?.texture;
+            var id = texture == null ? 0u : gpu.Get(texture, material!.wrapMode).Id;
+            var scale = material?.textureScale ?? Vector2.One;
+            var offset = material?.textureOffset ?? Vector2.Zero;
+            // Chunks stay well inside one vertex batch.
+            const int ChunkIndices = 3 * 1024;
+            for (var start = 0; start + 2 < indices.Length; start += ChunkIndices)
+            {
+                var end = Math.Min(indices.Length - indices.Length % 3, start + ChunkIndices);
+                Gpu.BeginTriangles(id, end - start);
+                for (var i = start; i < end; i++)
+                {
+                    var vi = indices[i];
+                    var v = vertices[vi];
+                    var uv = vi < uvs.Length ? uvs[vi] * scale + offset : Vector2.Zero;
+                    // Mesh texture coordinates have v up; textures are stored top row first.
+                    Gpu.Vertex(ToPixel(Vector2.Transform(new Vector2(v.X, v.Y), m)), new Vector2(uv.X, 1f - uv.Y), colour);
+                }
+                Gpu.EndTriangles();
+            }
+        }
+    }
+
+    private void DrawLine(LineRenderer line)
+    {
+        var n = line.PositionCount;
+        if (n < 2 || line.colour.A <= 0f)
+        {
+            return;
+        }
+        var colour = Gpu.ToColor(line.colour);
+        var thick = Math.Max(1f, line.width * sy);
+        var previous = ToPixel(line.WorldPoint(0));
+        var first = previous;
+        for (var i = 1; i < n; i++)
+        {
+            var p = ToPixel(line.WorldPoint(i));
+            Raylib.DrawLineEx(previous, p, thick, colour);
+            if (i < n - 1 && thick > 2f)
+            {
+                Raylib.DrawCircleV(p, thick * 0.5f, colour);
+            }
+            previous = p;
+        }
+        if (line.loop)
+        {
+            Raylib.DrawLineEx(previous, first, thick, colour);
+        }
+    }
+
+    private void DrawParticles(ParticleEmitter emitter)
+    {
+        var particles = emitter.Particles;
+        for (var i = 0; i < particles.Length; i++)
+        {
+            var p = particles[i];
+            var c = emitter.colour;
+            var colour = Gpu.ToColor(c with { A = c.A * p.Alpha });
+            var centre = ToPixel(p.Position);
+            var radius = Math.Max(0.5f, p.Size * 0.5f * sy);
+            if (emitter.kind == ParticleKind.Bubbles)
+            {
+                Raylib.DrawRing(centre, radius * 0.72f, radius, 0f, 360f, 16, colour);
+                Raylib.DrawCircleV(centre - new Vector2(radius * 0.3f, radius * 0.3f), radius * 0.2f, colour);
+            }
+            else
+            {
+                Raylib.DrawCircleV(centre, radius, colour with { A = (byte)(colour.A / 2) });
+                Raylib.DrawCircleV(centre, radius * 0.55f, colour);
+            }
+        }
+    }
+}

@@ -1,0 +1,27 @@
+namespace Fathom.Platform.Input;
+
+/// <summary>
+/// The "go back" key (Esc on a desktop, the back button on a phone). A screen that can go back
+/// sets <see cref="Handler"/>; it returns true when it went back. When nothing handles the
+/// press, the host quits.
+/// </summary>
+public static class BackButton
+{
+    static BackButton() => ProcessState.Register(static () =>
+    {
+        Handler = null;
+        PressedThisFrame = false;
+    });
+
+    /// <summary>Tries to go back; returns false when there is nowhere to go back to.</summary>
+    public static Func<bool>? Handler { get; set; }
+
+    public static bool PressedThisFrame { get; private set; }
+
+    /// <summary>Backends call this once a frame; returns true when the press was handled (so the host should not quit).</summary>
+    public static bool Update(bool pressed)
+    {
+        PressedThisFrame = pressed;
+        return !pressed || (Handler?.Invoke() ?? false);
+    }
+}
