@@ -64,7 +64,13 @@ public sealed class UpgradeManager : Component
         {
             Log.Error("UpgradeManager has no upgrade catalogue; no upgrades can be bought or equipped.");
         }
-        Engine.KeepAcrossLoads(SceneObject);
+        // Only roots survive scene loads; the manager may sit under a scene's "Managers" object.
+        var root = SceneObject;
+        while (root.Parent != null)
+        {
+            root = root.Parent;
+        }
+        Engine.KeepAcrossLoads(root);
         InitialiseUpgrades();
         UpdateState();
     }

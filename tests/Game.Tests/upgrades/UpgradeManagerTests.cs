@@ -218,4 +218,22 @@ public sealed class UpgradeManagerTests : SaveTest
         UpgradeManager.ModifyPoints(5);
         Assert.Equal(5, UpgradeManager.GetPoints());
     }
+
+    [Fact]
+    public void AManagerBelowAnotherObjectKeepsItsWholeTreeAcrossLoads()
+    {
+        ProgressionBootstrap.Install();
+        Engine.RegisterScene(0, "Menu", scene =>
+        {
+            var managers = scene.Add(new SceneObject("Managers"));
+            ProgressionBootstrap.CreateManager(TestCatalogue.Create()).SetParent(managers);
+        });
+        Engine.RegisterScene(1, "Sea", scene => scene.Add(new SceneObject("Water")));
+        Engine.LoadSceneNow(0);
+        Engine.LoadSceneNow(1);
+
+        Assert.Equal(["Managers", "Water"], Engine.Roots.Select(r => r.Name));
+        Assert.Empty(Log.Capture.Entries);
+        Assert.NotNull(Engine.FindObjectOfType<UpgradeManager>());
+    }
 }
