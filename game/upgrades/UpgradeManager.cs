@@ -20,7 +20,8 @@ public sealed class UpgradeManager : Component
     private static readonly Dictionary<Upgrade.Type, List<Upgrade>> upgradesByType = [];
     private static readonly Dictionary<Upgrade.Requirement, List<Upgrade>> upgradesByRequirement = [];
     private static readonly HashSet<Upgrade.Effect> effects = [];
-    private static Upgrade?[] abilitySlots = [];
+    // Sized like the save record's slots from the start, so equipping works even before a manager exists.
+    private static Upgrade?[] abilitySlots = new Upgrade?[SaveDataFormat.AbilitySlotCount];
     private static UpgradeManager? _instance;
 
     /// <summary>The catalogue.</summary>
@@ -314,7 +315,7 @@ public sealed class UpgradeManager : Component
         upgradesByType.Clear();
         upgradesByRequirement.Clear();
         effects.Clear();
-        abilitySlots = [];
+        abilitySlots = new Upgrade?[SaveDataFormat.AbilitySlotCount];
         activeAbilitySlot = 0;
         _instance = null;
         Settings = null;
