@@ -8,8 +8,9 @@ public static class Graphics
 {
     private static readonly List<Renderer> renderers = [];
     private static readonly List<Camera2D> cameras = [];
-    private static readonly RendererOrder rendererOrder = new();
-    private static readonly CameraOrder cameraOrder = new();
+    // Sorting through a cached delegate: List.Sort with an IComparer makes a new delegate each call.
+    private static readonly Comparison<Renderer> rendererOrder = new RendererOrder().Compare;
+    private static readonly Comparison<Camera2D> cameraOrder = new CameraOrder().Compare;
     private static long sequence;
 
     static Graphics() => ProcessState.Register(ResetState);
