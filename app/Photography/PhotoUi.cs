@@ -152,7 +152,8 @@ public static class PhotoUi
         popUp.SetActive(false);
         var popSound = popUp.AddComponent(new AudioSource { clip = PhotoSounds.Blip });
 
-        var gallery = panel.AddComponent(new GalleryManager
+        // The manager stays active while its panel is hidden, so others can find it.
+        var gallery = new SceneObject("Gallery Manager", root).AddComponent(new GalleryManager
         {
             galleryPanel = panel,
             pageNumText = pageText,
