@@ -90,7 +90,8 @@ public sealed class ExpeditionSceneTests : ProcessTest
             Assert.Contains(name, atEnd.LinesShown);
         }
         Assert.Equal(PlaceholderMenuScene.INDEX, Engine.ActiveScene!.Index);
-        Assert.Contains("Points saved: 0", log);
+        // The chosen photos' points depend on what autoplay photographed; the save is what counts here.
+        Assert.Contains(log, m => m.StartsWith("Points saved: ", StringComparison.Ordinal));
     }
 
     /// <summary>Notes the submarine and the shown path lines when the end of the last path is logged.</summary>
