@@ -1,4 +1,5 @@
 using System.Globalization;
+using Fathom.Game.Save;
 using Fathom.Game.Upgrades;
 using Fathom.Platform;
 using Fathom.Platform.Desktop;
@@ -19,11 +20,16 @@ public static class ExpeditionRun
     /// <summary>Longest an autoplayed expedition may take, in frames, unless --frames says otherwise.</summary>
     public const int AUTOPLAY_FRAME_LIMIT = 60 * 60 * 30;
 
+    /// <summary>How long the window stays open after an autoplayed expedition ends.</summary>
+    public const double AUTOPLAY_LINGER_SECONDS = 3.0;
+
     public static string LevelFolder => Path.Combine(AppContext.BaseDirectory, "content", "levels");
 
     public static int RunHeadless(LaunchOptions options, float step)
     {
         Engine.Backend ??= new HeadlessBackend().Install();
+        // Points the end screen credits go on top of the saved ones, not over them.
+        ProgressionBootstrap.Install();
         PlaceholderMenuScene.Register();
         var levels = ExpeditionLevels.RegisterAll(LevelFolder, options.Autoplay, watchFiles: false);
         var name = options.Scene ?? DEFAULT_LEVEL;
@@ -77,6 +83,8 @@ public static class ExpeditionRun
     public static int RunWindow(LaunchOptions options)
     {
         using var window = new DesktopBackend(new DesktopOptions());
+        ProgressionBootstrap.Install();
+        PlaceholderMenuScene.Register();
         var levels = ExpeditionLevels.RegisterAll(LevelFolder, options.Autoplay, watchFiles: true);
         var name = options.Scene ?? DEFAULT_LEVEL;
         if (levels.Find(e => e.SceneName == name) == null)
@@ -84,11 +92,26 @@ public static class ExpeditionRun
             Log.Error($"There is no level named \"{name}\".");
             return 2;
         }
+        var end = new LineWatch(END_LINE);
+        Log.AddSink(end);
         Engine.LoadSceneNow(name);
         var fixedStep = options.Frames != null;
         var last = System.Diagnostics.Stopwatch.GetTimestamp();
+        var endedAt = double.NaN;
         for (var frame = 0; options.Frames == null || frame < options.Frames; frame++)
         {
+            // An autoplayed expedition closes a few seconds after its end, once the end is seen.
+            if (options.Autoplay && end.Seen)
+            {
+                if (double.IsNaN(endedAt))
+                {
+                    endedAt = Time.RealTimeSinceStart;
+                }
+                else if (Time.RealTimeSinceStart - endedAt > AUTOPLAY_LINGER_SECONDS)
+                {
+                    break;
+                }
+            }
             var start = System.Diagnostics.Stopwatch.GetTimestamp();
             var dt = fixedStep ? 1f / 60f : (float)System.Diagnostics.Stopwatch.GetElapsedTime(last, start).TotalSeconds;
             last = start;
@@ -102,6 +125,7 @@ public static class ExpeditionRun
                 DesktopBackend.WaitUntil(start, 1.0 / 60.0);
             }
         }
+        Log.RemoveSink(end);
         if (options.ScreenshotPath != null && !window.SaveScreenshot(options.ScreenshotPath))
         {
             return 1;

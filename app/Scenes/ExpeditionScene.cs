@@ -1,7 +1,7 @@
 using System.Numerics;
 using Fathom.App.Art;
+using Fathom.App.Sealife;
 using Fathom.Game.Expedition;
-using Fathom.Game.Gallery;
 using Fathom.Platform;
 using Fathom.Platform.Animation;
 using Fathom.Platform.Drawing;
@@ -26,12 +26,12 @@ public static class ExpeditionScene
         var rig = BuildCameraRig(scene, submarineAt, out var rigAnimator);
         var submarine = BuildSubmarine(scene, level, start, submarineAt, rigAnimator);
         rig.GetComponent<CameraFollow>()!.target = submarine.Transform;
-        ExpeditionUi.Build(scene);
-        EndScreenUi.Add(scene, gallery: null, bands: null);
+        ReefScenery.Build(scene, curves.Values, rig.FindChild(CAMERA_OBJECT)!.Transform);
+        SealifeLevels.Build(scene, level);
+        ReticleBuilder.BuildNotice(ExpeditionUi.Build(scene));
         if (autoplay)
         {
             scene.Add(new SceneObject("Autoplay")).AddComponent(new AutoplayDriver());
-            scene.Add(new SceneObject("End Screen Autoplay")).AddComponent(new EndScreenAutoplay());
         }
         return curves;
     }
@@ -144,6 +144,7 @@ public static class ExpeditionScene
             new AnimationTrack("", AnimatedProperty.ScaleY, new Keyframe(0f, 1f), new Keyframe(0.12f, 0.15f), new Keyframe(0.24f, 1f)))
         { Loop = true });
         var reticleHolder = new SceneObject("Reticle Holder", sub);
+        ReticleBuilder.Build(scene, sub, reticleHolder);
         sub.AddComponent(new SubmarineMovement
         {
             artHolder = art.Transform,
