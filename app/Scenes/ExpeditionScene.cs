@@ -27,6 +27,7 @@ public static class ExpeditionScene
         var rig = BuildCameraRig(scene, submarineAt, out var rigAnimator);
         var submarine = BuildSubmarine(scene, level, start, submarineAt, rigAnimator);
         rig.GetComponent<CameraFollow>()!.target = submarine.Transform;
+        ReefScenery.Build(scene, curves.Values, rig.FindChild(CAMERA_OBJECT)!.Transform);
         SealifeLevels.Build(scene, level);
         ReticleBuilder.BuildNotice(ExpeditionUi.Build(scene));
         EndScreenUi.Add(scene, gallery: null, bands: null);
