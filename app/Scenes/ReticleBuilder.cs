@@ -17,6 +17,7 @@ public static class ReticleBuilder
 {
     public const int RETICLE_SORTING_ORDER = 30;
     public const int LINE_SORTING_ORDER = 25;
+    public const int HAZE_SORTING_ORDER = 8;
 
     /// <summary>The lamp at the submarine's nose, in the submarine's own units.</summary>
     public static readonly Vector3 LampAt = new(1.15f, -0.19f, 0f);
@@ -43,6 +44,14 @@ public static class ReticleBuilder
             innerRadius = 1.5f,
             outerRadius = 12f,
         });
+
+        var haze = new SceneObject("Beam Haze", lamp).AddComponent(new SpriteRenderer
+        {
+            sprite = BeamArt.Haze,
+            sortingOrder = HAZE_SORTING_ORDER,
+            layer = PhotographyScene.RETICLE_LAYER,
+        });
+        lamp.AddComponent(new SpotlightHaze { spotlight = spotlight, haze = haze });
 
         // Without a light of the water itself the world would be black outside the beam.
         var water = new SceneObject("Water Light");
