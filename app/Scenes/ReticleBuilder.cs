@@ -53,9 +53,10 @@ public static class ReticleBuilder
         });
         lamp.AddComponent(new SpotlightHaze { spotlight = spotlight, haze = haze });
 
-        // Without a light of the water itself the world would be black outside the beam.
+        // Without a light of the water itself the world would be black outside the beam; at
+        // exactly white 1 the water light leaves everything as painted and the beam adds to it.
         var water = new SceneObject("Water Light");
-        water.AddComponent(new Light2D { kind = LightKind.Global, colour = Colour.White, intensity = 0.85f });
+        water.AddComponent(new Light2D { kind = LightKind.Global, colour = Colour.White, intensity = 1f });
         scene.Add(water);
 
         var o = new SceneObject("Reticle", reticleHolder);
