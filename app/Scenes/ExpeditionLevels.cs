@@ -1,5 +1,6 @@
 using Fathom.App.Photography;
 using Fathom.App.Sealife;
+using Fathom.Game.Gallery;
 using Fathom.Platform;
 using Fathom.Platform.Logging;
 
@@ -64,7 +65,12 @@ public static class ExpeditionLevels
             return;
         }
         entry.LiveCurves = ExpeditionScene.Build(scene, level, autoplay);
-        PhotographyScene.Build(scene, entry.Reading.File, level, autoplay);
+        var camera = PhotographyScene.Build(scene, entry.Reading.File, level, autoplay);
+        EndScreenUi.Add(scene, camera?.galleryManager, camera?.photoQualitySettings);
+        if (autoplay)
+        {
+            scene.Add(new SceneObject("End Screen Autoplay")).AddComponent(new EndScreenAutoplay());
+        }
         if (watchFiles)
         {
             scene.Add(new SceneObject("Level Watcher")).AddComponent(new LevelWatcher { entry = entry });

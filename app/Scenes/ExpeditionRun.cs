@@ -1,4 +1,5 @@
 using System.Globalization;
+using Fathom.Game.Save;
 using Fathom.Game.Upgrades;
 using Fathom.Platform;
 using Fathom.Platform.Desktop;
@@ -27,6 +28,8 @@ public static class ExpeditionRun
     public static int RunHeadless(LaunchOptions options, float step)
     {
         Engine.Backend ??= new HeadlessBackend().Install();
+        // Points the end screen credits go on top of the saved ones, not over them.
+        ProgressionBootstrap.Install();
         PlaceholderMenuScene.Register();
         var levels = ExpeditionLevels.RegisterAll(LevelFolder, options.Autoplay, watchFiles: false);
         var name = options.Scene ?? DEFAULT_LEVEL;
@@ -80,6 +83,8 @@ public static class ExpeditionRun
     public static int RunWindow(LaunchOptions options)
     {
         using var window = new DesktopBackend(new DesktopOptions());
+        ProgressionBootstrap.Install();
+        PlaceholderMenuScene.Register();
         var levels = ExpeditionLevels.RegisterAll(LevelFolder, options.Autoplay, watchFiles: true);
         var name = options.Scene ?? DEFAULT_LEVEL;
         if (levels.Find(e => e.SceneName == name) == null)

@@ -2,7 +2,6 @@ using System.Numerics;
 using Fathom.App.Art;
 using Fathom.App.Sealife;
 using Fathom.Game.Expedition;
-using Fathom.Game.Gallery;
 using Fathom.Platform;
 using Fathom.Platform.Animation;
 using Fathom.Platform.Drawing;
@@ -30,11 +29,9 @@ public static class ExpeditionScene
         ReefScenery.Build(scene, curves.Values, rig.FindChild(CAMERA_OBJECT)!.Transform);
         SealifeLevels.Build(scene, level);
         ReticleBuilder.BuildNotice(ExpeditionUi.Build(scene));
-        EndScreenUi.Add(scene, gallery: null, bands: null);
         if (autoplay)
         {
             scene.Add(new SceneObject("Autoplay")).AddComponent(new AutoplayDriver());
-            scene.Add(new SceneObject("End Screen Autoplay")).AddComponent(new EndScreenAutoplay());
         }
         return curves;
     }

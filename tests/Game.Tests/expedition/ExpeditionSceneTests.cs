@@ -1,7 +1,9 @@
 using Fathom.App;
 using Fathom.App.Scenes;
 using Fathom.Game.Expedition;
+using Fathom.Game.Upgrades;
 using Fathom.Platform;
+using Fathom.Platform.Files;
 using Fathom.Platform.Logging;
 using Fathom.Platform.Paths;
 using Fathom.Platform.Ui;
@@ -67,6 +69,8 @@ public sealed class ExpeditionSceneTests : ProcessTest
     public void AutoplayTakesTheFirstTappableChoiceAndEndsAtTheEndOfThePath()
     {
         // The run goes on through the end screen to the menu, so the expedition is looked at when its end is logged.
+        // The end screen saves the points; keep the file out of the real data directory.
+        DataDirectory.SetOverride(Path.Combine(folder, "data"));
         var atEnd = new EndOfPathSnapshot();
         Log.AddSink(atEnd);
         int code;
@@ -90,7 +94,9 @@ public sealed class ExpeditionSceneTests : ProcessTest
             Assert.Contains(name, atEnd.LinesShown);
         }
         Assert.Equal(PlaceholderMenuScene.INDEX, Engine.ActiveScene!.Index);
-        Assert.Contains("Points saved: 0", log);
+        // The autoplayed photos became points, and the run reports what was saved.
+        Assert.True(UpgradeManager.GetPoints() > 0);
+        Assert.Contains("Points saved: " + UpgradeManager.GetPoints(), log);
     }
 
     /// <summary>Notes the submarine and the shown path lines when the end of the last path is logged.</summary>

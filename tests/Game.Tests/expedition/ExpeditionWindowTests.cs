@@ -28,9 +28,10 @@ public sealed class ExpeditionWindowTests : ProcessTest
         var sub = Engine.FindObjectOfType<SubmarineMovement>()!;
 
         // A point of the belly, clear of the portholes, wherever the heading has turned the artwork.
+        // The belly is painted a shade darker than the back, and the beam or a fish may tint it.
         var belly = sub.artHolder!.TransformPoint(new Vector3(-0.25f, -0.3f, 0f));
         var hull = Pixel(pixels, view.WorldToScreen(belly));
-        Assert.True(hull.R > 0.8f && hull.G > 0.6f && hull.B < 0.5f, $"the hull should be yellow, not {hull}");
+        Assert.True(hull.R > 0.6f && hull.G > 0.45f && hull.B < 0.6f * hull.G, $"the hull should be yellow, not {hull}");
 
         // Behind the submarine the route is lighter than the water but never solid white.
         var path = sub.CurrentPath!;

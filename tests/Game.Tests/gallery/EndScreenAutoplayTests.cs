@@ -1,13 +1,16 @@
+using Fathom.App;
 using Fathom.App.Scenes;
 using Fathom.Game.Gallery;
+using Fathom.Game.Tests.Save;
 using Fathom.Game.Upgrades;
 using Fathom.Platform;
+using Fathom.Platform.Files;
 using Fathom.Platform.Logging;
 using Fathom.Platform.Ui;
 
 namespace Fathom.Game.Tests.Gallery;
 
-public sealed class EndScreenAutoplayTests : ProcessTest
+public sealed class EndScreenAutoplayTests : SaveTest
 {
     [Fact]
     public void AutoplaySubmitsTheBestPhotosWatchesEachBrieflyAndGoesBackToTheMenu()
@@ -52,6 +55,26 @@ public sealed class EndScreenAutoplayTests : ProcessTest
         Engine.Step(0.02f);
         Assert.Equal(1, reefLoads);
         Assert.Equal(PlaceholderMenuScene.REEF, Engine.ActiveScene!.Name);
+    }
+
+    [Fact]
+    public void PointsOfAutoplayedExpeditionsAddUpInTheSaveFileAcrossRuns()
+    {
+        // Seeded, so the fish swim the same way and both runs earn the same points.
+        var options = new LaunchOptions { Headless = true, Autoplay = true };
+        RandomSource.Seed(7);
+        Assert.Equal(0, ExpeditionRun.RunHeadless(options, Program.HeadlessStep));
+        var first = UpgradeManager.GetPoints();
+        Assert.True(first > 0);
+
+        // A new process on the same data directory.
+        ProcessState.Reset();
+        DataDirectory.SetOverride(DataPath);
+        RandomSource.Seed(7);
+        Assert.Equal(0, ExpeditionRun.RunHeadless(options, Program.HeadlessStep));
+
+        Assert.Equal(2 * first, UpgradeManager.GetPoints());
+        Assert.Contains("Points saved: " + (2 * first), Log.Capture.Messages());
     }
 
     private static void GameSave_Points(int points) => Fathom.Game.Save.GameSave.saveData.points = points;

@@ -1,9 +1,10 @@
 using Fathom.Game.Gallery;
+using Fathom.Game.Tests.Save;
 using Fathom.Platform;
 
 namespace Fathom.Game.Tests.Gallery;
 
-public sealed class EndScreenGridScrollTests : ProcessTest
+public sealed class EndScreenGridScrollTests : SaveTest
 {
     private static bool[] Shown(EndScreenFixture f)
     {

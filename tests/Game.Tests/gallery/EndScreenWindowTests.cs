@@ -1,4 +1,5 @@
 using Fathom.Game.Photography;
+using Fathom.Game.Tests.Save;
 using Fathom.Platform;
 using Fathom.Platform.Desktop;
 using Fathom.Platform.Drawing;
@@ -7,7 +8,7 @@ using Raylib_cs;
 namespace Fathom.Game.Tests.Gallery;
 
 /// <summary>The end screen drawn in a real window (under Xvfb in CI); skipped where no display exists.</summary>
-public sealed class EndScreenWindowTests : ProcessTest
+public sealed class EndScreenWindowTests : SaveTest
 {
     private static Sprite Picture(Colour top, Colour bottom)
     {
