@@ -18,6 +18,7 @@ public static class CommandLine
           --seed N           seed every random draw, so a run repeats
           --scene NAME       open a scene by name instead of the menu
           --no-analytics     send no analytics events
+          --frame-stats      print the average and 99th-percentile frame times at exit
           --help             show this text
         """;
 
@@ -99,6 +100,9 @@ public static class CommandLine
                     break;
                 case "--no-analytics":
                     options.NoAnalytics = true;
+                    break;
+                case "--frame-stats":
+                    options.FrameStats = true;
                     break;
                 default:
                     error = $"unknown option \"{arg}\"";

@@ -20,6 +20,9 @@ public sealed class LaunchOptions
 
     public bool ShowHelp { get; set; }
 
+    /// <summary>Print frame-time figures when the run ends.</summary>
+    public bool FrameStats { get; set; }
+
     /// <summary>Scene to open instead of the menu (a level name), for quick checks.</summary>
     public string? Scene { get; set; }
 

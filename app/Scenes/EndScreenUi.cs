@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fathom.App.Sound;
 using Fathom.Game.Gallery;
+using Fathom.Game.Photography;
 using Fathom.Platform;
 using Fathom.Platform.Audio;
 using Fathom.Platform.Ui;
@@ -23,8 +24,12 @@ public static class EndScreenUi
     public static readonly Colour SecondaryText = Colour.FromHex("#A9C4D9");
     public static readonly Colour Secondary = Colour.FromHex("#1E4A70");
 
-    /// <summary>Adds the end screen as a root of <paramref name="scene"/>, reading photos from <paramref name="gallery"/>.</summary>
-    public static EndScreenManager Add(Scene scene, GalleryManager? gallery, Func<SceneObject>? photoTile = null)
+    /// <summary>
+    /// Adds the end screen as a root of <paramref name="scene"/>, reading photos from
+    /// <paramref name="gallery"/> (or the scene's gallery when null) and naming their quality by
+    /// <paramref name="bands"/>.
+    /// </summary>
+    public static EndScreenManager Add(Scene scene, GalleryManager? gallery, PhotoQualitySettings? bands)
     {
         var root = new SceneObject("End Screen");
         root.AddComponent(new Canvas { sortingOrder = 40 });
@@ -72,7 +77,7 @@ public static class EndScreenUi
         {
             galleryManager = gallery,
             photosHolder = holder,
-            photoUITemplate = () => (photoTile ?? GridTile)(),
+            photoUITemplate = () => GridTile(bands),
             endScreenPanel = endPanel,
             photosTitleText = title,
             infoHeaderText = header,
@@ -100,7 +105,7 @@ public static class EndScreenUi
     }
 
     /// <summary>A tile of the end screen's grid, 188 × 220, placed by its centre from the holder's top-left.</summary>
-    public static SceneObject GridTile()
+    public static SceneObject GridTile(PhotoQualitySettings? bands)
     {
         var tile = new SceneObject("Photo Tile");
         tile.AddComponent(new LayoutRect().Anchor(new Vector2(0f, 1f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(188f, 220f)));
@@ -131,6 +136,7 @@ public static class EndScreenUi
             button = button,
             selector = selector,
             qualityText = quality,
+            photoQualitySettings = bands,
         });
         return tile;
     }

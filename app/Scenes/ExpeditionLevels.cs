@@ -1,3 +1,6 @@
+using Fathom.App.Photography;
+using Fathom.App.Sealife;
+using Fathom.Game.Gallery;
 using Fathom.Platform;
 using Fathom.Platform.Logging;
 
@@ -50,7 +53,24 @@ public static class ExpeditionLevels
             LevelErrorScene.Build(scene, entry.Reading.Problems);
             return;
         }
+        var photoProblems = PhotographyScene.Check(entry.Reading.File, level);
+        photoProblems.AddRange(SealifeLevels.Check(entry.Reading.File, level));
+        if (photoProblems.Count > 0)
+        {
+            foreach (var problem in photoProblems)
+            {
+                Log.Error(problem.ToString());
+            }
+            LevelErrorScene.Build(scene, photoProblems);
+            return;
+        }
         entry.LiveCurves = ExpeditionScene.Build(scene, level, autoplay);
+        var camera = PhotographyScene.Build(scene, entry.Reading.File, level, autoplay);
+        EndScreenUi.Add(scene, camera?.galleryManager, camera?.photoQualitySettings);
+        if (autoplay)
+        {
+            scene.Add(new SceneObject("End Screen Autoplay")).AddComponent(new EndScreenAutoplay());
+        }
         if (watchFiles)
         {
             scene.Add(new SceneObject("Level Watcher")).AddComponent(new LevelWatcher { entry = entry });

@@ -1,3 +1,6 @@
+using System.Globalization;
+using Fathom.Game.Save;
+using Fathom.Game.Upgrades;
 using Fathom.Platform;
 using Fathom.Platform.Desktop;
 using Fathom.Platform.Drawing;
@@ -25,6 +28,9 @@ public static class ExpeditionRun
     public static int RunHeadless(LaunchOptions options, float step)
     {
         Engine.Backend ??= new HeadlessBackend().Install();
+        // Points the end screen credits go on top of the saved ones, not over them.
+        ProgressionBootstrap.Install();
+        PlaceholderMenuScene.Register();
         var levels = ExpeditionLevels.RegisterAll(LevelFolder, options.Autoplay, watchFiles: false);
         var name = options.Scene ?? DEFAULT_LEVEL;
         var entry = levels.Find(e => e.SceneName == name);
@@ -47,9 +53,11 @@ public static class ExpeditionRun
             for (var frame = 0; frame < limit; frame++)
             {
                 Engine.Step(step);
-                if (options.Autoplay && end.Seen)
+                // The expedition is over once its end screen has sent the player back to the menu.
+                if (options.Autoplay && end.Seen && Engine.ActiveScene?.Index == PlaceholderMenuScene.INDEX)
                 {
                     Log.Info($"Autoplay finished the expedition after {frame + 1} frames.");
+                    Log.Info("Points saved: " + UpgradeManager.GetPoints().ToString(CultureInfo.InvariantCulture));
                     return 0;
                 }
             }
@@ -75,6 +83,8 @@ public static class ExpeditionRun
     public static int RunWindow(LaunchOptions options)
     {
         using var window = new DesktopBackend(new DesktopOptions());
+        ProgressionBootstrap.Install();
+        PlaceholderMenuScene.Register();
         var levels = ExpeditionLevels.RegisterAll(LevelFolder, options.Autoplay, watchFiles: true);
         var name = options.Scene ?? DEFAULT_LEVEL;
         if (levels.Find(e => e.SceneName == name) == null)

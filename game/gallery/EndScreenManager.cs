@@ -123,7 +123,6 @@ public sealed class EndScreenManager : Component, IEndScreen
 
     protected override void OnCreate()
     {
-        WarnIfMissing(galleryManager, nameof(galleryManager));
         WarnIfMissing(photosHolder, nameof(photosHolder));
         WarnIfMissing(photoUITemplate, nameof(photoUITemplate));
         WarnIfMissing(endScreenPanel, nameof(endScreenPanel));
@@ -158,6 +157,14 @@ public sealed class EndScreenManager : Component, IEndScreen
     /// <summary>Opens the end screen; called once per expedition.</summary>
     public void Display()
     {
+        // The gallery and the music are single objects of the scene; a level that leaves the
+        // references empty gets the ones in the scene.
+        galleryManager ??= Engine.FindObjectOfType<GalleryManager>();
+        musicSource ??= Engine.FindWithTag(MUSIC_TAG)?.GetComponent<AudioSource>();
+        if (galleryManager == null)
+        {
+            Log.Warning(Name + ": EndScreenManager found no gallery; the expedition ends without photos.");
+        }
         endScreenPanel?.SetActive(true);
         scoringPanel?.SetActive(false);
         Time.TimeScale = 0f;

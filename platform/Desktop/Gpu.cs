@@ -23,8 +23,7 @@ internal static class Gpu
         Vector2 uvTl, Vector2 uvBl, Vector2 uvBr, Vector2 uvTr, Color cTl, Color cBl, Color cBr, Color cTr)
     {
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture == 0 ? Rlgl.GetTextureIdDefault() : texture);
-        Rlgl.Begin(DrawMode.Quads);
+        Bind(texture, DrawMode.Quads);
         Rlgl.Normal3f(0f, 0f, 1f);
         Vertex(tl, uvTl, cTl);
         Vertex(bl, uvBl, cBl);
@@ -41,9 +40,19 @@ internal static class Gpu
     public static void BeginTriangles(uint texture, int vertexCount)
     {
         Rlgl.CheckRenderBatchLimit(vertexCount);
-        // Begin first: switching the batch to triangles resets its texture to the default one.
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.SetTexture(texture == 0 ? Rlgl.GetTextureIdDefault() : texture);
+        Bind(texture, DrawMode.Triangles);
+    }
+
+    /// <summary>
+    /// Starts vertices of a mode with a texture. rlgl resets the texture when the mode changes
+    /// and a new texture opens a draw call in quad mode, so the texture is set on both sides.
+    /// </summary>
+    private static void Bind(uint texture, DrawMode mode)
+    {
+        var id = texture == 0 ? Rlgl.GetTextureIdDefault() : texture;
+        Rlgl.SetTexture(id);
+        Rlgl.Begin(mode);
+        Rlgl.SetTexture(id);
     }
 
     public static void EndTriangles()

@@ -3,16 +3,16 @@ using System.Numerics;
 namespace Fathom.Platform.Drawing;
 
 /// <summary>
-/// Bends the <see cref="SpriteRenderer"/> on its object along a chain of bones laid from the
-/// sprite's left edge to its right edge: each bone's local z rotation turns the part of the sprite
-/// beyond it (a fish's body and tail). The component's <see cref="Component.Enabled"/> flag is the
+/// Bends the <see cref="SpriteRenderer"/> on its object with bones that share the sprite from its
+/// left edge to its right: each bone's local z rotation (anticlockwise positive) turns the part of
+/// the sprite beyond it, seen from the sprite's pivot (a fish's tail, leaving its head). The component's <see cref="Component.Enabled"/> flag is the
 /// deformation switch: while it is off the deformation is not computed and the sprite is drawn flat.
 /// </summary>
 public sealed class SpriteSkin : Component
 {
     private Vector2[] vertices = [];
 
-    /// <summary>Bones from the sprite's left edge to its right; their local rotations bend the sprite.</summary>
+    /// <summary>Bones in order from the sprite's left edge to its right; each covers an equal share.</summary>
     public List<SceneObject> bones = [];
 
     /// <summary>Columns the sprite is cut into for bending.</summary>
@@ -44,26 +44,49 @@ public sealed class SpriteSkin : Component
         var renderer = SceneObject.GetComponent<SpriteRenderer>();
         var size = renderer?.DrawnSize ?? Vector2.One;
         var aspect = size.Y <= 0f ? 1f : size.X / size.Y;
-        // Walk along the spine in units of the sprite's height, so bends keep their shape at any size.
-        var spine = new Vector2(0f, 0.5f);
-        var angle = 0f;
+        var pivotU = renderer?.sprite?.Pivot.X ?? 0.5f;
+        var pivotColumn = Math.Clamp((int)MathF.Round(pivotU * columns), 0, columns);
+        // The spine is walked outwards from the pivot in units of the sprite's height, so a bone
+        // turns only the part of the sprite beyond it (the tail, not the head) at any size.
         var step = aspect / columns;
-        for (var c = 0; c <= columns; c++)
+        var columnsPerBone = bones.Count == 0 ? 1f : columns / (float)bones.Count;
+        var spine = new Vector2(pivotColumn * step, 0.5f);
+        var angle = 0f;
+        Place(pivotColumn, spine, angle, aspect);
+        for (var c = pivotColumn + 1; c <= columns; c++)
         {
-            var u = c / (float)columns;
-            var boneIndex = bones.Count == 0 ? -1 : Math.Min(bones.Count - 1, (int)(u * bones.Count));
-            var bend = boneIndex < 0 || bones[boneIndex] == null ? 0f : bones[boneIndex].Transform.LocalRotation;
-            if (c > 0)
-            {
-                angle += bend / Math.Max(1, columns / Math.Max(1, bones.Count)) * (MathF.PI / 180f);
-                spine += new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * step;
-            }
-            var normal = new Vector2(-MathF.Sin(angle), MathF.Cos(angle)) * 0.5f;
-            var bottom = spine - normal;
-            var top = spine + normal;
-            vertices[2 * c] = new Vector2(bottom.X / aspect, bottom.Y);
-            vertices[2 * c + 1] = new Vector2(top.X / aspect, top.Y);
+            angle += Bend((c - 0.5f) / columns) / columnsPerBone;
+            spine += new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * step;
+            Place(c, spine, angle, aspect);
+        }
+        spine = new Vector2(pivotColumn * step, 0.5f);
+        angle = 0f;
+        for (var c = pivotColumn - 1; c >= 0; c--)
+        {
+            angle += Bend((c + 0.5f) / columns) / columnsPerBone;
+            spine -= new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * step;
+            Place(c, spine, angle, aspect);
         }
         DeformationCount++;
+    }
+
+    /// <summary>The rotation in radians of the bone covering a point u (0..1 across the sprite).</summary>
+    private float Bend(float u)
+    {
+        if (bones.Count == 0)
+        {
+            return 0f;
+        }
+        var bone = bones[Math.Clamp((int)(u * bones.Count), 0, bones.Count - 1)];
+        return bone == null ? 0f : bone.Transform.LocalRotation * (MathF.PI / 180f);
+    }
+
+    private void Place(int column, Vector2 spine, float angle, float aspect)
+    {
+        var normal = new Vector2(-MathF.Sin(angle), MathF.Cos(angle)) * 0.5f;
+        var bottom = spine - normal;
+        var top = spine + normal;
+        vertices[2 * column] = new Vector2(bottom.X / aspect, bottom.Y);
+        vertices[2 * column + 1] = new Vector2(top.X / aspect, top.Y);
     }
 }

@@ -14,15 +14,15 @@ public static class NrbfReader
     /// <summary>Reads a record of <paramref name="shape"/>; anything else throws <see cref="NrbfFormatException"/> saying why.</summary>
     public static NrbfRecord Read(ReadOnlySpan<byte> bytes, NrbfRecordShape shape)
     {
-        SerializationRecord root;
         try
         {
             using var stream = new MemoryStream(bytes.ToArray(), writable: false);
-            root = NrbfDecoder.Decode(stream, leaveOpen: true);
+            var root = NrbfDecoder.Decode(stream, leaveOpen: true);
             if (stream.Position != stream.Length)
             {
                 throw new NrbfFormatException($"{stream.Length - stream.Position} bytes follow the end of the stream");
             }
+            return Check(root, shape);
         }
         catch (NrbfFormatException)
         {
@@ -31,20 +31,9 @@ public static class NrbfReader
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // The decoder reports damage through many exception types (end of stream, bad records,
-            // bad text, unsupported records, and the odd null reference); all of them mean "unreadable".
+            // bad references, bad text, unsupported records, and the odd null reference), some of
+            // them only when a member is first looked at; all of them mean "unreadable".
             throw new NrbfFormatException("the stream is damaged (" + e.Message + ")", e);
-        }
-        try
-        {
-            return Check(root, shape);
-        }
-        catch (NrbfFormatException)
-        {
-            throw;
-        }
-        catch (Exception e) when (e is InvalidOperationException or KeyNotFoundException or InvalidCastException or NullReferenceException)
-        {
-            throw new NrbfFormatException("the stream holds a different record (" + e.Message + ")", e);
         }
     }
 

@@ -4,7 +4,9 @@ namespace Fathom.Platform.Serialization;
 /// One write of one record. Objects are numbered in the order they are first referenced and written
 /// after the record that references them, first in first out; value types written inside another
 /// record (map entries and their enumeration keys) take negative numbers from the same counter, and
-/// repeat their type's layout by reference to the first record of that type.
+/// repeat their type's layout by reference to the first record of that type. As in the framework,
+/// every lookup of an object's number uses up one from the counter, even for an object already
+/// numbered, except a repeat of the object looked up just before.
 /// </summary>
 internal sealed class NrbfStreamWriter(BinaryWriter output)
 {
@@ -13,6 +15,8 @@ internal sealed class NrbfStreamWriter(BinaryWriter output)
     private readonly Dictionary<string, int> strings = new(ReferenceEqualityComparer.Instance);
     private readonly Queue<Pending> pending = new();
     private int lastId;
+    private string? lastString;
+    private int lastStringId;
 
     private abstract record Pending(int Id);
 
@@ -29,7 +33,7 @@ internal sealed class NrbfStreamWriter(BinaryWriter output)
     public void WriteRoot(NrbfRecord record)
     {
         var shape = record.Shape;
-        var rootId = NextId();
+        var rootId = NextObjectId();
         output.Write(NrbfRecordType.SerializedStreamHeader);
         output.Write(rootId);
         output.Write(-1);
@@ -78,13 +82,13 @@ internal sealed class NrbfStreamWriter(BinaryWriter output)
                     output.Write((int)value);
                     break;
                 case NrbfMemberKind.StringSet:
-                    Reference(new SetObject(NextId(), (IReadOnlyCollection<string>)value));
+                    Reference(new SetObject(NextObjectId(), (IReadOnlyCollection<string>)value));
                     break;
                 case NrbfMemberKind.StringArray:
-                    Reference(new StringArrayObject(NextId(), (IReadOnlyCollection<string?>)value));
+                    Reference(new StringArrayObject(NextObjectId(), (IReadOnlyCollection<string?>)value));
                     break;
                 default:
-                    Reference(new MapObject(NextId(), member, value));
+                    Reference(new MapObject(NextObjectId(), member, value));
                     break;
             }
         }
@@ -96,6 +100,12 @@ internal sealed class NrbfStreamWriter(BinaryWriter output)
     }
 
     private int NextId() => ++lastId;
+
+    private int NextObjectId()
+    {
+        lastString = null;
+        return NextId();
+    }
 
     private void Reference(Pending target)
     {
@@ -110,7 +120,7 @@ internal sealed class NrbfStreamWriter(BinaryWriter output)
         {
             return id;
         }
-        id = NextId();
+        id = NextObjectId();
         libraries[name] = id;
         output.Write(NrbfRecordType.BinaryLibrary);
         output.Write(id);
@@ -157,11 +167,11 @@ internal sealed class NrbfStreamWriter(BinaryWriter output)
                 : [NrbfRecordType.PrimitiveInt32, NrbfTypeNames.StringComparer, NrbfRecordType.PrimitiveInt32]);
         output.Write(libraries[NrbfTypeNames.SystemCore]);
         output.Write(set.Items.Count);
-        Reference(new EmptyObject(NextId(), NrbfTypeNames.StringComparer));
+        Reference(new EmptyObject(NextObjectId(), NrbfTypeNames.StringComparer));
         output.Write(filled ? CollectionSizes.AfterFilling(set.Items.Count) : 0);
         if (filled)
         {
-            Reference(new StringArrayObject(NextId(), set.Items));
+            Reference(new StringArrayObject(NextObjectId(), set.Items));
         }
     }
 
@@ -183,11 +193,11 @@ internal sealed class NrbfStreamWriter(BinaryWriter output)
                 ? [NrbfRecordType.PrimitiveInt32, NrbfTypeNames.EnumComparer(key), NrbfRecordType.PrimitiveInt32, pairArrayName]
                 : [NrbfRecordType.PrimitiveInt32, NrbfTypeNames.EnumComparer(key), NrbfRecordType.PrimitiveInt32]);
         output.Write(count);
-        Reference(new EmptyObject(NextId(), NrbfTypeNames.EnumComparer(key)));
+        Reference(new EmptyObject(NextObjectId(), NrbfTypeNames.EnumComparer(key)));
         output.Write(filled ? CollectionSizes.AfterFilling(count) : 0);
         if (filled)
         {
-            Reference(new PairArrayObject(NextId(), map.Member, map.Entries));
+            Reference(new PairArrayObject(NextObjectId(), map.Member, map.Entries));
         }
     }
 
@@ -306,14 +316,27 @@ internal sealed class NrbfStreamWriter(BinaryWriter output)
     /// <summary>The same string object written twice is written once and referenced after, as the framework does.</summary>
     private void WriteString(string value)
     {
-        if (strings.TryGetValue(value, out var id))
+        if (ReferenceEquals(value, lastString))
+        {
+            output.Write(NrbfRecordType.MemberReference);
+            output.Write(lastStringId);
+            return;
+        }
+        var known = strings.TryGetValue(value, out var id);
+        var next = NextId();
+        if (!known)
+        {
+            id = next;
+            strings[value] = id;
+        }
+        lastString = value;
+        lastStringId = id;
+        if (known)
         {
             output.Write(NrbfRecordType.MemberReference);
             output.Write(id);
             return;
         }
-        id = NextId();
-        strings[value] = id;
         output.Write(NrbfRecordType.BinaryObjectString);
         output.Write(id);
         output.Write(value);

@@ -1,7 +1,9 @@
 using Fathom.App;
 using Fathom.App.Scenes;
 using Fathom.Game.Expedition;
+using Fathom.Game.Upgrades;
 using Fathom.Platform;
+using Fathom.Platform.Files;
 using Fathom.Platform.Logging;
 using Fathom.Platform.Paths;
 using Fathom.Platform.Ui;
@@ -66,19 +68,64 @@ public sealed class ExpeditionSceneTests : ProcessTest
     [Fact]
     public void AutoplayTakesTheFirstTappableChoiceAndEndsAtTheEndOfThePath()
     {
-        var code = ExpeditionRun.RunHeadless(new LaunchOptions { Headless = true, Autoplay = true }, Program.HeadlessStep);
+        // The run goes on through the end screen to the menu, so the expedition is looked at when its end is logged.
+        // The end screen saves the points; keep the file out of the real data directory.
+        DataDirectory.SetOverride(Path.Combine(folder, "data"));
+        var atEnd = new EndOfPathSnapshot();
+        Log.AddSink(atEnd);
+        int code;
+        try
+        {
+            code = ExpeditionRun.RunHeadless(new LaunchOptions { Headless = true, Autoplay = true }, Program.HeadlessStep);
+        }
+        finally
+        {
+            Log.RemoveSink(atEnd);
+        }
         Assert.Equal(0, code);
         var log = Log.Capture.Messages();
         Assert.Contains("Autoplay chose \"Follow the kelp\".", log);
         Assert.Equal(1, log.Count(m => m == "End of path reached."));
-        var sub = Engine.FindObjectOfType<SubmarineMovement>()!;
-        Assert.True(sub.IsStopped);
-        Assert.Equal("Reef Wall", sub.CurrentPath!.Name);
+        Assert.True(atEnd.Stopped);
+        Assert.Equal("Reef Wall", atEnd.PathName);
         // Every path the submarine started shows its line.
         foreach (var name in new[] { "Sunlit Shallows", "Coral Garden", "Kelp Forest", "Reef Wall" })
         {
-            var path = Engine.Roots.First(r => r.Name == name);
-            Assert.True(path.GetComponent<PathLineDisplay>()!.GetMeshRenderer()!.Enabled, name);
+            Assert.Contains(name, atEnd.LinesShown);
+        }
+        Assert.Equal(PlaceholderMenuScene.INDEX, Engine.ActiveScene!.Index);
+        // The autoplayed photos became points, and the run reports what was saved.
+        Assert.True(UpgradeManager.GetPoints() > 0);
+        Assert.Contains("Points saved: " + UpgradeManager.GetPoints(), log);
+    }
+
+    /// <summary>Notes the submarine and the shown path lines when the end of the last path is logged.</summary>
+    private sealed class EndOfPathSnapshot : ILogSink
+    {
+        public bool Stopped { get; private set; }
+
+        public string? PathName { get; private set; }
+
+        public List<string> LinesShown { get; } = [];
+
+        public void Write(in LogEntry entry)
+        {
+            if (entry.Message != "End of path reached.")
+            {
+                return;
+            }
+            var sub = Engine.FindObjectOfType<SubmarineMovement>()!;
+            Stopped = sub.IsStopped;
+            PathName = sub.CurrentPath?.Name;
+            var displays = new List<PathLineDisplay>();
+            Engine.FindObjectsOfType(displays);
+            foreach (var d in displays)
+            {
+                if (d.GetMeshRenderer()!.Enabled)
+                {
+                    LinesShown.Add(d.pathCurve!.Name);
+                }
+            }
         }
     }
 

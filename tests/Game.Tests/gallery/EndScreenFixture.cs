@@ -26,11 +26,21 @@ internal sealed class EndScreenFixture : IAudioBackend
             var galleryObject = new SceneObject("Gallery");
             Gallery = galleryObject.AddComponent(new GalleryManager());
             scene.Add(galleryObject);
-            Manager = EndScreenUi.Add(scene, Gallery);
+            Manager = EndScreenUi.Add(scene, Gallery, Bands);
         });
         Engine.LoadSceneNow(1);
         Engine.Step(Dt);
     }
+
+    /// <summary>Two quality bands: below 50 and from 50.</summary>
+    public static PhotoQualitySettings Bands { get; } = new()
+    {
+        photoQualitites =
+        [
+            new PhotoQualitySettings.PhotoQuality { text = "Snapshot *", score = 0, gradient = GradientPresets.Dull },
+            new PhotoQualitySettings.PhotoQuality { text = "Great Shot ***", score = 50, gradient = GradientPresets.Ocean },
+        ],
+    };
 
     /// <summary>Frame time of the fixture's steps unless a test says otherwise.</summary>
     public float Dt { get; set; } = 0.02f;

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Fathom.Game.Gallery;
+using Fathom.Game.Tests.Save;
 using Fathom.Platform;
 using Fathom.Platform.Ui;
 
 namespace Fathom.Game.Tests.Gallery;
 
-public sealed class EndScreenPresentationTests : ProcessTest
+public sealed class EndScreenPresentationTests : SaveTest
 {
     /// <summary>Opens the end screen with these photos, chooses all of them in order and submits.</summary>
     private static EndScreenFixture Submitted(float dt, params Game.Photography.Photo[] photos)

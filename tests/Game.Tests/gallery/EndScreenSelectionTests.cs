@@ -1,12 +1,13 @@
 using System.Numerics;
 using Fathom.Game.Save;
+using Fathom.Game.Tests.Save;
 using Fathom.Game.Upgrades;
 using Fathom.Platform;
 using Fathom.Platform.Ui;
 
 namespace Fathom.Game.Tests.Gallery;
 
-public sealed class EndScreenSelectionTests : ProcessTest
+public sealed class EndScreenSelectionTests : SaveTest
 {
     [Fact]
     public void OpeningStopsTheWorldAndLaysSevenPhotosOutInRowsOfThree()
@@ -26,6 +27,8 @@ public sealed class EndScreenSelectionTests : ProcessTest
             Assert.Equal(new Vector2(xs[i % 3], ys[i / 3]), rect.anchoredPosition);
             Assert.Same(f.Gallery.GetPhotos()[i], f.Tile(i).Photo);
             Assert.False(f.Tile(i).scoreSticker!.ActiveSelf);
+            Assert.True(f.Tile(i).qualityText!.SceneObject.ActiveSelf);
+            Assert.Equal(i < 4 ? "Snapshot *" : "Great Shot ***", f.Tile(i).qualityText!.text);
         }
         Assert.Equal(774f, f.Manager.photosHolder!.Height, 3);
         Assert.False(f.ContinueShown);
@@ -155,8 +158,11 @@ public sealed class EndScreenSelectionTests : ProcessTest
         // Leaving at once, without watching anything, keeps the credit and writes nothing more.
         f.Manager.BackToMenu();
         f.Step();
-        Assert.Equal(167, UpgradeManager.GetPoints());
         Assert.Equal(1, f.Saves);
+        GameSave.saveData.points = 0;
+        GameSave.Load();
+        Assert.Equal(167, UpgradeManager.GetPoints());
+        Assert.Equal(1, UpgradeManager.GetRequirementProgress(Upgrade.Requirement.ExpeditionFinished));
     }
 
     [Fact]

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Fathom.Platform;
+using Fathom.Platform.Ui;
+
+namespace Fathom.App.Hosting;
+
+/// <summary>Small builders for interface trees, in the look of the game (see the colours below).</summary>
+public static class Ui
+{
+    public static readonly Colour Panel = Colour.FromHex("#0B1E33D9");
+    public static readonly Colour Primary = Colour.FromHex("#FFD23F");
+    public static readonly Colour Ink = Colour.FromHex("#0B1E33");
+    public static readonly Colour Text = Colour.FromHex("#F4F8FB");
+    public static readonly Colour SecondaryText = Colour.FromHex("#A9C4D9");
+
+    public static SceneObject Canvas(Scene scene, string name, int sortingOrder = 0)
+    {
+        var o = new SceneObject(name);
+        o.AddComponent(new Canvas { sortingOrder = sortingOrder });
+        scene.Add(o);
+        return o;
+    }
+
+    /// <summary>A child rectangle pinned at an anchor of its parent, its pivot at the same corner.</summary>
+    public static SceneObject Node(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var o = new SceneObject(name, parent);
+        o.AddComponent(new LayoutRect().Anchor(anchor, anchor, position, size));
+        return o;
+    }
+
+    public static UiImage Box(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Colour colour, float radius = 12f) =>
+        Node(parent, name, anchor, position, size).AddComponent(new UiImage { colour = colour, cornerRadius = radius });
+
+    public static TextLabel Label(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize, TextAlignment alignment = TextAlignment.TopLeft)
+    {
+        var o = Node(parent, name, anchor, position, size);
+        return o.AddComponent(new TextLabel { text = text, fontSize = fontSize, alignment = alignment });
+    }
+
+    /// <summary>A primary button: a rounded yellow image with dark centred text.</summary>
+    public static Button Button(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text)
+    {
+        var o = Node(parent, name, anchor, position, size);
+        o.AddComponent(new UiImage { colour = Primary, cornerRadius = 14f });
+        var button = o.AddComponent(new Button());
+        var label = new SceneObject("Text", o);
+        label.AddComponent(new LayoutRect().Stretch());
+        label.AddComponent(new TextLabel { text = text, fontSize = 28f, colour = Ink, alignment = TextAlignment.Center, wrap = false });
+        return button;
+    }
+}

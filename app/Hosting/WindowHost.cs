@@ -1,0 +1,76 @@
+using System.Diagnostics;
+using Fathom.Platform;
+using Fathom.Platform.Desktop;
+using Fathom.Platform.Logging;
+
+namespace Fathom.App.Hosting;
+
+/// <summary>Runs the game in the window until it is closed or the frame count runs out, then writes the screenshot.</summary>
+public static class WindowHost
+{
+    /// <summary>Frames are paced to this rate: vsync paces them on a real display, nothing does under Xvfb.</summary>
+    public const double FrameSeconds = 1.0 / 60.0;
+
+    public static int Run(LaunchOptions options)
+    {
+        if (!DesktopBackend.DisplayAvailable)
+        {
+            Log.Error("No display is available (DISPLAY is not set). Run with --headless, or under xvfb-run.");
+            return 1;
+        }
+        DesktopBackend backend;
+        try
+        {
+            backend = new DesktopBackend(new DesktopOptions());
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Error(e.Message);
+            return 1;
+        }
+        using (backend)
+        {
+            Scenes.RegisterAll();
+            if (!Scenes.LoadFirst(options.Scene))
+            {
+                return 1;
+            }
+            var stats = options.FrameStats ? new FrameStats() : null;
+            var frames = 0;
+            var last = Stopwatch.GetTimestamp();
+            var dt = (float)FrameSeconds;
+            while (!backend.CloseRequested)
+            {
+                var start = Stopwatch.GetTimestamp();
+                Engine.Step(dt);
+                stats?.Add(Stopwatch.GetElapsedTime(start).TotalSeconds);
+                frames++;
+                if (options.Frames is { } limit && frames >= limit)
+                {
+                    break;
+                }
+                DesktopBackend.WaitUntil(start, FrameSeconds);
+                var now = Stopwatch.GetTimestamp();
+                dt = (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
+                last = now;
+            }
+            var result = 0;
+            if (options.ScreenshotPath != null)
+            {
+                if (backend.SaveScreenshot(options.ScreenshotPath))
+                {
+                    Log.Info($"Screenshot written to {options.ScreenshotPath} after {frames} frames.");
+                }
+                else
+                {
+                    result = 1;
+                }
+            }
+            if (stats != null)
+            {
+                Console.Out.WriteLine(stats.Summary());
+            }
+            return result;
+        }
+    }
+}

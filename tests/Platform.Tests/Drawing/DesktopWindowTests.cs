@@ -1,0 +1,104 @@
+using System.Numerics;
+using Fathom.Platform.Desktop;
+using Fathom.Platform.Drawing;
+using Fathom.Platform.Input;
+using Fathom.Platform.Lights;
+using Fathom.Platform.Ui;
+
+namespace Fathom.Platform.Tests.Drawing;
+
+/// <summary>Drives the real window. Where no display exists it reports itself skipped.</summary>
+public sealed class DesktopWindowTests : ProcessTest
+{
+    private static Texture Solid(Colour c)
+    {
+        var t = new Texture(4, 4);
+        t.Fill(c);
+        t.Apply();
+        return t;
+    }
+
+    private static SpriteRenderer AddQuad(Colour c, Vector3 at, Vector2 size, int order = 0)
+    {
+        var o = new SceneObject("Quad");
+        o.Transform.Position = at;
+        var r = o.AddComponent(new SpriteRenderer { sprite = Sprite.Create(Solid(c)), size = size, sortingOrder = order });
+        Engine.AddRoot(o);
+        return r;
+    }
+
+    private static (Camera2D Camera, RenderTarget Target) AddCamera(int w, int h)
+    {
+        var target = new RenderTarget(w, h);
+        var o = new SceneObject("Camera");
+        var camera = o.AddComponent(new Camera2D { halfHeight = 2f, target = target, background = Colour.Blue });
+        Engine.AddRoot(o);
+        return (camera, target);
+    }
+
+    [Fact]
+    public void TheWindowDrawsReadsBackTheRightWayUpAndLightsAsItShould()
+    {
+        if (!DesktopBackend.DisplayAvailable)
+        {
+            Assert.Skip("No display: DISPLAY is not set, so the window cannot open (run under xvfb-run).");
+        }
+        using var backend = new DesktopBackend(new DesktopOptions { Width = 320, Height = 180, Silent = true, VSync = false });
+        Assert.Equal((320, 180), (Screen.Width, Screen.Height));
+        Assert.IsNotType<HeadlessFontMetrics>(TextMetrics.Current);
+
+        // A red quad over the top half of a 64x32 target: the read-back has red on top.
+        var (camera, target) = AddCamera(64, 32);
+        AddQuad(Colour.Red, new Vector3(0f, 1f, 0f), new Vector2(8f, 2f));
+        Engine.Step(1f / 60f);
+        var image = target.ReadBack();
+        Assert.Equal((64, 32), (image.Width, image.Height));
+        Assert.Equal(Colour.Red, image.GetPixel(10, 2));
+        Assert.Equal(Colour.Blue, image.GetPixel(10, 29));
+
+        // The screen reads back the right way up too: a screen camera sees the same picture.
+        var screenCamera = new SceneObject("Screen camera");
+        screenCamera.AddComponent(new Camera2D { halfHeight = 2f, background = Colour.Blue });
+        Engine.AddRoot(screenCamera);
+        Engine.Step(1f / 60f);
+        RenderTarget.Active = null;
+        var screen = new Texture(320, 180);
+        screen.ReadPixels(new PixelRect(0, 0, 320, 180), 0, 0);
+        Assert.Equal(Colour.Red, screen.GetPixel(160, 10));
+        Assert.Equal(Colour.Blue, screen.GetPixel(160, 170));
+        SceneObject.Destroy(screenCamera);
+
+        // A white global light of intensity 1 changes no pixel; a dim one darkens; a cone brightens its beam only.
+        var unlit = target.ReadBack().Pixels;
+        var globalObject = new SceneObject("Global");
+        var global = globalObject.AddComponent(new Light2D { kind = LightKind.Global, intensity = 1f });
+        Engine.AddRoot(globalObject);
+        Engine.Step(1f / 60f);
+        Assert.Equal(unlit, target.ReadBack().Pixels);
+
+        global.intensity = 0.5f;
+        var coneObject = new SceneObject("Cone");
+        coneObject.Transform.Position = new Vector3(-3.5f, -1f, 0f);
+        coneObject.Transform.LocalRotation = -90f;
+        coneObject.AddComponent(new Light2D { intensity = 1f, innerAngle = 20f, outerAngle = 30f, innerRadius = 10f, outerRadius = 12f });
+        Engine.AddRoot(coneObject);
+        Engine.Step(1f / 60f);
+        var lit = target.ReadBack();
+        var inBeam = lit.GetPixel(40, 24);
+        var outside = lit.GetPixel(10, 18);
+        Assert.InRange(outside.B, 0.45f, 0.55f);
+        Assert.True(inBeam.B > 0.95f, $"the beam should light the water fully, got {inBeam}");
+        Assert.Equal(camera, Graphics.Cameras[0]);
+    }
+
+    [Fact]
+    public void WithoutADisplayTheWindowRefusesToOpenWithAReason()
+    {
+        if (DesktopBackend.DisplayAvailable)
+        {
+            Assert.Skip("A display is available; this checks the case where there is none.");
+        }
+        var e = Assert.Throws<InvalidOperationException>(() => new DesktopBackend(new DesktopOptions()));
+        Assert.Contains("DISPLAY", e.Message);
+    }
+}
