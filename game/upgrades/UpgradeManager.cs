@@ -232,20 +232,22 @@ public sealed class UpgradeManager : Component
     private void UpdateState()
     {
         var record = GameSave.saveData;
+        // Without a catalogue every title is unknown; the error at start-up already said why.
+        var warn = Settings != null;
         foreach (var (slotType, title) in record.equippedUpgrades)
         {
             var previous = GetEquippedUpgrade(slotType);
             if (slotType == Upgrade.Type.Ability || !Enum.IsDefined(slotType))
             {
-                Log.Warning($"Saved equipment names \"{title}\" for {slotType}, which is not a component slot; it is skipped.");
+                Warn(warn, $"Saved equipment names \"{title}\" for {slotType}, which is not a component slot; it is skipped.");
             }
             else if (!upgradesByName.TryGetValue(title, out var upgrade))
             {
-                Log.Warning($"Saved upgrade \"{title}\" is not in the catalogue; the {slotType} slot keeps {Describe(previous)}.");
+                Warn(warn, $"Saved upgrade \"{title}\" is not in the catalogue; the {slotType} slot keeps {Describe(previous)}.");
             }
             else if (upgrade.type != slotType)
             {
-                Log.Warning($"Saved upgrade \"{title}\" is a {upgrade.type} upgrade, not a {slotType}; the {slotType} slot keeps {Describe(previous)}.");
+                Warn(warn, $"Saved upgrade \"{title}\" is a {upgrade.type} upgrade, not a {slotType}; the {slotType} slot keeps {Describe(previous)}.");
             }
             else
             {
@@ -267,13 +269,21 @@ public sealed class UpgradeManager : Component
                 abilitySlots[i] = ability;
                 continue;
             }
-            Log.Warning($"Saved ability \"{title}\" is not an ability in the catalogue; ability slot {i} keeps {Describe(previous)}.");
+            Warn(warn, $"Saved ability \"{title}\" is not an ability in the catalogue; ability slot {i} keeps {Describe(previous)}.");
             abilitySlots[i] = previous;
         }
         UpdateEffects();
         onUpgradesEquippedChange?.Invoke();
         onAbilitiesEquippedChange?.Invoke();
         onPointsChange?.Invoke();
+    }
+
+    private static void Warn(bool warn, string message)
+    {
+        if (warn)
+        {
+            Log.Warning(message);
+        }
     }
 
     private static string Describe(Upgrade? upgrade) => upgrade == null ? "nothing" : "\"" + upgrade.title + "\"";
