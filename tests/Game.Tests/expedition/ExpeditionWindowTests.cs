@@ -31,7 +31,8 @@ public sealed class ExpeditionWindowTests : ProcessTest
         // The belly is painted a shade darker than the back, and the beam or a fish may tint it.
         var belly = sub.artHolder!.TransformPoint(new Vector3(-0.25f, -0.3f, 0f));
         var hull = Pixel(pixels, view.WorldToScreen(belly));
-        Assert.True(hull.R > 0.6f && hull.G > 0.45f && hull.B < 0.6f * hull.G, $"the hull should be yellow, not {hull}");
+        // Yellow under whatever light the depth gives: red and green well above blue, unlike the water.
+        Assert.True(hull.R > hull.B + 0.3f && hull.G > hull.B + 0.2f, $"the hull should be yellow, not {hull}");
 
         // Behind the submarine the route is lighter than the water but never solid white.
         var path = sub.CurrentPath!;
