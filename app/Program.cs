@@ -13,6 +13,9 @@ public static class Program
     /// <summary>Frame time of headless runs: a fixed step keeps them repeatable.</summary>
     public const float HeadlessStep = 1f / 60f;
 
+    /// <summary>The log of the latest runs, beside the save file.</summary>
+    public const string LogFileName = "fathom.log";
+
     public static int Main(string[] args)
     {
         var environment = ReadEnvironment();
@@ -28,8 +31,14 @@ public static class Program
             Console.Out.WriteLine(CommandLine.Usage);
             return 0;
         }
-        Log.AddSink(new ConsoleLogSink());
         DataDirectory.SetOverride(options.DataDirectory);
+        if (options.Command != null)
+        {
+            Console.Error.WriteLine($"fathom: \"{options.Command}\" is not available in this build");
+            return 2;
+        }
+        Log.AddSink(new ConsoleLogSink());
+        Log.AddSink(new FileLogSink(DataDirectory.PathOf(LogFileName)));
         AnalyticsService.Current = new JsonLinesAnalyticsService(DataDirectory.Path, AnalyticsOptOut.IsOptedOut(environment, options.NoAnalytics));
         if (options.Seed is int seed)
         {

@@ -64,19 +64,8 @@ public static class PhotographyScene
         }
 
         var mainCamera = FindMainCamera();
-        var reticle = new SceneObject("Photo Box", mainCamera?.SceneObject);
-        reticle.Transform.LocalPosition = new Vector3(0f, 0f, 0f);
-        var reticleRenderer = reticle.AddComponent(new SpriteRenderer
-        {
-            sprite = PhotoUiArt.Reticle,
-            size = new Vector2(RETICLE_SIZE, RETICLE_SIZE),
-            layer = RETICLE_LAYER,
-            sortingOrder = 100,
-        });
-        if (mainCamera == null)
-        {
-            scene.Add(reticle);
-        }
+        // The photo box is the player's reticle, built with the submarine.
+        var reticleRenderer = FindInScene<Reticle>()?.GetComponent<SpriteRenderer>();
 
         var photoCameraObject = scene.Add(new SceneObject("Photo Camera"));
         var photoCamera = photoCameraObject.AddComponent(new Camera2D
@@ -117,7 +106,6 @@ public static class PhotographyScene
                 manager.TakePhoto();
             }
         };
-        managerObject.AddComponent(new TapAnywhereShutter { cameraManager = manager });
         if (autoplay)
         {
             managerObject.AddComponent(new PhotoAutoplay { cameraManager = manager, galleryManager = gallery });
@@ -137,6 +125,20 @@ public static class PhotographyScene
                 {
                     return c;
                 }
+            }
+        }
+        return null;
+    }
+
+    /// <summary>A component anywhere in the scene being built, whose objects are not active yet.</summary>
+    private static T? FindInScene<T>() where T : class
+    {
+        foreach (var root in Engine.Roots)
+        {
+            var found = root.GetComponentInChildren<T>(includeInactive: true);
+            if (found != null)
+            {
+                return found;
             }
         }
         return null;

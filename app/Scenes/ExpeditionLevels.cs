@@ -1,4 +1,5 @@
 using Fathom.App.Photography;
+using Fathom.App.Sealife;
 using Fathom.Game.Gallery;
 using Fathom.Platform;
 using Fathom.Platform.Logging;
@@ -53,6 +54,7 @@ public static class ExpeditionLevels
             return;
         }
         var photoProblems = PhotographyScene.Check(entry.Reading.File, level);
+        photoProblems.AddRange(SealifeLevels.Check(entry.Reading.File, level));
         if (photoProblems.Count > 0)
         {
             foreach (var problem in photoProblems)

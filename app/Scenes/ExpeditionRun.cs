@@ -20,6 +20,9 @@ public static class ExpeditionRun
     /// <summary>Longest an autoplayed expedition may take, in frames, unless --frames says otherwise.</summary>
     public const int AUTOPLAY_FRAME_LIMIT = 60 * 60 * 30;
 
+    /// <summary>How long the window stays open after an autoplayed expedition ends.</summary>
+    public const double AUTOPLAY_LINGER_SECONDS = 3.0;
+
     public static string LevelFolder => Path.Combine(AppContext.BaseDirectory, "content", "levels");
 
     public static int RunHeadless(LaunchOptions options, float step)
@@ -89,11 +92,26 @@ public static class ExpeditionRun
             Log.Error($"There is no level named \"{name}\".");
             return 2;
         }
+        var end = new LineWatch(END_LINE);
+        Log.AddSink(end);
         Engine.LoadSceneNow(name);
         var fixedStep = options.Frames != null;
         var last = System.Diagnostics.Stopwatch.GetTimestamp();
+        var endedAt = double.NaN;
         for (var frame = 0; options.Frames == null || frame < options.Frames; frame++)
         {
+            // An autoplayed expedition closes a few seconds after its end, once the end is seen.
+            if (options.Autoplay && end.Seen)
+            {
+                if (double.IsNaN(endedAt))
+                {
+                    endedAt = Time.RealTimeSinceStart;
+                }
+                else if (Time.RealTimeSinceStart - endedAt > AUTOPLAY_LINGER_SECONDS)
+                {
+                    break;
+                }
+            }
             var start = System.Diagnostics.Stopwatch.GetTimestamp();
             var dt = fixedStep ? 1f / 60f : (float)System.Diagnostics.Stopwatch.GetElapsedTime(last, start).TotalSeconds;
             last = start;
@@ -107,6 +125,7 @@ public static class ExpeditionRun
                 DesktopBackend.WaitUntil(start, 1.0 / 60.0);
             }
         }
+        Log.RemoveSink(end);
         if (options.ScreenshotPath != null && !window.SaveScreenshot(options.ScreenshotPath))
         {
             return 1;

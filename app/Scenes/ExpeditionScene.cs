@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fathom.App.Art;
+using Fathom.App.Sealife;
 using Fathom.Game.Expedition;
 using Fathom.Platform;
 using Fathom.Platform.Animation;
@@ -25,7 +26,9 @@ public static class ExpeditionScene
         var rig = BuildCameraRig(scene, submarineAt, out var rigAnimator);
         var submarine = BuildSubmarine(scene, level, start, submarineAt, rigAnimator);
         rig.GetComponent<CameraFollow>()!.target = submarine.Transform;
-        ExpeditionUi.Build(scene);
+        ReefScenery.Build(scene, curves.Values, rig.FindChild(CAMERA_OBJECT)!.Transform);
+        SealifeLevels.Build(scene, level);
+        ReticleBuilder.BuildNotice(ExpeditionUi.Build(scene));
         if (autoplay)
         {
             scene.Add(new SceneObject("Autoplay")).AddComponent(new AutoplayDriver());
@@ -141,6 +144,7 @@ public static class ExpeditionScene
             new AnimationTrack("", AnimatedProperty.ScaleY, new Keyframe(0f, 1f), new Keyframe(0.12f, 0.15f), new Keyframe(0.24f, 1f)))
         { Loop = true });
         var reticleHolder = new SceneObject("Reticle Holder", sub);
+        ReticleBuilder.Build(scene, sub, reticleHolder);
         sub.AddComponent(new SubmarineMovement
         {
             artHolder = art.Transform,

@@ -38,6 +38,9 @@ public sealed class DecisionDisplay : Component
     private SubmarineMovement? submarineMovement;
     private bool equippedSturdyHull;
 
+    // One choice per fork shown: a second tap while the panel fades out would start a path twice.
+    private bool choiceTaken;
+
     protected override void OnCreate()
     {
         foreach (var slot in decisionButtons)
@@ -73,6 +76,7 @@ public sealed class DecisionDisplay : Component
 
     public void DisplayDecisions(PathOptions pathOptions)
     {
+        choiceTaken = false;
         if (titleText != null)
         {
             titleText.text = pathOptions.title;
@@ -127,6 +131,11 @@ public sealed class DecisionDisplay : Component
 
     private void DecisionButtonClicked(DecisionButton decisionButton)
     {
+        if (choiceTaken)
+        {
+            return;
+        }
+        choiceTaken = true;
         StartRoutine(ChoiceSelectedSequence(decisionButton.option?.path), nameof(ChoiceSelectedSequence));
         selectSound?.Play();
     }

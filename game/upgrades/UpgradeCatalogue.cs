@@ -46,7 +46,7 @@ public static class UpgradeCatalogue
             var where = e.LineNumber is long line
                 ? $"line {line + 1}, position {(e.BytePositionInLine ?? 0) + 1}, at {e.Path ?? "$"}"
                 : e.Path ?? "$";
-            throw new CatalogueException($"{sourceName}: {where}: {FirstSentence(e.Message)}", e);
+            throw new CatalogueException($"{sourceName}: {where}: {Reason(e)}", e);
         }
         if (file?.upgrades == null)
         {
@@ -139,10 +139,24 @@ public static class UpgradeCatalogue
 
     private static CatalogueException Refuse(string source, string at, string reason) => new($"{source}: {at}: {reason}");
 
-    // The serializer's messages go on to explain where to find the path; we say that ourselves.
-    private static string FirstSentence(string message)
+    /// <summary>The serializer's message in the catalogue's own terms, without the internal type names.</summary>
+    private static string Reason(JsonException e)
     {
-        var end = message.IndexOf(". Path:", StringComparison.Ordinal);
-        return end > 0 ? message[..end] : message;
+        var message = e.Message;
+        var cut = message.IndexOf(". Path:", StringComparison.Ordinal);
+        message = cut > 0 ? message[..cut] : message;
+        if (message.Contains("could not be mapped to any .NET member", StringComparison.Ordinal))
+        {
+            return "unknown field";
+        }
+        const string converted = "The JSON value could not be converted to ";
+        if (message.StartsWith(converted, StringComparison.Ordinal))
+        {
+            var type = message[converted.Length..];
+            type = type.StartsWith("System.Nullable`1[", StringComparison.Ordinal) ? type[18..^1] : type;
+            var dot = type.LastIndexOf('.');
+            return "not a valid " + type[(dot + 1)..].Replace('+', '.');
+        }
+        return message.TrimEnd('.');
     }
 }

@@ -27,11 +27,8 @@ public static class Physics2D
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (!c.IsActiveAndEnabled || !c.Bounds.Overlaps(box))
-            {
-                continue;
-            }
-            if (c.OverlapsBox(box))
+            // Each shape rejects on its own bounds first, so nothing is computed twice.
+            if (c.IsActiveAndEnabled && c.OverlapsBox(box))
             {
                 results.Add(c);
             }

@@ -166,4 +166,27 @@ public sealed class DecisionDisplayTests : ProcessTest
         Engine.LoadSceneNow(1);
         Assert.True(Log.Capture.Contains("DecisionDisplay could not find the Player", LogLevel.Error));
     }
+
+    [Fact]
+    public void ASecondTapWhileThePanelLeavesDoesNotStartAnotherPath()
+    {
+        AtFork(("Left", ""), ("Right", ""));
+        var starts = new List<string>();
+        fixture.submarine.onPathChange += p => starts.Add(p.Name);
+        Assert.True(Slot(0).button!.Tap());
+        Engine.Step(0.1f);
+        Slot(1).button!.Tap();
+        for (var i = 0; i < 5; i++)
+        {
+            Engine.Step(0.1f);
+        }
+        Assert.Equal(["P0"], starts);
+
+        // The next fork shown takes a tap again.
+        display.DisplayDecisions(fork);
+        Slot(1).button!.Tap();
+        Engine.Step(0.1f);
+        Engine.Step(0.1f);
+        Assert.Equal(["P0", "P1"], starts);
+    }
 }

@@ -60,7 +60,9 @@ public sealed class EndScreenAutoplayTests : SaveTest
     [Fact]
     public void PointsOfAutoplayedExpeditionsAddUpInTheSaveFileAcrossRuns()
     {
+        // Seeded, so the fish swim the same way and both runs earn the same points.
         var options = new LaunchOptions { Headless = true, Autoplay = true };
+        RandomSource.Seed(7);
         Assert.Equal(0, ExpeditionRun.RunHeadless(options, Program.HeadlessStep));
         var first = UpgradeManager.GetPoints();
         Assert.True(first > 0);
@@ -68,6 +70,7 @@ public sealed class EndScreenAutoplayTests : SaveTest
         // A new process on the same data directory.
         ProcessState.Reset();
         DataDirectory.SetOverride(DataPath);
+        RandomSource.Seed(7);
         Assert.Equal(0, ExpeditionRun.RunHeadless(options, Program.HeadlessStep));
 
         Assert.Equal(2 * first, UpgradeManager.GetPoints());
