@@ -43,7 +43,7 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
             throw new InvalidOperationException("No display is available (DISPLAY is not set); run with --headless or under xvfb-run.");
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
         if (options.VSync)
         {
             flags |= ConfigFlags.VSyncHint;

@@ -24,18 +24,30 @@ internal static class Gpu
     {
         Rlgl.CheckRenderBatchLimit(4);
         Bind(texture, DrawMode.Quads);
-        Rlgl.Normal3f(0f, 0f, 1f);
         Vertex(tl, uvTl, cTl);
         Vertex(bl, uvBl, cBl);
         Vertex(br, uvBr, cBr);
         Vertex(tr, uvTr, cTr);
         Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
+    /// <summary>A quad of one colour: the colour is set once, as rlgl keeps it for the vertices that follow.</summary>
     public static void Quad(uint texture, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr,
-        Vector2 uvTl, Vector2 uvBl, Vector2 uvBr, Vector2 uvTr, Color c) =>
-        Quad(texture, tl, bl, br, tr, uvTl, uvBl, uvBr, uvTr, c, c, c, c);
+        Vector2 uvTl, Vector2 uvBl, Vector2 uvBr, Vector2 uvTr, Color c)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Bind(texture, DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(uvTl.X, uvTl.Y);
+        Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(uvBl.X, uvBl.Y);
+        Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(uvBr.X, uvBr.Y);
+        Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(uvTr.X, uvTr.Y);
+        Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.End();
+    }
 
     public static void BeginTriangles(uint texture, int vertexCount)
     {
@@ -55,9 +67,5 @@ internal static class Gpu
         Rlgl.SetTexture(id);
     }
 
-    public static void EndTriangles()
-    {
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
+    public static void EndTriangles() => Rlgl.End();
 }

@@ -9,6 +9,7 @@ namespace Fathom.Platform.Desktop;
 /// Builds the light map of a view in an off-screen image and multiplies it over the world. The map
 /// holds half the light, so the composite (dst × map × 2) can brighten up to twice; a view lit only
 /// by white global light summing to exactly 1 skips the map altogether and stays exactly unlit.
+/// The map is drawn at half the view's resolution and filtered up, as light has no sharp detail.
 /// Cones are fans of rings whose vertex colours carry the soft angular and radial fall-off.
 /// </summary>
 internal sealed class LightPainter : IDisposable
@@ -18,6 +19,9 @@ internal sealed class LightPainter : IDisposable
     private const int GlFuncAdd = 0x8006;
     private const int AngleSteps = 28;
     private const int RingSteps = 8;
+
+    /// <summary>The map is drawn at this fraction of the view's size: light is soft, and pixels cost.</summary>
+    private const float MapScale = 0.5f;
 
     private RenderTexture2D map;
     private int mapWidth;
@@ -48,6 +52,8 @@ internal sealed class LightPainter : IDisposable
     public void Render(Bounds2 viewBounds, int width, int height)
     {
         view = viewBounds;
+        width = Math.Max(1, (int)(width * MapScale));
+        height = Math.Max(1, (int)(height * MapScale));
         sx = width / Math.Max(1e-6f, view.Size.X);
         sy = height / Math.Max(1e-6f, view.Size.Y);
         if (map.Id == 0 || mapWidth != width || mapHeight != height)

@@ -11,7 +11,7 @@ internal sealed unsafe class RaylibGraphics(GpuResources gpu) : IGraphicsBackend
 {
     public void ReadPixels(RenderTarget? source, int width, int height, byte[] rgba)
     {
-        Array.Clear(rgba);
+        Array.Clear(rgba, 0, width * height * 4);
         Rlgl.DrawRenderBatchActive();
         Image image;
         if (source == null)

@@ -41,10 +41,11 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights)
             Raylib.ClearBackground(Gpu.ToColor(camera.background));
         }
         var renderers = Graphics.Renderers;
+        var frame = Time.FrameCount;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!camera.Sees(r))
+            if (!camera.Sees(r, view, r.DrawBounds(frame)))
             {
                 continue;
             }

@@ -86,6 +86,10 @@ public sealed class Camera2D : Component
     public bool Sees(Renderer r) =>
         IsActiveAndEnabled && (cullingMask & (1 << (r.layer & 31))) != 0 && ViewBounds.Overlaps(r.Bounds);
 
+    /// <summary>The culling test with bounds already taken (for drawing many renderers).</summary>
+    internal bool Sees(Renderer r, Bounds2 view, Bounds2 bounds) =>
+        (cullingMask & (1 << (r.layer & 31))) != 0 && view.Overlaps(bounds);
+
     public Vector2 WorldToScreen(Vector3 world)
     {
         var v = ViewBounds;

@@ -25,8 +25,31 @@ public static class Graphics
     /// <summary>Sorts renderers by sorting order (ties in the order they became active) and cameras by depth.</summary>
     public static void Sort()
     {
-        renderers.Sort(rendererOrder);
-        cameras.Sort(cameraOrder);
+        InsertionSort(renderers, rendererOrder);
+        InsertionSort(cameras, cameraOrder);
+    }
+
+    /// <summary>
+    /// A stable sort that allocates nothing (List.Sort with a comparer makes a delegate) and is
+    /// linear on a list that is already nearly in order, as these lists are from frame to frame.
+    /// </summary>
+    internal static void InsertionSort<T>(List<T> list, IComparer<T> order)
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            var j = i - 1;
+            if (order.Compare(list[j], item) <= 0)
+            {
+                continue;
+            }
+            while (j >= 0 && order.Compare(list[j], item) > 0)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
     }
 
     internal static void Add(Renderer r)

@@ -5,5 +5,5 @@ public sealed class HeadlessGraphics : IGraphicsBackend
 {
     public static readonly HeadlessGraphics Instance = new();
 
-    public void ReadPixels(RenderTarget? source, int width, int height, byte[] rgba) => Array.Clear(rgba);
+    public void ReadPixels(RenderTarget? source, int width, int height, byte[] rgba) => Array.Clear(rgba, 0, width * height * 4);
 }

@@ -4,7 +4,7 @@ namespace Fathom.Platform.Drawing;
 public interface IGraphicsBackend
 {
     /// <summary>
-    /// Fills <paramref name="rgba"/> (width × height × 4 bytes, row 0 at the top) with the pixels
+    /// Fills the first width × height × 4 bytes of <paramref name="rgba"/> (row 0 at the top) with the pixels
     /// of the target, or of the screen when it is null.
     /// </summary>
     void ReadPixels(RenderTarget? source, int width, int height, byte[] rgba);

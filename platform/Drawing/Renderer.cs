@@ -8,6 +8,10 @@ public abstract class Renderer : Component
 {
     internal long sequence;
 
+    /// <summary>Bounds taken once per drawn frame, so every camera tests the same box cheaply.</summary>
+    internal Bounds2 frameBounds;
+    internal long frameBoundsAt = -1;
+
     public int sortingOrder;
 
     /// <summary>Layer 0..31, matched against <see cref="Camera2D.cullingMask"/>.</summary>
@@ -15,6 +19,17 @@ public abstract class Renderer : Component
 
     /// <summary>World-space box the renderer covers this frame.</summary>
     public abstract Bounds2 Bounds { get; }
+
+    /// <summary>The bounds as of this frame's drawing (computed at most once a frame by a backend).</summary>
+    internal Bounds2 DrawBounds(long frame)
+    {
+        if (frameBoundsAt != frame)
+        {
+            frameBounds = Bounds;
+            frameBoundsAt = frame;
+        }
+        return frameBounds;
+    }
 
     /// <summary>True when at least one enabled camera sees this renderer.</summary>
     public bool IsVisible

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Fathom.Platform.Drawing;
 
 /// <summary>
@@ -74,7 +76,20 @@ public sealed class Texture
         var source = RenderTarget.Active;
         var sw = source?.Width ?? Input.Screen.Width;
         var sh = source?.Height ?? Input.Screen.Height;
-        var image = new byte[sw * sh * 4];
+        // The whole source comes back at once; the buffer is borrowed, as photos are taken often.
+        var image = ArrayPool<byte>.Shared.Rent(sw * sh * 4);
+        try
+        {
+            CopyArea(image, sw, sh, source, area, destX, destY);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(image);
+        }
+    }
+
+    private void CopyArea(byte[] image, int sw, int sh, RenderTarget? source, PixelRect area, int destX, int destY)
+    {
         Graphics.Backend.ReadPixels(source, sw, sh, image);
         for (var y = 0; y < area.Height; y++)
         {

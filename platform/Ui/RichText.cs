@@ -14,6 +14,22 @@ public static class RichText
     public static List<TextRun> Parse(string text)
     {
         var runs = new List<TextRun>();
+        Parse(text, runs);
+        return runs;
+    }
+
+    /// <summary>Parses into a list the caller keeps; text without '&lt;' costs no allocation.</summary>
+    public static void Parse(string text, List<TextRun> runs)
+    {
+        runs.Clear();
+        if (!text.Contains('<'))
+        {
+            if (text.Length > 0)
+            {
+                runs.Add(new TextRun(text, 1f, float.NaN));
+            }
+            return;
+        }
         var sb = new StringBuilder();
         var size = 1f;
         var lineHeight = float.NaN;
@@ -45,7 +61,6 @@ public static class RichText
             i++;
         }
         Flush(runs, sb, size, lineHeight);
-        return runs;
     }
 
     /// <summary>The text without its tags.</summary>

@@ -11,7 +11,7 @@ namespace Fathom.Platform.Ui;
 public sealed class TextLabel : Widget, IAlphaTarget
 {
     private readonly TextLayout layout = new();
-    private List<TextRun> runs = [];
+    private readonly List<TextRun> runs = [];
     private string? parsedText;
     private string? laidText;
     private float laidSize = -1f;
@@ -71,7 +71,7 @@ public sealed class TextLabel : Widget, IAlphaTarget
         {
             if (parsedText == null || t != parsedText)
             {
-                runs = RichText.Parse(t);
+                RichText.Parse(t, runs);
                 laidText = null;
             }
             parsedText = t;

@@ -147,7 +147,7 @@ public static class UiSystem
         {
             canvases.Add(active[i]);
         }
-        canvases.Sort(canvasOrder);
+        Drawing.Graphics.InsertionSort(canvases, canvasOrder);
         drawList.Clear();
         for (var i = 0; i < canvases.Count; i++)
         {
