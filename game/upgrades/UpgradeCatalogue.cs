@@ -149,6 +149,10 @@ public static class UpgradeCatalogue
         {
             return "unknown field";
         }
+        if (message.StartsWith("Duplicate property", StringComparison.Ordinal))
+        {
+            return "the field is given twice";
+        }
         const string converted = "The JSON value could not be converted to ";
         if (message.StartsWith(converted, StringComparison.Ordinal))
         {

@@ -20,7 +20,8 @@ public sealed class UpgradeManager : Component
     private static readonly Dictionary<Upgrade.Type, List<Upgrade>> upgradesByType = [];
     private static readonly Dictionary<Upgrade.Requirement, List<Upgrade>> upgradesByRequirement = [];
     private static readonly HashSet<Upgrade.Effect> effects = [];
-    private static Upgrade?[] abilitySlots = [];
+    // Sized like the save record's slots from the start, so equipping works even before a manager exists.
+    private static Upgrade?[] abilitySlots = new Upgrade?[SaveDataFormat.AbilitySlotCount];
     private static UpgradeManager? _instance;
 
     /// <summary>The catalogue.</summary>
@@ -64,7 +65,13 @@ public sealed class UpgradeManager : Component
         {
             Log.Error("UpgradeManager has no upgrade catalogue; no upgrades can be bought or equipped.");
         }
-        Engine.KeepAcrossLoads(SceneObject);
+        // Only roots survive scene loads; the manager may sit under a scene's "Managers" object.
+        var root = SceneObject;
+        while (root.Parent != null)
+        {
+            root = root.Parent;
+        }
+        Engine.KeepAcrossLoads(root);
         InitialiseUpgrades();
         UpdateState();
     }
@@ -232,20 +239,22 @@ public sealed class UpgradeManager : Component
     private void UpdateState()
     {
         var record = GameSave.saveData;
+        // Without a catalogue every title is unknown; the error at start-up already said why.
+        var warn = Settings != null;
         foreach (var (slotType, title) in record.equippedUpgrades)
         {
             var previous = GetEquippedUpgrade(slotType);
             if (slotType == Upgrade.Type.Ability || !Enum.IsDefined(slotType))
             {
-                Log.Warning($"Saved equipment names \"{title}\" for {slotType}, which is not a component slot; it is skipped.");
+                Warn(warn, $"Saved equipment names \"{title}\" for {slotType}, which is not a component slot; it is skipped.");
             }
             else if (!upgradesByName.TryGetValue(title, out var upgrade))
             {
-                Log.Warning($"Saved upgrade \"{title}\" is not in the catalogue; the {slotType} slot keeps {Describe(previous)}.");
+                Warn(warn, $"Saved upgrade \"{title}\" is not in the catalogue; the {slotType} slot keeps {Describe(previous)}.");
             }
             else if (upgrade.type != slotType)
             {
-                Log.Warning($"Saved upgrade \"{title}\" is a {upgrade.type} upgrade, not a {slotType}; the {slotType} slot keeps {Describe(previous)}.");
+                Warn(warn, $"Saved upgrade \"{title}\" is a {upgrade.type} upgrade, not a {slotType}; the {slotType} slot keeps {Describe(previous)}.");
             }
             else
             {
@@ -267,13 +276,21 @@ public sealed class UpgradeManager : Component
                 abilitySlots[i] = ability;
                 continue;
             }
-            Log.Warning($"Saved ability \"{title}\" is not an ability in the catalogue; ability slot {i} keeps {Describe(previous)}.");
+            Warn(warn, $"Saved ability \"{title}\" is not an ability in the catalogue; ability slot {i} keeps {Describe(previous)}.");
             abilitySlots[i] = previous;
         }
         UpdateEffects();
         onUpgradesEquippedChange?.Invoke();
         onAbilitiesEquippedChange?.Invoke();
         onPointsChange?.Invoke();
+    }
+
+    private static void Warn(bool warn, string message)
+    {
+        if (warn)
+        {
+            Log.Warning(message);
+        }
     }
 
     private static string Describe(Upgrade? upgrade) => upgrade == null ? "nothing" : "\"" + upgrade.title + "\"";
@@ -298,7 +315,7 @@ public sealed class UpgradeManager : Component
         upgradesByType.Clear();
         upgradesByRequirement.Clear();
         effects.Clear();
-        abilitySlots = [];
+        abilitySlots = new Upgrade?[SaveDataFormat.AbilitySlotCount];
         activeAbilitySlot = 0;
         _instance = null;
         Settings = null;

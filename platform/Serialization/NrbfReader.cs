@@ -14,6 +14,10 @@ public static class NrbfReader
     /// <summary>Reads a record of <paramref name="shape"/>; anything else throws <see cref="NrbfFormatException"/> saying why.</summary>
     public static NrbfRecord Read(ReadOnlySpan<byte> bytes, NrbfRecordShape shape)
     {
+        if (!NrbfDecoder.StartsWithPayloadHeader(bytes))
+        {
+            throw new NrbfFormatException(bytes.Length == 0 ? "the file is empty" : "the file does not start like a saved record");
+        }
         try
         {
             using var stream = new MemoryStream(bytes.ToArray(), writable: false);

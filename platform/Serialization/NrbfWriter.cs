@@ -13,9 +13,15 @@ public static class NrbfWriter
     {
         for (var i = 0; i < record.Shape.Members.Count; i++)
         {
+            var member = record.Shape.Members[i];
             if (record[i] == null)
             {
-                throw new InvalidOperationException($"member \"{record.Shape.Members[i].Name}\" has no value");
+                throw new InvalidOperationException($"member \"{member.Name}\" has no value");
+            }
+            // A reader of the same shape would refuse the stream, so it is never written.
+            if (member.ArrayLength >= 0 && record[i] is IReadOnlyCollection<string?> array && array.Count != member.ArrayLength)
+            {
+                throw new InvalidOperationException($"member \"{member.Name}\" has {array.Count} entries, not {member.ArrayLength}");
             }
         }
         using var output = new BinaryWriter(stream, new UTF8Encoding(false, true), leaveOpen: true);

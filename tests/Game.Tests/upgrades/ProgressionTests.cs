@@ -203,6 +203,10 @@ public sealed class ProgressionTests : SaveTest
         UpgradeManager.UnlockUpgrade(new Upgrade { title = "Loose", pointsCost = 20 });
         Assert.Equal(30, UpgradeManager.GetPoints());
         Assert.Contains("Loose", GameSave.saveData.unlockedUpgrades);
+        UpgradeManager.SetActiveAbilitySlot(1);
+        UpgradeManager.EquipUpgrade(new Upgrade { title = "Loose", ability = Upgrade.Ability.SlowDown });
+        Assert.Equal("Loose", GameSave.saveData.abilitySlots[1]);
+        Assert.Equal("- | Loose | - | -", SlotTitles());
     }
 
     private void Restart()

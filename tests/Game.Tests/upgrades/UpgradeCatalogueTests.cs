@@ -80,6 +80,8 @@ public sealed class UpgradeCatalogueTests
         { "{ \"things\": [] }",
             "upgrades.json: line 1, position 12, at $.things: unknown field" },
         { "{}", "upgrades.json: $: the catalogue needs an \"upgrades\" list" },
+        { "{ \"upgrades\": [" + Defaults + ", { \"type\": \"Hull\", \"type\": \"Camera\", \"title\": \"Twice\", \"description\": \"d\" }] }",
+            "upgrades.json: line 4, position 127, at $.upgrades[4].type: the field is given twice" },
     };
 
     [Theory]

@@ -188,4 +188,52 @@ public sealed class UpgradeManagerTests : SaveTest
         // The record keeps what the file said, so a later catalogue that has the title again finds it.
         Assert.Equal("Brass Camera", GameSave.saveData.equippedUpgrades[Upgrade.Type.Camera]);
     }
+
+    [Fact]
+    public void ACatalogueBuiltWithATitleTwiceKeepsTheFirstAndSaysSo()
+    {
+        var settings = TestCatalogue.Create();
+        var twin = new Upgrade { type = Upgrade.Type.Camera, title = "Night Camera", effects = [Upgrade.Effect.Disco] };
+        TestCatalogue.StartMenu(new UpgradeSettings { upgrades = [.. settings.upgrades, twin] });
+
+        Assert.Equal(
+            [new LogEntry(LogLevel.Error, "The upgrade catalogue holds the title \"Night Camera\" twice; the later entry is left out.")],
+            Log.Capture.Entries);
+        Assert.DoesNotContain(twin, UpgradeManager.GetUpgradesByType(Upgrade.Type.Camera));
+    }
+
+    [Fact]
+    public void AManagerWithoutACatalogueSaysSoAndTheGameCarriesOn()
+    {
+        ProgressionBootstrap.Install();
+        Engine.RegisterScene(0, "Menu", scene => scene.Add(new SceneObject("Manager")).AddComponent(new UpgradeManager()));
+        Engine.LoadSceneNow(0);
+        Engine.Step(1f / 60f);
+
+        Assert.Equal(
+            [new LogEntry(LogLevel.Error, "UpgradeManager has no upgrade catalogue; no upgrades can be bought or equipped.")],
+            Log.Capture.Entries);
+        Assert.Null(UpgradeManager.GetEquippedUpgrade(Upgrade.Type.Camera));
+        Assert.Equal("- | - | - | -", SlotTitles());
+        UpgradeManager.ModifyPoints(5);
+        Assert.Equal(5, UpgradeManager.GetPoints());
+    }
+
+    [Fact]
+    public void AManagerBelowAnotherObjectKeepsItsWholeTreeAcrossLoads()
+    {
+        ProgressionBootstrap.Install();
+        Engine.RegisterScene(0, "Menu", scene =>
+        {
+            var managers = scene.Add(new SceneObject("Managers"));
+            ProgressionBootstrap.CreateManager(TestCatalogue.Create()).SetParent(managers);
+        });
+        Engine.RegisterScene(1, "Sea", scene => scene.Add(new SceneObject("Water")));
+        Engine.LoadSceneNow(0);
+        Engine.LoadSceneNow(1);
+
+        Assert.Equal(["Managers", "Water"], Engine.Roots.Select(r => r.Name));
+        Assert.Empty(Log.Capture.Entries);
+        Assert.NotNull(Engine.FindObjectOfType<UpgradeManager>());
+    }
 }

@@ -133,5 +133,6 @@ public sealed class NrbfRoundTripTests
         Assert.Throws<ArgumentException>(() => new NrbfRecordShape("A", Assembly, [new("x", NrbfMemberKind.Int32), new("x", NrbfMemberKind.Int32)]));
         Assert.Throws<ArgumentException>(() => new NrbfRecordShape("A", Assembly, [new("m", NrbfMemberKind.EnumToInt32Map)]));
         Assert.Throws<InvalidOperationException>(() => NrbfWriter.ToBytes(new NrbfRecord(Shape())));
+        Assert.Throws<InvalidOperationException>(() => NrbfWriter.ToBytes(Sample(Shape(crewLength: 4))));
     }
 }
