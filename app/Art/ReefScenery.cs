@@ -13,15 +13,16 @@ public static class ReefScenery
 {
     private const float PIXELS_PER_UNIT = 32f;
 
+    /// <summary>Height of the rounded top of a rock, world units; the rest of the picture is its foot.</summary>
+    private const float MOUND_UNITS = 96f / PIXELS_PER_UNIT;
+
     private static Sprite? rock;
     private static Sprite? kelp;
-    private static Sprite? fill;
 
     private static Sprite Rock => rock ??= PaintRock();
 
     private static Sprite Kelp => kelp ??= PaintKelp();
 
-    private static Sprite Fill => fill ??= PaintFill();
 
     public static void Build(Scene scene, IReadOnlyCollection<PathCurve> curves, Transform view)
     {
@@ -55,14 +56,13 @@ public static class ReefScenery
         {
             var floor = FloorBelow(curves, x) - 4f * size - (float)random.NextDouble() * 3f;
             var mound = new SceneObject("Rock", layer);
-            mound.Transform.LocalPosition = new Vector3(x, floor, 0f);
             var width = Rock.Size.X * size * (0.8f + 0.5f * (float)random.NextDouble());
-            var height = Rock.Size.Y * size * (0.7f + 0.6f * (float)random.NextDouble());
-            mound.AddComponent(new SpriteRenderer { sprite = Rock, colour = tint, size = new Vector2(width, height), sortingOrder = order });
-            // The rock's foot runs on down out of sight.
-            var foot = new SceneObject("Foot", mound);
-            foot.Transform.LocalPosition = new Vector3(0f, -height * 0.5f - 30f + 0.05f, 0f);
-            foot.AddComponent(new SpriteRenderer { sprite = Fill, colour = tint, size = new Vector2(width * 0.96f, 60f), sortingOrder = order });
+            var stretch = size * (0.7f + 0.6f * (float)random.NextDouble());
+            var height = MOUND_UNITS * stretch;
+            // One sprite for the mound and its foot, so no two translucent pieces overlap in a seam.
+            var drawnHeight = Rock.Size.Y * stretch;
+            mound.Transform.LocalPosition = new Vector3(x, floor + height * 0.5f - drawnHeight * 0.5f, 0f);
+            mound.AddComponent(new SpriteRenderer { sprite = Rock, colour = tint, size = new Vector2(width, drawnHeight), sortingOrder = order });
             if (random.NextDouble() < 0.6)
             {
                 var strand = new SceneObject("Kelp", layer);
@@ -104,13 +104,14 @@ public static class ReefScenery
 
     private static Sprite PaintRock()
     {
-        var p = new ShapePainter(256, 96);
+        // Rounded tops over a foot that runs far down, out of sight at any depth.
+        var p = new ShapePainter(256, 768);
         var white = Colour.White;
         p.Ellipse(60, 70, 60, 40, white);
         p.Ellipse(128, 52, 70, 52, white);
         p.Ellipse(200, 66, 56, 38, white);
         p.Ellipse(96, 40, 28, 22, white);
-        p.RoundedRect(4, 70, 252, 96, 0, white);
+        p.RoundedRect(4, 70, 252, 768, 0, white);
         return Sprite.Create(p.ToTexture("rock silhouette"), PIXELS_PER_UNIT);
     }
 
@@ -138,13 +139,5 @@ public static class ReefScenery
             }
         }
         return new Sprite(p.ToTexture("kelp silhouette"), new PixelRect(0, 0, 48, 256), new Vector2(0.5f, 0.5f), PIXELS_PER_UNIT);
-    }
-
-    private static Sprite PaintFill()
-    {
-        var t = new Texture(4, 4, "silhouette fill");
-        t.Fill(Colour.White);
-        t.Apply();
-        return Sprite.Create(t, 4f);
     }
 }

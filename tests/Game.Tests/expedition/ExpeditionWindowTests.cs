@@ -30,7 +30,8 @@ public sealed class ExpeditionWindowTests : ProcessTest
         // A point of the belly, clear of the portholes, wherever the heading has turned the artwork.
         var belly = sub.artHolder!.TransformPoint(new Vector3(-0.25f, -0.3f, 0f));
         var hull = Pixel(pixels, view.WorldToScreen(belly));
-        Assert.True(hull.R > 0.8f && hull.G > 0.6f && hull.B < 0.5f, $"the hull should be yellow, not {hull}");
+        // Yellow under whatever light the depth gives: red and green well above blue, unlike the water.
+        Assert.True(hull.R > hull.B + 0.3f && hull.G > hull.B + 0.2f, $"the hull should be yellow, not {hull}");
 
         // Behind the submarine the route is lighter than the water but never solid white.
         var path = sub.CurrentPath!;
