@@ -15,7 +15,7 @@ namespace Fathom.App.Scenes;
 /// </summary>
 public static class EndScreenUi
 {
-    public static readonly Colour Backdrop = Colour.FromHex("#06121F").WithAlpha(0.94f);
+    public static readonly Colour Backdrop = Colour.FromHex("#06121F");
     public static readonly Colour Panel = Colour.FromHex("#0B1E33").WithAlpha(0.85f);
     public static readonly Colour Tile = Colour.FromHex("#123A5C");
     public static readonly Colour Primary = Colour.FromHex("#FFD23F");

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Fathom.Game.Gallery;
 using Fathom.Game.Save;
 using Fathom.Game.Tests.Save;
 using Fathom.Game.Upgrades;
 using Fathom.Platform;
+using Fathom.Platform.Audio;
 using Fathom.Platform.Ui;
 
 namespace Fathom.Game.Tests.Gallery;
@@ -35,6 +37,19 @@ public sealed class EndScreenSelectionTests : SaveTest
         Assert.Equal(1, f.Played("End Sound"));
         Assert.Equal(1, UpgradeManager.GetRequirementProgress(Upgrade.Requirement.ExpeditionFinished));
         Assert.Equal(0, f.Saves);
+    }
+
+    [Fact]
+    public void OpeningSilencesTheMusic()
+    {
+        var f = EndScreenFixture.WithScores(10);
+        var music = new SceneObject("Music Manager") { Tag = EndScreenManager.MUSIC_TAG };
+        var source = music.AddComponent(new AudioSource { volume = 0.75f });
+        Engine.AddRoot(music);
+
+        f.Manager.Display();
+
+        Assert.Equal(0f, source.volume);
     }
 
     [Fact]

@@ -70,10 +70,18 @@ public sealed class EndScreenWindowTests : SaveTest
         {
             Raylib.UnloadImage(image);
         }
+        // The moment the count lands, the badge pops with its figure.
+        for (var i = 0; i < 300 && f.Played("Score Done Sound") == 0; i++)
+        {
+            f.Step();
+        }
+        Assert.True(window.SaveScreenshot(Path.Combine(Path.GetTempPath(), "fathom-endscreen-pop.png")));
+        f.Manager.scoreNextButton!.Tap();
+        f.Step(3);
+        Assert.True(window.SaveScreenshot(Path.Combine(Path.GetTempPath(), "fathom-endscreen-popin.png")));
         f.Manager.skipAnimationButton!.Tap();
         f.Step(30);
         Assert.True(window.SaveScreenshot(Path.Combine(Path.GetTempPath(), "fathom-endscreen-skipped.png")));
-        f.Manager.scoreNextButton!.Tap();
         f.Manager.scoreNextButton.Tap();
         f.Manager.scoreNextButton.Tap();
         f.Step(5);
