@@ -8,9 +8,8 @@ public static class Graphics
 {
     private static readonly List<Renderer> renderers = [];
     private static readonly List<Camera2D> cameras = [];
-    // Sorting through a cached delegate: List.Sort with an IComparer makes a new delegate each call.
-    private static readonly Comparison<Renderer> rendererOrder = new RendererOrder().Compare;
-    private static readonly Comparison<Camera2D> cameraOrder = new CameraOrder().Compare;
+    private static readonly RendererOrder rendererOrder = new();
+    private static readonly CameraOrder cameraOrder = new();
     private static long sequence;
 
     static Graphics() => ProcessState.Register(ResetState);
