@@ -1,4 +1,5 @@
 using System.Collections;
+using Fathom.App.Commands;
 using Fathom.App.Hosting;
 using Fathom.App.Scenes;
 using Fathom.Platform;
@@ -32,10 +33,9 @@ public static class Program
             return 0;
         }
         DataDirectory.SetOverride(options.DataDirectory);
-        if (options.Command != null)
+        if (options.Command == "save")
         {
-            Console.Error.WriteLine($"fathom: \"{options.Command}\" is not available in this build");
-            return 2;
+            return SaveCommand.Run(options.CommandArguments, options.DataDirectory, Console.Out, Console.Error);
         }
         Log.AddSink(new ConsoleLogSink());
         Log.AddSink(new FileLogSink(DataDirectory.PathOf(LogFileName)));

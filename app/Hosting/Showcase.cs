@@ -26,7 +26,10 @@ public static class Showcase
         }
     }
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, liveCamera: true);
+
+    /// <summary>Builds the showcase; without the live camera the interface shows the last photo's target instead.</summary>
+    public static void Build(Scene scene, bool liveCamera)
     {
         var director = new ShowcaseDirector();
         var centre = new Vector3(0f, -15f, -10f);
@@ -84,14 +87,19 @@ public static class Showcase
 
         var photoCamera = new SceneObject("Photo Camera", reticle);
         photoCamera.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
-        director.photoCamera = photoCamera.AddComponent(new Camera2D { halfHeight = 1.5f, target = new RenderTarget(256, 256, 32, "Photo"), cullingMask = ~(1 << 5), depth = -1 });
+        var photoTarget = new RenderTarget(256, 256, 32, "Photo");
+        director.photoCamera = photoCamera.AddComponent(new Camera2D { halfHeight = 1.5f, target = photoTarget, cullingMask = ~(1 << 5), depth = -1 });
         director.photoCamera.Enabled = false;
 
-        var sonarCamera = new SceneObject("Live Camera");
-        sonarCamera.Transform.Position = centre + new Vector3(-2f, 0f, 0f);
-        var liveTarget = new RenderTarget(320, 180, 24, "Live view");
-        sonarCamera.AddComponent(new Camera2D { halfHeight = 9f, target = liveTarget, depth = -2, background = Colour.FromHex("#040A18") });
-        scene.Add(sonarCamera);
+        var liveTarget = photoTarget;
+        if (liveCamera)
+        {
+            var sonarCamera = new SceneObject("Live Camera");
+            sonarCamera.Transform.Position = centre + new Vector3(-2f, 0f, 0f);
+            liveTarget = new RenderTarget(320, 180, 24, "Live view");
+            sonarCamera.AddComponent(new Camera2D { halfHeight = 9f, target = liveTarget, depth = -2, background = Colour.FromHex("#040A18") });
+            scene.Add(sonarCamera);
+        }
 
         BuildInterface(scene, director, liveTarget);
 

@@ -7,7 +7,8 @@ namespace Fathom.App.Hosting;
 
 /// <summary>
 /// The showcase with a swarm of 2,000 fish sprites from one atlas and two more cone lights, for
-/// measuring frame times (<c>--scene Stress --frame-stats</c>).
+/// measuring frame times (<c>--scene Stress --frame-stats</c>). The interface stays whole; only the
+/// live camera, a second drawing of the whole world, is left out.
 /// </summary>
 public static class StressScene
 {
@@ -25,7 +26,7 @@ public static class StressScene
 
     public static void Build(Scene scene)
     {
-        Showcase.Build(scene);
+        Showcase.Build(scene, liveCamera: false);
         var sprites = FishAtlas();
         var root = new SceneObject("Swarm");
         var swarm = new Swarm();

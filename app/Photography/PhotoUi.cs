@@ -92,7 +92,7 @@ public static class PhotoUi
 
         var panel = new SceneObject("Panel", holder);
         panel.AddComponent(new AlphaGroup { alpha = 0f });
-        panel.AddComponent(new LayoutRect().Anchor(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-24f, 40f), new Vector2(360f, 560f)));
+        panel.AddComponent(new LayoutRect().Anchor(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-24f, 60f), new Vector2(360f, 540f)));
         panel.AddComponent(new UiImage { colour = PanelColour, cornerRadius = 12f });
         panel.SetActive(false);
 
@@ -104,9 +104,9 @@ public static class PhotoUi
         image = picture.AddComponent(new UiImage { touchTarget = false });
 
         text = Label(panel, "Result", "", 28f, TextColour, TextAlignment.Top);
-        text.Rect.Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -340f), new Vector2(328f, 110f));
+        text.Rect.Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -338f), new Vector2(328f, 100f));
         quality = Label(panel, "Quality", "", 28f, TextColour, TextAlignment.Center);
-        quality.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 84f), new Vector2(328f, 36f));
+        quality.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 82f), new Vector2(328f, 36f));
 
         var button = new SceneObject("Continue", panel);
         button.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(200f, 56f)));
@@ -152,7 +152,8 @@ public static class PhotoUi
         popUp.SetActive(false);
         var popSound = popUp.AddComponent(new AudioSource { clip = PhotoSounds.Blip });
 
-        var gallery = panel.AddComponent(new GalleryManager
+        // The manager stays active while its panel is hidden, so others can find it.
+        var gallery = new SceneObject("Gallery Manager", root).AddComponent(new GalleryManager
         {
             galleryPanel = panel,
             pageNumText = pageText,

@@ -2,6 +2,7 @@ using System.Numerics;
 using Fathom.App.Art;
 using Fathom.App.Scenes;
 using Fathom.Game.Analytics;
+using Fathom.Game.Expedition;
 using Fathom.Game.Photography;
 using Fathom.Platform;
 using Fathom.Platform.Audio;
@@ -20,6 +21,9 @@ public static class PhotographyScene
 {
     /// <summary>Renderer layer of the reticle, which the photo camera does not draw.</summary>
     public const int RETICLE_LAYER = 5;
+
+    /// <summary>Renderer layer of the submarine, which the photo camera does not draw either: it looks out of it.</summary>
+    public const int SUBMARINE_LAYER = 4;
 
     /// <summary>Pixel size of a photo: the photo camera's square render target.</summary>
     public const int PHOTO_PIXELS = 256;
@@ -64,6 +68,7 @@ public static class PhotographyScene
         }
 
         var mainCamera = FindMainCamera();
+        MoveSubmarineToItsLayer();
         // The photo box is the player's reticle, built with the submarine.
         var reticleRenderer = FindInScene<Reticle>()?.GetComponent<SpriteRenderer>();
 
@@ -72,7 +77,7 @@ public static class PhotographyScene
         {
             target = new RenderTarget(PHOTO_PIXELS, PHOTO_PIXELS, name: "Photo"),
             halfHeight = RETICLE_SIZE / 2f,
-            cullingMask = ~(1 << RETICLE_LAYER),
+            cullingMask = ~((1 << RETICLE_LAYER) | (1 << SUBMARINE_LAYER)),
             background = mainCamera?.background ?? Colour.FromHex("#1B5E8C"),
             depth = -10,
         });
@@ -111,6 +116,22 @@ public static class PhotographyScene
             managerObject.AddComponent(new PhotoAutoplay { cameraManager = manager, galleryManager = gallery });
         }
         return manager;
+    }
+
+    private static void MoveSubmarineToItsLayer()
+    {
+        var renderers = new List<Renderer>();
+        foreach (var root in Engine.Roots)
+        {
+            if (root.Tag == SubmarineMovement.PLAYER_TAG)
+            {
+                root.GetComponentsInChildren(renderers, includeInactive: true);
+            }
+        }
+        foreach (var r in renderers)
+        {
+            r.layer = SUBMARINE_LAYER;
+        }
     }
 
     private static Camera2D? FindMainCamera()

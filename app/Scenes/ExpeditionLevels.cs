@@ -1,4 +1,5 @@
 using Fathom.App.Photography;
+using Fathom.App.Progression;
 using Fathom.App.Sealife;
 using Fathom.Game.Gallery;
 using Fathom.Platform;
@@ -64,6 +65,7 @@ public static class ExpeditionLevels
             LevelErrorScene.Build(scene, photoProblems);
             return;
         }
+        UpgradeContent.AddManager(scene);
         entry.LiveCurves = ExpeditionScene.Build(scene, level, autoplay);
         var camera = PhotographyScene.Build(scene, entry.Reading.File, level, autoplay);
         EndScreenUi.Add(scene, camera?.galleryManager, camera?.photoQualitySettings);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Fathom.App.Progression;
 using Fathom.Game.Upgrades;
 using Fathom.Platform;
 using Fathom.Platform.Ui;
@@ -28,6 +29,7 @@ public static class PlaceholderMenuScene
 
     public static void Build(Scene scene)
     {
+        UpgradeContent.AddManager(scene);
         var root = new SceneObject("Menu");
         root.AddComponent(new Canvas());
         var backdrop = new SceneObject("Backdrop", root);

@@ -17,6 +17,7 @@ public static class ReticleBuilder
 {
     public const int RETICLE_SORTING_ORDER = 30;
     public const int LINE_SORTING_ORDER = 25;
+    public const int HAZE_SORTING_ORDER = 8;
 
     /// <summary>The lamp at the submarine's nose, in the submarine's own units.</summary>
     public static readonly Vector3 LampAt = new(1.15f, -0.19f, 0f);
@@ -44,9 +45,18 @@ public static class ReticleBuilder
             outerRadius = 12f,
         });
 
-        // Without a light of the water itself the world would be black outside the beam.
+        var haze = new SceneObject("Beam Haze", lamp).AddComponent(new SpriteRenderer
+        {
+            sprite = BeamArt.Haze,
+            sortingOrder = HAZE_SORTING_ORDER,
+            layer = PhotographyScene.RETICLE_LAYER,
+        });
+        lamp.AddComponent(new SpotlightHaze { spotlight = spotlight, haze = haze });
+
+        // Without a light of the water itself the world would be black outside the beam; at
+        // exactly white 1 the water light leaves everything as painted and the beam adds to it.
         var water = new SceneObject("Water Light");
-        water.AddComponent(new Light2D { kind = LightKind.Global, colour = Colour.White, intensity = 0.85f });
+        water.AddComponent(new Light2D { kind = LightKind.Global, colour = Colour.White, intensity = 1f });
         scene.Add(water);
 
         var o = new SceneObject("Reticle", reticleHolder);

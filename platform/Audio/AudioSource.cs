@@ -4,13 +4,31 @@ namespace Fathom.Platform.Audio;
 /// Plays clips. <see cref="Play"/> restarts the source's own clip; <see cref="PlayOneShot"/>
 /// plays another clip on top without touching the current one (several overlap). Volume, pitch
 /// and mute apply to everything the source plays, at once. Deactivating the object stops it.
+/// Sound plays on real time: pausing the world does not pause it.
 /// </summary>
 public sealed class AudioSource : Component
 {
     private Voice? main;
     private int mainGeneration;
+    private AudioClip? currentClip;
 
-    public AudioClip? clip;
+    /// <summary>
+    /// The source's own clip. Changing it while that clip plays stops it (one-shots play on), so
+    /// "set the clip, then play if not playing" switches music.
+    /// </summary>
+    public AudioClip? clip
+    {
+        get => currentClip;
+        set
+        {
+            if (value == currentClip)
+            {
+                return;
+            }
+            StopMain();
+            currentClip = value;
+        }
+    }
 
     /// <summary>0..1.</summary>
     public float volume = 1f;

@@ -35,7 +35,10 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     /// <summary>Opens the device; returns null (after the mixer's one warning) when there is none.</summary>
     public static RaylibAudio? Open()
     {
+        // Raylib reports a missing device itself; the mixer's one warning says it for the game.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
             AudioMixer.ReportNoDevice();

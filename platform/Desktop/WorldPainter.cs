@@ -2,6 +2,7 @@ using System.Numerics;
 using Fathom.Platform.Drawing;
 using Raylib_cs;
 using Camera2D = Fathom.Platform.Drawing.Camera2D;
+using Texture = Fathom.Platform.Drawing.Texture;
 
 namespace Fathom.Platform.Desktop;
 
@@ -12,6 +13,9 @@ namespace Fathom.Platform.Desktop;
 /// </summary>
 internal sealed class WorldPainter(GpuResources gpu, LightPainter lights)
 {
+    // Particles are single quads of these pictures: circles made of triangles cost far more.
+    private readonly Texture ring = PaintRound("Bubble", static d => d is > 0.74f and < 1f ? 1f - Math.Abs(d - 0.87f) / 0.13f * 0.6f : 0f);
+    private readonly Texture dot = PaintRound("Speck", static d => d < 1f ? (1f - d) * (1f - d) : 0f);
     private readonly Vector2[] corners = new Vector2[4];
     private Bounds2 view;
     private float sx;
@@ -204,23 +208,32 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights)
     private void DrawParticles(ParticleEmitter emitter)
     {
         var particles = emitter.Particles;
+        var picture = gpu.Get(emitter.kind == ParticleKind.Bubbles ? ring : dot);
         for (var i = 0; i < particles.Length; i++)
         {
             var p = particles[i];
             var c = emitter.colour;
             var colour = Gpu.ToColor(c with { A = c.A * p.Alpha });
             var centre = ToPixel(p.Position);
-            var radius = Math.Max(0.5f, p.Size * 0.5f * sy);
-            if (emitter.kind == ParticleKind.Bubbles)
+            var r = Math.Max(0.75f, p.Size * 0.5f * sy);
+            Gpu.Quad(picture.Id, centre + new Vector2(-r, -r), centre + new Vector2(-r, r), centre + new Vector2(r, r), centre + new Vector2(r, -r),
+                Vector2.Zero, Vector2.UnitY, Vector2.One, Vector2.UnitX, colour);
+        }
+    }
+
+    private static Texture PaintRound(string name, Func<float, float> alphaAtDistance)
+    {
+        const int size = 32;
+        var t = new Texture(size, size, name);
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
             {
-                Raylib.DrawRing(centre, radius * 0.72f, radius, 0f, 360f, 16, colour);
-                Raylib.DrawCircleV(centre - new Vector2(radius * 0.3f, radius * 0.3f), radius * 0.2f, colour);
-            }
-            else
-            {
-                Raylib.DrawCircleV(centre, radius, colour with { A = (byte)(colour.A / 2) });
-                Raylib.DrawCircleV(centre, radius * 0.55f, colour);
+                var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size * 0.5f)) / (size * 0.5f);
+                t.SetPixel(x, y, Colour.White.WithAlpha(Math.Clamp(alphaAtDistance(d), 0f, 1f)));
             }
         }
+        t.Apply();
+        return t;
     }
 }

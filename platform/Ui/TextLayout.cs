@@ -81,10 +81,8 @@ public sealed class TextLayout
                 }
             }
         }
-        if (glyphs.Count > lineStart || lines.Count == 0 || lineStart == glyphs.Count)
-        {
-            CloseLine(lineStart, glyphs.Count, top, scale, lineHeight, fontSize, lineSpacing, metrics);
-        }
+        // The last line is closed even when empty, so a trailing '\n' adds its line.
+        CloseLine(lineStart, glyphs.Count, top, scale, lineHeight, fontSize, lineSpacing, metrics);
         if (glyphs.Count == 0)
         {
             lines.Clear();

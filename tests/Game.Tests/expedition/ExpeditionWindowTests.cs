@@ -28,6 +28,7 @@ public sealed class ExpeditionWindowTests : ProcessTest
         var sub = Engine.FindObjectOfType<SubmarineMovement>()!;
 
         // A point of the belly, clear of the portholes, wherever the heading has turned the artwork.
+        // The belly is painted a shade darker than the back, and the beam or a fish may tint it.
         var belly = sub.artHolder!.TransformPoint(new Vector3(-0.25f, -0.3f, 0f));
         var hull = Pixel(pixels, view.WorldToScreen(belly));
         // Yellow under whatever light the depth gives: red and green well above blue, unlike the water.

@@ -40,7 +40,7 @@ public sealed class EndScreenReefTests : SaveTest
         Assert.Equal(0f, Time.TimeScale);
         Assert.Same(shot, Assert.Single(endScreen.PhotoUIs).Photo);
         Assert.Equal("Photos 1 / " + gallery.maxPhotoCount, endScreen.photosTitleText!.text);
-        Assert.Equal("Snapshot *", endScreen.PhotoUIs[0].qualityText!.text);
+        Assert.Equal("Snapshot ★", endScreen.PhotoUIs[0].qualityText!.text);
         Assert.Equal(1, UpgradeManager.GetRequirementProgress(Upgrade.Requirement.ExpeditionFinished));
         Assert.Equal(AnalyticsEvent.CompleteAnExpedition, analytics.Sent[^1]);
 

@@ -100,6 +100,29 @@ public sealed class CameraManagerTests : ProcessTest
     }
 
     [Fact]
+    public void ThePhotoCameraDrawsOnlyInTheFrameOfTheCapture()
+    {
+        new HeadlessBackend().Install();
+        var rig = new CameraRig();
+        Engine.Step(1f / 60f);
+        rig.Shoot();
+        Engine.Step(1f / 60f);
+        Engine.Step(1f / 60f);
+        Assert.Equal(1, rig.PhotoCamera.target!.DrawCount);
+    }
+
+    [Fact]
+    public void AFullGalleryTakesNoPhotoEvenWhenAskedDirectly()
+    {
+        var rig = new CameraRig();
+        rig.Gallery.Manager.maxPhotoCount = 0;
+        rig.Camera.TakePhoto();
+        Engine.Step(1f / 60f);
+        Assert.Null(rig.Camera.PreviousPhoto);
+        Assert.False(rig.Camera.clickSound!.IsPlaying);
+    }
+
+    [Fact]
     public void AHiddenReticleTakesNoPhotoAndMakesNoClick()
     {
         var rig = new CameraRig();

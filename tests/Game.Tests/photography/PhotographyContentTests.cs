@@ -120,6 +120,8 @@ public sealed class PhotographyContentTests : ProcessTest
         var camera = Engine.FindObjectOfType<CameraManager>()!;
         var gallery = camera.galleryManager!;
         Assert.Equal("0/24", gallery.galleryButtonCountText!.text);
+        // Hidden, the gallery is still found by those who look for it (the end screen does).
+        Assert.Same(gallery, Engine.FindObjectOfType<Fathom.Game.Gallery.GalleryManager>());
         // Put the photo box on the first brain coral.
         var coral = Engine.Roots.First(r => r.Name == "Brain Coral");
         camera.reticleRenderer!.Transform.Position = coral.Transform.Position;

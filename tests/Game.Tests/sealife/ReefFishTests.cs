@@ -84,6 +84,26 @@ public sealed class ReefFishTests : ProcessTest
     }
 
     [Fact]
+    public void TheSameSeedSwimsTheSameReef()
+    {
+        List<Vector3> Swim(int seed)
+        {
+            ProcessState.Reset();
+            RandomSource.Seed(seed);
+            var fish = LoadReef();
+            for (var i = 0; i < 300; i++)
+            {
+                Engine.Step(1f / 60f);
+            }
+            return fish.ConvertAll(f => f.Transform.Position);
+        }
+
+        var first = Swim(5);
+        Assert.Equal(first, Swim(5));
+        Assert.NotEqual(first, Swim(6));
+    }
+
+    [Fact]
     public void TheReticleIsThePhotoBoxAndATapOnTheSeaTakesAPhoto()
     {
         var backend = new HeadlessBackend().Install();

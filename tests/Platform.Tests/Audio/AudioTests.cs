@@ -134,4 +134,26 @@ public sealed class AudioTests : HeadlessTest
         var truncated = new MemoryStream(ms.ToArray()[..40]);
         Assert.Throws<InvalidDataException>(() => AudioClip.FromWav("short", truncated));
     }
+
+    [Fact]
+    public void ChangingTheClipStopsItSoTheNextPlayIsTheNewOne()
+    {
+        var music = AudioClip.Synthesize("music", 5f, _ => 0f);
+        var source = AddSource(Blip);
+        source.loop = true;
+        source.Play();
+        source.PlayOneShot(Tick);
+        source.clip = Blip;
+        Assert.True(source.IsPlaying, "the same clip again changes nothing");
+        Assert.True(source.Time >= 0f);
+        source.clip = music;
+        Assert.Equal(1, AudioMixer.Voices.Count(v => v.Playing));
+        Assert.Equal(0f, source.Time);
+        source.Play();
+        Assert.Same(music, AudioMixer.Voices.Last(v => v.Playing && !v.OneShot).Clip);
+        source.clip = null;
+        source.Play();
+        Frame(0.25f);
+        Assert.False(source.IsPlaying);
+    }
 }

@@ -144,4 +144,16 @@ public sealed class TouchInputTests : HeadlessTest
         Frame(dt);
         Assert.Equal(0, TouchInput.TouchCount);
     }
+
+    [Fact]
+    public void BackGoesToTheHandlerAndOnlyAnUnhandledPressQuits()
+    {
+        Assert.True(BackButton.Update(false));
+        Assert.False(BackButton.Update(true), "nothing to go back from: the host quits");
+        var screens = 1;
+        BackButton.Handler = () => screens-- > 0;
+        Assert.True(BackButton.Update(true));
+        Assert.True(BackButton.PressedThisFrame);
+        Assert.False(BackButton.Update(true));
+    }
 }
