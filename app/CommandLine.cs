@@ -7,7 +7,7 @@ public static class CommandLine
 {
     public const string Usage = """
         usage: fathom [options]
-               fathom save show|path [--data-dir DIR]
+               fathom save show|path|reset|add-points N [--data-dir DIR]
 
         options:
           --frames N         stop after N frames
@@ -37,7 +37,8 @@ public static class CommandLine
                 return null;
             }
             i = 1;
-            while (i < args.Count && !args[i].StartsWith('-'))
+            // "--" starts the options; a lone "-15" is a command argument (add-points -15).
+            while (i < args.Count && !args[i].StartsWith("--", StringComparison.Ordinal))
             {
                 options.CommandArguments.Add(args[i]);
                 i++;

@@ -1,6 +1,10 @@
 using System.Collections;
+using Fathom.App.Commands;
 using Fathom.App.Hosting;
+using Fathom.App.Scenes;
 using Fathom.Platform;
+using Fathom.Platform.Analytics;
+using Fathom.Platform.Files;
 using Fathom.Platform.Logging;
 
 namespace Fathom.App;
@@ -10,9 +14,13 @@ public static class Program
     /// <summary>Frame time of headless runs: a fixed step keeps them repeatable.</summary>
     public const float HeadlessStep = 1f / 60f;
 
+    /// <summary>The log of the latest runs, beside the save file.</summary>
+    public const string LogFileName = "fathom.log";
+
     public static int Main(string[] args)
     {
-        var options = CommandLine.Parse(args, ReadEnvironment(), out var error);
+        var environment = ReadEnvironment();
+        var options = CommandLine.Parse(args, environment, out var error);
         if (options == null)
         {
             Console.Error.WriteLine("fathom: " + error);
@@ -24,7 +32,22 @@ public static class Program
             Console.Out.WriteLine(CommandLine.Usage);
             return 0;
         }
+        DataDirectory.SetOverride(options.DataDirectory);
+        if (options.Command == "save")
+        {
+            return SaveCommand.Run(options.CommandArguments, options.DataDirectory, Console.Out, Console.Error);
+        }
         Log.AddSink(new ConsoleLogSink());
+        Log.AddSink(new FileLogSink(DataDirectory.PathOf(LogFileName)));
+        AnalyticsService.Current = new JsonLinesAnalyticsService(DataDirectory.Path, AnalyticsOptOut.IsOptedOut(environment, options.NoAnalytics));
+        if (options.Seed is int seed)
+        {
+            RandomSource.Seed(seed);
+        }
+        if (options.Autoplay || options.Scene != null)
+        {
+            return options.Headless ? ExpeditionRun.RunHeadless(options, HeadlessStep) : ExpeditionRun.RunWindow(options);
+        }
         return options.Headless ? HeadlessHost.Run(options, HeadlessStep) : WindowHost.Run(options);
     }
 

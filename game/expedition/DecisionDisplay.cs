@@ -1,4 +1,5 @@
 using System.Collections;
+using Fathom.Game.Upgrades;
 using Fathom.Platform;
 using Fathom.Platform.Animation;
 using Fathom.Platform.Audio;
@@ -37,6 +38,9 @@ public sealed class DecisionDisplay : Component
     private SubmarineMovement? submarineMovement;
     private bool equippedSturdyHull;
 
+    // One choice per fork shown: a second tap while the panel fades out would start a path twice.
+    private bool choiceTaken;
+
     protected override void OnCreate()
     {
         foreach (var slot in decisionButtons)
@@ -47,7 +51,7 @@ public sealed class DecisionDisplay : Component
                 slot.button.Tapped += () => DecisionButtonClicked(tapped);
             }
         }
-        equippedSturdyHull = ProgressionLinks.IsSturdyActive();
+        equippedSturdyHull = UpgradeManager.IsEffectActive(Upgrade.Effect.Sturdy);
     }
 
     protected override void OnActivate()
@@ -72,6 +76,7 @@ public sealed class DecisionDisplay : Component
 
     public void DisplayDecisions(PathOptions pathOptions)
     {
+        choiceTaken = false;
         if (titleText != null)
         {
             titleText.text = pathOptions.title;
@@ -126,6 +131,11 @@ public sealed class DecisionDisplay : Component
 
     private void DecisionButtonClicked(DecisionButton decisionButton)
     {
+        if (choiceTaken)
+        {
+            return;
+        }
+        choiceTaken = true;
         StartRoutine(ChoiceSelectedSequence(decisionButton.option?.path), nameof(ChoiceSelectedSequence));
         selectSound?.Play();
     }

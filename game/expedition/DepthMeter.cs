@@ -1,3 +1,4 @@
+using Fathom.Game.Upgrades;
 using Fathom.Platform;
 using Fathom.Platform.Ui;
 
@@ -43,7 +44,7 @@ public sealed class DepthMeter : Component
         if (d <= REQUIREMENT_DEPTH && !depth350m)
         {
             depth350m = true;
-            ProgressionLinks.AddDepthRequirement();
+            UpgradeManager.AddRequirementProgress(Upgrade.Requirement.Depth350m, 1);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fathom.Game.Analytics;
+using Fathom.Game.Upgrades;
 using Fathom.Platform;
 using Fathom.Platform.Animation;
 using Fathom.Platform.Logging;
@@ -72,7 +73,7 @@ public sealed class SubmarineMovement : Component
 
     protected override void OnCreate()
     {
-        if (ProgressionLinks.IsHydrodynamicActive())
+        if (UpgradeManager.IsEffectActive(Upgrade.Effect.Hydrodynamic))
         {
             speed *= 2f;
         }

@@ -1,3 +1,5 @@
+using Fathom.Platform.Drawing;
+
 namespace Fathom.Game.Upgrades;
 
 /// <summary>
@@ -63,8 +65,11 @@ public sealed class Upgrade
     /// <summary>Display name and the key under which the upgrade is found and saved.</summary>
     public string title { get; init; } = "";
 
-    /// <summary>Name of the painted picture shown on panels, slots, buttons and the unlock notice.</summary>
-    public string icon { get; init; } = "";
+    /// <summary>Picture shown on shop panels, ability slots, ability buttons and the unlock notice.</summary>
+    public Sprite? icon { get; init; }
+
+    /// <summary>The catalogue's name for the icon, by which the app paints it.</summary>
+    public string iconName { get; init; } = "";
 
     public string description { get; init; } = "";
 

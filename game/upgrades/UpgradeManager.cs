@@ -1,5 +1,6 @@
 using Fathom.Game.Save;
 using Fathom.Platform;
+using Fathom.Platform.Audio;
 using Fathom.Platform.Logging;
 
 namespace Fathom.Game.Upgrades;
@@ -19,11 +20,18 @@ public sealed class UpgradeManager : Component
     private static readonly Dictionary<Upgrade.Type, List<Upgrade>> upgradesByType = [];
     private static readonly Dictionary<Upgrade.Requirement, List<Upgrade>> upgradesByRequirement = [];
     private static readonly HashSet<Upgrade.Effect> effects = [];
-    private static Upgrade?[] abilitySlots = [];
+    // Sized like the save record's slots from the start, so equipping works even before a manager exists.
+    private static Upgrade?[] abilitySlots = new Upgrade?[SaveDataFormat.AbilitySlotCount];
     private static UpgradeManager? _instance;
 
     /// <summary>The catalogue.</summary>
     public UpgradeSettings? settings;
+
+    /// <summary>Played after an upgrade is equipped; optional.</summary>
+    public AudioSource? equipSound;
+
+    /// <summary>Played after an upgrade is bought; optional.</summary>
+    public AudioSource? buySound;
 
     static UpgradeManager() => ProcessState.Register(ResetState);
 
@@ -53,7 +61,17 @@ public sealed class UpgradeManager : Component
         }
         _instance = this;
         Settings = settings;
-        Engine.KeepAcrossLoads(SceneObject);
+        if (settings == null)
+        {
+            Log.Error("UpgradeManager has no upgrade catalogue; no upgrades can be bought or equipped.");
+        }
+        // Only roots survive scene loads; the manager may sit under a scene's "Managers" object.
+        var root = SceneObject;
+        while (root.Parent != null)
+        {
+            root = root.Parent;
+        }
+        Engine.KeepAcrossLoads(root);
         InitialiseUpgrades();
         UpdateState();
     }
@@ -113,6 +131,7 @@ public sealed class UpgradeManager : Component
         GameSave.saveData.unlockedUpgrades.Add(upgrade.title);
         ModifyPoints(-upgrade.pointsCost);
         onUnlockedUpgradesChange?.Invoke();
+        _instance?.buySound?.Play();
     }
 
     /// <summary>Puts a component into its slot or an ability into the active slot, and saves.</summary>
@@ -126,6 +145,7 @@ public sealed class UpgradeManager : Component
             GameSave.Save();
             UpdateEffects();
             onUpgradesEquippedChange?.Invoke();
+            _instance?.equipSound?.Play();
             return;
         }
         var saved = record.abilitySlots;
@@ -144,6 +164,7 @@ public sealed class UpgradeManager : Component
         saved[activeAbilitySlot] = upgrade.title;
         GameSave.Save();
         onAbilitiesEquippedChange?.Invoke();
+        _instance?.equipSound?.Play();
     }
 
     public static bool IsUpgradeEquipped(Upgrade upgrade)
@@ -188,7 +209,12 @@ public sealed class UpgradeManager : Component
         upgradesByName.Clear();
         foreach (var upgrade in Settings?.upgrades ?? NoUpgrades)
         {
-            upgradesByName[upgrade.title] = upgrade;
+            // A loaded catalogue never holds a title twice; one built in code might.
+            if (!upgradesByName.TryAdd(upgrade.title, upgrade))
+            {
+                Log.Error($"The upgrade catalogue holds the title \"{upgrade.title}\" twice; the later entry is left out.");
+                continue;
+            }
             if (!upgradesByType.TryGetValue(upgrade.type, out var byType))
             {
                 byType = [];
@@ -205,12 +231,32 @@ public sealed class UpgradeManager : Component
         abilitySlots = new Upgrade?[GameSave.saveData.abilitySlots.Length];
     }
 
+    /// <summary>
+    /// Re-reads the equipment from the save record. A saved title the catalogue does not hold (a
+    /// file from another version of the game) is skipped with a warning, and its slot keeps what it
+    /// had; the record itself is left as it is.
+    /// </summary>
     private void UpdateState()
     {
         var record = GameSave.saveData;
+        // Without a catalogue every title is unknown; the error at start-up already said why.
+        var warn = Settings != null;
         foreach (var (slotType, title) in record.equippedUpgrades)
         {
-            if (upgradesByName.TryGetValue(title, out var upgrade))
+            var previous = GetEquippedUpgrade(slotType);
+            if (slotType == Upgrade.Type.Ability || !Enum.IsDefined(slotType))
+            {
+                Warn(warn, $"Saved equipment names \"{title}\" for {slotType}, which is not a component slot; it is skipped.");
+            }
+            else if (!upgradesByName.TryGetValue(title, out var upgrade))
+            {
+                Warn(warn, $"Saved upgrade \"{title}\" is not in the catalogue; the {slotType} slot keeps {Describe(previous)}.");
+            }
+            else if (upgrade.type != slotType)
+            {
+                Warn(warn, $"Saved upgrade \"{title}\" is a {upgrade.type} upgrade, not a {slotType}; the {slotType} slot keeps {Describe(previous)}.");
+            }
+            else
             {
                 equippedUpgrades[slotType] = upgrade;
             }
@@ -218,12 +264,20 @@ public sealed class UpgradeManager : Component
         var saved = record.abilitySlots;
         for (var i = 0; i < saved.Length && i < abilitySlots.Length; i++)
         {
+            var previous = abilitySlots[i];
             abilitySlots[i] = null;
             var title = saved[i];
-            if (!string.IsNullOrEmpty(title) && upgradesByName.TryGetValue(title, out var ability))
+            if (string.IsNullOrEmpty(title))
+            {
+                continue;
+            }
+            if (upgradesByName.TryGetValue(title, out var ability) && ability.type == Upgrade.Type.Ability)
             {
                 abilitySlots[i] = ability;
+                continue;
             }
+            Warn(warn, $"Saved ability \"{title}\" is not an ability in the catalogue; ability slot {i} keeps {Describe(previous)}.");
+            abilitySlots[i] = previous;
         }
         UpdateEffects();
         onUpgradesEquippedChange?.Invoke();
@@ -231,14 +285,25 @@ public sealed class UpgradeManager : Component
         onPointsChange?.Invoke();
     }
 
+    private static void Warn(bool warn, string message)
+    {
+        if (warn)
+        {
+            Log.Warning(message);
+        }
+    }
+
+    private static string Describe(Upgrade? upgrade) => upgrade == null ? "nothing" : "\"" + upgrade.title + "\"";
+
     private static void UpdateEffects()
     {
         effects.Clear();
         foreach (var component in equippedUpgrades.Values)
         {
-            foreach (var effect in component.effects)
+            var list = component.effects;
+            for (var i = 0; i < list.Count; i++)
             {
-                effects.Add(effect);
+                effects.Add(list[i]);
             }
         }
     }
@@ -250,7 +315,7 @@ public sealed class UpgradeManager : Component
         upgradesByType.Clear();
         upgradesByRequirement.Clear();
         effects.Clear();
-        abilitySlots = [];
+        abilitySlots = new Upgrade?[SaveDataFormat.AbilitySlotCount];
         activeAbilitySlot = 0;
         _instance = null;
         Settings = null;

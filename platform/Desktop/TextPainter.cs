@@ -17,7 +17,20 @@ internal sealed unsafe class TextPainter(Font font, RaylibFontMetrics metrics)
         {
             return;
         }
-        var layout = label.Layout;
+        // Letters grow with the scale of the label and of the rectangles above it (pops and
+        // fades scale a holder), about the label's centre, and still wrap at its width.
+        var m = Magnification(label);
+        if (m.X <= 0f || m.Y <= 0f)
+        {
+            return;
+        }
+        var centre = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
+        var magnified = m != Vector2.One;
+        if (magnified)
+        {
+            rect = new UiRect(centre.X - rect.Width * 0.5f / m.X, centre.Y - rect.Height * 0.5f / m.Y, rect.Width / m.X, rect.Height / m.Y);
+        }
+        var layout = magnified ? label.LayoutAt(rect.Width, label.wrap) : label.Layout;
         var lines = layout.Lines;
         var glyphs = layout.Glyphs;
         // Layout is in laid-out units; a scaled label (a pop) draws every glyph bigger about its rectangle.
@@ -75,8 +88,19 @@ internal sealed unsafe class TextPainter(Font font, RaylibFontMetrics metrics)
                 var w = (rec.Width + 2 * pad) * g2c * k.X;
                 var h = (rec.Height + 2 * pad) * g2c * k.Y;
                 var yTop = lineTop - yDown;
-                var tl = new Vector2(x0 * scale, screenHeight - yTop * scale);
-                var br = new Vector2((x0 + w) * scale, screenHeight - (yTop - h) * scale);
+                var x1 = x0 + w;
+                var yBottom = yTop - h;
+                var xa = x0;
+                var ya = yTop;
+                if (magnified)
+                {
+                    xa = centre.X + (x0 - centre.X) * m.X;
+                    x1 = centre.X + (x1 - centre.X) * m.X;
+                    ya = centre.Y + (yTop - centre.Y) * m.Y;
+                    yBottom = centre.Y + (yBottom - centre.Y) * m.Y;
+                }
+                var tl = new Vector2(xa * scale, screenHeight - ya * scale);
+                var br = new Vector2(x1 * scale, screenHeight - yBottom * scale);
                 var u0 = (rec.X - pad) / texW;
                 var v0 = (rec.Y - pad) / texH;
                 var u1 = (rec.X + rec.Width + pad) / texW;
@@ -96,5 +120,24 @@ internal sealed unsafe class TextPainter(Font font, RaylibFontMetrics metrics)
                     new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), a, b, c, d);
             }
         }
+    }
+
+    /// <summary>The product of the scales of the label's rectangle and every rectangle above it on its canvas.</summary>
+    private static Vector2 Magnification(TextLabel label)
+    {
+        var m = label.Rect.scale;
+        for (var o = label.SceneObject.Parent; o != null; o = o.Parent)
+        {
+            if (o.GetComponent<Canvas>() != null)
+            {
+                break;
+            }
+            var r = o.GetComponent<LayoutRect>();
+            if (r != null)
+            {
+                m *= r.scale;
+            }
+        }
+        return m;
     }
 }

@@ -20,6 +20,7 @@ public sealed class PathCurve : Component
     private Vector3[] tangents = [];
     private Vector3[] normals = [];
     private float[] distances = [];
+    private float[] inverseSegmentLengthsSq = [];
     private float length;
     private bool planar = true;
     private Vector3 worldUp = Vector3.UnitZ;
@@ -122,8 +123,7 @@ public sealed class PathCurve : Component
         {
             var a = positions[i];
             var ab = positions[i + 1] - a;
-            var lenSq = ab.LengthSquared();
-            var t = lenSq > 0f ? Clamp01(Vector3.Dot(p - a, ab) / lenSq) : 0f;
+            var t = Clamp01(Vector3.Dot(p - a, ab) * inverseSegmentLengthsSq[i]);
             var dSq = (a + ab * t - p).LengthSquared();
             if (dSq < best)
             {
@@ -252,6 +252,12 @@ public sealed class PathCurve : Component
             }
         }
         length = distances[^1];
+        inverseSegmentLengthsSq = new float[count];
+        for (var v = 0; v < count - 1; v++)
+        {
+            var lenSq = (positions[v + 1] - positions[v]).LengthSquared();
+            inverseSegmentLengthsSq[v] = lenSq > 0f ? 1f / lenSq : 0f;
+        }
     }
 
     private Vector3 NormalFor(Vector3 tangent, Vector3 previous)

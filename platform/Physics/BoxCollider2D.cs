@@ -28,9 +28,10 @@ public sealed class BoxCollider2D : Collider2D
     private void WorldCorners(Span<Vector2> corners)
     {
         var h = size * 0.5f;
-        corners[0] = ToWorld(offset + new Vector2(-h.X, -h.Y));
-        corners[1] = ToWorld(offset + new Vector2(h.X, -h.Y));
-        corners[2] = ToWorld(offset + new Vector2(h.X, h.Y));
-        corners[3] = ToWorld(offset + new Vector2(-h.X, h.Y));
+        var m = LocalToWorld();
+        corners[0] = Vector2.Transform(offset + new Vector2(-h.X, -h.Y), m);
+        corners[1] = Vector2.Transform(offset + new Vector2(h.X, -h.Y), m);
+        corners[2] = Vector2.Transform(offset + new Vector2(h.X, h.Y), m);
+        corners[3] = Vector2.Transform(offset + new Vector2(-h.X, h.Y), m);
     }
 }

@@ -32,9 +32,25 @@ public abstract class Collider2D : Component
     protected internal override void OnDestroy() => Physics2D.Unregister(this);
 
     /// <summary>A point of the shape in local units, carried to world space through the object's transform.</summary>
-    private protected Vector2 ToWorld(Vector2 local)
+    private protected Vector2 ToWorld(Vector2 local) => Vector2.Transform(local, LocalToWorld());
+
+    /// <summary>
+    /// The object's local-to-world mapping in the plane, composed up the parents once, so a shape
+    /// of several points pays for the angles once rather than at every point.
+    /// </summary>
+    private protected Matrix3x2 LocalToWorld()
     {
-        var p = Transform.TransformPoint(new Vector3(local, 0f));
-        return new Vector2(p.X, p.Y);
+        var m = Matrix3x2.Identity;
+        for (var o = SceneObject; o != null; o = o.Parent)
+        {
+            var t = o.Transform;
+            var s = t.LocalScale;
+            var p = t.LocalPosition;
+            var degrees = t.LocalRotation;
+            var (sin, cos) = degrees == 0f ? (0f, 1f) : MathF.SinCos(degrees * (MathF.PI / 180f));
+            // Scale, then turn, then move: the same order as the transform's own points.
+            m *= new Matrix3x2(s.X * cos, s.X * sin, -s.Y * sin, s.Y * cos, p.X, p.Y);
+        }
+        return m;
     }
 }

@@ -10,11 +10,23 @@ namespace Fathom.Platform.Physics;
 public static class Physics2D
 {
     private static readonly List<Collider2D> colliders = [];
+    private static int removals;
 
-    static Physics2D() => ProcessState.Register(static () => colliders.Clear());
+    static Physics2D() => ProcessState.Register(static () =>
+    {
+        colliders.Clear();
+        removals = 0;
+    });
 
     /// <summary>Colliders known to the query, active or not, in the order they were added.</summary>
-    public static int ColliderCount => colliders.Count;
+    public static int ColliderCount
+    {
+        get
+        {
+            Compact();
+            return colliders.Count;
+        }
+    }
 
     /// <summary>
     /// Appends to <paramref name="results"/> (after clearing it) every active collider that overlaps
@@ -23,15 +35,13 @@ public static class Physics2D
     public static int OverlapBox(Vector2 center, Vector2 size, List<Collider2D> results)
     {
         results.Clear();
+        Compact();
         var box = Bounds2.FromCenter(center, Vector2.Abs(size));
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (!c.IsActiveAndEnabled || !c.Bounds.Overlaps(box))
-            {
-                continue;
-            }
-            if (c.OverlapsBox(box))
+            // Each shape rejects on its own bounds first, so nothing is computed twice.
+            if (c.IsActiveAndEnabled && c.OverlapsBox(box))
             {
                 results.Add(c);
             }
@@ -50,5 +60,16 @@ public static class Physics2D
         colliders.Insert(i, collider);
     }
 
-    internal static void Unregister(Collider2D collider) => colliders.Remove(collider);
+    /// <summary>Destroyed colliders leave at the next query, all at once, so a scene unload stays linear.</summary>
+    internal static void Unregister(Collider2D collider) => removals++;
+
+    private static void Compact()
+    {
+        if (removals == 0)
+        {
+            return;
+        }
+        removals = 0;
+        colliders.RemoveAll(static c => c.IsDestroyed);
+    }
 }

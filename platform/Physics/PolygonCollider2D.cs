@@ -39,9 +39,10 @@ public sealed class PolygonCollider2D : Collider2D
 
     private ReadOnlySpan<Vector2> WorldPoints()
     {
+        var m = LocalToWorld();
         for (var i = 0; i < points.Length; i++)
         {
-            world[i] = ToWorld(offset + points[i]);
+            world[i] = Vector2.Transform(offset + points[i], m);
         }
         return world;
     }

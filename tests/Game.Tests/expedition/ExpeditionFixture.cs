@@ -2,6 +2,7 @@ using System.Numerics;
 using Fathom.Game.Expedition;
 using Fathom.Platform;
 using Fathom.Platform.Animation;
+using Fathom.Platform.Drawing;
 using Fathom.Platform.Paths;
 
 namespace Fathom.Game.Tests.Expedition;
@@ -40,6 +41,9 @@ internal sealed class ExpeditionFixture
     public float speed = 1f;
     public string startPath = "";
     public bool waitAtMerge;
+
+    /// <summary>Give every path a line display whose renderer starts switched off.</summary>
+    public bool withLines;
 
     public static BezierAnchor[] Line(float x0, float y0, float x1, float y1) =>
         [BezierAnchor.Corner(new Vector3(x0, y0, 0f)), BezierAnchor.Corner(new Vector3(x1, y1, 0f))];
@@ -84,6 +88,14 @@ internal sealed class ExpeditionFixture
             for (var i = 0; i < pending.Count; i++)
             {
                 pending[i].attach?.Invoke(objects[i]);
+                if (withLines)
+                {
+                    var holder = scene.Add(new SceneObject("Line of " + objects[i].Name));
+                    holder.AddComponent(new MeshFilter());
+                    var renderer = holder.AddComponent(new MeshRenderer());
+                    renderer.Enabled = false;
+                    objects[i].AddComponent(new PathLineDisplay { pathCurve = paths[objects[i].Name], meshHolder = holder });
+                }
                 scene.Add(objects[i]);
             }
             var rig = new SceneObject("Camera Rig");
@@ -143,4 +155,6 @@ internal sealed class ExpeditionFixture
         }
         throw new InvalidOperationException("the submarine never reached " + path);
     }
+
+    public bool LineShown(string path) => paths[path].GetComponent<PathLineDisplay>()!.GetMeshRenderer()!.Enabled;
 }

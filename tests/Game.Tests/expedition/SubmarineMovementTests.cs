@@ -2,6 +2,7 @@ using System.Numerics;
 using Fathom.Game.Analytics;
 using Fathom.Game.Expedition;
 using Fathom.Game.Tests.Analytics;
+using Fathom.Game.Upgrades;
 using Fathom.Platform;
 using Fathom.Platform.Analytics;
 using Fathom.Platform.Logging;
@@ -282,5 +283,41 @@ public sealed class SubmarineMovementTests : ProcessTest
         Assert.Contains("End of path reached.", Log.Capture.Messages());
         // The service never became ready, so the three reports wait in the manager's queue.
         Assert.Equal(3, analytics!.QueuedCount);
+    }
+
+    [Fact]
+    public void TheHydrodynamicEffectDoublesTheLevelSpeedAtCreation()
+    {
+        UpgradeManager.EquipUpgrade(new Upgrade { type = Upgrade.Type.ControlUnit, title = "Fins", effects = [Upgrade.Effect.Hydrodynamic] });
+        var f = new ExpeditionFixture { speed = 1.5f };
+        f.Path("A", Line(0f, 0f, 10f, 0f));
+        var sub = f.Load();
+        Assert.Equal(3f, sub.speed);
+        Engine.Step(0.25f);
+        Assert.Equal(0.75f, sub.Position.X, 4);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AMergeTargetsLineShowsWithItsSourceUnlessTheSubmarineWaitsThere(bool wait)
+    {
+        var f = new ExpeditionFixture { withLines = true, waitAtMerge = wait };
+        f.Path("A", Line(0f, 0f, 1f, 0f), o => Merge(f, "B")(o))
+         .Path("B", Line(1f, -1f, 3f, -1f))
+         .Path("C", Line(3f, -1f, 4f, -1f));
+        var sub = f.Load();
+        Assert.False(f.LineShown("A"));
+        Engine.Step(0.1f);
+        Assert.True(f.LineShown("A"));
+        Assert.Equal(!wait, f.LineShown("B"));
+        Assert.False(f.LineShown("C"));
+        Assert.False(Log.Capture.Contains("oh no it not there"));
+        f.RunUntilStopped(0.1f);
+        sub.ProceedIfWaiting();
+        Engine.Step(0.1f);
+        Assert.True(f.LineShown("B"));
+        // Lines are never switched off again.
+        Assert.True(f.LineShown("A"));
     }
 }

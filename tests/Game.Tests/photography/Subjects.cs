@@ -6,7 +6,7 @@ using Fathom.Platform.Physics;
 namespace Fathom.Game.Tests.Photography;
 
 /// <summary>A subject of a fixture: a box collider at (x, y) of w × h with an optional subject and personality.</summary>
-internal sealed record Subject(
+public sealed record Subject(
     string Name,
     float X,
     float Y,

@@ -131,5 +131,19 @@ public sealed class Physics2DTests : ProcessTest
         Engine.AddRoot(parent);
         // Centre (12, -2); size (2, 6).
         Assert.Equal(new Bounds2(new Vector2(11f, -5f), new Vector2(13f, 1f)), box.Bounds);
+
+        // A quarter turn of the parent carries the child's offset and turns its box.
+        parent.Transform.LocalScale = Vector3.One;
+        parent.Transform.LocalRotation = 90f;
+        var b = box.Bounds;
+        Assert.Equal(new Vector2(9f, -4f), b.Center, new Vector2Comparer(1e-5f));
+        Assert.Equal(new Vector2(2f, 1f), b.Size, new Vector2Comparer(1e-5f));
+    }
+
+    private sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
+
+        public int GetHashCode(Vector2 v) => 0;
     }
 }

@@ -1,0 +1,180 @@
+using System.Numerics;
+using Fathom.Platform;
+using Fathom.Platform.Drawing;
+
+namespace Fathom.App.Art;
+
+/// <summary>
+/// The painted fish, facing right: a body and, apart from it, a tail that sways. Shallow species
+/// are bright and saturated; deep ones are near-black with glowing spots. Painted once and kept.
+/// </summary>
+public static class FishArt
+{
+    private const int BodySize = 128;
+    private const int TailSize = 64;
+
+    private static readonly Colour Glow = Colour.FromHex("#5CF2E6");
+    private static readonly Colour Lure = Colour.FromHex("#FFF3A0");
+
+    private static readonly Dictionary<string, (Action<SubjectCanvas> Body, Action<SubjectCanvas> Tail)> recipes = new(StringComparer.Ordinal)
+    {
+        ["tang"] = (Tang, c => FanTail(c, Colour.FromHex("#FFD23F"))),
+        ["clownfish"] = (Clownfish, c => FanTail(c, Colour.FromHex("#FF8C42"), Colour.White)),
+        ["chromis"] = (Chromis, c => ForkTail(c, Colour.FromHex("#3FA7D6"))),
+        ["gramma"] = (Gramma, c => FanTail(c, Colour.FromHex("#FFD23F"))),
+        ["anthias"] = (Anthias, c => ForkTail(c, Colour.FromHex("#F49AC1"))),
+        ["lanternfish"] = (Lanternfish, c => ForkTail(c, Colour.FromHex("#16243A"), Glow)),
+        ["hatchetfish"] = (Hatchetfish, c => FanTail(c, Colour.FromHex("#2A3550"), Glow)),
+    };
+
+    private static readonly Dictionary<string, (Sprite Body, Sprite Tail)> painted = new(StringComparer.Ordinal);
+
+    public static IEnumerable<string> Names => recipes.Keys;
+
+    public static bool Has(string name) => recipes.ContainsKey(name);
+
+    /// <summary>The body, pivot in its middle, and the tail, pivot at the joint on its right edge.</summary>
+    public static (Sprite Body, Sprite Tail) Get(string name)
+    {
+        if (!painted.TryGetValue(name, out var sprites))
+        {
+            var (paintBody, paintTail) = recipes[name];
+            var body = new SubjectCanvas(BodySize, BodySize);
+            paintBody(body);
+            var tail = new SubjectCanvas(TailSize, TailSize);
+            paintTail(tail);
+            var bodyTexture = body.ToTexture(name + " body");
+            var tailTexture = tail.ToTexture(name + " tail");
+            sprites = (
+                new Sprite(bodyTexture, new PixelRect(0, 0, BodySize, BodySize), new Vector2(0.5f, 0.5f), BodySize, name + " body"),
+                new Sprite(tailTexture, new PixelRect(0, 0, TailSize, TailSize), new Vector2(1f, 0.5f), TailSize, name + " tail"));
+            painted[name] = sprites;
+        }
+        return sprites;
+    }
+
+    private static Colour Shade(Colour c, float f) => SubjectCanvas.Shade(c, f);
+
+    /// <summary>A rounded tail spreading from the joint on the right.</summary>
+    private static void FanTail(SubjectCanvas c, Colour colour, Colour? tip = null)
+    {
+        c.OutlinedPolygon([new(1f, 0.46f), new(1f, 0.54f), new(0.15f, 0.95f), new(0.04f, 0.7f), new(0.04f, 0.3f), new(0.15f, 0.05f)], Shade(colour, 0.9f));
+        c.Polygon([new(0.98f, 0.5f), new(0.2f, 0.85f), new(0.2f, 0.15f)], Shade(colour, 1.1f));
+        if (tip is { } t)
+        {
+            c.Polygon([new(0.16f, 0.93f), new(0.06f, 0.7f), new(0.06f, 0.3f), new(0.16f, 0.07f), new(0.1f, 0.5f)], t.WithAlpha(0.85f));
+        }
+    }
+
+    /// <summary>A forked tail, for the quick swimmers.</summary>
+    private static void ForkTail(SubjectCanvas c, Colour colour, Colour? tip = null)
+    {
+        c.OutlinedPolygon([new(1f, 0.45f), new(1f, 0.55f), new(0.02f, 0.97f), new(0.38f, 0.5f), new(0.02f, 0.03f)], Shade(colour, 0.9f));
+        c.Polygon([new(0.96f, 0.5f), new(0.12f, 0.86f), new(0.42f, 0.5f), new(0.12f, 0.14f)], Shade(colour, 1.1f));
+        if (tip is { } t)
+        {
+            c.Ellipse(0.08f, 0.9f, 0.05f, 0.05f, t);
+            c.Ellipse(0.08f, 0.1f, 0.05f, 0.05f, t);
+        }
+    }
+
+    private static void Fins(SubjectCanvas c, Colour colour, float top, float bottom)
+    {
+        c.OutlinedPolygon([new(0.3f, top - 0.04f), new(0.42f, top + 0.1f), new(0.66f, top + 0.06f), new(0.7f, top - 0.04f)], colour);
+        c.OutlinedPolygon([new(0.42f, bottom + 0.03f), new(0.5f, bottom - 0.08f), new(0.6f, bottom + 0.03f)], colour);
+    }
+
+    private static void Face(SubjectCanvas c, float eyeX, float eyeY, float eye, Colour body)
+    {
+        c.Eye(eyeX, eyeY, eye);
+        c.Ellipse(0.93f, eyeY - 0.07f, 0.025f, 0.01f, Shade(body, 0.55f));
+    }
+
+    private static void Tang(SubjectCanvas c)
+    {
+        var yellow = Colour.FromHex("#FFD23F");
+        Fins(c, Shade(yellow, 0.95f), 0.76f, 0.24f);
+        c.Body(0.52f, 0.5f, 0.42f, 0.26f, yellow);
+        c.Polygon([new(0.86f, 0.5f), new(0.98f, 0.46f), new(0.86f, 0.42f)], Shade(yellow, 0.85f));
+        c.Ellipse(0.14f, 0.5f, 0.03f, 0.015f, Colour.White);
+        Face(c, 0.78f, 0.56f, 0.05f, yellow);
+    }
+
+    private static void Clownfish(SubjectCanvas c)
+    {
+        var orange = Colour.FromHex("#FF8C42");
+        var ink = Colour.FromHex("#1A1A22");
+        Fins(c, orange, 0.7f, 0.3f);
+        c.Body(0.52f, 0.5f, 0.42f, 0.2f, orange);
+        foreach (var (x, w) in new[] { (0.72f, 0.05f), (0.5f, 0.06f), (0.22f, 0.04f) })
+        {
+            c.Ellipse(x, 0.5f, w + 0.018f, 0.2f - Math.Abs(x - 0.52f) * 0.35f, ink);
+            c.Ellipse(x, 0.5f, w, 0.19f - Math.Abs(x - 0.52f) * 0.35f, Colour.White);
+        }
+        Face(c, 0.82f, 0.55f, 0.045f, orange);
+    }
+
+    private static void Chromis(SubjectCanvas c)
+    {
+        var blue = Colour.FromHex("#3FA7D6");
+        Fins(c, Shade(blue, 0.9f), 0.68f, 0.32f);
+        c.Body(0.52f, 0.5f, 0.44f, 0.17f, blue);
+        c.Ellipse(0.5f, 0.57f, 0.3f, 0.03f, Colour.FromHex("#BFEFFF").WithAlpha(0.6f));
+        Face(c, 0.82f, 0.54f, 0.045f, blue);
+    }
+
+    private static void Gramma(SubjectCanvas c)
+    {
+        var violet = Colour.FromHex("#8E6CCF");
+        var yellow = Colour.FromHex("#FFD23F");
+        Fins(c, violet, 0.7f, 0.3f);
+        c.Body(0.52f, 0.5f, 0.42f, 0.2f, yellow);
+        // The front half is violet and fades into the yellow back.
+        c.Ellipse(0.68f, 0.5f, 0.27f, 0.195f, violet);
+        c.Ellipse(0.7f, 0.58f, 0.2f, 0.06f, Shade(violet, 1.2f));
+        c.Ellipse(0.42f, 0.5f, 0.04f, 0.17f, Colour.Lerp(violet, yellow, 0.5f));
+        Face(c, 0.82f, 0.55f, 0.045f, violet);
+    }
+
+    private static void Anthias(SubjectCanvas c)
+    {
+        var pink = Colour.FromHex("#F49AC1");
+        var orange = Colour.FromHex("#FF8C42");
+        c.OutlinedPolygon([new(0.3f, 0.64f), new(0.5f, 0.95f), new(0.55f, 0.72f), new(0.72f, 0.66f)], Shade(pink, 1.05f));
+        Fins(c, Shade(pink, 0.9f), 0.66f, 0.32f);
+        c.Body(0.52f, 0.5f, 0.43f, 0.18f, pink);
+        c.Polygon([new(0.9f, 0.47f), new(0.55f, 0.41f), new(0.55f, 0.44f), new(0.9f, 0.5f)], orange);
+        Face(c, 0.82f, 0.55f, 0.045f, pink);
+    }
+
+    private static void Lanternfish(SubjectCanvas c)
+    {
+        var body = Colour.FromHex("#16243A");
+        Fins(c, Shade(body, 1.3f), 0.66f, 0.34f);
+        c.Body(0.52f, 0.5f, 0.44f, 0.16f, body);
+        for (var i = 0; i < 7; i++)
+        {
+            var x = 0.2f + i * 0.095f;
+            c.Ellipse(x, 0.4f, 0.035f, 0.035f, Glow.WithAlpha(0.3f));
+            c.Ellipse(x, 0.4f, 0.015f, 0.015f, Glow);
+        }
+        c.Ellipse(0.88f, 0.56f, 0.05f, 0.05f, Lure.WithAlpha(0.35f));
+        Face(c, 0.8f, 0.55f, 0.06f, body);
+    }
+
+    private static void Hatchetfish(SubjectCanvas c)
+    {
+        var body = Colour.FromHex("#2A3550");
+        c.OutlinedPolygon([new(0.12f, 0.58f), new(0.88f, 0.7f), new(0.94f, 0.55f), new(0.8f, 0.2f), new(0.45f, 0.14f), new(0.2f, 0.42f)], body);
+        c.Polygon([new(0.2f, 0.56f), new(0.86f, 0.66f), new(0.9f, 0.56f), new(0.3f, 0.5f)], Shade(body, 1.5f));
+        for (var i = 0; i < 6; i++)
+        {
+            var x = 0.4f + i * 0.075f;
+            var y = 0.2f + Math.Abs(i - 2.5f) * 0.015f;
+            c.Ellipse(x, y, 0.03f, 0.03f, Glow.WithAlpha(0.35f));
+            c.Ellipse(x, y, 0.013f, 0.013f, Glow);
+        }
+        c.Eye(0.8f, 0.58f, 0.075f);
+        c.Ellipse(0.8f, 0.58f, 0.03f, 0.03f, Lure.WithAlpha(0.5f));
+    }
+}

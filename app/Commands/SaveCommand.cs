@@ -1,0 +1,154 @@
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Fathom.Game.Save;
+using Fathom.Game.Upgrades;
+using Fathom.Platform.Files;
+using Fathom.Platform.Logging;
+
+namespace Fathom.App.Commands;
+
+/// <summary>
+/// <c>fathom save show|path|reset|add-points N</c>: tools for players and maintainers to look at
+/// and mend the save file without starting the game. A file that cannot be read is reported and
+/// left exactly as it is.
+/// </summary>
+public static class SaveCommand
+{
+    public const string Usage = "usage: fathom save show|path|reset|add-points N [--data-dir DIR]";
+
+    /// <summary>Runs the sub-command; returns the process exit code (0 done, 1 failed, 2 misused).</summary>
+    /// <param name="arguments">The words after "save", such as ["add-points", "50"].</param>
+    /// <param name="dataDirectory">From --data-dir or FATHOM_DATA_DIR; null for the usual place.</param>
+    public static int Run(IReadOnlyList<string> arguments, string? dataDirectory, TextWriter output, TextWriter error)
+    {
+        DataDirectory.SetOverride(dataDirectory);
+        var verb = arguments.Count > 0 ? arguments[0] : "";
+        var expected = verb == "add-points" ? 2 : 1;
+        if (arguments.Count != expected || verb is not ("show" or "path" or "reset" or "add-points"))
+        {
+            error.WriteLine(arguments.Count == 0 ? "fathom save: say what to do" : $"fathom save: cannot do \"{string.Join(' ', arguments)}\"");
+            error.WriteLine(Usage);
+            return 2;
+        }
+        if (verb == "path")
+        {
+            output.WriteLine(DataDirectory.PathOf(GameSave.SAVE_NAME));
+            return 0;
+        }
+        var amount = 0;
+        if (verb == "add-points" && !int.TryParse(arguments[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out amount))
+        {
+            error.WriteLine($"fathom save: add-points needs a whole number, not \"{arguments[1]}\"");
+            return 2;
+        }
+        if (!LoadAsAtStart(error))
+        {
+            return 1;
+        }
+        switch (verb)
+        {
+            case "show":
+                WriteJson(GameSave.saveData, output);
+                return 0;
+            case "reset":
+                GameSave.Reset();
+                output.WriteLine(LastInformation());
+                return 0;
+            default:
+                var saved = false;
+                void OnSaved() => saved = true;
+                GameSave.onSave += OnSaved;
+                UpgradeManager.ModifyPoints(amount);
+                GameSave.onSave -= OnSaved;
+                if (!saved)
+                {
+                    error.WriteLine("fathom save: " + LastError());
+                    return 1;
+                }
+                output.WriteLine($"Points: {GameSave.saveData.points}");
+                return 0;
+        }
+    }
+
+    /// <summary>Reads the file if there is one, as the game does when it starts; false when it exists but cannot be read.</summary>
+    private static bool LoadAsAtStart(TextWriter error)
+    {
+        if (!GameSave.FileExists())
+        {
+            return true;
+        }
+        var loaded = false;
+        void OnLoaded() => loaded = true;
+        GameSave.onLoad += OnLoaded;
+        GameSave.Load();
+        GameSave.onLoad -= OnLoaded;
+        if (!loaded)
+        {
+            error.WriteLine("fathom save: " + LastError());
+            error.WriteLine("fathom save: the file was left as it is.");
+        }
+        return loaded;
+    }
+
+    /// <summary>The record with its own member names as keys and the slot and counter keys by name.</summary>
+    public static void WriteJson(GameSave.SaveData data, TextWriter output)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            json.WriteStartObject();
+            json.WriteStartArray(nameof(data.unlockedUpgrades));
+            foreach (var title in data.unlockedUpgrades)
+            {
+                json.WriteStringValue(title);
+            }
+            json.WriteEndArray();
+            json.WriteStartObject(nameof(data.equippedUpgrades));
+            foreach (var (slot, title) in data.equippedUpgrades)
+            {
+                json.WriteString(slot.ToString(), title);
+            }
+            json.WriteEndObject();
+            json.WriteStartArray(nameof(data.abilitySlots));
+            foreach (var title in data.abilitySlots)
+            {
+                if (title == null)
+                {
+                    json.WriteNullValue();
+                }
+                else
+                {
+                    json.WriteStringValue(title);
+                }
+            }
+            json.WriteEndArray();
+            json.WriteNumber(nameof(data.points), data.points);
+            json.WriteStartObject(nameof(data.requirementProgress));
+            foreach (var (requirement, count) in data.requirementProgress)
+            {
+                json.WriteNumber(requirement.ToString(), count);
+            }
+            json.WriteEndObject();
+            json.WriteEndObject();
+        }
+        output.WriteLine(System.Text.Encoding.UTF8.GetString(buffer.ToArray()));
+    }
+
+    private static string LastError() => Last(LogLevel.Error);
+
+    private static string LastInformation() => Last(LogLevel.Information);
+
+    private static string Last(LogLevel level)
+    {
+        var entries = Log.Capture.Entries;
+        for (var i = entries.Count - 1; i >= 0; i--)
+        {
+            if (entries[i].Level == level)
+            {
+                return entries[i].Message;
+            }
+        }
+        return "";
+    }
+}

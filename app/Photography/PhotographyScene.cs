@@ -1,0 +1,212 @@
+using System.Numerics;
+using Fathom.App.Art;
+using Fathom.App.Scenes;
+using Fathom.Game.Analytics;
+using Fathom.Game.Expedition;
+using Fathom.Game.Photography;
+using Fathom.Platform;
+using Fathom.Platform.Audio;
+using Fathom.Platform.Drawing;
+using Fathom.Platform.Logging;
+using Fathom.Platform.Physics;
+
+namespace Fathom.App.Photography;
+
+/// <summary>
+/// Adds photography to an expedition scene: the level's subjects, the photo camera with its square
+/// render target, the reticle box, the camera manager, its interface and the gallery, and the
+/// analytics manager. Check a level with <see cref="Check"/> before building it.
+/// </summary>
+public static class PhotographyScene
+{
+    /// <summary>Renderer layer of the reticle, which the photo camera does not draw.</summary>
+    public const int RETICLE_LAYER = 5;
+
+    /// <summary>Renderer layer of the submarine, which the photo camera does not draw either: it looks out of it.</summary>
+    public const int SUBMARINE_LAYER = 4;
+
+    /// <summary>Pixel size of a photo: the photo camera's square render target.</summary>
+    public const int PHOTO_PIXELS = 256;
+
+    /// <summary>Side of the fixed photo box around the screen centre, in world units.</summary>
+    public const float RETICLE_SIZE = 3.5f;
+
+    private static PhotographyContent? content;
+
+    static PhotographyScene() => ProcessState.Register(static () => content = null);
+
+    /// <summary>Reads the photography content (once) and the level's subjects; returns every problem found.</summary>
+    public static List<LevelProblem> Check(string file, LevelData level)
+    {
+        var problems = new List<LevelProblem>();
+        var loaded = Content(problems);
+        loaded?.ReadSubjects(file, level.subjects, problems);
+        return problems;
+    }
+
+    private static PhotographyContent? Content(List<LevelProblem> problems) =>
+        content ??= PhotographyContent.Load(PhotographyContent.Folder, problems);
+
+    /// <summary>Builds the photography objects into <paramref name="scene"/>, after the expedition's own.</summary>
+    public static CameraManager? Build(Scene scene, string file, LevelData level, bool autoplay)
+    {
+        var problems = new List<LevelProblem>();
+        var loaded = Content(problems);
+        var subjects = loaded?.ReadSubjects(file, level.subjects, problems);
+        if (loaded == null || subjects == null)
+        {
+            foreach (var p in problems)
+            {
+                Log.Error(p.ToString());
+            }
+            return null;
+        }
+        scene.Add(new SceneObject("Analytics")).AddComponent(new AnalyticsManager());
+        foreach (var s in subjects)
+        {
+            scene.Add(Subject(s, loaded));
+        }
+
+        var mainCamera = FindMainCamera();
+        MoveSubmarineToItsLayer();
+        // The photo box is the player's reticle, built with the submarine.
+        var reticleRenderer = FindInScene<Reticle>()?.GetComponent<SpriteRenderer>();
+
+        var photoCameraObject = scene.Add(new SceneObject("Photo Camera"));
+        var photoCamera = photoCameraObject.AddComponent(new Camera2D
+        {
+            target = new RenderTarget(PHOTO_PIXELS, PHOTO_PIXELS, name: "Photo"),
+            halfHeight = RETICLE_SIZE / 2f,
+            cullingMask = ~((1 << RETICLE_LAYER) | (1 << SUBMARINE_LAYER)),
+            background = mainCamera?.background ?? Colour.FromHex("#1B5E8C"),
+            depth = -10,
+        });
+        photoCamera.Enabled = false;
+
+        var ui = PhotoUi.Build(scene, loaded.Bands, out var gallery);
+        var managerObject = scene.Add(new SceneObject("Camera Manager"));
+        var click = managerObject.AddComponent(new AudioSource { clip = PhotoSounds.Shutter });
+        var qualitySound = new SceneObject("Quality Sound", managerObject).AddComponent(new AudioSource());
+        var manager = managerObject.AddComponent(new CameraManager
+        {
+            galleryManager = gallery,
+            reticleRenderer = reticleRenderer,
+            reticleCamera = photoCamera,
+            clickSound = click,
+            qualityAudioSource = qualitySound,
+            abilityText = ui.AbilityText,
+            photoDisplayAnimator = ui.DisplayAnimator,
+            resultImage = ui.ResultImage,
+            resultText = ui.ResultText,
+            resultQualityText = ui.ResultQualityText,
+            photoQualitySettings = loaded.Bands,
+            commentGoodColour = GradientPresets.Teal,
+            commentPerfectColour = GradientPresets.Gold,
+        });
+        ui.ContinueButton.Tapped += manager.HidePhoto;
+        ui.CameraButton.Tapped += () =>
+        {
+            if (manager.CanTakePhoto())
+            {
+                manager.TakePhoto();
+            }
+        };
+        if (autoplay)
+        {
+            managerObject.AddComponent(new PhotoAutoplay { cameraManager = manager, galleryManager = gallery });
+        }
+        return manager;
+    }
+
+    private static void MoveSubmarineToItsLayer()
+    {
+        var renderers = new List<Renderer>();
+        foreach (var root in Engine.Roots)
+        {
+            if (root.Tag == SubmarineMovement.PLAYER_TAG)
+            {
+                root.GetComponentsInChildren(renderers, includeInactive: true);
+            }
+        }
+        foreach (var r in renderers)
+        {
+            r.layer = SUBMARINE_LAYER;
+        }
+    }
+
+    private static Camera2D? FindMainCamera()
+    {
+        foreach (var root in Engine.Roots)
+        {
+            var cameras = new List<Camera2D>();
+            root.GetComponentsInChildren(cameras, includeInactive: true);
+            foreach (var c in cameras)
+            {
+                if (c.SceneObject.Tag == Camera2D.MainCameraTag)
+                {
+                    return c;
+                }
+            }
+        }
+        return null;
+    }
+
+    /// <summary>A component anywhere in the scene being built, whose objects are not active yet.</summary>
+    private static T? FindInScene<T>() where T : class
+    {
+        foreach (var root in Engine.Roots)
+        {
+            var found = root.GetComponentInChildren<T>(includeInactive: true);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    private static SceneObject Subject(SubjectData s, PhotographyContent content)
+    {
+        var o = new SceneObject(s.name);
+        o.Transform.LocalPosition = new Vector3(s.at[0], s.at[1], 0f);
+        var size = new Vector2(s.size[0], s.size[1]);
+        o.AddComponent(new SpriteRenderer
+        {
+            sprite = SubjectArt.Get(s.art),
+            size = size,
+            flipX = s.flip,
+            sortingOrder = s.category == Photographable.Category.Environment ? -5 : 5,
+        });
+        switch (s.collider)
+        {
+            case "circle":
+                o.AddComponent(new CircleCollider2D { radius = MathF.Min(size.X, size.Y) / 2f });
+                break;
+            case "polygon":
+                var outline = SubjectArt.Outline(s.art);
+                var points = new Vector2[outline.Length];
+                for (var i = 0; i < points.Length; i++)
+                {
+                    var p = (outline[i] - new Vector2(0.5f)) * size;
+                    points[i] = s.flip ? p with { X = -p.X } : p;
+                }
+                o.AddComponent(new PolygonCollider2D { Points = points });
+                break;
+            default:
+                o.AddComponent(new BoxCollider2D { size = size });
+                break;
+        }
+        if (s.personality != null)
+        {
+            o.AddComponent(new RestingFish { personality = content.Personalities[s.personality] });
+        }
+        o.AddComponent(new Photographable
+        {
+            category = s.category,
+            displayName = s.name,
+            description = s.description,
+            scoreMultiplier = s.scoreMultiplier,
+        });
+        return o;
+    }
+}

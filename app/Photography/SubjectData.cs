@@ -1,0 +1,29 @@
+using Fathom.Game.Photography;
+
+namespace Fathom.App.Photography;
+
+/// <summary>One subject placed in a level: what it is, where, its painted picture and its collider.</summary>
+public sealed class SubjectData
+{
+    public required string name;
+    public Photographable.Category category = Photographable.Category.Object;
+    public string description = "";
+    public float scoreMultiplier = 1f;
+
+    /// <summary>Position [x, y] in world units.</summary>
+    public required float[] at;
+
+    /// <summary>Name of the painted picture.</summary>
+    public required string art;
+
+    /// <summary>Drawn width and height in world units; the collider matches them.</summary>
+    public float[] size = [1f, 1f];
+
+    /// <summary>"box", "circle" or "polygon" (the picture's outline).</summary>
+    public string collider = "box";
+
+    /// <summary>Personality of a fish that rests where it is placed, by name; null for none.</summary>
+    public string? personality;
+
+    public bool flip;
+}

@@ -1,0 +1,68 @@
+using Fathom.Game.Save;
+using Fathom.Game.Upgrades;
+using Fathom.Platform;
+using Fathom.Platform.Logging;
+
+namespace Fathom.App.Progression;
+
+/// <summary>
+/// The upgrade catalogue from content/upgrades.json, read once per process, and the manager object
+/// every scene carries (the first one lives on; later ones step aside by themselves).
+/// </summary>
+public static class UpgradeContent
+{
+    public const string FILE_NAME = "upgrades.json";
+
+    private static UpgradeSettings? settings;
+    private static bool read;
+
+    static UpgradeContent() => ProcessState.Register(() =>
+    {
+        settings = null;
+        read = false;
+    });
+
+    public static string CatalogueFile => Path.Combine(AppContext.BaseDirectory, "content", FILE_NAME);
+
+    /// <summary>The catalogue, or null when the file is missing or refused (the error is logged once).</summary>
+    public static UpgradeSettings? Settings
+    {
+        get
+        {
+            if (!read)
+            {
+                read = true;
+                settings = Load(CatalogueFile);
+            }
+            return settings;
+        }
+    }
+
+    public static UpgradeSettings? Load(string file)
+    {
+        try
+        {
+            return UpgradeCatalogue.Parse(File.ReadAllText(file), file, UpgradeIcons.Find);
+        }
+        catch (CatalogueException e)
+        {
+            Log.Error(e.Message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not read the upgrade catalogue {file}: {e.Message}");
+        }
+        return null;
+    }
+
+    /// <summary>Adds the upgrade manager to a scene being built.</summary>
+    public static void AddManager(Scene scene)
+    {
+        var catalogue = Settings;
+        if (catalogue == null)
+        {
+            return;
+        }
+        scene.Add(ProgressionBootstrap.CreateManager(catalogue));
+    }
+}

@@ -1,0 +1,244 @@
+using System.Numerics;
+using Fathom.App.Sound;
+using Fathom.Game.Gallery;
+using Fathom.Game.Photography;
+using Fathom.Platform;
+using Fathom.Platform.Audio;
+using Fathom.Platform.Ui;
+
+namespace Fathom.App.Scenes;
+
+/// <summary>
+/// Builds the end screen of an expedition scene: the grid panel with its info box and continue
+/// button, the scoring panel with the large photo, the score badge and the comment column, their
+/// templates and sounds. Laid out for the 1280 × 720 reference canvas.
+/// </summary>
+public static class EndScreenUi
+{
+    public static readonly Colour Backdrop = Colour.FromHex("#06121F");
+    public static readonly Colour Panel = Colour.FromHex("#0B1E33").WithAlpha(0.85f);
+    public static readonly Colour Tile = Colour.FromHex("#123A5C");
+    public static readonly Colour Primary = Colour.FromHex("#FFD23F");
+    public static readonly Colour Ink = Colour.FromHex("#0B1E33");
+    public static readonly Colour Text = Colour.FromHex("#F4F8FB");
+    public static readonly Colour SecondaryText = Colour.FromHex("#A9C4D9");
+    public static readonly Colour Secondary = Colour.FromHex("#1E4A70");
+
+    /// <summary>
+    /// Adds the end screen as a root of <paramref name="scene"/>, reading photos from
+    /// <paramref name="gallery"/> (or the scene's gallery when null) and naming their quality by
+    /// <paramref name="bands"/>.
+    /// </summary>
+    public static EndScreenManager Add(Scene scene, GalleryManager? gallery, PhotoQualitySettings? bands)
+    {
+        var root = new SceneObject("End Screen");
+        root.AddComponent(new Canvas { sortingOrder = 40 });
+
+        // The grid and its info box.
+        var endPanel = Stretch("End Screen Panel", root, Backdrop);
+        var gridPanel = Box("Grid Panel", endPanel, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(740f, 640f), Panel);
+        var title = Label("Photos Title", gridPanel, new Vector2(0f, 1f), new Vector2(24f, -18f), new Vector2(620f, 44f), 28f, TextAlignment.Left);
+        var viewport = Node("Grid Window", gridPanel);
+        viewport.AddComponent(new LayoutRect().Anchor(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(12f, -64f), new Vector2(672f, 560f)));
+        var holderObject = Node("Photos Holder", viewport);
+        var holder = holderObject.AddComponent(new LayoutRect().Anchor(new Vector2(0f, 1f), new Vector2(0f, 1f), Vector2.Zero, new Vector2(672f, 302f)));
+        var up = SmallButton("Scroll Up", gridPanel, new Vector2(-12f, -72f), "Up");
+        var down = SmallButton("Scroll Down", gridPanel, new Vector2(-12f, -560f), "Down");
+
+        var infoPanel = Box("Info Panel", endPanel, new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(440f, 640f), Panel);
+        var header = Label("Info Header", infoPanel, new Vector2(0.5f, 1f), new Vector2(0f, -32f), new Vector2(392f, 48f), 36f, TextAlignment.Center);
+        var body = Label("Info Body", infoPanel, new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(392f, 96f), 20f, TextAlignment.Top);
+        body.colour = SecondaryText;
+        var sticker = Node("Info Sticker", infoPanel);
+        sticker.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -300f), new Vector2(220f, 120f)));
+        sticker.AddComponent(new UiImage { colour = Primary, cornerRadius = 36f, touchTarget = false });
+        var important = Label("Info Important", infoPanel, new Vector2(0.5f, 1f), new Vector2(0f, -270f), new Vector2(392f, 60f), 48f, TextAlignment.Center);
+        var continueButton = WideButton("Continue Button", infoPanel, new Vector2(0f, 40f), new Vector2(300f, 64f), "Continue", Primary, Ink);
+
+        // The scoring panel.
+        var scoringPanel = Stretch("Scoring Panel", root, Backdrop);
+        var photoFrame = Box("Score Photo Frame", scoringPanel, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(720f, 640f), Panel);
+        var scorePhotoObject = LargeTile(photoFrame);
+        var scorePhoto = scorePhotoObject.GetComponent<PhotoUI>()!;
+        var badge = Node("Score Holder", photoFrame);
+        var scoreHolder = badge.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, 92f), new Vector2(240f, 110f)));
+        badge.AddComponent(new UiImage { colour = Primary, cornerRadius = 40f, touchTarget = false });
+        var scoreText = StretchLabel("Score Text", badge, 64f, Ink);
+
+        var commentsPanel = Box("Comments Panel", scoringPanel, new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(440f, 520f), Panel);
+        Label("Comments Title", commentsPanel, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(392f, 40f), 28f, TextAlignment.Center).text = "Comments";
+        var commentsObject = Node("Comments Holder", commentsPanel);
+        var comments = commentsObject.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(400f, 0f)));
+        var skip = WideButton("Skip Button", scoringPanel, new Vector2(-60f, 40f), new Vector2(180f, 64f), "Skip", Secondary, Text, new Vector2(0.75f, 0f));
+        var next = WideButton("Next Button", scoringPanel, new Vector2(180f, 40f), new Vector2(220f, 64f), "Next", Primary, Ink, new Vector2(0.75f, 0f));
+
+        root.AddComponent(new EndScreenGridScroll { photosHolder = holder, upButton = up, downButton = down, visibleRows = 2 });
+        var manager = root.AddComponent(new EndScreenManager
+        {
+            galleryManager = gallery,
+            photosHolder = holder,
+            photoUITemplate = () => GridTile(bands),
+            endScreenPanel = endPanel,
+            photosTitleText = title,
+            infoHeaderText = header,
+            infoBodyText = body,
+            infoImportantText = important,
+            continueButton = continueButton,
+            infoImportantSticker = sticker,
+            scoringPanel = scoringPanel,
+            scorePhoto = scorePhoto,
+            scoreHolder = scoreHolder,
+            scoreText = scoreText,
+            scoreNextButton = next,
+            skipAnimationButton = skip,
+            commentsHolder = comments,
+            commentPanelTemplate = CommentPanel,
+            selectSound = Sound(root, "Select Sound", EndScreenSounds.Select),
+            deselectSound = Sound(root, "Deselect Sound", EndScreenSounds.Deselect),
+            endSound = Sound(root, "End Sound", EndScreenSounds.Opening),
+            scoreTickSound = Sound(root, "Score Tick Sound", EndScreenSounds.Tick),
+            scoreDoneSound = Sound(root, "Score Done Sound", EndScreenSounds.Done),
+            finalEndSound = Sound(root, "Final End Sound", EndScreenSounds.Final),
+        });
+        scene.Add(root);
+        return manager;
+    }
+
+    /// <summary>A tile of the end screen's grid, 188 × 220, placed by its centre from the holder's top-left.</summary>
+    public static SceneObject GridTile(PhotoQualitySettings? bands)
+    {
+        var tile = new SceneObject("Photo Tile");
+        tile.AddComponent(new LayoutRect().Anchor(new Vector2(0f, 1f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(188f, 220f)));
+        var button = tile.AddComponent(new Button { interactable = false });
+        var selector = Node("Selector", tile);
+        selector.AddComponent(new LayoutRect().Stretch());
+        selector.AddComponent(new UiImage { colour = Primary, cornerRadius = 14f });
+        selector.SetActive(false);
+        var face = Node("Face", tile);
+        face.AddComponent(new LayoutRect { anchorMin = Vector2.Zero, anchorMax = Vector2.One, size = new Vector2(-10f, -10f) });
+        face.AddComponent(new UiImage { colour = Tile, cornerRadius = 10f });
+        var picture = Node("Picture", tile);
+        picture.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(164f, 112f)));
+        var image = picture.AddComponent(new UiImage { colour = Colour.White });
+        var name = Label("Name", tile, new Vector2(0.5f, 1f), new Vector2(0f, -128f), new Vector2(168f, 44f), 16f, TextAlignment.Top);
+        var quality = Label("Quality", tile, new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(168f, 26f), 20f, TextAlignment.Center);
+        var sticker = Node("Score Sticker", tile);
+        sticker.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, 34f), new Vector2(96f, 40f)));
+        sticker.AddComponent(new UiImage { colour = Primary, cornerRadius = 18f, touchTarget = false });
+        var score = StretchLabel("Score", sticker, 24f, Ink);
+        sticker.SetActive(false);
+        tile.AddComponent(new PhotoUI
+        {
+            photoImage = image,
+            nameText = name,
+            scoreSticker = sticker,
+            scoreText = score,
+            button = button,
+            selector = selector,
+            qualityText = quality,
+            photoQualitySettings = bands,
+        });
+        return tile;
+    }
+
+    /// <summary>One comment bubble, 400 × 64, stacked from the top of the comment column.</summary>
+    public static SceneObject CommentPanel()
+    {
+        var panel = new SceneObject("Comment Panel");
+        panel.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(400f, 64f)));
+        var group = panel.AddComponent(new AlphaGroup { alpha = 0f });
+        var bubble = Node("Bubble", panel);
+        bubble.AddComponent(new LayoutRect { anchorMin = Vector2.Zero, anchorMax = Vector2.One, size = new Vector2(0f, -10f) });
+        bubble.AddComponent(new UiImage { colour = Tile, cornerRadius = 14f, touchTarget = false });
+        var text = StretchLabel("Comment Text", bubble, 24f, Text);
+        panel.AddComponent(new PhotoCommentPanel { commentText = text, commentGroup = group });
+        return panel;
+    }
+
+    /// <summary>The large tile of the photo being scored; its parts stretch with it, so its scale pops the whole tile.</summary>
+    private static SceneObject LargeTile(SceneObject parent)
+    {
+        var tile = Node("Score Photo", parent);
+        tile.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -250f), new Vector2(560f, 420f)));
+        tile.AddComponent(new UiImage { colour = Tile, cornerRadius = 14f, touchTarget = false });
+        var picture = Node("Picture", tile);
+        picture.AddComponent(new LayoutRect { anchorMin = new Vector2(0.04f, 0.2f), anchorMax = new Vector2(0.96f, 0.96f), size = Vector2.Zero });
+        var image = picture.AddComponent(new UiImage { colour = Colour.White, touchTarget = false });
+        var nameObject = Node("Name", tile);
+        nameObject.AddComponent(new LayoutRect { anchorMin = new Vector2(0.04f, 0.03f), anchorMax = new Vector2(0.96f, 0.18f), size = Vector2.Zero });
+        var name = nameObject.AddComponent(new TextLabel { fontSize = 28f, alignment = TextAlignment.Center, colour = Text });
+        var qualityObject = Node("Quality", tile);
+        qualityObject.AddComponent(new LayoutRect { anchorMin = new Vector2(0.04f, 0.03f), anchorMax = new Vector2(0.4f, 0.18f), size = Vector2.Zero });
+        var quality = qualityObject.AddComponent(new TextLabel { fontSize = 20f, alignment = TextAlignment.Left, colour = Text });
+        qualityObject.SetActive(false);
+        var sticker = Node("Score Sticker", tile);
+        sticker.SetActive(false);
+        var score = sticker.AddComponent(new TextLabel());
+        tile.AddComponent(new PhotoUI
+        {
+            photoImage = image,
+            nameText = name,
+            scoreSticker = sticker,
+            scoreText = score,
+            qualityText = quality,
+        });
+        return tile;
+    }
+
+    private static SceneObject Node(string name, SceneObject parent) => new(name, parent);
+
+    private static SceneObject Stretch(string name, SceneObject parent, Colour colour)
+    {
+        var o = Node(name, parent);
+        o.AddComponent(new LayoutRect().Stretch());
+        o.AddComponent(new UiImage { colour = colour });
+        return o;
+    }
+
+    private static SceneObject Box(string name, SceneObject parent, Vector2 corner, Vector2 position, Vector2 size, Colour colour)
+    {
+        var o = Node(name, parent);
+        o.AddComponent(new LayoutRect().Anchor(corner, corner, position, size));
+        o.AddComponent(new UiImage { colour = colour, cornerRadius = 12f, touchTarget = false });
+        return o;
+    }
+
+    private static TextLabel Label(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, TextAlignment alignment)
+    {
+        var o = Node(name, parent);
+        var pivot = new Vector2(anchor.X, anchor.Y);
+        o.AddComponent(new LayoutRect().Anchor(anchor, pivot, position, size));
+        return o.AddComponent(new TextLabel { fontSize = fontSize, alignment = alignment, colour = Text });
+    }
+
+    private static TextLabel StretchLabel(string name, SceneObject parent, float fontSize, Colour colour)
+    {
+        var o = Node(name, parent);
+        o.AddComponent(new LayoutRect().Stretch());
+        return o.AddComponent(new TextLabel { fontSize = fontSize, alignment = TextAlignment.Center, colour = colour, wrap = true });
+    }
+
+    private static Button WideButton(string name, SceneObject parent, Vector2 position, Vector2 size, string text, Colour colour, Colour ink, Vector2? anchor = null)
+    {
+        var at = anchor ?? new Vector2(0.5f, 0f);
+        var o = Node(name, parent);
+        o.AddComponent(new LayoutRect().Anchor(at, new Vector2(0.5f, 0f), position, size));
+        o.AddComponent(new UiImage { colour = colour, cornerRadius = 12f });
+        var button = o.AddComponent(new Button());
+        StretchLabel(name + " Text", o, 28f, ink).text = text;
+        return button;
+    }
+
+    private static Button SmallButton(string name, SceneObject parent, Vector2 position, string text)
+    {
+        var o = Node(name, parent);
+        o.AddComponent(new LayoutRect().Anchor(new Vector2(1f, 1f), new Vector2(1f, 1f), position, new Vector2(72f, 56f)));
+        o.AddComponent(new UiImage { colour = Secondary, cornerRadius = 12f });
+        var button = o.AddComponent(new Button());
+        StretchLabel(name + " Text", o, 20f, Text).text = text;
+        return button;
+    }
+
+    private static AudioSource Sound(SceneObject root, string name, AudioClip clip) =>
+        Node(name, root).AddComponent(new AudioSource { clip = clip, volume = 1f });
+}

@@ -1,0 +1,81 @@
+using Fathom.App.Photography;
+using Fathom.App.Progression;
+using Fathom.App.Sealife;
+using Fathom.Game.Gallery;
+using Fathom.Platform;
+using Fathom.Platform.Logging;
+
+namespace Fathom.App.Scenes;
+
+/// <summary>
+/// Registers every level in a folder as an expedition scene named after the level. A level that
+/// fails its checks is registered too, as a scene that shows what is wrong with it, so the game
+/// never starts a scene from half-read data.
+/// </summary>
+public static class ExpeditionLevels
+{
+    /// <summary>Scene index of the first level; index 0 is the main menu.</summary>
+    public const int FIRST_INDEX = 1;
+
+    public static List<LevelEntry> RegisterAll(string folder, bool autoplay, bool watchFiles)
+    {
+        var entries = new List<LevelEntry>();
+        if (!Directory.Exists(folder))
+        {
+            Log.Error($"No level folder at {folder}.");
+            return entries;
+        }
+        var files = Directory.GetFiles(folder, "*.json");
+        Array.Sort(files, StringComparer.Ordinal);
+        var index = FIRST_INDEX;
+        foreach (var file in files)
+        {
+            var entry = new LevelEntry(file, LevelReader.ReadFile(file));
+            if (Engine.HasScene(entry.SceneName))
+            {
+                Log.Error($"{entry.Reading.File}: $.name: a scene named \"{entry.SceneName}\" is already registered");
+                continue;
+            }
+            foreach (var problem in entry.Reading.Problems)
+            {
+                Log.Error(problem.ToString());
+            }
+            Engine.RegisterScene(index++, entry.SceneName, scene => Build(scene, entry, autoplay, watchFiles));
+            entries.Add(entry);
+        }
+        return entries;
+    }
+
+    private static void Build(Scene scene, LevelEntry entry, bool autoplay, bool watchFiles)
+    {
+        var level = entry.Reading.Level;
+        if (level == null)
+        {
+            LevelErrorScene.Build(scene, entry.Reading.Problems);
+            return;
+        }
+        var photoProblems = PhotographyScene.Check(entry.Reading.File, level);
+        photoProblems.AddRange(SealifeLevels.Check(entry.Reading.File, level));
+        if (photoProblems.Count > 0)
+        {
+            foreach (var problem in photoProblems)
+            {
+                Log.Error(problem.ToString());
+            }
+            LevelErrorScene.Build(scene, photoProblems);
+            return;
+        }
+        UpgradeContent.AddManager(scene);
+        entry.LiveCurves = ExpeditionScene.Build(scene, level, autoplay);
+        var camera = PhotographyScene.Build(scene, entry.Reading.File, level, autoplay);
+        EndScreenUi.Add(scene, camera?.galleryManager, camera?.photoQualitySettings);
+        if (autoplay)
+        {
+            scene.Add(new SceneObject("End Screen Autoplay")).AddComponent(new EndScreenAutoplay());
+        }
+        if (watchFiles)
+        {
+            scene.Add(new SceneObject("Level Watcher")).AddComponent(new LevelWatcher { entry = entry });
+        }
+    }
+}

@@ -1,0 +1,143 @@
+using System.Globalization;
+using Fathom.Game.Save;
+using Fathom.Game.Upgrades;
+using Fathom.Platform;
+using Fathom.Platform.Desktop;
+using Fathom.Platform.Drawing;
+using Fathom.Platform.Logging;
+
+namespace Fathom.App.Scenes;
+
+/// <summary>
+/// Opens an expedition from the command line without a window. With autoplay the run lasts until
+/// the expedition's last path ends ("End of path reached.") and fails when it never does.
+/// </summary>
+public static class ExpeditionRun
+{
+    public const string DEFAULT_LEVEL = "Reef";
+    public const string END_LINE = "End of path reached.";
+
+    /// <summary>Longest an autoplayed expedition may take, in frames, unless --frames says otherwise.</summary>
+    public const int AUTOPLAY_FRAME_LIMIT = 60 * 60 * 30;
+
+    /// <summary>How long the window stays open after an autoplayed expedition ends.</summary>
+    public const double AUTOPLAY_LINGER_SECONDS = 3.0;
+
+    public static string LevelFolder => Path.Combine(AppContext.BaseDirectory, "content", "levels");
+
+    public static int RunHeadless(LaunchOptions options, float step)
+    {
+        Engine.Backend ??= new HeadlessBackend().Install();
+        // Points the end screen credits go on top of the saved ones, not over them.
+        ProgressionBootstrap.Install();
+        PlaceholderMenuScene.Register();
+        var levels = ExpeditionLevels.RegisterAll(LevelFolder, options.Autoplay, watchFiles: false);
+        var name = options.Scene ?? DEFAULT_LEVEL;
+        var entry = levels.Find(e => e.SceneName == name);
+        if (entry == null)
+        {
+            Log.Error($"There is no level named \"{name}\".");
+            return 2;
+        }
+        if (!entry.Reading.IsValid)
+        {
+            Log.Error($"The level \"{name}\" cannot be played: {entry.Reading.Problems.Count} problem(s) in {entry.Reading.File}.");
+            return 1;
+        }
+        var end = new LineWatch(END_LINE);
+        Log.AddSink(end);
+        try
+        {
+            Engine.LoadSceneNow(name);
+            var limit = options.Frames ?? (options.Autoplay ? AUTOPLAY_FRAME_LIMIT : 60);
+            for (var frame = 0; frame < limit; frame++)
+            {
+                Engine.Step(step);
+                // The expedition is over once its end screen has sent the player back to the menu.
+                if (options.Autoplay && end.Seen && Engine.ActiveScene?.Index == PlaceholderMenuScene.INDEX)
+                {
+                    Log.Info($"Autoplay finished the expedition after {frame + 1} frames.");
+                    Log.Info("Points saved: " + UpgradeManager.GetPoints().ToString(CultureInfo.InvariantCulture));
+                    return 0;
+                }
+            }
+            if (options.Autoplay)
+            {
+                Log.Error($"Autoplay did not reach the end of the expedition within {limit} frames.");
+                return 1;
+            }
+            Log.Info($"Headless run finished after {limit} frames.");
+            return 0;
+        }
+        finally
+        {
+            Log.RemoveSink(end);
+        }
+    }
+
+    /// <summary>
+    /// Opens the expedition in the window. With --frames the run steps a fixed 1/60 s a frame, so a
+    /// screenshot taken at its last frame shows the same moment every time; otherwise it runs on
+    /// the clock until the window is closed.
+    /// </summary>
+    public static int RunWindow(LaunchOptions options)
+    {
+        using var window = new DesktopBackend(new DesktopOptions());
+        ProgressionBootstrap.Install();
+        PlaceholderMenuScene.Register();
+        var levels = ExpeditionLevels.RegisterAll(LevelFolder, options.Autoplay, watchFiles: true);
+        var name = options.Scene ?? DEFAULT_LEVEL;
+        if (levels.Find(e => e.SceneName == name) == null)
+        {
+            Log.Error($"There is no level named \"{name}\".");
+            return 2;
+        }
+        var end = new LineWatch(END_LINE);
+        Log.AddSink(end);
+        Engine.LoadSceneNow(name);
+        var fixedStep = options.Frames != null;
+        var last = System.Diagnostics.Stopwatch.GetTimestamp();
+        var endedAt = double.NaN;
+        for (var frame = 0; options.Frames == null || frame < options.Frames; frame++)
+        {
+            // An autoplayed expedition closes a few seconds after its end, once the end is seen.
+            if (options.Autoplay && end.Seen)
+            {
+                if (double.IsNaN(endedAt))
+                {
+                    endedAt = Time.RealTimeSinceStart;
+                }
+                else if (Time.RealTimeSinceStart - endedAt > AUTOPLAY_LINGER_SECONDS)
+                {
+                    break;
+                }
+            }
+            var start = System.Diagnostics.Stopwatch.GetTimestamp();
+            var dt = fixedStep ? 1f / 60f : (float)System.Diagnostics.Stopwatch.GetElapsedTime(last, start).TotalSeconds;
+            last = start;
+            Engine.Step(dt);
+            if (window.CloseRequested)
+            {
+                break;
+            }
+            if (!fixedStep)
+            {
+                DesktopBackend.WaitUntil(start, 1.0 / 60.0);
+            }
+        }
+        Log.RemoveSink(end);
+        if (options.ScreenshotPath != null && !window.SaveScreenshot(options.ScreenshotPath))
+        {
+            return 1;
+        }
+        return 0;
+    }
+
+    /// <summary>Notices one log line as it is written.</summary>
+    private sealed class LineWatch(string line) : ILogSink
+    {
+        public bool Seen { get; private set; }
+
+        public void Write(in LogEntry entry) => Seen |= entry.Message == line;
+    }
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Fathom.App.Art;
+using Fathom.App.Sealife;
+using Fathom.Game.Expedition;
+using Fathom.Platform;
+using Fathom.Platform.Animation;
+using Fathom.Platform.Drawing;
+using Fathom.Platform.Paths;
+
+namespace Fathom.App.Scenes;
+
+/// <summary>Builds the objects of an expedition scene from a level: paths, submarine, camera rig and interface.</summary>
+public static class ExpeditionScene
+{
+    public const string CAMERA_OBJECT = "Main Camera";
+    public const int PATH_SORTING_ORDER = -10;
+    public const int SUBMARINE_SORTING_ORDER = 20;
+
+    /// <summary>Builds the scene; returns the path curves by name so a reload can reshape them.</summary>
+    public static Dictionary<string, PathCurve> Build(Scene scene, LevelData level, bool autoplay)
+    {
+        var curves = BuildPaths(scene, level);
+        var start = curves[level.startPath];
+        var submarineAt = level.submarineStart != null ? LevelReader.ToVector(level.submarineStart) : start.PositionAtDistance(0f);
+
+        var rig = BuildCameraRig(scene, submarineAt, out var rigAnimator);
+        var submarine = BuildSubmarine(scene, level, start, submarineAt, rigAnimator);
+        rig.GetComponent<CameraFollow>()!.target = submarine.Transform;
+        ReefScenery.Build(scene, curves.Values, rig.FindChild(CAMERA_OBJECT)!.Transform);
+        SealifeLevels.Build(scene, level);
+        ReticleBuilder.BuildNotice(ExpeditionUi.Build(scene));
+        if (autoplay)
+        {
+            scene.Add(new SceneObject("Autoplay")).AddComponent(new AutoplayDriver());
+        }
+        return curves;
+    }
+
+    private static Dictionary<string, PathCurve> BuildPaths(Scene scene, LevelData level)
+    {
+        var curves = new Dictionary<string, PathCurve>(StringComparer.Ordinal);
+        var objects = new List<SceneObject>();
+        foreach (var data in level.paths)
+        {
+            var o = new SceneObject(data.name);
+            var curve = o.AddComponent(new PathCurve { vertexSpacing = data.vertexSpacing });
+            curve.SetAnchors(Anchors(data), data.closed);
+            curves[data.name] = curve;
+            objects.Add(o);
+        }
+        // Attachments refer to paths by name, so they come once every curve exists.
+        for (var i = 0; i < level.paths.Count; i++)
+        {
+            var o = objects[i];
+            foreach (var attachment in level.paths[i].attachments)
+            {
+                Attach(scene, o, curves, attachment);
+            }
+            scene.Add(o);
+        }
+        return curves;
+    }
+
+    internal static BezierAnchor[] Anchors(PathData data)
+    {
+        var anchors = new BezierAnchor[data.anchors.Count];
+        for (var i = 0; i < anchors.Length; i++)
+        {
+            anchors[i] = LevelReader.ToAnchor(data.anchors[i]);
+        }
+        return anchors;
+    }
+
+    private static void Attach(Scene scene, SceneObject path, Dictionary<string, PathCurve> curves, AttachmentData attachment)
+    {
+        switch (attachment)
+        {
+            case ForkData fork:
+                var options = new PathOptions { title = fork.title, info = fork.info, cameraAnimation = fork.cameraAnimation };
+                foreach (var choice in fork.choices)
+                {
+                    options.pathOptions.Add(new PathOptions.PathOption { name = choice.name, info = choice.info, path = curves[choice.path] });
+                }
+                path.AddComponent(options);
+                break;
+            case MergeData merge:
+                path.AddComponent(new PathMerge { mergeOntoPath = curves[merge.onto] });
+                break;
+            case MusicData music:
+                path.AddComponent(new PathMusic { music = music.clip });
+                break;
+            case LineData line:
+                // The holder belongs to the level, with its renderer off until the submarine starts the path.
+                var holder = scene.Add(new SceneObject(PathLineDisplay.HOLDER_NAME + " " + path.Name));
+                holder.AddComponent(new MeshFilter());
+                var renderer = holder.AddComponent(new MeshRenderer { sortingOrder = PATH_SORTING_ORDER });
+                renderer.Enabled = line.visibleAtStart;
+                path.AddComponent(new PathLineDisplay
+                {
+                    pathCurve = path.GetComponent<PathCurve>(),
+                    lineWidth = line.lineWidth,
+                    thickness = line.thickness,
+                    flattenSurface = line.flattenSurface,
+                    lineMaterial = PathStripArt.Material,
+                    meshHolder = holder,
+                    meshRenderer = renderer,
+                });
+                break;
+        }
+    }
+
+    private static SceneObject BuildCameraRig(Scene scene, Vector3 at, out Animator animator)
+    {
+        var rig = new SceneObject("Camera Rig");
+        rig.Transform.LocalPosition = at with { Z = 0f };
+        var cameraObject = new SceneObject(CAMERA_OBJECT, rig) { Tag = Camera2D.MainCameraTag };
+        var view = cameraObject.AddComponent(new Camera2D { halfHeight = 7f, background = DepthBackdrop.At(at.Y) });
+        cameraObject.AddComponent(new DepthBackdrop { view = view });
+        animator = rig.AddComponent(new Animator());
+        // At a fork the view drops a little so the submarine sits above the decision panel.
+        animator.AddState(new AnimationState(PathOptions.DEFAULT_CAMERA_ANIMATION,
+            new AnimationTrack(CAMERA_OBJECT, AnimatedProperty.PositionY, new Keyframe(0f, 0f), new Keyframe(0.6f, -2.5f))));
+        animator.AddState(new AnimationState(CameraFollow.DEFAULT_STATE,
+            new AnimationTrack(CAMERA_OBJECT, AnimatedProperty.PositionY, new Keyframe(0f, -2.5f), new Keyframe(0.8f, 0f))));
+        animator.SetBool(SubmarineMovement.IS_DEFAULT_PARAMETER, true);
+        rig.AddComponent(new CameraFollow { rigAnimator = animator });
+        scene.Add(rig);
+        return rig;
+    }
+
+    private static SceneObject BuildSubmarine(Scene scene, LevelData level, PathCurve start, Vector3 at, Animator cameraAnimator)
+    {
+        var sub = new SceneObject("Submarine") { Tag = SubmarineMovement.PLAYER_TAG };
+        sub.Transform.LocalPosition = at;
+        var art = new SceneObject("Art", sub);
+        var hull = new SceneObject("Hull", art);
+        hull.AddComponent(new SpriteRenderer { sprite = SubmarineArt.Hull, sortingOrder = SUBMARINE_SORTING_ORDER });
+        var propeller = new SceneObject("Propeller", art);
+        propeller.Transform.LocalPosition = new Vector3(-1.3f, 0f, 0f);
+        propeller.AddComponent(new SpriteRenderer { sprite = SubmarineArt.Propeller, sortingOrder = SUBMARINE_SORTING_ORDER - 1 });
+        var spin = propeller.AddComponent(new Animator { defaultState = "Spin" });
+        // Seen from the side, a turning propeller narrows and widens.
+        spin.AddState(new AnimationState("Spin",
+            new AnimationTrack("", AnimatedProperty.ScaleY, new Keyframe(0f, 1f), new Keyframe(0.12f, 0.15f), new Keyframe(0.24f, 1f)))
+        { Loop = true });
+        var reticleHolder = new SceneObject("Reticle Holder", sub);
+        ReticleBuilder.Build(scene, sub, reticleHolder);
+        sub.AddComponent(new SubmarineMovement
+        {
+            artHolder = art.Transform,
+            startPath = start,
+            cameraAnimator = cameraAnimator,
+            reticleHolder = reticleHolder,
+            speed = level.speed,
+        });
+        scene.Add(sub);
+        return sub;
+    }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Fathom.App.Art;
+using Fathom.Game.Expedition;
+using Fathom.Platform;
+using Fathom.Platform.Animation;
+using Fathom.Platform.Audio;
+using Fathom.Platform.Ui;
+
+namespace Fathom.App.Scenes;
+
+/// <summary>The expedition's interface: the depth and progress gauges and the decision panel.</summary>
+public static class ExpeditionUi
+{
+    public const int CHOICE_SLOTS = 3;
+    private const float SLOT_WIDTH = 288f;
+    private const float BUTTON_HEIGHT = 60f;
+
+    private static readonly Colour PanelColour = Colour.FromHex("#0B1E33").WithAlpha(0.85f);
+    private static readonly Colour TextColour = Colour.FromHex("#F4F8FB");
+    private static readonly Colour SecondaryText = Colour.FromHex("#A9C4D9");
+    private static readonly Colour Primary = Colour.FromHex("#FFD23F");
+    private static readonly Colour Dark = Colour.FromHex("#0B1E33");
+
+    public static SceneObject Build(Scene scene)
+    {
+        var root = new SceneObject("Expedition UI");
+        root.AddComponent(new Canvas());
+        BuildGauges(root);
+        BuildDecisionPanel(root);
+        scene.Add(root);
+        return root;
+    }
+
+    private static void BuildGauges(SceneObject root)
+    {
+        var plate = new SceneObject("Gauges", root);
+        plate.AddComponent(new LayoutRect().Anchor(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(16f, -16f), new Vector2(460f, 64f)));
+        plate.AddComponent(new UiImage { colour = PanelColour, cornerRadius = 12f, touchTarget = false });
+
+        var depth = new SceneObject("Depth", plate);
+        depth.AddComponent(new LayoutRect().Anchor(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(190f, 32f)));
+        var depthText = depth.AddComponent(new TextLabel { text = "Depth: 0m", fontSize = 28f, colour = TextColour, alignment = TextAlignment.Left, wrap = false });
+        depth.AddComponent(new DepthMeter { depthText = depthText });
+
+        var progress = new SceneObject("Progress", plate);
+        progress.AddComponent(new LayoutRect().Anchor(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(230f, 14f)));
+        var slider = progress.AddComponent(new Slider { interactable = false, fillColour = Primary, backgroundColour = Colour.FromHex("#A9C4D9").WithAlpha(0.35f), showHandle = true });
+        progress.AddComponent(new ExpeditionProgress { progressSlider = slider });
+    }
+
+    private static void BuildDecisionPanel(SceneObject root)
+    {
+        var panel = new SceneObject("Decision Panel", root);
+        panel.AddComponent(new LayoutRect().Stretch());
+        var animator = panel.AddComponent(new Animator());
+        animator.AddState(new AnimationState(DecisionDisplay.DISPLAY_STATE,
+            new AnimationTrack("Content", AnimatedProperty.Alpha, new Keyframe(0f, 0f), new Keyframe(0.25f, 1f))));
+        animator.AddState(new AnimationState(DecisionDisplay.HIDE_STATE,
+            new AnimationTrack("Content", AnimatedProperty.Alpha, new Keyframe(0f, 1f), new Keyframe(0.2f, 0f)),
+            new AnimationTrack("Content", AnimatedProperty.Active, new Keyframe(0f, 1f), new Keyframe(0.2f, 0f))));
+
+        var content = new SceneObject("Content", panel);
+        content.AddComponent(new AlphaGroup { alpha = 0f });
+        content.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(940f, 250f)));
+        content.AddComponent(new UiImage { colour = PanelColour, cornerRadius = 12f });
+        content.SetActive(false);
+
+        var title = Label(content, "Title", 36f, TextColour, TextAlignment.Top, -16f, 44f);
+        var info = Label(content, "Info", 20f, SecondaryText, TextAlignment.Top, -66f, 28f);
+
+        var slots = new DecisionButton[CHOICE_SLOTS];
+        for (var i = 0; i < CHOICE_SLOTS; i++)
+        {
+            slots[i] = Slot(content, i);
+        }
+        var notification = panel.AddComponent(new AudioSource { clip = ExpeditionSounds.Notification, volume = 0.8f });
+        var select = panel.AddComponent(new AudioSource { clip = ExpeditionSounds.Select });
+        panel.AddComponent(new DecisionDisplay
+        {
+            displayAnimator = animator,
+            titleText = title,
+            infoText = info,
+            notificationSound = notification,
+            selectSound = select,
+            decisionButtons = slots,
+        });
+    }
+
+    private static TextLabel Label(SceneObject parent, string name, float size, Colour colour, TextAlignment alignment, float top, float height)
+    {
+        var o = new SceneObject(name, parent);
+        o.AddComponent(new LayoutRect { anchorMin = new Vector2(0f, 1f), anchorMax = new Vector2(1f, 1f), pivot = new Vector2(0.5f, 1f), anchoredPosition = new Vector2(0f, top), size = new Vector2(-32f, height) });
+        return o.AddComponent(new TextLabel { fontSize = size, colour = colour, alignment = alignment });
+    }
+
+    private static DecisionButton Slot(SceneObject content, int index)
+    {
+        var x = (index - (CHOICE_SLOTS - 1) * 0.5f) * (SLOT_WIDTH + 16f);
+        var slot = new SceneObject("Choice " + (index + 1), content);
+        slot.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(x, -112f), new Vector2(SLOT_WIDTH, 160f)));
+
+        var buttonObject = new SceneObject("Button", slot);
+        buttonObject.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(SLOT_WIDTH, BUTTON_HEIGHT)));
+        buttonObject.AddComponent(new UiImage { colour = Primary, cornerRadius = 12f });
+        var button = buttonObject.AddComponent(new Button());
+        var labelObject = new SceneObject("Label", buttonObject);
+        labelObject.AddComponent(new LayoutRect().Stretch());
+        var optionText = labelObject.AddComponent(new TextLabel { fontSize = 22f, colour = Dark, alignment = TextAlignment.Center, wrap = false });
+
+        var infoObject = new SceneObject("Info", slot);
+        // Spans the slot below the button, so it grows with the slot.
+        infoObject.AddComponent(new LayoutRect { anchorMin = Vector2.Zero, anchorMax = Vector2.One, pivot = new Vector2(0.5f, 1f), anchoredPosition = new Vector2(0f, -(BUTTON_HEIGHT + 8f)), size = new Vector2(-8f, -(BUTTON_HEIGHT + 8f)) });
+        var infoText = infoObject.AddComponent(new TextLabel { fontSize = 16f, colour = SecondaryText, alignment = TextAlignment.Top });
+        return slot.AddComponent(new DecisionButton { button = button, optionText = optionText, infoText = infoText });
+    }
+}

@@ -1,0 +1,26 @@
+using System.Text.Json;
+
+namespace Fathom.App.Scenes;
+
+/// <summary>An expedition level as authored in content/levels: its paths, where the submarine starts, and placements.</summary>
+public sealed class LevelData
+{
+    /// <summary>The scene name the level is registered under.</summary>
+    public required string name { get; init; }
+
+    /// <summary>Travel speed of the submarine, world units per second.</summary>
+    public float speed { get; init; } = 1f;
+
+    public required string startPath { get; init; }
+
+    /// <summary>Where the submarine waits before the first frame snaps it onto the start path.</summary>
+    public float[]? submarineStart { get; init; }
+
+    public required List<PathData> paths { get; init; }
+
+    /// <summary>Photographable subjects placed in the level; each entry is read by the photography code.</summary>
+    public List<JsonElement> subjects { get; init; } = [];
+
+    /// <summary>Fish placed in the level; each entry is read by the sea-life code.</summary>
+    public List<JsonElement> fish { get; init; } = [];
+}

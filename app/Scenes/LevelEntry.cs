@@ -1,0 +1,24 @@
+using Fathom.Platform.Paths;
+
+namespace Fathom.App.Scenes;
+
+/// <summary>A level file as registered: its latest reading, and the curves of its running scene.</summary>
+public sealed class LevelEntry
+{
+    internal LevelEntry(string path, LevelReadResult reading)
+    {
+        Path = path;
+        Reading = reading;
+    }
+
+    /// <summary>Full path of the level file, or a label for a level given in code.</summary>
+    public string Path { get; }
+
+    public LevelReadResult Reading { get; internal set; }
+
+    /// <summary>The scene name: the level's name, or the file's name without extension when it could not be read.</summary>
+    public string SceneName => Reading.Level?.name ?? System.IO.Path.GetFileNameWithoutExtension(Path);
+
+    /// <summary>The curves of the scene built from this level, by path name, while it runs.</summary>
+    internal Dictionary<string, PathCurve>? LiveCurves { get; set; }
+}

@@ -1,0 +1,272 @@
+using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Fathom.Platform.Paths;
+
+namespace Fathom.App.Scenes;
+
+/// <summary>
+/// Reads a level file and checks it before any scene is built from it. A level that fails a check
+/// is refused whole, with the file name, the JSON location and the reason of every problem found.
+/// </summary>
+public static class LevelReader
+{
+    private static readonly JsonSerializerOptions options = new()
+    {
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        AllowOutOfOrderMetadataProperties = true,
+        RespectNullableAnnotations = true,
+        RespectRequiredConstructorParameters = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    public static LevelReadResult ReadFile(string path)
+    {
+        var file = System.IO.Path.GetFileName(path);
+        string json;
+        try
+        {
+            json = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new LevelReadResult(file, null, [new LevelProblem(file, "$", "cannot be read: " + e.Message)]);
+        }
+        return Read(file, json);
+    }
+
+    public static LevelReadResult Read(string file, string json)
+    {
+        LevelData? level;
+        try
+        {
+            level = JsonSerializer.Deserialize<LevelData>(json, options);
+        }
+        catch (JsonException e)
+        {
+            return new LevelReadResult(file, null, [new LevelProblem(file, Location(e), Reason(e))]);
+        }
+        if (level == null)
+        {
+            return new LevelReadResult(file, null, [new LevelProblem(file, "$", "the file holds no level")]);
+        }
+        var problems = new List<LevelProblem>();
+        new Checker(file, problems).Check(level);
+        return new LevelReadResult(file, level, problems);
+    }
+
+    /// <summary>An authored [x, y] or [x, y, z] as a position; z defaults to 0.</summary>
+    public static Vector3 ToVector(float[]? v) =>
+        v == null || v.Length < 2 ? Vector3.Zero : new Vector3(v[0], v[1], v.Length > 2 ? v[2] : 0f);
+
+    public static BezierAnchor ToAnchor(AnchorData a)
+    {
+        var handleOut = a.@out != null ? ToVector(a.@out) : a.@in != null ? -ToVector(a.@in) : Vector3.Zero;
+        var handleIn = a.@in != null ? ToVector(a.@in) : -handleOut;
+        return new BezierAnchor(ToVector(a.at), handleIn, handleOut);
+    }
+
+    private static string Location(JsonException e)
+    {
+        var path = string.IsNullOrEmpty(e.Path) ? "$" : e.Path;
+        return e.LineNumber is long line ? $"{path} (line {line + 1})" : path;
+    }
+
+    private static string Reason(JsonException e)
+    {
+        // The serializer appends its own location to the message; it is reported separately.
+        var message = e.Message;
+        var cut = message.IndexOf(" Path: ", StringComparison.Ordinal);
+        if (cut < 0)
+        {
+            cut = message.IndexOf(" LineNumber: ", StringComparison.Ordinal);
+        }
+        return cut > 0 ? message[..cut] : message;
+    }
+
+    private sealed class Checker(string file, List<LevelProblem> problems)
+    {
+        private readonly HashSet<string> names = new(StringComparer.Ordinal);
+
+        public void Check(LevelData level)
+        {
+            if (string.IsNullOrWhiteSpace(level.name))
+            {
+                Add("$.name", "the level needs a name");
+            }
+            if (!float.IsFinite(level.speed) || level.speed < 0f)
+            {
+                Add("$.speed", $"speed must be a number of at least 0, not {level.speed}");
+            }
+            if (level.submarineStart != null)
+            {
+                CheckVector("$.submarineStart", level.submarineStart);
+            }
+            if (level.paths.Count == 0)
+            {
+                Add("$.paths", "the level has no paths");
+            }
+            for (var i = 0; i < level.paths.Count; i++)
+            {
+                var name = level.paths[i].name;
+                if (string.IsNullOrWhiteSpace(name))
+                {
+                    Add($"$.paths[{i}].name", "a path needs a name");
+                }
+                else if (!names.Add(name))
+                {
+                    Add($"$.paths[{i}].name", $"a second path is named \"{name}\"");
+                }
+            }
+            if (!names.Contains(level.startPath))
+            {
+                Add("$.startPath", $"unknown path \"{level.startPath}\"");
+            }
+            for (var i = 0; i < level.paths.Count; i++)
+            {
+                CheckPath($"$.paths[{i}]", level.paths[i]);
+            }
+            CheckPlacements("$.subjects", level.subjects);
+            CheckPlacements("$.fish", level.fish);
+        }
+
+        private void CheckPath(string at, PathData path)
+        {
+            if (!float.IsFinite(path.vertexSpacing) || path.vertexSpacing <= 0f)
+            {
+                Add(at + ".vertexSpacing", $"vertex spacing must be a positive number, not {path.vertexSpacing}");
+            }
+            if (path.anchors.Count == 0)
+            {
+                Add(at + ".anchors", "the path has no anchors");
+            }
+            else if (path.anchors.Count == 1)
+            {
+                Add(at + ".anchors", "a path needs at least two anchors");
+            }
+            var vectorsSound = true;
+            for (var i = 0; i < path.anchors.Count; i++)
+            {
+                var a = path.anchors[i];
+                vectorsSound &= CheckVector($"{at}.anchors[{i}].at", a.at);
+                vectorsSound &= a.@in == null || CheckVector($"{at}.anchors[{i}].in", a.@in);
+                vectorsSound &= a.@out == null || CheckVector($"{at}.anchors[{i}].out", a.@out);
+            }
+            if (vectorsSound && path.anchors.Count >= 2 && AllOnOnePoint(path.anchors))
+            {
+                Add(at + ".anchors", "the path has no length: its anchors all lie on one point");
+            }
+            var seen = new Dictionary<string, int>(StringComparer.Ordinal);
+            for (var j = 0; j < path.attachments.Count; j++)
+            {
+                var attachment = path.attachments[j];
+                var where = $"{at}.attachments[{j}]";
+                if (seen.TryGetValue(attachment.Kind, out var first))
+                {
+                    Add(where, $"a second {attachment.Kind} on path \"{path.name}\" (the first is attachments[{first}]); a path carries at most one of each kind");
+                }
+                else
+                {
+                    seen[attachment.Kind] = j;
+                }
+                switch (attachment)
+                {
+                    case ForkData fork:
+                        CheckFork(where, fork);
+                        break;
+                    case MergeData merge:
+                        CheckReference(where + ".onto", merge.onto);
+                        if (merge.onto == path.name)
+                        {
+                            Add(where + ".onto", $"path \"{path.name}\" cannot merge onto itself");
+                        }
+                        break;
+                    case MusicData music when string.IsNullOrWhiteSpace(music.clip):
+                        Add(where + ".clip", "music needs a clip name");
+                        break;
+                    case LineData line:
+                        if (!float.IsFinite(line.lineWidth))
+                        {
+                            Add(where + ".lineWidth", "the line width must be a number");
+                        }
+                        if (!float.IsFinite(line.thickness) || line.thickness < 0f)
+                        {
+                            Add(where + ".thickness", $"the thickness must be a number of at least 0, not {line.thickness}");
+                        }
+                        break;
+                }
+            }
+        }
+
+        private void CheckFork(string at, ForkData fork)
+        {
+            if (fork.choices.Count == 0)
+            {
+                Add(at + ".choices", "a fork needs at least one choice");
+            }
+            for (var k = 0; k < fork.choices.Count; k++)
+            {
+                var choice = fork.choices[k];
+                if (string.IsNullOrWhiteSpace(choice.name))
+                {
+                    Add($"{at}.choices[{k}].name", "a choice needs a label");
+                }
+                CheckReference($"{at}.choices[{k}].path", choice.path);
+            }
+        }
+
+        private void CheckReference(string at, string name)
+        {
+            if (!names.Contains(name))
+            {
+                Add(at, $"unknown path \"{name}\"");
+            }
+        }
+
+        private bool CheckVector(string at, float[] v)
+        {
+            if (v.Length is < 2 or > 3)
+            {
+                Add(at, $"a position is [x, y] or [x, y, z], not {v.Length} numbers");
+                return false;
+            }
+            foreach (var c in v)
+            {
+                if (!float.IsFinite(c))
+                {
+                    Add(at, "a position must be made of finite numbers");
+                    return false;
+                }
+            }
+            return true;
+        }
+
+        private void CheckPlacements(string at, List<JsonElement> placements)
+        {
+            for (var i = 0; i < placements.Count; i++)
+            {
+                if (placements[i].ValueKind != JsonValueKind.Object)
+                {
+                    Add($"{at}[{i}]", $"a placement must be an object, not {placements[i].ValueKind}");
+                }
+            }
+        }
+
+        private static bool AllOnOnePoint(List<AnchorData> anchors)
+        {
+            var first = ToVector(anchors[0].at);
+            foreach (var a in anchors)
+            {
+                var anchor = ToAnchor(a);
+                if (anchor.Position != first || anchor.HandleIn != Vector3.Zero || anchor.HandleOut != Vector3.Zero)
+                {
+                    return false;
+                }
+            }
+            return true;
+        }
+
+        private void Add(string location, string reason) => problems.Add(new LevelProblem(file, location, reason));
+    }
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Fathom.App.Art;
+using Fathom.App.Photography;
+using Fathom.Game.Photography;
+using Fathom.Platform;
+using Fathom.Platform.Drawing;
+using Fathom.Platform.Lights;
+using Fathom.Platform.Ui;
+
+namespace Fathom.App.Scenes;
+
+/// <summary>
+/// The reticle under the submarine's reticle holder: the frame, the two lines from the nose lamp
+/// to its corners, the spotlight they fit, and the dim water light the beam stands out against.
+/// </summary>
+public static class ReticleBuilder
+{
+    public const int RETICLE_SORTING_ORDER = 30;
+    public const int LINE_SORTING_ORDER = 25;
+    public const int HAZE_SORTING_ORDER = 8;
+
+    /// <summary>The lamp at the submarine's nose, in the submarine's own units.</summary>
+    public static readonly Vector3 LampAt = new(1.15f, -0.19f, 0f);
+
+    // The frame and its lines are on the reticle layer, which photos leave out.
+
+    /// <summary>Where the reticle first sits: ahead of the submarine and a little below.</summary>
+    public static readonly Vector3 StartAt = new(4.5f, -1f, 0f);
+
+    public const float START_SIZE = 2.5f;
+
+    public static Reticle Build(Scene scene, SceneObject submarine, SceneObject reticleHolder)
+    {
+        var line1 = Line(submarine, "Reticle Line 1", LampAt + new Vector3(-0.05f, 0.12f, 0f));
+        var line2 = Line(submarine, "Reticle Line 2", LampAt + new Vector3(-0.05f, -0.12f, 0f));
+
+        var lamp = new SceneObject("Spotlight", submarine);
+        lamp.Transform.LocalPosition = LampAt;
+        var spotlight = lamp.AddComponent(new Light2D
+        {
+            kind = LightKind.Cone,
+            colour = Colour.FromHex("#FFF3C8"),
+            intensity = 0.55f,
+            innerRadius = 1.5f,
+            outerRadius = 12f,
+        });
+
+        var haze = new SceneObject("Beam Haze", lamp).AddComponent(new SpriteRenderer
+        {
+            sprite = BeamArt.Haze,
+            sortingOrder = HAZE_SORTING_ORDER,
+            layer = PhotographyScene.RETICLE_LAYER,
+        });
+        lamp.AddComponent(new SpotlightHaze { spotlight = spotlight, haze = haze });
+
+        // Without a light of the water itself the world would be black outside the beam; at
+        // exactly white 1 the water light leaves everything as painted and the beam adds to it.
+        var water = new SceneObject("Water Light");
+        water.AddComponent(new Light2D { kind = LightKind.Global, colour = Colour.White, intensity = 1f });
+        scene.Add(water);
+
+        var o = new SceneObject("Reticle", reticleHolder);
+        o.Transform.LocalPosition = StartAt;
+        o.AddComponent(new SpriteRenderer { sprite = ReticleArt.Frame, size = new Vector2(START_SIZE, START_SIZE), sortingOrder = RETICLE_SORTING_ORDER, layer = PhotographyScene.RETICLE_LAYER });
+        return o.AddComponent(new Reticle
+        {
+            line1 = line1,
+            line2 = line2,
+            submarineSpotLight = spotlight,
+            discoColours = new Gradient("Disco",
+                Colour.FromHex("#FF5A5F"), Colour.FromHex("#FFD23F"), Colour.FromHex("#5CF2E6"), Colour.FromHex("#8E6CCF"), Colour.FromHex("#FF5A5F")),
+        });
+    }
+
+    private static LineRenderer Line(SceneObject submarine, string name, Vector3 from)
+    {
+        var o = new SceneObject(name, submarine);
+        var line = o.AddComponent(new LineRenderer { useWorldSpace = false, width = 0.035f, colour = Colour.White.WithAlpha(0.55f), sortingOrder = LINE_SORTING_ORDER, layer = PhotographyScene.RETICLE_LAYER });
+        line.SetPositions([from, from]);
+        return line;
+    }
+
+    /// <summary>The floating notice under the interface root: a screen-sized parent and a holder anchored at its lower-left corner.</summary>
+    public static FloatyText BuildNotice(SceneObject canvas)
+    {
+        var area = new SceneObject("Notice Area", canvas);
+        area.AddComponent(new LayoutRect().Stretch());
+        var holder = new SceneObject("Floaty Holder", area);
+        var rect = holder.AddComponent(new LayoutRect().Anchor(Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(340f, 56f)));
+        holder.AddComponent(new AlphaGroup { blocksTouches = false });
+        holder.AddComponent(new UiImage { colour = Colour.FromHex("#0B1E33").WithAlpha(0.85f), cornerRadius = 12f, touchTarget = false });
+        var text = new SceneObject("Floaty Text", holder);
+        text.AddComponent(new LayoutRect().Stretch());
+        var label = text.AddComponent(new TextLabel { fontSize = 28f, alignment = TextAlignment.Center, wrap = false, touchTarget = false });
+        holder.SetActive(false);
+        return canvas.AddComponent(new FloatyText { floatyHolder = rect, floatyText = label });
+    }
+}

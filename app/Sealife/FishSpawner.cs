@@ -1,0 +1,112 @@
+using System.Numerics;
+using Fathom.App.Art;
+using Fathom.Game.Photography;
+using Fathom.Game.Sealife;
+using Fathom.Platform;
+using Fathom.Platform.Animation;
+using Fathom.Platform.Drawing;
+using Fathom.Platform.Lights;
+using Fathom.Platform.Physics;
+
+namespace Fathom.App.Sealife;
+
+/// <summary>
+/// Puts a level's schools into the scene: each fish a painted body with a swaying tail, a subject
+/// for the camera with a collider, an animator with a state per personality, and its steering.
+/// </summary>
+public static class FishSpawner
+{
+    public const int FISH_SORTING_ORDER = 5;
+    public const string TAIL_OBJECT = "Tail";
+
+    /// <summary>Tail beat of each animation state a personality may name, seconds per beat, and how far it narrows.</summary>
+    private static readonly (string State, float Beat, float Narrowest)[] tailStates =
+    [
+        ("Swimming", 0.5f, 0.55f),
+        ("Resting", 1.4f, 0.8f),
+        ("Darting", 0.22f, 0.45f),
+        ("Lurking", 0.9f, 0.7f),
+    ];
+
+    private static readonly Colour GlowColour = Colour.FromHex("#5CF2E6");
+
+    /// <summary>Builds every fish of the schools under one "Sea Life" root; returns that root.</summary>
+    public static SceneObject Build(Scene scene, SealifeContent content, IReadOnlyList<SchoolData> schools)
+    {
+        var root = new SceneObject("Sea Life");
+        for (var i = 0; i < schools.Count; i++)
+        {
+            var school = schools[i];
+            var species = content.Species[school.species];
+            var personalities = content.PersonalitiesOf(school);
+            // The layout is part of the level: it stays the same whatever seed the run has.
+            var layout = new Random(7919 * (i + 1));
+            var centre = new Vector3(school.at[0], school.at[1], 0f);
+            for (var n = 0; n < school.count; n++)
+            {
+                var offset = new Vector3(((float)layout.NextDouble() - 0.5f) * school.spread[0], ((float)layout.NextDouble() - 0.5f) * school.spread[1], 0f);
+                var fish = Fish(species, personalities, school, centre + offset);
+                fish.SetParent(root);
+            }
+        }
+        scene.Add(root);
+        return root;
+    }
+
+    public static SceneObject Fish(SpeciesData species, Personality[] personalities, SchoolData school, Vector3 at)
+    {
+        var (bodySprite, tailSprite) = FishArt.Get(species.art);
+        var length = species.length;
+        var o = new SceneObject(species.name);
+        o.Transform.LocalPosition = at;
+        o.AddComponent(new Photographable
+        {
+            category = Photographable.Category.Fish,
+            displayName = species.name,
+            description = species.description,
+            scoreMultiplier = species.scoreMultiplier,
+        });
+        o.AddComponent(new BoxCollider2D { size = new Vector2(length * 0.95f, length * species.height) });
+
+        var tail = new SceneObject(TAIL_OBJECT, o);
+        tail.Transform.LocalPosition = new Vector3(-length * 0.4f, 0f, 0f);
+        tail.AddComponent(new SpriteRenderer { sprite = tailSprite, size = new Vector2(length * 0.42f, length * 0.42f), sortingOrder = FISH_SORTING_ORDER });
+        var body = new SceneObject("Body", o);
+        body.AddComponent(new SpriteRenderer { sprite = bodySprite, size = new Vector2(length, length), sortingOrder = FISH_SORTING_ORDER + 1 });
+        if (species.glows)
+        {
+            var glow = new SceneObject("Glow", o);
+            glow.AddComponent(new Light2D { colour = GlowColour, intensity = 0.6f, innerAngle = 360f, outerAngle = 360f, innerRadius = length * 0.2f, outerRadius = length * 1.6f });
+        }
+
+        var animator = o.AddComponent(new Animator { defaultState = tailStates[0].State });
+        foreach (var (state, beat, narrowest) in tailStates)
+        {
+            animator.AddState(new AnimationState(state,
+                new AnimationTrack(TAIL_OBJECT, AnimatedProperty.ScaleY, new Keyframe(0f, 1f), new Keyframe(beat * 0.5f, narrowest), new Keyframe(beat, 1f)),
+                new AnimationTrack(TAIL_OBJECT, AnimatedProperty.ScaleX, new Keyframe(0f, 1f), new Keyframe(beat * 0.5f, 0.85f), new Keyframe(beat, 1f)))
+            { Loop = true });
+        }
+        o.AddComponent(new FishBehaviour
+        {
+            possiblePersonalities = personalities,
+            spriteFacesRight = true,
+            speedMultiplier = school.speedMultiplier,
+            activeDistanceSquared = school.activeDistance * school.activeDistance,
+        });
+        return o;
+    }
+
+    /// <summary>Whether fish have an animation state of this name.</summary>
+    public static bool HasState(string name)
+    {
+        foreach (var s in tailStates)
+        {
+            if (s.State == name)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+}

@@ -1,0 +1,157 @@
+using System.Text.Json;
+using Fathom.App.Art;
+using Fathom.App.Photography;
+using Fathom.App.Scenes;
+using Fathom.Game.Photography;
+
+namespace Fathom.App.Sealife;
+
+/// <summary>
+/// Reads the species of content/sealife and the schools a level places, against the personalities
+/// of the photography content. Anything wrong is reported with the file, the JSON location and the
+/// reason, and nothing half-read is used.
+/// </summary>
+public sealed class SealifeContent
+{
+    public const string SpeciesFileName = "species.json";
+    public const int MAX_SCHOOL_SIZE = 200;
+
+    private SealifeContent(Dictionary<string, SpeciesData> species, IReadOnlyDictionary<string, Personality> personalities)
+    {
+        Species = species;
+        Personalities = personalities;
+    }
+
+    public static string Folder => Path.Combine(AppContext.BaseDirectory, "content", "sealife");
+
+    public IReadOnlyDictionary<string, SpeciesData> Species { get; }
+
+    public IReadOnlyDictionary<string, Personality> Personalities { get; }
+
+    /// <summary>The species file of <paramref name="folder"/> and the personalities of the photography content.</summary>
+    public static SealifeContent? Load(string folder, string photographyFolder, List<LevelProblem> problems)
+    {
+        var photography = PhotographyContent.Load(photographyFolder, problems);
+        var text = ContentJson.ReadText(Path.Combine(folder, SpeciesFileName), problems);
+        if (photography == null || text == null)
+        {
+            return null;
+        }
+        return Read(SpeciesFileName, text, photography.Personalities, problems);
+    }
+
+    public static SealifeContent? Read(string file, string json, IReadOnlyDictionary<string, Personality> personalities, List<LevelProblem> problems)
+    {
+        var data = ContentJson.Deserialize<SpeciesFile>(file, json, "$", problems);
+        if (data == null)
+        {
+            return null;
+        }
+        var before = problems.Count;
+        var byName = new Dictionary<string, SpeciesData>(StringComparer.Ordinal);
+        for (var i = 0; i < data.species.Count; i++)
+        {
+            var s = data.species[i];
+            var at = $"$.species[{i}]";
+            if (string.IsNullOrWhiteSpace(s.name))
+            {
+                problems.Add(new LevelProblem(file, at + ".name", "a species needs a name"));
+            }
+            else if (!byName.TryAdd(s.name, s))
+            {
+                problems.Add(new LevelProblem(file, at + ".name", $"a second species is named \"{s.name}\""));
+            }
+            if (!FishArt.Has(s.art))
+            {
+                problems.Add(new LevelProblem(file, at + ".art", $"unknown picture \"{s.art}\""));
+            }
+            if (!(s.scoreMultiplier > 0f) || !float.IsFinite(s.scoreMultiplier))
+            {
+                problems.Add(new LevelProblem(file, at + ".scoreMultiplier", $"must be a number above 0, not {s.scoreMultiplier}"));
+            }
+            if (!(s.length > 0f) || !float.IsFinite(s.length) || !(s.height > 0f) || !float.IsFinite(s.height))
+            {
+                problems.Add(new LevelProblem(file, at, "length and height must be numbers above 0"));
+            }
+            CheckPersonalities(file, at + ".personalities", s.personalities, personalities, problems);
+        }
+        return problems.Count == before ? new SealifeContent(byName, personalities) : null;
+    }
+
+    /// <summary>Reads a level's schools; null with the problems when any is unsound.</summary>
+    public List<SchoolData>? ReadSchools(string file, IReadOnlyList<JsonElement> placements, List<LevelProblem> problems)
+    {
+        var before = problems.Count;
+        var schools = new List<SchoolData>(placements.Count);
+        for (var i = 0; i < placements.Count; i++)
+        {
+            var at = $"$.fish[{i}]";
+            var s = ContentJson.Deserialize<SchoolData>(file, placements[i].GetRawText(), at, problems);
+            if (s == null)
+            {
+                continue;
+            }
+            if (!Species.ContainsKey(s.species))
+            {
+                problems.Add(new LevelProblem(file, at + ".species", $"unknown species \"{s.species}\""));
+            }
+            if (s.at.Length != 2 || !float.IsFinite(s.at[0]) || !float.IsFinite(s.at[1]))
+            {
+                problems.Add(new LevelProblem(file, at + ".at", "a position is [x, y]"));
+            }
+            if (s.count < 1 || s.count > MAX_SCHOOL_SIZE)
+            {
+                problems.Add(new LevelProblem(file, at + ".count", $"a school holds 1 to {MAX_SCHOOL_SIZE} fish, not {s.count}"));
+            }
+            if (s.spread.Length != 2 || !(s.spread[0] >= 0f) || !(s.spread[1] >= 0f) || !float.IsFinite(s.spread[0]) || !float.IsFinite(s.spread[1]))
+            {
+                problems.Add(new LevelProblem(file, at + ".spread", "a spread is [width, height], neither below 0"));
+            }
+            if (!(s.speedMultiplier > 0f) || !float.IsFinite(s.speedMultiplier))
+            {
+                problems.Add(new LevelProblem(file, at + ".speedMultiplier", $"must be a number above 0, not {s.speedMultiplier}"));
+            }
+            if (!(s.activeDistance > 0f) || !float.IsFinite(s.activeDistance))
+            {
+                problems.Add(new LevelProblem(file, at + ".activeDistance", $"must be a number above 0, not {s.activeDistance}"));
+            }
+            if (s.personalities != null)
+            {
+                CheckPersonalities(file, at + ".personalities", s.personalities, Personalities, problems);
+            }
+            schools.Add(s);
+        }
+        return problems.Count == before ? schools : null;
+    }
+
+    /// <summary>The personality assets a school's fish draw from, in list order.</summary>
+    public Personality[] PersonalitiesOf(SchoolData school)
+    {
+        var names = school.personalities ?? Species[school.species].personalities;
+        var result = new Personality[names.Count];
+        for (var i = 0; i < result.Length; i++)
+        {
+            result[i] = Personalities[names[i]];
+        }
+        return result;
+    }
+
+    private static void CheckPersonalities(string file, string at, List<string> names, IReadOnlyDictionary<string, Personality> known, List<LevelProblem> problems)
+    {
+        if (names.Count == 0)
+        {
+            problems.Add(new LevelProblem(file, at, "a fish needs at least one personality"));
+        }
+        for (var i = 0; i < names.Count; i++)
+        {
+            if (!known.TryGetValue(names[i], out var personality))
+            {
+                problems.Add(new LevelProblem(file, $"{at}[{i}]", $"unknown personality \"{names[i]}\""));
+            }
+            else if (!FishSpawner.HasState(personality.animatorStateName))
+            {
+                problems.Add(new LevelProblem(file, $"{at}[{i}]", $"personality \"{names[i]}\" plays \"{personality.animatorStateName}\", which fish have no animation for"));
+            }
+        }
+    }
+}

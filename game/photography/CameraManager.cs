@@ -1,0 +1,306 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Fathom.Game.Analytics;
+using Fathom.Game.Expedition;
+using Fathom.Game.Gallery;
+using Fathom.Game.Upgrades;
+using Fathom.Platform;
+using Fathom.Platform.Animation;
+using Fathom.Platform.Audio;
+using Fathom.Platform.Drawing;
+using Fathom.Platform.Logging;
+using Fathom.Platform.Physics;
+using Fathom.Platform.Ui;
+
+namespace Fathom.Game.Photography;
+
+/// <summary>
+/// Turns a tap into a photo: the photo camera draws the reticle's square into its render target
+/// at the end of the frame, the picture is read back, scored, stored in the gallery, announced
+/// and shown on the photo display, which pauses the submarine until it is hidden again.
+/// </summary>
+public sealed class CameraManager : Component
+{
+    public delegate void OnPhotoTaken(Photo photo);
+
+    public delegate void OnPhotoHidden();
+
+    public const float MIN_OVERLAP_AMOUNT = PhotoEvaluator.MIN_OVERLAP_AMOUNT;
+    public const int NORMAL_SCORE = PhotoEvaluator.NORMAL_SCORE;
+
+    /// <summary>A photo scoring at least this counts as legendary.</summary>
+    public const int LEGENDARY_SCORE = 160;
+
+    /// <summary>Game seconds between the capture and the band's sound.</summary>
+    public const float QUALITY_SOUND_DELAY = 1f;
+
+    public const string DISPLAY_PHOTO_STATE = "DisplayPhoto";
+    public const string HIDE_PHOTO_STATE = "HidePhoto";
+    public const string CAPTURE_ROUTINE = "TakePhotoAfterFrame";
+
+    public static event OnPhotoTaken? onPhotoTaken;
+
+    public static event OnPhotoHidden? onPhotoHidden;
+
+    public GalleryManager? galleryManager;
+
+    /// <summary>Its world position is the photo box's centre; its drawn size is the box's size.</summary>
+    public SpriteRenderer? reticleRenderer;
+
+    /// <summary>The photo camera; disabled except during a capture. Its render target's size is the photo's.</summary>
+    public Camera2D? reticleCamera;
+
+    public AudioSource? clickSound;
+    public AudioSource? qualityAudioSource;
+    public TextLabel? abilityText;
+    public Animator? photoDisplayAnimator;
+    public UiImage? resultImage;
+    public TextLabel? resultText;
+    public TextLabel? resultQualityText;
+    public PhotoQualitySettings? photoQualitySettings;
+    public Gradient? commentGoodColour;
+    public Gradient? commentPerfectColour;
+
+    private readonly PhotoEvaluator evaluator = new();
+    private SubmarineMovement? submarineMovement;
+    private Photo? previousPhoto;
+    private float scoreMultiplier = 1f;
+
+    static CameraManager() => ProcessState.Register(static () =>
+    {
+        onPhotoTaken = null;
+        onPhotoHidden = null;
+    });
+
+    /// <summary>The photo being taken; afterwards the last photo taken.</summary>
+    public Photo? PreviousPhoto => previousPhoto;
+
+    public float ScoreMultiplier => scoreMultiplier;
+
+    /// <summary>Colliders (with or without a subject) found by the last box query.</summary>
+    internal int FishNum => evaluator.FishNum;
+
+    internal float OverlapAmount => evaluator.OverlapAmount;
+
+    protected override void OnCreate()
+    {
+        submarineMovement = Engine.FindObjectOfType<SubmarineMovement>();
+        if (submarineMovement == null)
+        {
+            Log.Warning("SubmarineMovement could not be found.");
+        }
+    }
+
+    /// <summary>True while the gallery has room for another photo.</summary>
+    public bool CanTakePhoto() => galleryManager == null || galleryManager.PhotoCount < galleryManager.maxPhotoCount;
+
+    /// <summary>The world box a photo shows now: centred on the reticle, of its drawn size.</summary>
+    public bool TryGetPhotoBox(out Vector2 centre, out Vector2 size)
+    {
+        if (reticleRenderer == null)
+        {
+            centre = default;
+            size = default;
+            return false;
+        }
+        var p = reticleRenderer.Transform.Position;
+        centre = new Vector2(p.X, p.Y);
+        size = reticleRenderer.Bounds.Size;
+        return true;
+    }
+
+    /// <summary>
+    /// Takes a photo of the reticle's box at the end of this frame. Does nothing while the reticle
+    /// is hidden, or when the gallery has no room (callers check <see cref="CanTakePhoto"/> first).
+    /// </summary>
+    public void TakePhoto()
+    {
+        if (reticleRenderer == null || !reticleRenderer.SceneObject.ActiveInScene || !CanTakePhoto())
+        {
+            return;
+        }
+        clickSound?.Play();
+        StartRoutine(TakePhotoAfterFrame(), CAPTURE_ROUTINE);
+    }
+
+    /// <summary>Arms the camera now, captures after drawing, then one game second later plays the band's sound.</summary>
+    public IEnumerator TakePhotoAfterFrame()
+    {
+        if (reticleCamera != null && TryGetPhotoBox(out var centre, out var size))
+        {
+            reticleCamera.Enabled = true;
+            var z = reticleCamera.Transform.Position.Z;
+            reticleCamera.Transform.Position = new Vector3(centre.X, centre.Y, z);
+            reticleCamera.halfHeight = size.X / 2f;
+        }
+        yield return Wait.EndOfFrame;
+
+        previousPhoto = new Photo(Capture());
+        EvaluatePhotographables();
+        galleryManager?.AddPhoto(previousPhoto);
+        onPhotoTaken?.Invoke(previousPhoto);
+        DisplayPhoto();
+        UpgradeManager.AddRequirementProgress(Upgrade.Requirement.PhotosTaken, 1);
+        if (previousPhoto.score >= LEGENDARY_SCORE)
+        {
+            UpgradeManager.AddRequirementProgress(Upgrade.Requirement.LegendaryPhoto, 1);
+        }
+        yield return Wait.Seconds(QUALITY_SOUND_DELAY);
+
+        if (qualityAudioSource?.clip != null)
+        {
+            qualityAudioSource.Play();
+        }
+        AnalyticsManager.Get()?.LogAnalytic(AnalyticsEvent.TakePhoto);
+    }
+
+    /// <summary>Reads the photo camera's target into a new picture: the photo's one read-back.</summary>
+    private Sprite? Capture()
+    {
+        var target = reticleCamera?.target;
+        if (target == null)
+        {
+            if (reticleCamera != null)
+            {
+                reticleCamera.Enabled = false;
+            }
+            return null;
+        }
+        var previous = RenderTarget.Active;
+        RenderTarget.Active = target;
+        var texture = new Texture(target.Width, target.Height, "Photo");
+        texture.ReadPixels(new PixelRect(0, 0, target.Width, target.Height), 0, 0);
+        texture.Apply();
+        reticleCamera!.Enabled = false;
+        RenderTarget.Active = previous;
+        return Sprite.Create(texture);
+    }
+
+    /// <summary>Scores, names and comments <see cref="PreviousPhoto"/> and counts its requirement progress.</summary>
+    public void EvaluatePhotographables()
+    {
+        if (previousPhoto == null || !TryGetPhotoBox(out var centre, out var size))
+        {
+            return;
+        }
+        evaluator.commentGoodColour = commentGoodColour;
+        evaluator.commentPerfectColour = commentPerfectColour;
+        var counts = evaluator.Evaluate(previousPhoto, centre, size, scoreMultiplier);
+        if (counts.TimidFish)
+        {
+            UpgradeManager.AddRequirementProgress(Upgrade.Requirement.TimidFish, 1);
+        }
+        if (counts.AnglerfishPhoto)
+        {
+            UpgradeManager.AddRequirementProgress(Upgrade.Requirement.AnglerfishPhoto, 1);
+        }
+        if (counts.LazyFish)
+        {
+            UpgradeManager.AddRequirementProgress(Upgrade.Requirement.LazyFish, 1);
+        }
+    }
+
+    /// <summary>How well one subject is framed by the reticle, in [0, 1].</summary>
+    public float CalculateOverlapAmount(Collider2D collider) =>
+        TryGetPhotoBox(out var centre, out var size) ? evaluator.CalculateOverlapAmount(collider, centre, size) : 0f;
+
+    /// <summary>Shows the last photo with its title, description and band, and pauses the submarine.</summary>
+    public void DisplayPhoto()
+    {
+        if (previousPhoto == null)
+        {
+            return;
+        }
+        if (resultImage != null)
+        {
+            resultImage.sprite = previousPhoto.sprite;
+        }
+        if (resultText != null)
+        {
+            resultText.text = string.Format(CultureInfo.InvariantCulture, "{0}<line-height=100%>\n<size=70%><line-height=100%>{1}", previousPhoto.name, previousPhoto.description);
+        }
+        if (photoQualitySettings != null)
+        {
+            var band = photoQualitySettings.GetPhotoQuality(previousPhoto);
+            if (resultQualityText != null)
+            {
+                resultQualityText.text = band.text;
+                resultQualityText.colourGradient = band.gradient;
+            }
+            if (qualityAudioSource != null)
+            {
+                qualityAudioSource.clip = band.audioClip;
+            }
+        }
+        photoDisplayAnimator?.Play(DISPLAY_PHOTO_STATE);
+        if (submarineMovement != null)
+        {
+            submarineMovement.paused = true;
+        }
+    }
+
+    /// <summary>Hides the photo display and lets the submarine move on; bound to the display's close control.</summary>
+    public void HidePhoto()
+    {
+        photoDisplayAnimator?.Play(HIDE_PHOTO_STATE);
+        if (galleryManager != null)
+        {
+            galleryManager.maxPhotosPanel?.SetActive(galleryManager.PhotoCount >= galleryManager.maxPhotoCount);
+        }
+        onPhotoHidden?.Invoke();
+        if (submarineMovement != null)
+        {
+            submarineMovement.paused = false;
+        }
+    }
+
+    /// <summary>Sets the multiplier on every photo's final score and shows it unless it is 1.</summary>
+    public void SetScoreMultiplier(float scoreMultiplier)
+    {
+        this.scoreMultiplier = scoreMultiplier;
+        if (abilityText == null)
+        {
+            return;
+        }
+        abilityText.text = "Score ×" + scoreMultiplier.ToString(CultureInfo.InvariantCulture);
+        abilityText.SceneObject.SetActive(MathF.Abs(scoreMultiplier - 1f) >= 1e-6f);
+    }
+
+    /// <summary>An older, simpler bonus from the last query's count and overlap; nothing in the game calls it.</summary>
+    public void CalculateScore()
+    {
+        if (previousPhoto == null)
+        {
+            return;
+        }
+        var o = evaluator.OverlapAmount;
+        switch (evaluator.FishNum)
+        {
+            case 0:
+                previousPhoto.score += 5;
+                break;
+            case 1:
+                previousPhoto.score += 10;
+                if (o < 0.5f)
+                {
+                    previousPhoto.score += 2;
+                }
+                else if (o > 0.5f && o < 0.7f)
+                {
+                    previousPhoto.score += 5;
+                }
+                else
+                {
+                    previousPhoto.score += 8;
+                }
+                break;
+            case 2:
+                previousPhoto.score += 20;
+                break;
+            default:
+                previousPhoto.score += 30;
+                break;
+        }
+    }
+}

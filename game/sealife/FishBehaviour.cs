@@ -1,0 +1,233 @@
+using System.Numerics;
+using Fathom.Game.Photography;
+using Fathom.Platform;
+using Fathom.Platform.Animation;
+using Fathom.Platform.Lights;
+using Fathom.Platform.Logging;
+
+namespace Fathom.Game.Sealife;
+
+/// <summary>
+/// Steers a fish by its personality: flocking with nearby fish, wandering, a pull home, and flight
+/// from the submarine and sideways out of its spotlight. Only fish near the submarine do any work;
+/// the rest, and every fish while the game is paused, keep their place and velocity.
+/// </summary>
+public sealed class FishBehaviour : Component, IPersonalitySource
+{
+    /// <summary>Beyond this distance from the light the beam is ignored.</summary>
+    public const float SPOTLIGHT_REACH = 12f;
+
+    /// <summary>Distance over which the beam's push grows from nothing to full (full from 8 units).</summary>
+    public const float SPOTLIGHT_FADE = 4f;
+
+    /// <summary>Degrees beyond the outer half-angle at which a fish still feels the beam.</summary>
+    public const float SPOTLIGHT_MARGIN = 15f;
+
+    public const float SPOTLIGHT_GAIN = 10f;
+
+    public Personality[] possiblePersonalities = [];
+    public bool spriteFacesRight;
+    public float speedMultiplier = 1.0f;
+    public float activeDistanceSquared = 200.0f;
+
+    private Vector3 velocity;
+    private Photographable? photographable;
+    private Personality? personality;
+    private Animator? animator;
+    private SceneObject? submarine;
+    private Light2D? spotlight;
+    private float wanderAngle;
+    private Vector3 origin;
+    private float initialScale;
+
+    /// <summary>Place of this fish in the neighbour grid of <see cref="schoolFrame"/>.</summary>
+    internal int schoolIndex = -1;
+    internal long schoolFrame = -1;
+
+    public Vector3 Velocity => velocity;
+
+    public Photographable? Photographable => photographable;
+
+    public Personality? Personality => personality;
+
+    protected override void OnCreate()
+    {
+        photographable = GetComponent<Photographable>();
+        if (photographable == null)
+        {
+            Log.Warning("FishBehaviour could not find photographable.");
+        }
+        animator = GetComponentInChildren<Animator>();
+        if (animator == null)
+        {
+            Log.Warning("FishBehaviour could not find animator.");
+        }
+        if (possiblePersonalities.Length == 0)
+        {
+            Log.Error("FishBehaviour has no personalities defined!");
+        }
+        else
+        {
+            personality = possiblePersonalities[RandomSource.Range(0, possiblePersonalities.Length)];
+            animator?.Play(personality.animatorStateName);
+        }
+        wanderAngle = RandomSource.Range(0f, 360f);
+        origin = Transform.Position;
+        initialScale = MathF.Abs(Transform.LocalScale.X);
+    }
+
+    protected override void OnStart()
+    {
+        submarine = Engine.FindWithTag("Player");
+        var reticle = submarine?.GetComponentInChildren<Reticle>(includeInactive: true);
+        spotlight = reticle?.submarineSpotLight;
+    }
+
+    protected override void OnActivate() => FishSchool.MarkDirty();
+
+    protected override void OnDeactivate() => FishSchool.MarkDirty();
+
+    protected override void OnUpdate()
+    {
+        if (Time.TimeScale == 0f || personality == null || !SceneObject.Exists(submarine))
+        {
+            return;
+        }
+        var position = Transform.Position;
+        var distanceSquared = (position - submarine!.Transform.Position).LengthSquared();
+        if (distanceSquared > activeDistanceSquared)
+        {
+            return;
+        }
+        var dt = Time.DeltaTime;
+        FlockingBehaviour(personality, dt);
+        FleeBehaviour(personality, dt);
+        Transform.Position = Transform.Position + velocity * dt;
+        FishSchool.NoteMoved(this);
+        animator?.SetFloat("Speed", velocity.Length());
+        Face(personality);
+    }
+
+    private void FlockingBehaviour(Personality p, float dt)
+    {
+        ComputeAlignmentCohesionSeparation(p, p.neighbourRadius * p.neighbourRadius, out var alignment, out var cohesion, out var separation);
+        var wander = ComputeWander(p, dt);
+        var home = ComputeOriginDesire();
+        velocity += alignment * p.alignmentWeight + cohesion * p.cohesionWeight + separation * p.separationWeight
+            + wander * p.wanderWeight + home * p.originWeight * dt;
+        velocity = SteeringMath.ClampLength(velocity, p.speed * speedMultiplier);
+    }
+
+    private void ComputeAlignmentCohesionSeparation(Personality p, float radiusSquared, out Vector3 alignment, out Vector3 cohesion, out Vector3 separation)
+    {
+        var alignmentSum = Vector3.Zero;
+        var cohesionSum = Vector3.Zero;
+        var separationSum = Vector3.Zero;
+        var n = 0;
+        var here = Transform.Position;
+        var species = photographable?.displayName;
+        var others = FishSchool.Candidates(this, p.neighbourRadius);
+        for (var i = 0; i < others.Count; i++)
+        {
+            var other = others[i];
+            if (other == this)
+            {
+                continue;
+            }
+            var there = other.Transform.Position;
+            var d = here - there;
+            if (!(d.LengthSquared() < radiusSquared))
+            {
+                continue;
+            }
+            if (!p.swimsWithOtherSpecies && !string.Equals(other.photographable?.displayName, species, StringComparison.Ordinal))
+            {
+                continue;
+            }
+            alignmentSum += other.velocity;
+            cohesionSum += there;
+            separationSum += d;
+            n++;
+        }
+        if (n == 0)
+        {
+            alignment = cohesion = separation = Vector3.Zero;
+            return;
+        }
+        alignment = SteeringMath.Unit(alignmentSum / n);
+        cohesion = SteeringMath.Unit(cohesionSum / n - here);
+        separation = SteeringMath.Unit(separationSum / n);
+    }
+
+    private Vector3 ComputeWander(Personality p, float dt)
+    {
+        var centre = SteeringMath.Unit(velocity) * p.wanderCircleDistance;
+        var offset = SteeringMath.Rotate(new Vector3(p.wanderCircleRadius, 0f, 0f), wanderAngle);
+        // Drawn after the offset was taken: the change shows from the next frame on.
+        wanderAngle += RandomSource.Range(-p.wanderAngleChange, p.wanderAngleChange) * dt;
+        return centre + offset;
+    }
+
+    private Vector3 ComputeOriginDesire() => origin - Transform.Position;
+
+    private void FleeBehaviour(Personality p, float dt)
+    {
+        var position = Transform.Position;
+        var flee = Vector3.Zero;
+        if (p.spotlightFleeWeight != 0f && spotlight != null && !spotlight.IsDestroyed && spotlight.SceneObject.ActiveSelf)
+        {
+            flee = SpotlightFlee(p, position);
+        }
+        if (p.submarineFleeWeight != 0f)
+        {
+            var away = position - submarine!.Transform.Position;
+            var dist = away.Length();
+            if (dist < p.submarineFleeRadius)
+            {
+                flee += SteeringMath.Unit(away) * (p.submarineFleeRadius - dist) * p.submarineFleeWeight;
+            }
+        }
+        velocity += flee * dt;
+        velocity = SteeringMath.ClampLength(velocity, p.fleeSpeed * speedMultiplier);
+    }
+
+    private Vector3 SpotlightFlee(Personality p, Vector3 position)
+    {
+        var light = spotlight!;
+        var lightPosition = light.Transform.Position;
+        var up = new Vector3(light.Up, 0f);
+        var toFish = position - lightPosition;
+        var dist = toFish.Length();
+        var angle = SteeringMath.SignedAngle(up, toFish);
+        var edge = light.outerAngle / 2f + SPOTLIGHT_MARGIN;
+        if (!(dist < SPOTLIGHT_REACH && MathF.Abs(angle) < edge))
+        {
+            return Vector3.Zero;
+        }
+        var ahead = position + velocity - lightPosition;
+        var side = SteeringMath.SignedAngle(up, ahead);
+        var right = new Vector3(light.Right, 0f);
+        var inner = light.innerAngle;
+        // The outward normal of the beam's inner edge on the side the fish is heading for.
+        var dir = side < 0f ? SteeringMath.Rotate(right, -inner / 2f) : SteeringMath.Rotate(-right, inner / 2f);
+        var closeness = Math.Clamp((SPOTLIGHT_REACH - dist) / SPOTLIGHT_FADE, 0f, 1f);
+        var span = inner / 2f - edge;
+        var centrality = span == 0f ? 0f : Math.Clamp((MathF.Abs(angle) - edge) / span, 0f, 1f);
+        return dir * closeness * centrality * SPOTLIGHT_GAIN * p.spotlightFleeWeight;
+    }
+
+    private void Face(Personality p)
+    {
+        if (p.rotateToVelocity)
+        {
+            var reference = spriteFacesRight ? Vector3.UnitX : -Vector3.UnitX;
+            var angle = SteeringMath.SignedAngle(reference, velocity);
+            Transform.Rotation = angle;
+            var s = MathF.Abs(angle) > 90f ? -1f : 1f;
+            Transform.LocalScale = new Vector3(initialScale, s * initialScale, initialScale);
+            return;
+        }
+        var facing = spriteFacesRight ? (velocity.X > 0f ? 1f : -1f) : (velocity.X > 0f ? -1f : 1f);
+        Transform.LocalScale = new Vector3(facing * initialScale, initialScale, initialScale);
+    }
+}

@@ -1,0 +1,166 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Fathom.Platform.Drawing;
+
+namespace Fathom.Game.Upgrades;
+
+/// <summary>
+/// Reads the upgrade catalogue from its JSON text and checks it before the game uses any of it:
+/// every entry complete and sensible, every title once, and the four upgrades a new save equips
+/// present, free and of the right kind. A bad catalogue is refused whole.
+/// </summary>
+public static class UpgradeCatalogue
+{
+    /// <summary>The upgrades a new save record equips, with the slot each belongs to.</summary>
+    public static readonly IReadOnlyList<(string Title, Upgrade.Type Type)> DefaultUpgrades =
+    [
+        ("Basic Computer", Upgrade.Type.ControlUnit),
+        ("Basic Camera", Upgrade.Type.Camera),
+        ("Basic Hull", Upgrade.Type.Hull),
+        ("Speed Boost", Upgrade.Type.Ability),
+    ];
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        AllowDuplicateProperties = false,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = false,
+        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
+    };
+
+    /// <summary>
+    /// Parses and checks the catalogue. <paramref name="sourceName"/> names the file in messages;
+    /// <paramref name="icons"/> turns an icon name into its picture (none when omitted).
+    /// </summary>
+    /// <exception cref="CatalogueException">The catalogue is malformed or breaks a rule.</exception>
+    public static UpgradeSettings Parse(string json, string sourceName, Func<string, Sprite?>? icons = null)
+    {
+        CatalogueFile? file;
+        try
+        {
+            file = JsonSerializer.Deserialize<CatalogueFile>(json, Options);
+        }
+        catch (JsonException e)
+        {
+            var where = e.LineNumber is long line
+                ? $"line {line + 1}, position {(e.BytePositionInLine ?? 0) + 1}, at {e.Path ?? "$"}"
+                : e.Path ?? "$";
+            throw new CatalogueException($"{sourceName}: {where}: {Reason(e)}", e);
+        }
+        if (file?.upgrades == null)
+        {
+            throw Refuse(sourceName, "$", "the catalogue needs an \"upgrades\" list");
+        }
+        var upgrades = new List<Upgrade>(file.upgrades.Count);
+        var firstIndex = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (var i = 0; i < file.upgrades.Count; i++)
+        {
+            var at = $"$.upgrades[{i}]";
+            var entry = file.upgrades[i] ?? throw Refuse(sourceName, at, "an entry is null");
+            var upgrade = Build(entry, sourceName, at, icons);
+            if (!firstIndex.TryAdd(upgrade.title, i))
+            {
+                throw Refuse(sourceName, at + ".title", $"duplicate title \"{upgrade.title}\" (first at $.upgrades[{firstIndex[upgrade.title]}])");
+            }
+            upgrades.Add(upgrade);
+        }
+        foreach (var (title, type) in DefaultUpgrades)
+        {
+            if (!firstIndex.TryGetValue(title, out var index))
+            {
+                throw Refuse(sourceName, "$.upgrades", $"\"{title}\" is missing; a new save equips it");
+            }
+            var upgrade = upgrades[index];
+            if (upgrade.type != type)
+            {
+                throw Refuse(sourceName, $"$.upgrades[{index}].type", $"\"{title}\" must be a {type}, since a new save equips it there");
+            }
+            if (upgrade.pointsCost > 0)
+            {
+                throw Refuse(sourceName, $"$.upgrades[{index}].pointsCost", $"\"{title}\" must be free, since a new save equips it without buying it");
+            }
+        }
+        return new UpgradeSettings { upgrades = upgrades };
+    }
+
+    private static Upgrade Build(CatalogueEntry entry, string source, string at, Func<string, Sprite?>? icons)
+    {
+        if (entry.type is not Upgrade.Type type)
+        {
+            throw Refuse(source, at, "\"type\" is missing");
+        }
+        if (string.IsNullOrWhiteSpace(entry.title))
+        {
+            throw Refuse(source, at + ".title", "every upgrade needs a title");
+        }
+        if (entry.title.Trim() != entry.title)
+        {
+            throw Refuse(source, at + ".title", $"the title \"{entry.title}\" has spaces at an end");
+        }
+        if (string.IsNullOrWhiteSpace(entry.description))
+        {
+            throw Refuse(source, at + ".description", $"\"{entry.title}\" needs a description");
+        }
+        if (entry.requirementCount > 0 && entry.requirement != Upgrade.Requirement.None && string.IsNullOrWhiteSpace(entry.requirementDescription))
+        {
+            throw Refuse(source, at + ".requirementDescription", $"\"{entry.title}\" has a requirement and needs a text that explains it");
+        }
+        if (type == Upgrade.Type.Ability && entry.ability == Upgrade.Ability.None)
+        {
+            throw Refuse(source, at + ".ability", $"the ability \"{entry.title}\" must name what it fires");
+        }
+        if (type != Upgrade.Type.Ability && entry.ability != Upgrade.Ability.None)
+        {
+            throw Refuse(source, at + ".ability", $"the component \"{entry.title}\" cannot fire an ability");
+        }
+        var buffTime = entry.abilityProperties?.buffTime ?? 0f;
+        if (!float.IsFinite(buffTime) || buffTime < 0f)
+        {
+            throw Refuse(source, at + ".abilityProperties.buffTime", $"\"{entry.title}\" needs a cool-down of 0 seconds or more");
+        }
+        var iconName = entry.icon ?? "";
+        return new Upgrade
+        {
+            type = type,
+            title = entry.title,
+            icon = iconName.Length > 0 ? icons?.Invoke(iconName) : null,
+            iconName = iconName,
+            description = entry.description,
+            pointsCost = entry.pointsCost,
+            requirement = entry.requirement,
+            requirementCount = entry.requirementCount,
+            requirementDescription = entry.requirementDescription ?? "",
+            effects = entry.effects?.ToArray() ?? [],
+            ability = entry.ability,
+            abilityProperties = new Upgrade.AbilityProperties { buffTime = buffTime },
+        };
+    }
+
+    private static CatalogueException Refuse(string source, string at, string reason) => new($"{source}: {at}: {reason}");
+
+    /// <summary>The serializer's message in the catalogue's own terms, without the internal type names.</summary>
+    private static string Reason(JsonException e)
+    {
+        var message = e.Message;
+        var cut = message.IndexOf(". Path:", StringComparison.Ordinal);
+        message = cut > 0 ? message[..cut] : message;
+        if (message.Contains("could not be mapped to any .NET member", StringComparison.Ordinal))
+        {
+            return "unknown field";
+        }
+        if (message.StartsWith("Duplicate property", StringComparison.Ordinal))
+        {
+            return "the field is given twice";
+        }
+        const string converted = "The JSON value could not be converted to ";
+        if (message.StartsWith(converted, StringComparison.Ordinal))
+        {
+            var type = message[converted.Length..];
+            type = type.StartsWith("System.Nullable`1[", StringComparison.Ordinal) ? type[18..^1] : type;
+            var dot = type.LastIndexOf('.');
+            return "not a valid " + type[(dot + 1)..].Replace('+', '.');
+        }
+        return message.TrimEnd('.');
+    }
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Fathom.Game.Photography;
+using Fathom.Game.Sealife;
+using Fathom.Platform;
+
+namespace Fathom.Game.Tests.Sealife;
+
+public sealed class FishSchoolTests : ProcessTest
+{
+    private static (Vector3[] Positions, Vector3[] Velocities) Swim(FishSchool.NeighbourSearch search, float speed, float radius)
+    {
+        ProcessState.Reset();
+        RandomSource.Seed(11);
+        FishSchool.Search = search;
+        var world = new FishWorld { SubmarineAt = new Vector3(-30f, 0f, 0f) };
+        var fish = new List<Func<FishBehaviour>>();
+        var layout = new Random(5);
+        string[] species = ["Sardine", "Tang", "Grouper"];
+        for (var school = 0; school < 12; school++)
+        {
+            var centre = new Vector3(school * 6f - 30f, (school % 3) * 5f - 5f, 0f);
+            var personality = new Personality
+            {
+                speed = speed,
+                fleeSpeed = speed * 1.5f,
+                neighbourRadius = radius,
+                swimsWithOtherSpecies = school % 4 == 0,
+                spotlightFleeWeight = 0f,
+            };
+            for (var i = 0; i < 10; i++)
+            {
+                var at = centre + new Vector3((float)layout.NextDouble() * 4f - 2f, (float)layout.NextDouble() * 4f - 2f, 0f);
+                fish.Add(world.AddFish(at, personality, species[school % 3], f => f.activeDistanceSquared = 400f));
+            }
+        }
+        world.Load();
+        for (var frame = 0; frame < 300; frame++)
+        {
+            // The submarine sweeps the schools, so fish wake, sleep and flee at different moments.
+            world.Submarine.Transform.Position = new Vector3(-30f + frame * 0.2f, MathF.Sin(frame * 0.05f) * 4f, 0f);
+            if (frame == 100)
+            {
+                fish[17]().SceneObject.SetActive(false);
+                fish[64]().SceneObject.SetActive(false);
+            }
+            if (frame == 180)
+            {
+                fish[17]().SceneObject.SetActive(true);
+            }
+            Engine.Step(1f / 30f);
+        }
+        return (fish.ConvertAll(f => f().Transform.Position).ToArray(), fish.ConvertAll(f => f().Velocity).ToArray());
+    }
+
+    [Theory]
+    [InlineData(1f, 5f)]
+    [InlineData(40f, 1.5f)]
+    [InlineData(3f, 0f)]
+    public void TheGridFindsExactlyWhatTestingEveryFishFinds(float speed, float radius)
+    {
+        // Fast fish cross several cells in a frame: the search must widen as they move.
+        var literal = Swim(FishSchool.NeighbourSearch.AllPairs, speed, radius);
+        var grid = Swim(FishSchool.NeighbourSearch.Grid, speed, radius);
+        Assert.Equal(literal.Positions, grid.Positions);
+        Assert.Equal(literal.Velocities, grid.Velocities);
+        Assert.Contains(literal.Velocities, v => v != Vector3.Zero);
+    }
+}

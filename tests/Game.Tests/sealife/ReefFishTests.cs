@@ -1,0 +1,206 @@
+using System.Numerics;
+using System.Text.Json;
+using Fathom.App.Photography;
+using Fathom.App.Scenes;
+using Fathom.App.Sealife;
+using Fathom.Game.Photography;
+using Fathom.Game.Sealife;
+using Fathom.Platform;
+using Fathom.Platform.Animation;
+using Fathom.Platform.Drawing;
+
+namespace Fathom.Game.Tests.Sealife;
+
+public sealed class ReefFishTests : ProcessTest
+{
+    private static SealifeContent Shipped()
+    {
+        var problems = new List<LevelProblem>();
+        var content = SealifeContent.Load(SealifeContent.Folder, PhotographyContent.Folder, problems);
+        Assert.Empty(problems);
+        return content!;
+    }
+
+    private static List<FishBehaviour> LoadReef()
+    {
+        new HeadlessBackend().Install();
+        ExpeditionLevels.RegisterAll(ExpeditionRun.LevelFolder, autoplay: false, watchFiles: false);
+        Engine.LoadSceneNow("Reef");
+        Engine.Step(1f / 60f);
+        var fish = new List<FishBehaviour>();
+        Engine.FindObjectsOfType(fish);
+        return fish;
+    }
+
+    [Fact]
+    public void TheReefHasSchoolsOfSixSpeciesMixedSwimmersDeepGlowAndBeamShyFish()
+    {
+        var fish = LoadReef();
+        var bySpecies = fish.GroupBy(f => f.Photographable!.displayName).ToDictionary(g => g.Key, g => g.ToList());
+        Assert.True(bySpecies.Count >= 6, $"only {bySpecies.Count} species");
+        Assert.All(bySpecies.Values, school => Assert.True(school.Count >= 8));
+        Assert.Contains(fish, f => f.Personality!.swimsWithOtherSpecies);
+        Assert.Contains(fish, f => f.Personality!.spotlightFleeWeight > 0f);
+
+        var anglers = Engine.Roots.Where(r => r.Name == "Anglerfish").Select(r => r.Transform.Position).ToList();
+        Assert.NotEmpty(anglers);
+        foreach (var angler in anglers)
+        {
+            var near = fish.Where(f => (f.Transform.Position - angler).Length() < 12f).ToList();
+            Assert.NotEmpty(near);
+            Assert.All(near, f => Assert.NotNull(f.SceneObject.GetComponentInChildren<Fathom.Platform.Lights.Light2D>()));
+        }
+
+        // Every fish plays its personality's state, and the animator has it.
+        Engine.Step(1f / 60f);
+        Assert.All(fish, f => Assert.Equal(f.Personality!.animatorStateName, f.GetComponent<Animator>()!.CurrentState));
+    }
+
+    [Fact]
+    public void FishNearTheSubmarineSwimAndTheFarOnesWait()
+    {
+        var fish = LoadReef();
+        var submarine = Engine.FindWithTag("Player")!;
+        var start = fish.ConvertAll(f => f.Transform.Position);
+        for (var i = 0; i < 120; i++)
+        {
+            Engine.Step(1f / 60f);
+        }
+        var sub = submarine.Transform.Position;
+        var moved = 0;
+        for (var i = 0; i < fish.Count; i++)
+        {
+            var far = (start[i] - sub).LengthSquared() > 400f && (fish[i].Transform.Position - sub).LengthSquared() > 400f;
+            if (far)
+            {
+                Assert.Equal(start[i], fish[i].Transform.Position);
+            }
+            else if (fish[i].Transform.Position != start[i])
+            {
+                moved++;
+            }
+        }
+        Assert.True(moved >= 10, $"only {moved} fish moved");
+    }
+
+    [Fact]
+    public void TheSameSeedSwimsTheSameReef()
+    {
+        List<Vector3> Swim(int seed)
+        {
+            ProcessState.Reset();
+            RandomSource.Seed(seed);
+            var fish = LoadReef();
+            for (var i = 0; i < 300; i++)
+            {
+                Engine.Step(1f / 60f);
+            }
+            return fish.ConvertAll(f => f.Transform.Position);
+        }
+
+        var first = Swim(5);
+        Assert.Equal(first, Swim(5));
+        Assert.NotEqual(first, Swim(6));
+    }
+
+    [Fact]
+    public void TheReticleIsThePhotoBoxAndATapOnTheSeaTakesAPhoto()
+    {
+        var backend = new HeadlessBackend().Install();
+        ExpeditionLevels.RegisterAll(ExpeditionRun.LevelFolder, autoplay: false, watchFiles: false);
+        Engine.LoadSceneNow("Reef");
+        Engine.Step(1f / 60f);
+        var camera = Engine.FindObjectOfType<CameraManager>()!;
+        var reticle = Engine.FindObjectOfType<Reticle>()!;
+        Assert.Same(reticle.GetComponent<SpriteRenderer>(), camera.reticleRenderer);
+
+        backend.Touches.Press(0, new Vector2(640f, 300f));
+        Engine.Step(1f / 60f);
+        backend.Touches.Release(0);
+        Engine.Step(1f / 60f);
+        Assert.Single(camera.galleryManager!.GetPhotos());
+
+        // A drag moves the reticle and takes nothing.
+        var before = reticle.Transform.LocalPosition;
+        backend.Touches.Press(0, new Vector2(640f, 300f));
+        Engine.Step(1f / 60f);
+        backend.Touches.Move(0, new Vector2(600f, 250f));
+        Engine.Step(1f / 60f);
+        backend.Touches.Release(0);
+        Engine.Step(1f / 60f);
+        Assert.NotEqual(before, reticle.Transform.LocalPosition);
+        Assert.Single(camera.galleryManager.GetPhotos());
+    }
+
+    public static TheoryData<string, string, string> BadSchoolCases => new()
+    {
+        { """{ "species": "Sunfish", "at": [0, 0] }""", "$.fish[0].species", "unknown species \"Sunfish\"" },
+        { """{ "species": "Clownfish", "at": [0] }""", "$.fish[0].at", "a position is [x, y]" },
+        { """{ "species": "Clownfish", "at": [0, 0], "count": 0 }""", "$.fish[0].count", "a school holds 1 to 200 fish, not 0" },
+        { """{ "species": "Clownfish", "at": [0, 0], "spread": [-1, 2] }""", "$.fish[0].spread", "a spread is [width, height], neither below 0" },
+        { """{ "species": "Clownfish", "at": [0, 0], "speedMultiplier": 0 }""", "$.fish[0].speedMultiplier", "must be a number above 0, not 0" },
+        { """{ "species": "Clownfish", "at": [0, 0], "personalities": [] }""", "$.fish[0].personalities", "a fish needs at least one personality" },
+        { """{ "species": "Clownfish", "at": [0, 0], "personalities": ["Timid", "Sleepy"] }""", "$.fish[0].personalities[1]", "unknown personality \"Sleepy\"" },
+        { """{ "species": "Clownfish", "at": [0, 0], "colour": "red" }""", "$.fish[0].colour", "The JSON property 'colour' could not be mapped" },
+        { """{ "at": [0, 0] }""", "$.fish[0]", "JSON deserialization for type" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadSchoolCases))]
+    public void ABadSchoolIsRefusedWithWhereAndWhy(string json, string location, string reason)
+    {
+        var content = Shipped();
+        var problems = new List<LevelProblem>();
+        using var doc = JsonDocument.Parse(json);
+        Assert.Null(content.ReadSchools("reef.json", [doc.RootElement.Clone()], problems));
+        var problem = Assert.Single(problems);
+        Assert.Equal(("reef.json", location), (problem.File, problem.Location));
+        Assert.StartsWith(reason, problem.Reason);
+    }
+
+    [Fact]
+    public void ASpeciesWithAnUnknownPictureOrAPersonalityWithoutAnimationIsRefused()
+    {
+        var personalities = new Dictionary<string, Personality>
+        {
+            ["Calm"] = new() { displayName = "Calm" },
+            ["Dancing"] = new() { displayName = "Dancing", animatorStateName = "Waltz" },
+        };
+        var problems = new List<LevelProblem>();
+        Assert.Null(SealifeContent.Read("species.json", """
+            { "species": [
+                { "name": "Sunfish", "art": "sun", "personalities": ["Calm"] },
+                { "name": "Tang", "art": "tang", "personalities": ["Dancing"] },
+                { "name": "Tang", "art": "tang", "personalities": ["Calm"], "length": 0 }
+            ] }
+            """, personalities, problems));
+        Assert.Equal(
+        [
+            new LevelProblem("species.json", "$.species[0].art", "unknown picture \"sun\""),
+            new LevelProblem("species.json", "$.species[1].personalities[0]", "personality \"Dancing\" plays \"Waltz\", which fish have no animation for"),
+            new LevelProblem("species.json", "$.species[2].name", "a second species is named \"Tang\""),
+            new LevelProblem("species.json", "$.species[2]", "length and height must be numbers above 0"),
+        ], problems);
+    }
+
+    [Fact]
+    public void ALevelWithABadSchoolShowsItsProblemsInsteadOfStarting()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "fathom-fish-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var reef = File.ReadAllText(Path.Combine(ExpeditionRun.LevelFolder, "reef.json"));
+            File.WriteAllText(Path.Combine(folder, "reef.json"), reef.Replace("\"species\": \"Clownfish\"", "\"species\": \"Catfish\"", StringComparison.Ordinal));
+            ExpeditionLevels.RegisterAll(folder, autoplay: false, watchFiles: false);
+            Engine.LoadSceneNow("Reef");
+            Assert.True(Fathom.Platform.Logging.Log.Capture.Contains("reef.json: $.fish[3].species: unknown species \"Catfish\""));
+            Assert.Null(Engine.FindObjectOfType<FishBehaviour>());
+            Assert.NotNull(Engine.Roots.FirstOrDefault(r => r.Name == "Level Error"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
