@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Fathom.App.Progression;
+using Fathom.Game.Analytics;
 using Fathom.Game.Upgrades;
 using Fathom.Platform;
 using Fathom.Platform.Ui;
@@ -30,6 +31,8 @@ public static class PlaceholderMenuScene
     public static void Build(Scene scene)
     {
         UpgradeContent.AddManager(scene);
+        // The first analytics manager is made with the first scene, so the readiness check starts at launch.
+        scene.Add(new SceneObject("Analytics")).AddComponent(new AnalyticsManager());
         var root = new SceneObject("Menu");
         root.AddComponent(new Canvas());
         var backdrop = new SceneObject("Backdrop", root);
