@@ -33,7 +33,9 @@ internal sealed unsafe class TextPainter(Font font, RaylibFontMetrics metrics)
         var layout = magnified ? label.LayoutAt(rect.Width, label.wrap) : label.Layout;
         var lines = layout.Lines;
         var glyphs = layout.Glyphs;
-        var blockTop = rect.Y + rect.Height - (rect.Height - layout.Height) * label.VerticalAlign;
+        // Layout is in laid-out units; a scaled label (a pop) draws every glyph bigger about its rectangle.
+        var k = label.Rect.CanvasScale;
+        var blockTop = rect.Y + rect.Height - (rect.Height - layout.Height * k.Y) * label.VerticalAlign;
         var gradient = label.colourGradient;
         var tint = label.colour;
         Colour top = tint, bottom = tint, left = tint, right = tint;
@@ -68,8 +70,8 @@ internal sealed unsafe class TextPainter(Font font, RaylibFontMetrics metrics)
             {
                 maxSize = Math.Max(maxSize, glyphs[g].Size);
             }
-            var lineLeft = rect.X + (rect.Width - line.Width) * label.HorizontalAlign;
-            var lineTop = blockTop - line.Top;
+            var lineLeft = rect.X + (rect.Width - line.Width * k.X) * label.HorizontalAlign;
+            var lineTop = blockTop - line.Top * k.Y;
             for (var g = line.FirstGlyph; g < line.FirstGlyph + line.GlyphCount; g++)
             {
                 var glyph = glyphs[g];
@@ -80,11 +82,11 @@ internal sealed unsafe class TextPainter(Font font, RaylibFontMetrics metrics)
                 var index = metrics.GlyphIndex(glyph.Char);
                 var rec = font.Recs[index];
                 var info = font.Glyphs[index];
-                var k = glyph.Size / font.BaseSize;
-                var x0 = lineLeft + glyph.X + (info.OffsetX - pad) * k;
-                var yDown = (maxSize - glyph.Size) * metrics.Ascent + (info.OffsetY - pad) * k;
-                var w = (rec.Width + 2 * pad) * k;
-                var h = (rec.Height + 2 * pad) * k;
+                var g2c = glyph.Size / font.BaseSize;
+                var x0 = lineLeft + (glyph.X + (info.OffsetX - pad) * g2c) * k.X;
+                var yDown = ((maxSize - glyph.Size) * metrics.Ascent + (info.OffsetY - pad) * g2c) * k.Y;
+                var w = (rec.Width + 2 * pad) * g2c * k.X;
+                var h = (rec.Height + 2 * pad) * g2c * k.Y;
                 var yTop = lineTop - yDown;
                 var x1 = x0 + w;
                 var yBottom = yTop - h;

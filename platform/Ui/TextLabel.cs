@@ -49,11 +49,11 @@ public sealed class TextLabel : Widget, IAlphaTarget
 
     public float GroupedAlpha => colour.A * GroupAlpha;
 
-    /// <summary>The layout at the label's current width.</summary>
-    public TextLayout Layout => LayoutAt(Rect.Width, wrap);
+    /// <summary>The layout at the label's current width (as laid out: a scale draws it bigger, it does not re-wrap it).</summary>
+    public TextLayout Layout => LayoutAt(Rect.LayoutSize.X, wrap);
 
     /// <summary>Height the text needs at the label's current width, wrapping as the label does.</summary>
-    public float PreferredHeight => LayoutAt(Rect.Width, wrap).Height;
+    public float PreferredHeight => LayoutAt(Rect.LayoutSize.X, wrap).Height;
 
     /// <summary>Width of the text's longest line without wrapping.</summary>
     public float PreferredWidth => LayoutAt(float.PositiveInfinity, false).Width;
@@ -95,7 +95,7 @@ public sealed class TextLabel : Widget, IAlphaTarget
     {
         get
         {
-            LayoutAt(Rect.Width, wrap);
+            LayoutAt(Rect.LayoutSize.X, wrap);
             return runs;
         }
     }

@@ -72,4 +72,23 @@ public sealed class CanvasLayoutTests : HeadlessTest
         Assert.Equal(100f, rect.Height, 3);
         Assert.Equal(1280f, rect.Width, 3);
     }
+
+    [Fact]
+    public void ScalingAPanelScalesWhatIsInsideItAboutThePanelsPivot()
+    {
+        var canvas = NewCanvas();
+        var panel = Box(canvas, "Panel", 100f, 100f, 200f, 100f);
+        var panelRect = panel.GetComponent<LayoutRect>()!;
+        panelRect.pivot = new Vector2(0.5f, 0.5f);
+        panelRect.anchoredPosition = new Vector2(200f, 150f);
+        var child = Box(panel, "Badge", 0f, 0f, 20f, 10f);
+        var childRect = child.GetComponent<LayoutRect>()!;
+        Assert.Equal(new UiRect(100f, 100f, 20f, 10f), childRect.Rect);
+
+        // A pop of the panel's own object scale reaches the badge inside it.
+        panel.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+        Assert.Equal(new UiRect(0f, 50f, 400f, 200f), panelRect.Rect);
+        Assert.Equal(new UiRect(0f, 50f, 40f, 20f), childRect.Rect);
+        Assert.Equal(200f, panelRect.size.X);
+    }
 }

@@ -80,6 +80,18 @@ public sealed class TextLabelTests : HeadlessTest
     }
 
     [Fact]
+    public void AScaledLabelDrawsBiggerButKeepsItsLines()
+    {
+        var label = Label("the quick brown fox jumps over the lazy dog", 150f);
+        var lines = label.Layout.Lines.Count;
+        var height = label.PreferredHeight;
+        label.Rect.scale = new Vector2(1.25f, 1.25f);
+        Assert.Equal(lines, label.Layout.Lines.Count);
+        Assert.Equal(height, label.PreferredHeight);
+        Assert.Equal(187.5f, label.Rect.Width, 3);
+    }
+
+    [Fact]
     public void EmptyTextNeedsNoHeight()
     {
         var label = Label("", 100f);
