@@ -159,7 +159,8 @@ public static class EndScreenUi
     private static SceneObject LargeTile(SceneObject parent)
     {
         var tile = Node("Score Photo", parent);
-        tile.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -250f), new Vector2(560f, 420f)));
+        // Photos are square: 0.92 of the width equals 0.76 of the height, so the picture is not stretched.
+        tile.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -250f), new Vector2(380f, 460f)));
         tile.AddComponent(new UiImage { colour = Tile, cornerRadius = 14f, touchTarget = false });
         var picture = Node("Picture", tile);
         picture.AddComponent(new LayoutRect { anchorMin = new Vector2(0.04f, 0.2f), anchorMax = new Vector2(0.96f, 0.96f), size = Vector2.Zero });
