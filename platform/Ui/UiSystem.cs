@@ -68,7 +68,6 @@ public static class UiSystem
     /// <summary>Routes this frame's touches to buttons and sliders. Backends call it right after <see cref="TouchInput.Update"/>.</summary>
     public static void Update()
     {
-        builtFrame = -1;
         Rebuild();
         var touches = TouchInput.Touches;
         for (var i = 0; i < touches.Count; i++)
