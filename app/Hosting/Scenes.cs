@@ -12,6 +12,9 @@ public static class Scenes
         StressScene.Register();
     }
 
+    /// <summary>Whether the window host itself runs this scene (the showcase and the stress test).</summary>
+    public static bool IsHostScene(string? name) => name is Showcase.SceneName or StressScene.SceneName;
+
     /// <summary>Opens the named scene, or the first scene of the game (for now the showcase).</summary>
     public static bool LoadFirst(string? name)
     {
