@@ -30,11 +30,8 @@ public sealed class Button : Widget
 
     public Colour CurrentTint => !IsInteractable ? disabledTint : IsPressed ? pressedTint : normalTint;
 
-    protected internal override void OnCreate()
-    {
-        base.OnCreate();
-        targetImage ??= SceneObject.GetComponent<UiImage>();
-    }
+    /// <summary>The tinted image: <see cref="targetImage"/>, or the image on the button's object.</summary>
+    public UiImage? TargetImage => targetImage ??= SceneObject?.GetComponent<UiImage>();
 
     protected internal override void OnDeactivate() => IsPressed = false;
 
