@@ -33,7 +33,11 @@ public sealed class Button : Widget
     /// <summary>The tinted image: <see cref="targetImage"/>, or the image on the button's object.</summary>
     public UiImage? TargetImage => targetImage ??= SceneObject?.GetComponent<UiImage>();
 
-    protected internal override void OnDeactivate() => IsPressed = false;
+    protected internal override void OnDeactivate()
+    {
+        base.OnDeactivate();
+        IsPressed = false;
+    }
 
     /// <summary>Acts as if tapped: raises <see cref="Tapped"/> when interactable. Returns whether it fired.</summary>
     public bool Tap()

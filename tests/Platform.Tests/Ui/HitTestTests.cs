@@ -45,6 +45,17 @@ public sealed class HitTestTests : HeadlessTest
     }
 
     [Fact]
+    public void WidgetsThatComeAndGoWithinAFrameAreSeenAtOnce()
+    {
+        var canvas = NewCanvas();
+        Assert.Null(UiSystem.HitTest(new Vector2(5f, 5f)));
+        var panel = Box(canvas, "Panel", 0f, 0f, 10f, 10f).AddComponent(new UiImage());
+        Assert.Same(panel, UiSystem.HitTest(new Vector2(5f, 5f)));
+        panel.SceneObject.SetActive(false);
+        Assert.Null(UiSystem.HitTest(new Vector2(5f, 5f)));
+    }
+
+    [Fact]
     public void TouchesKnowWhetherTheyAreOverAWidget()
     {
         var canvas = NewCanvas();
