@@ -12,7 +12,7 @@ public static class HeadlessHost
     public static int Run(LaunchOptions options, float step)
     {
         new HeadlessBackend().Install();
-        Scenes.RegisterAll();
+        Scenes.RegisterAll(watchLevelFiles: false);
         if (!Scenes.LoadFirst(options.Scene))
         {
             return 1;

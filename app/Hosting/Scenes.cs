@@ -1,3 +1,5 @@
+using Fathom.App.Scenes;
+using Fathom.Game.Save;
 using Fathom.Platform;
 using Fathom.Platform.Logging;
 
@@ -6,25 +8,33 @@ namespace Fathom.App.Hosting;
 /// <summary>Which scenes the window and headless runs know, and which opens first.</summary>
 public static class Scenes
 {
-    public static void RegisterAll()
+    /// <summary>Registers the game (menu at index 0 and every level) and the two drawing check scenes.</summary>
+    public static void RegisterAll(bool watchLevelFiles)
     {
+        ProgressionBootstrap.Install();
+        PlaceholderMenuScene.Register();
+        ExpeditionLevels.RegisterAll(ExpeditionRun.LevelFolder, autoplay: false, watchFiles: watchLevelFiles);
         Showcase.Register();
         StressScene.Register();
     }
 
-    /// <summary>Whether the window host itself runs this scene (the showcase and the stress test).</summary>
+    /// <summary>The drawing check scenes, which the hosts open themselves; every other name is a level.</summary>
     public static bool IsHostScene(string? name) => name is Showcase.SceneName or StressScene.SceneName;
 
-    /// <summary>Opens the named scene, or the first scene of the game (for now the showcase).</summary>
+    /// <summary>Opens the named scene, or the menu, scene 0, as the game does.</summary>
     public static bool LoadFirst(string? name)
     {
-        var first = name ?? Showcase.SceneName;
-        if (!Engine.HasScene(first))
+        if (name == null)
         {
-            Log.Error($"There is no scene named \"{first}\".");
+            Engine.LoadSceneNow(PlaceholderMenuScene.INDEX);
+            return true;
+        }
+        if (!Engine.HasScene(name))
+        {
+            Log.Error($"There is no scene named \"{name}\".");
             return false;
         }
-        Engine.LoadSceneNow(first);
+        Engine.LoadSceneNow(name);
         return true;
     }
 }

@@ -34,7 +34,7 @@ public static class WindowHost
         }
         using (backend)
         {
-            Scenes.RegisterAll();
+            Scenes.RegisterAll(watchLevelFiles: true);
             if (!Scenes.LoadFirst(options.Scene))
             {
                 return 1;

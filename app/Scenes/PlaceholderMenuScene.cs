@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Fathom.App.Progression;
+using Fathom.Game.Analytics;
 using Fathom.Game.Upgrades;
 using Fathom.Platform;
 using Fathom.Platform.Ui;
@@ -30,6 +31,8 @@ public static class PlaceholderMenuScene
     public static void Build(Scene scene)
     {
         UpgradeContent.AddManager(scene);
+        // The first analytics manager is made with the first scene, so the readiness check starts at launch.
+        scene.Add(new SceneObject("Analytics")).AddComponent(new AnalyticsManager());
         var root = new SceneObject("Menu");
         root.AddComponent(new Canvas());
         var backdrop = new SceneObject("Backdrop", root);
@@ -41,7 +44,8 @@ public static class PlaceholderMenuScene
         panel.AddComponent(new UiImage { colour = EndScreenUi.Panel, cornerRadius = 12f, touchTarget = false });
 
         Label(panel, "Title", "Fathom", 36f, new Vector2(0f, -36f), EndScreenUi.Text);
-        Label(panel, "Points", "Points: " + UpgradeManager.GetPoints().ToString(CultureInfo.InvariantCulture), 28f, new Vector2(0f, -100f), EndScreenUi.SecondaryText);
+        Label(panel, "Points", "Points: " + UpgradeManager.GetPoints().ToString(CultureInfo.InvariantCulture), 28f, new Vector2(0f, -100f), EndScreenUi.SecondaryText)
+            .AddComponent(new PointsLabel());
 
         var play = new SceneObject("Play Button", panel);
         play.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(280f, 64f)));
@@ -54,10 +58,11 @@ public static class PlaceholderMenuScene
         scene.Add(root);
     }
 
-    private static void Label(SceneObject parent, string name, string text, float size, Vector2 position, Colour colour)
+    private static SceneObject Label(SceneObject parent, string name, string text, float size, Vector2 position, Colour colour)
     {
         var o = new SceneObject(name, parent);
         o.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), position, new Vector2(480f, 48f)));
         o.AddComponent(new TextLabel { text = text, fontSize = size, alignment = TextAlignment.Center, colour = colour });
+        return o;
     }
 }

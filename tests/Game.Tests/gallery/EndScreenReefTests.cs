@@ -1,9 +1,12 @@
 using Fathom.App.Scenes;
+using Fathom.Game.Analytics;
 using Fathom.Game.Gallery;
 using Fathom.Game.Photography;
+using Fathom.Game.Tests.Analytics;
 using Fathom.Game.Tests.Save;
 using Fathom.Game.Upgrades;
 using Fathom.Platform;
+using Fathom.Platform.Analytics;
 using Fathom.Platform.Ui;
 
 namespace Fathom.Game.Tests.Gallery;
@@ -12,8 +15,10 @@ namespace Fathom.Game.Tests.Gallery;
 public sealed class EndScreenReefTests : SaveTest
 {
     [Fact]
-    public void TheGallerysFinishButtonOpensTheEndScreenOnTheGallerysPhotos()
+    public async Task TheGallerysFinishButtonOpensTheEndScreenOnTheGallerysPhotos()
     {
+        var analytics = new FakeAnalyticsService();
+        AnalyticsService.Current = analytics;
         PlaceholderMenuScene.Register();
         ExpeditionLevels.RegisterAll(ExpeditionRun.LevelFolder, autoplay: false, watchFiles: false);
         Engine.LoadSceneNow("Reef");
@@ -23,6 +28,8 @@ public sealed class EndScreenReefTests : SaveTest
         var shot = new Photo(null) { name = "Brain Coral", score = 35 };
         gallery.AddPhoto(shot);
         gallery.Show();
+        analytics.Complete(DependencyStatus.Available);
+        await AnalyticsManager.Get()!.Readiness!.WaitAsync(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken);
         var finish = Engine.Roots.SelectMany(Descendants).First(o => o.Name == "Finish").GetComponent<Button>()!;
 
         Assert.True(finish.Tap());
@@ -33,8 +40,9 @@ public sealed class EndScreenReefTests : SaveTest
         Assert.Equal(0f, Time.TimeScale);
         Assert.Same(shot, Assert.Single(endScreen.PhotoUIs).Photo);
         Assert.Equal("Photos 1 / " + gallery.maxPhotoCount, endScreen.photosTitleText!.text);
-        Assert.Equal("Snapshot *", endScreen.PhotoUIs[0].qualityText!.text);
+        Assert.Equal("Snapshot ★", endScreen.PhotoUIs[0].qualityText!.text);
         Assert.Equal(1, UpgradeManager.GetRequirementProgress(Upgrade.Requirement.ExpeditionFinished));
+        Assert.Equal(AnalyticsEvent.CompleteAnExpedition, analytics.Sent[^1]);
 
         endScreen.PhotoUIs[0].button!.Tap();
         endScreen.continueButton!.Tap();

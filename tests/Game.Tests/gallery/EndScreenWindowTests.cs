@@ -32,6 +32,32 @@ public sealed class EndScreenWindowTests : SaveTest
         return photo;
     }
 
+    /// <summary>The first screen row from the top, over the score badge, that holds the figure's dark ink.</summary>
+    private static int InkTop(string png)
+    {
+        var image = Raylib.LoadImage(png);
+        try
+        {
+            // Rows inside the badge both at rest and popped, so only the figure is dark there.
+            for (var y = 540; y < 640; y++)
+            {
+                for (var x = 330; x < 470; x++)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    if (c.R < 80 && c.G < 80)
+                    {
+                        return y;
+                    }
+                }
+            }
+            return int.MaxValue;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     [Fact]
     public void TheScoringPanelShowsThePhotoTheCountingBadgeAndTheComments()
     {
@@ -75,13 +101,17 @@ public sealed class EndScreenWindowTests : SaveTest
         {
             f.Step();
         }
-        Assert.True(window.SaveScreenshot(Path.Combine(Path.GetTempPath(), "fathom-endscreen-pop.png")));
+        var pop = Path.Combine(Path.GetTempPath(), "fathom-endscreen-pop.png");
+        Assert.True(window.SaveScreenshot(pop));
         f.Manager.scoreNextButton!.Tap();
         f.Step(3);
         Assert.True(window.SaveScreenshot(Path.Combine(Path.GetTempPath(), "fathom-endscreen-popin.png")));
         f.Manager.skipAnimationButton!.Tap();
         f.Step(30);
-        Assert.True(window.SaveScreenshot(Path.Combine(Path.GetTempPath(), "fathom-endscreen-skipped.png")));
+        var rest = Path.Combine(Path.GetTempPath(), "fathom-endscreen-skipped.png");
+        Assert.True(window.SaveScreenshot(rest));
+        // The figure's letters grow with the badge: at the pop their ink starts higher up.
+        Assert.True(InkTop(pop) < InkTop(rest) - 4, $"ink top at the pop {InkTop(pop)}, at rest {InkTop(rest)}");
         f.Manager.scoreNextButton.Tap();
         f.Manager.scoreNextButton.Tap();
         f.Step(5);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Fathom.Game.Photography;
 using Fathom.Game.Upgrades;
 using Fathom.Platform;
+using Fathom.Platform.Input;
 using Fathom.Platform.Logging;
 
 namespace Fathom.Game.Tests.Photography;
@@ -250,6 +251,41 @@ public sealed class ReticleTests : ProcessTest
         Assert.Equal(new Colour(1f, 0f, 0f, 1f), rig.FloatyLabel.colour);
         Assert.True(rig.FloatyHolder.SceneObject.ActiveSelf);
         Assert.Equal(new Vector2(320f, 540f), rig.FloatyHolder.anchoredPosition);
+    }
+
+    [Fact]
+    public void OnADesktopTheWheelResizesAndTheMouseDragsAndClicks()
+    {
+        var rig = new ReticleRig();
+        var mouse = new MouseTouchEmulator();
+        TouchInput.Source = mouse;
+        void Frame(Vector2 at, bool down = false, float wheel = 0f)
+        {
+            mouse.Feed(at, down, wheel, ReticleRig.Dt);
+            ReticleRig.Step();
+        }
+
+        Frame(ReticleRig.Centre, wheel: 2f);
+        Frame(ReticleRig.Centre);
+        Assert.Equal(2f * 1.21f, rig.Renderer!.size.X, 3);
+        for (var i = 0; i < 6; i++)
+        {
+            Frame(ReticleRig.Centre);
+        }
+        Assert.False(mouse.IsPinching);
+        Assert.Equal(0, rig.PhotosTaken);
+
+        Frame(ReticleRig.Centre, down: true);
+        Frame(ReticleRig.Centre + new Vector2(0f, -50f), down: true);
+        Frame(ReticleRig.Centre + new Vector2(0f, -50f));
+        Assert.Equal(-50f * S, rig.At.Y, 4);
+        Assert.Equal(0, rig.PhotosTaken);
+
+        // A frame without a finger lets the next touch be a tap again.
+        Frame(ReticleRig.Centre);
+        Frame(ReticleRig.Centre, down: true);
+        Frame(ReticleRig.Centre);
+        Assert.Equal(1, rig.PhotosTaken);
     }
 
     [Fact]

@@ -132,6 +132,30 @@ public sealed class ReefFishTests : ProcessTest
         Assert.Single(camera.galleryManager.GetPhotos());
     }
 
+    [Fact]
+    public void TheBeamFillsTheWedgeOfTheLinesAndItsHazeFollowsIt()
+    {
+        LoadReef();
+        var reticle = Engine.FindObjectOfType<Reticle>()!;
+        var light = reticle.submarineSpotLight!;
+        var haze = light.GetComponent<SpotlightHaze>()!.haze!;
+        Engine.Step(1f / 60f);
+        var d1 = reticle.line1!.WorldPoint(1) - reticle.line1.WorldPoint(0);
+        var d2 = reticle.line2!.WorldPoint(1) - reticle.line2.WorldPoint(0);
+        var middle = Vector2.Normalize(Vector2.Normalize(d1) + Vector2.Normalize(d2));
+        Assert.Equal(middle.X, light.Up.X, 3);
+        Assert.Equal(middle.Y, light.Up.Y, 3);
+        Assert.Equal(light.innerAngle + 10f, light.outerAngle, 4);
+        Assert.True(light.innerAngle > 1f);
+        Assert.Equal(2f * light.outerRadius * MathF.Tan(light.outerAngle * MathF.PI / 360f), haze.size.X, 3);
+        Assert.True(haze.Enabled);
+
+        // The spotlight ability switches the light itself; the haze goes with it.
+        light.Enabled = false;
+        Engine.Step(1f / 60f);
+        Assert.False(haze.Enabled);
+    }
+
     public static TheoryData<string, string, string> BadSchoolCases => new()
     {
         { """{ "species": "Sunfish", "at": [0, 0] }""", "$.fish[0].species", "unknown species \"Sunfish\"" },
