@@ -222,7 +222,7 @@ public static class Showcase
         var renderer = o.AddComponent(new SpriteRenderer { sprite = Sprite.Create(Art.Fish(name, colour)), size = new Vector2(length, length * 0.5f) });
         var body = new SceneObject("Body", o);
         var tail = new SceneObject("Tail", o);
-        o.AddComponent(new SpriteSkin { bones = [tail, body, body] });
+        o.AddComponent(new SkinnedSprite { bones = [tail, body, body] });
         return renderer;
     }
 }

@@ -83,7 +83,7 @@ public sealed class ShowcaseDirector : Component
             var vx = MathF.Cos(phase);
             f.Transform.Position = new Vector3(-0.5f + i * 2.4f + MathF.Sin(phase) * 1.6f, p.Y + MathF.Sin(t * 1.3f + i) * 0.004f, p.Z);
             f.flipX = vx < 0f;
-            var skin = f.GetComponent<SpriteSkin>();
+            var skin = f.GetComponent<SkinnedSprite>();
             if (skin != null && skin.bones.Count > 0)
             {
                 skin.bones[0].Transform.LocalRotation = MathF.Sin(t * 7f + i) * 18f;

@@ -5,7 +5,11 @@ using Fathom.Platform.Logging;
 
 namespace Fathom.App.Hosting;
 
-/// <summary>Runs the game in the window until it is closed or the frame count runs out, then writes the screenshot.</summary>
+/// <summary>
+/// Runs the game in the window until it is closed or the frame count runs out, then writes the
+/// screenshot. Open-ended runs are paced to 60 frames a second on the wall clock; runs with a
+/// frame count step a fixed 1/60 s as fast as they can, so they repeat.
+/// </summary>
 public static class WindowHost
 {
     /// <summary>Frames are paced to this rate: vsync paces them on a real display, nothing does under Xvfb.</summary>
@@ -54,10 +58,14 @@ public static class WindowHost
                 {
                     break;
                 }
-                DesktopBackend.WaitUntil(start, FrameSeconds);
-                var now = Stopwatch.GetTimestamp();
-                dt = (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
-                last = now;
+                // A run with a frame count steps a fixed 1/60 s unpaced, so its screenshot repeats.
+                if (options.Frames == null)
+                {
+                    DesktopBackend.WaitUntil(start, FrameSeconds);
+                    var now = Stopwatch.GetTimestamp();
+                    dt = (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
+                    last = now;
+                }
             }
             var result = 0;
             if (options.ScreenshotPath != null)

@@ -56,7 +56,9 @@ internal static class FontLibrary
             {
                 continue;
             }
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            // Small text draws the large glyphs at a quarter of their size: mipmaps keep thin strokes steady.
+            Raylib.GenTextureMipmaps(&font.Texture);
+            Raylib.SetTextureFilter(font.Texture, font.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
             isDefault = false;
             Log.Info($"Interface font: {path}");
             return font;

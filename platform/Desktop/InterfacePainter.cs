@@ -16,6 +16,8 @@ internal sealed class InterfacePainter(GpuResources gpu, TextPainter text)
 
     public void Draw()
     {
+        // Widgets shown, hidden or made during this frame's steps draw as they are now.
+        UiSystem.Invalidate();
         var widgets = UiSystem.DrawList;
         screenHeight = Screen.Height;
         Canvas? current = null;

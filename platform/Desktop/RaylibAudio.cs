@@ -5,12 +5,30 @@ namespace Fathom.Platform.Desktop;
 
 /// <summary>
 /// Plays the mixer's voices through raylib. Each clip becomes one sound with a few aliases, so
-/// the same clip can overlap itself (one-shots) without restarting. Opening checks the device:
-/// without one, nothing here is called and the game runs silently.
+/// the same clip can overlap itself (one-shots) without restarting. A looping clip (music) is
+/// streamed instead, fed chunk by chunk and wrapping around inside the stream, so the loop is
+/// seamless. Opening checks the device: without one, nothing here is called and the game runs
+/// silently.
 /// </summary>
 internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 {
     private const int MaxAliasesPerClip = 8;
+    private const int StreamChunkFrames = 4096;
+
+    private readonly List<StreamSlot> streams = [];
+    private readonly short[] chunk = new short[StreamChunkFrames * 2];
+
+    private sealed class StreamSlot
+    {
+        public AudioStream Stream;
+        public uint SampleRate;
+        public uint Channels;
+        public Voice? Owner;
+        public int OwnerGeneration;
+        public int Cursor;
+        public float Volume = -1f;
+        public float Pitch = -1f;
+    }
 
     private readonly Dictionary<AudioClip, ClipSounds> clips = [];
     private readonly List<Slot> slots = [];
@@ -51,6 +69,11 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
     public void Start(Voice voice)
     {
+        if (!voice.OneShot && voice.Source.loop && voice.Clip.Channels <= 2)
+        {
+            StartStream(voice);
+            return;
+        }
         var slot = FreeSlot(voice.Clip);
         if (slot < 0)
         {
@@ -67,6 +90,13 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
     public void Stop(Voice voice)
     {
+        var stream = OwnedStream(voice);
+        if (stream != null)
+        {
+            Raylib.StopAudioStream(stream.Stream);
+            stream.Owner = null;
+            return;
+        }
         var s = Owned(voice);
         if (s == null)
         {
@@ -79,6 +109,13 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
     public void Refresh(Voice voice)
     {
+        var stream = OwnedStream(voice);
+        if (stream != null)
+        {
+            ApplyStream(stream, voice);
+            Feed(stream, voice.Clip);
+            return;
+        }
         var s = Owned(voice);
         if (s == null)
         {
@@ -91,6 +128,98 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             Raylib.PlaySound(s.Sound);
         }
         s.LastPosition = voice.Position;
+    }
+
+    private void StartStream(Voice voice)
+    {
+        var clip = voice.Clip;
+        StreamSlot? slot = null;
+        foreach (var s in streams)
+        {
+            if (s.Owner == null && s.SampleRate == clip.SampleRate && s.Channels == clip.Channels)
+            {
+                slot = s;
+                break;
+            }
+        }
+        if (slot == null)
+        {
+            Raylib.SetAudioStreamBufferSizeDefault(StreamChunkFrames);
+            slot = new StreamSlot
+            {
+                Stream = Raylib.LoadAudioStream((uint)clip.SampleRate, 16, (uint)clip.Channels),
+                SampleRate = (uint)clip.SampleRate,
+                Channels = (uint)clip.Channels,
+            };
+            if (!Raylib.IsAudioStreamValid(slot.Stream))
+            {
+                return;
+            }
+            streams.Add(slot);
+        }
+        slot.Owner = voice;
+        slot.OwnerGeneration = voice.Generation;
+        slot.Cursor = 0;
+        slot.Volume = slot.Pitch = -1f;
+        voice.BackendHandle = -2 - streams.IndexOf(slot);
+        ApplyStream(slot, voice);
+        Feed(slot, clip);
+        Raylib.PlayAudioStream(slot.Stream);
+    }
+
+    /// <summary>Tops the stream up with the next chunks of the clip, wrapping at its end.</summary>
+    private void Feed(StreamSlot slot, AudioClip clip)
+    {
+        var samples = clip.Samples;
+        var channels = clip.Channels;
+        var frames = clip.FrameCount;
+        if (frames == 0)
+        {
+            return;
+        }
+        for (var round = 0; round < 2 && Raylib.IsAudioStreamProcessed(slot.Stream); round++)
+        {
+            for (var f = 0; f < StreamChunkFrames; f++)
+            {
+                var source = (slot.Cursor + f) % frames * channels;
+                for (var c = 0; c < channels; c++)
+                {
+                    chunk[f * channels + c] = (short)Math.Clamp((int)(samples[source + c] * 32767f), short.MinValue, short.MaxValue);
+                }
+            }
+            slot.Cursor = (slot.Cursor + StreamChunkFrames) % frames;
+            fixed (short* data = chunk)
+            {
+                Raylib.UpdateAudioStream(slot.Stream, data, StreamChunkFrames);
+            }
+        }
+    }
+
+    private static void ApplyStream(StreamSlot s, Voice voice)
+    {
+        var volume = voice.EffectiveVolume;
+        var pitch = voice.EffectivePitch;
+        if (volume != s.Volume)
+        {
+            Raylib.SetAudioStreamVolume(s.Stream, volume);
+            s.Volume = volume;
+        }
+        if (pitch != s.Pitch)
+        {
+            Raylib.SetAudioStreamPitch(s.Stream, pitch);
+            s.Pitch = pitch;
+        }
+    }
+
+    private StreamSlot? OwnedStream(Voice voice)
+    {
+        var i = -2 - voice.BackendHandle;
+        if (i < 0 || i >= streams.Count)
+        {
+            return null;
+        }
+        var s = streams[i];
+        return s.Owner == voice && s.OwnerGeneration == voice.Generation ? s : null;
     }
 
     private Slot? Owned(Voice voice)
@@ -170,6 +299,12 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
     public void Dispose()
     {
+        foreach (var s in streams)
+        {
+            Raylib.StopAudioStream(s.Stream);
+            Raylib.UnloadAudioStream(s.Stream);
+        }
+        streams.Clear();
         foreach (var s in slots)
         {
             Raylib.StopSound(s.Sound);

@@ -101,7 +101,7 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights)
             (vTop, vBottom) = (vBottom, vTop);
         }
         var colour = Gpu.ToColor(s.colour);
-        var skin = s.SceneObject.GetComponent<SpriteSkin>();
+        var skin = s.SceneObject.GetComponent<SkinnedSprite>();
         if (skin != null && skin.IsDeforming)
         {
             DrawSkinned(s, skin, tex.Id, u0, u1, vTop, vBottom, colour);
@@ -112,7 +112,7 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights)
             new Vector2(u0, vTop), new Vector2(u0, vBottom), new Vector2(u1, vBottom), new Vector2(u1, vTop), colour);
     }
 
-    private void DrawSkinned(SpriteRenderer s, SpriteSkin skin, uint texture, float u0, float u1, float vTop, float vBottom, Color colour)
+    private void DrawSkinned(SpriteRenderer s, SkinnedSprite skin, uint texture, float u0, float u1, float vTop, float vBottom, Color colour)
     {
         var grid = skin.Vertices;
         var columns = grid.Length / 2 - 1;

@@ -30,13 +30,14 @@ public sealed class Button : Widget
 
     public Colour CurrentTint => !IsInteractable ? disabledTint : IsPressed ? pressedTint : normalTint;
 
-    protected internal override void OnCreate()
-    {
-        base.OnCreate();
-        targetImage ??= SceneObject.GetComponent<UiImage>();
-    }
+    /// <summary>The tinted image: <see cref="targetImage"/>, or the image on the button's object.</summary>
+    public UiImage? TargetImage => targetImage ??= SceneObject?.GetComponent<UiImage>();
 
-    protected internal override void OnDeactivate() => IsPressed = false;
+    protected internal override void OnDeactivate()
+    {
+        base.OnDeactivate();
+        IsPressed = false;
+    }
 
     /// <summary>Acts as if tapped: raises <see cref="Tapped"/> when interactable. Returns whether it fired.</summary>
     public bool Tap()

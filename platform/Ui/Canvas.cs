@@ -66,7 +66,12 @@ public sealed class Canvas : Component
     {
         sequence = ++nextSequence;
         active.Add(this);
+        UiSystem.Invalidate();
     }
 
-    protected internal override void OnDeactivate() => active.Remove(this);
+    protected internal override void OnDeactivate()
+    {
+        active.Remove(this);
+        UiSystem.Invalidate();
+    }
 }

@@ -42,7 +42,7 @@ public sealed class UiImage : Widget, IAlphaTarget
         {
             var c = colour;
             var button = SceneObject.GetComponent<Button>();
-            if (button != null && button.targetImage == this)
+            if (button != null && button.TargetImage == this)
             {
                 c *= button.CurrentTint;
             }

@@ -39,7 +39,10 @@ public static class UiSystem
         }
     }
 
-    /// <summary>Rebuilds the draw list now (after building widgets within a frame).</summary>
+    /// <summary>
+    /// Makes the next query rebuild the draw list. Widgets and canvases call it when they come
+    /// and go; call it after re-ordering widgets within a frame.
+    /// </summary>
     public static void Invalidate() => builtFrame = -1;
 
     /// <summary>The topmost widget accepting touches under a screen point (pixels, lower-left origin), or null.</summary>
@@ -68,7 +71,6 @@ public static class UiSystem
     /// <summary>Routes this frame's touches to buttons and sliders. Backends call it right after <see cref="TouchInput.Update"/>.</summary>
     public static void Update()
     {
-        builtFrame = -1;
         Rebuild();
         var touches = TouchInput.Touches;
         for (var i = 0; i < touches.Count; i++)

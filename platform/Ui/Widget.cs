@@ -23,4 +23,8 @@ public abstract class Widget : Component
     public virtual bool AcceptsTouch => touchTarget && AlphaGroup.BlocksTouchesAt(SceneObject);
 
     protected internal override void OnCreate() => _ = Rect;
+
+    protected internal override void OnActivate() => UiSystem.Invalidate();
+
+    protected internal override void OnDeactivate() => UiSystem.Invalidate();
 }

@@ -67,7 +67,7 @@ public sealed class MeshTests : HeadlessTest
         var fish = new SceneObject("Fish");
         fish.AddComponent(new SpriteRenderer { sprite = Sprite.Create(new Texture(40, 20)) });
         var tail = new SceneObject("Tail", fish);
-        var skin = fish.AddComponent(new SpriteSkin { bones = [new SceneObject("Body", fish), tail] });
+        var skin = fish.AddComponent(new SkinnedSprite { bones = [new SceneObject("Body", fish), tail] });
         Engine.AddRoot(fish);
         Frame();
         Frame();

@@ -45,6 +45,17 @@ public sealed class HitTestTests : HeadlessTest
     }
 
     [Fact]
+    public void WidgetsThatComeAndGoWithinAFrameAreSeenAtOnce()
+    {
+        var canvas = NewCanvas();
+        Assert.Null(UiSystem.HitTest(new Vector2(5f, 5f)));
+        var panel = Box(canvas, "Panel", 0f, 0f, 10f, 10f).AddComponent(new UiImage());
+        Assert.Same(panel, UiSystem.HitTest(new Vector2(5f, 5f)));
+        panel.SceneObject.SetActive(false);
+        Assert.Null(UiSystem.HitTest(new Vector2(5f, 5f)));
+    }
+
+    [Fact]
     public void TouchesKnowWhetherTheyAreOverAWidget()
     {
         var canvas = NewCanvas();
@@ -95,6 +106,25 @@ public sealed class HitTestTests : HeadlessTest
         group.blocksTouches = false;
         TapAt(new Vector2(10f, 10f), new Vector2(10f, 10f));
         Assert.Equal(1, belowTaps);
+    }
+
+    [Fact]
+    public void TheButtonTintsItsImageByState()
+    {
+        var canvas = NewCanvas();
+        var button = MakeButton(canvas, "Button", 0f, 0f);
+        button.pressedTint = new Colour(0.5f, 0.5f, 0.5f);
+        button.disabledTint = new Colour(1f, 1f, 1f, 0.25f);
+        var image = button.GetComponent<UiImage>()!;
+        Assert.Equal(Colour.White, image.DrawColour);
+        Backend.Touches.Press(1, new Vector2(10f, 10f));
+        Frame();
+        Assert.Equal(new Colour(0.5f, 0.5f, 0.5f), image.DrawColour);
+        Backend.Touches.Release(1);
+        Frame();
+        button.interactable = false;
+        Assert.Equal(0.25f, image.DrawColour.A);
+        Assert.Equal(1, taps);
     }
 
     [Fact]

@@ -8,7 +8,7 @@ namespace Fathom.Platform.Drawing;
 /// the sprite beyond it, seen from the sprite's pivot (a fish's tail, leaving its head). The component's <see cref="Component.Enabled"/> flag is the
 /// deformation switch: while it is off the deformation is not computed and the sprite is drawn flat.
 /// </summary>
-public sealed class SpriteSkin : Component
+public sealed class SkinnedSprite : Component
 {
     private Vector2[] vertices = [];
 
