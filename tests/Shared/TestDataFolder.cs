@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Fathom.Platform.Tests;
+namespace Fathom.Tests;
 
 /// <summary>
 /// Points the data directory of the whole test process at a folder of its own, so no test ever
@@ -9,7 +9,7 @@ namespace Fathom.Platform.Tests;
 /// </summary>
 internal static class TestDataFolder
 {
-    public static string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "fathom-tests-Platform-" + Environment.ProcessId);
+    public static string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "fathom-tests-" + AppDomain.CurrentDomain.FriendlyName + "-" + Environment.ProcessId);
 
     [ModuleInitializer]
     internal static void Install()
