@@ -66,6 +66,20 @@ public sealed class DesktopWindowTests : ProcessTest
         screen.ReadPixels(new PixelRect(0, 0, 320, 180), 0, 0);
         Assert.Equal(Colour.Red, screen.GetPixel(160, 10));
         Assert.Equal(Colour.Blue, screen.GetPixel(160, 170));
+
+        // The interface scales from 1280 x 720 to the 320 x 180 window from the lower-left corner.
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent(new Canvas());
+        var panel = new SceneObject("Panel", canvas);
+        panel.AddComponent(new LayoutRect().Anchor(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(200f, 200f)));
+        panel.AddComponent(new UiImage { colour = Colour.Green });
+        Engine.AddRoot(canvas);
+        Engine.Step(1f / 60f);
+        screen.ReadPixels(new PixelRect(0, 0, 320, 180), 0, 0);
+        Assert.Equal(Colour.Green, screen.GetPixel(10, 170));
+        Assert.Equal(Colour.Blue, screen.GetPixel(60, 170));
+        Assert.Equal(Colour.Red, screen.GetPixel(10, 10));
+        SceneObject.Destroy(canvas);
         SceneObject.Destroy(screenCamera);
 
         // A white global light of intensity 1 changes no pixel; a dim one darkens; a cone brightens its beam only.
