@@ -1,4 +1,5 @@
 using System.Globalization;
+using Fathom.App.Hosting;
 using Fathom.Game.Save;
 using Fathom.Game.Upgrades;
 using Fathom.Platform;
@@ -50,9 +51,16 @@ public static class ExpeditionRun
         {
             Engine.LoadSceneNow(name);
             var limit = options.Frames ?? (options.Autoplay ? AUTOPLAY_FRAME_LIMIT : 60);
+            var stats = options.FrameStats ? new FrameStats() : null;
             for (var frame = 0; frame < limit; frame++)
             {
+                var started = System.Diagnostics.Stopwatch.GetTimestamp();
                 Engine.Step(step);
+                stats?.Add(System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds);
+                if (stats != null && frame + 1 == limit)
+                {
+                    Console.Out.WriteLine(stats.Summary());
+                }
                 // The expedition is over once its end screen has sent the player back to the menu.
                 if (options.Autoplay && end.Seen && Engine.ActiveScene?.Index == PlaceholderMenuScene.INDEX)
                 {
@@ -96,6 +104,7 @@ public static class ExpeditionRun
         Log.AddSink(end);
         Engine.LoadSceneNow(name);
         var fixedStep = options.Frames != null;
+        var stats = options.FrameStats ? new FrameStats() : null;
         var last = System.Diagnostics.Stopwatch.GetTimestamp();
         var endedAt = double.NaN;
         for (var frame = 0; options.Frames == null || frame < options.Frames; frame++)
@@ -116,6 +125,7 @@ public static class ExpeditionRun
             var dt = fixedStep ? 1f / 60f : (float)System.Diagnostics.Stopwatch.GetElapsedTime(last, start).TotalSeconds;
             last = start;
             Engine.Step(dt);
+            stats?.Add(System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds);
             if (window.CloseRequested)
             {
                 break;
@@ -126,6 +136,10 @@ public static class ExpeditionRun
             }
         }
         Log.RemoveSink(end);
+        if (stats != null)
+        {
+            Console.Out.WriteLine(stats.Summary());
+        }
         if (options.ScreenshotPath != null && !window.SaveScreenshot(options.ScreenshotPath))
         {
             return 1;
