@@ -12,7 +12,7 @@ namespace Fathom.App.Scenes;
 public static class ExpeditionUi
 {
     public const int CHOICE_SLOTS = 3;
-    private const float SLOT_WIDTH = 288f;
+    private const float SLOT_WIDTH = 256f;
     private const float BUTTON_HEIGHT = 60f;
 
     private static readonly Colour PanelColour = Colour.FromHex("#0B1E33").WithAlpha(0.85f);
@@ -61,7 +61,8 @@ public static class ExpeditionUi
 
         var content = new SceneObject("Content", panel);
         content.AddComponent(new AlphaGroup { alpha = 0f });
-        content.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(940f, 250f)));
+        // Left of centre and narrow enough to keep clear of the gallery and photo buttons.
+        content.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-60f, 24f), new Vector2(820f, 250f)));
         content.AddComponent(new UiImage { colour = PanelColour, cornerRadius = 12f });
         content.SetActive(false);
 
