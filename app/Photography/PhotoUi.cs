@@ -97,14 +97,15 @@ public static class PhotoUi
         panel.SetActive(false);
 
         var frame = new SceneObject("Frame", panel);
-        frame.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(312f, 312f)));
+        frame.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(240f, 240f)));
         frame.AddComponent(new UiImage { colour = TextColour, cornerRadius = 4f, touchTarget = false });
         var picture = new SceneObject("Photo", frame);
         picture.AddComponent(new LayoutRect { anchorMin = Vector2.Zero, anchorMax = Vector2.One, size = new Vector2(-12f, -12f) });
         image = picture.AddComponent(new UiImage { touchTarget = false });
 
         text = Label(panel, "Result", "", 28f, TextColour, TextAlignment.Top);
-        text.Rect.Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -338f), new Vector2(328f, 100f));
+        // The picture is kept modest so a title and a few subject lines fit above the band label.
+        text.Rect.Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -266f), new Vector2(328f, 150f));
         quality = Label(panel, "Quality", "", 28f, TextColour, TextAlignment.Center);
         quality.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 82f), new Vector2(328f, 36f));
 
