@@ -36,7 +36,7 @@ public static class Art
         p.Polygon([new(0.52f, 0.5f), new(0.06f, 0.86f), new(0.06f, 0.14f)], fins);
         p.Polygon([new(0.95f, 0.8f), new(1.35f, 0.84f), new(1.05f, 0.98f)], fins);
         p.Ellipse(1.15f, 0.5f, 0.72f, 0.36f, ShapePainter.Shade(body, 0.55f));
-        // The shading spans the whole body, outline included, so the band inside the outline keeps its colour.
+        // The shading runs over the whole height of the body, outline included, though it shows only inside it.
         p.Fill(0.43f, 0.14f, 1.87f, 0.86f, (x, y) => Distance(x, y, 1.15f, 0.5f, 0.72f, 0.36f) <= 0.92f, back, belly);
         p.Ellipse(1.55f, 0.58f, 0.07f, 0.07f, Colour.FromHex("#101820"));
         p.Ellipse(1.57f, 0.61f, 0.025f, 0.025f, Colour.White);
