@@ -16,7 +16,7 @@ public static class FishArt
     private static readonly Colour Glow = Colour.FromHex("#5CF2E6");
     private static readonly Colour Lure = Colour.FromHex("#FFF3A0");
 
-    private static readonly Dictionary<string, (Action<SubjectCanvas> Body, Action<SubjectCanvas> Tail)> recipes = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, (Action<ShapePainter> Body, Action<ShapePainter> Tail)> recipes = new(StringComparer.Ordinal)
     {
         ["tang"] = (Tang, c => FanTail(c, Colour.FromHex("#FFD23F"))),
         ["clownfish"] = (Clownfish, c => FanTail(c, Colour.FromHex("#FF8C42"), Colour.White)),
@@ -39,9 +39,9 @@ public static class FishArt
         if (!painted.TryGetValue(name, out var sprites))
         {
             var (paintBody, paintTail) = recipes[name];
-            var body = new SubjectCanvas(BodySize, BodySize);
+            var body = ShapePainter.YUp(BodySize, BodySize);
             paintBody(body);
-            var tail = new SubjectCanvas(TailSize, TailSize);
+            var tail = ShapePainter.YUp(TailSize, TailSize);
             paintTail(tail);
             var bodyTexture = body.ToTexture(name + " body");
             var tailTexture = tail.ToTexture(name + " tail");
@@ -53,10 +53,10 @@ public static class FishArt
         return sprites;
     }
 
-    private static Colour Shade(Colour c, float f) => SubjectCanvas.Shade(c, f);
+    private static Colour Shade(Colour c, float f) => ShapePainter.Shade(c, f);
 
     /// <summary>A rounded tail spreading from the joint on the right.</summary>
-    private static void FanTail(SubjectCanvas c, Colour colour, Colour? tip = null)
+    private static void FanTail(ShapePainter c, Colour colour, Colour? tip = null)
     {
         c.OutlinedPolygon([new(1f, 0.46f), new(1f, 0.54f), new(0.15f, 0.95f), new(0.04f, 0.7f), new(0.04f, 0.3f), new(0.15f, 0.05f)], Shade(colour, 0.9f));
         c.Polygon([new(0.98f, 0.5f), new(0.2f, 0.85f), new(0.2f, 0.15f)], Shade(colour, 1.1f));
@@ -67,7 +67,7 @@ public static class FishArt
     }
 
     /// <summary>A forked tail, for the quick swimmers.</summary>
-    private static void ForkTail(SubjectCanvas c, Colour colour, Colour? tip = null)
+    private static void ForkTail(ShapePainter c, Colour colour, Colour? tip = null)
     {
         c.OutlinedPolygon([new(1f, 0.45f), new(1f, 0.55f), new(0.02f, 0.97f), new(0.38f, 0.5f), new(0.02f, 0.03f)], Shade(colour, 0.9f));
         c.Polygon([new(0.96f, 0.5f), new(0.12f, 0.86f), new(0.42f, 0.5f), new(0.12f, 0.14f)], Shade(colour, 1.1f));
@@ -78,19 +78,19 @@ public static class FishArt
         }
     }
 
-    private static void Fins(SubjectCanvas c, Colour colour, float top, float bottom)
+    private static void Fins(ShapePainter c, Colour colour, float top, float bottom)
     {
         c.OutlinedPolygon([new(0.3f, top - 0.04f), new(0.42f, top + 0.1f), new(0.66f, top + 0.06f), new(0.7f, top - 0.04f)], colour);
         c.OutlinedPolygon([new(0.42f, bottom + 0.03f), new(0.5f, bottom - 0.08f), new(0.6f, bottom + 0.03f)], colour);
     }
 
-    private static void Face(SubjectCanvas c, float eyeX, float eyeY, float eye, Colour body)
+    private static void Face(ShapePainter c, float eyeX, float eyeY, float eye, Colour body)
     {
         c.Eye(eyeX, eyeY, eye);
         c.Ellipse(0.93f, eyeY - 0.07f, 0.025f, 0.01f, Shade(body, 0.55f));
     }
 
-    private static void Tang(SubjectCanvas c)
+    private static void Tang(ShapePainter c)
     {
         var yellow = Colour.FromHex("#FFD23F");
         Fins(c, Shade(yellow, 0.95f), 0.76f, 0.24f);
@@ -100,7 +100,7 @@ public static class FishArt
         Face(c, 0.78f, 0.56f, 0.05f, yellow);
     }
 
-    private static void Clownfish(SubjectCanvas c)
+    private static void Clownfish(ShapePainter c)
     {
         var orange = Colour.FromHex("#FF8C42");
         var ink = Colour.FromHex("#1A1A22");
@@ -114,7 +114,7 @@ public static class FishArt
         Face(c, 0.82f, 0.55f, 0.045f, orange);
     }
 
-    private static void Chromis(SubjectCanvas c)
+    private static void Chromis(ShapePainter c)
     {
         var blue = Colour.FromHex("#3FA7D6");
         Fins(c, Shade(blue, 0.9f), 0.68f, 0.32f);
@@ -123,7 +123,7 @@ public static class FishArt
         Face(c, 0.82f, 0.54f, 0.045f, blue);
     }
 
-    private static void Gramma(SubjectCanvas c)
+    private static void Gramma(ShapePainter c)
     {
         var violet = Colour.FromHex("#8E6CCF");
         var yellow = Colour.FromHex("#FFD23F");
@@ -136,7 +136,7 @@ public static class FishArt
         Face(c, 0.82f, 0.55f, 0.045f, violet);
     }
 
-    private static void Anthias(SubjectCanvas c)
+    private static void Anthias(ShapePainter c)
     {
         var pink = Colour.FromHex("#F49AC1");
         var orange = Colour.FromHex("#FF8C42");
@@ -147,7 +147,7 @@ public static class FishArt
         Face(c, 0.82f, 0.55f, 0.045f, pink);
     }
 
-    private static void Lanternfish(SubjectCanvas c)
+    private static void Lanternfish(ShapePainter c)
     {
         var body = Colour.FromHex("#16243A");
         Fins(c, Shade(body, 1.3f), 0.66f, 0.34f);
@@ -162,7 +162,7 @@ public static class FishArt
         Face(c, 0.8f, 0.55f, 0.06f, body);
     }
 
-    private static void Hatchetfish(SubjectCanvas c)
+    private static void Hatchetfish(ShapePainter c)
     {
         var body = Colour.FromHex("#2A3550");
         c.OutlinedPolygon([new(0.12f, 0.58f), new(0.88f, 0.7f), new(0.94f, 0.55f), new(0.8f, 0.2f), new(0.45f, 0.14f), new(0.2f, 0.42f)], body);

@@ -5,82 +5,124 @@ using Fathom.Platform.Drawing;
 namespace Fathom.App.Art;
 
 /// <summary>
-/// Paints anti-aliased shapes by drawing at four times the size and averaging down. Coordinates
-/// are pixels of the final image, rows from the top. Shapes are laid over what is there.
+/// Paints anti-aliased shapes by drawing at four times the size and averaging down. Shapes are laid
+/// over what is there. A painter made with the constructor takes pixels of the final image, rows
+/// from the top; one made with <see cref="YUp"/> takes heights of the picture with y up, as
+/// outlines and colliders are given. Either way "top" and "bottom" mean as the picture is seen.
 /// </summary>
 public sealed class ShapePainter
 {
     private const int S = 4;
+    private const float OutlineWidth = 2f;
+    private const float OutlineShade = 0.6f;
+    private static readonly Colour Pupil = Colour.FromHex("#101820");
+
     private readonly int width;
     private readonly int height;
+    private readonly float pixelsPerUnit;
+    private readonly bool yUp;
     private readonly Vector4[] samples;
 
     public ShapePainter(int width, int height)
+        : this(width, height, 1f, false)
+    {
+    }
+
+    private ShapePainter(int width, int height, float pixelsPerUnit, bool yUp)
     {
         this.width = width;
         this.height = height;
+        this.pixelsPerUnit = pixelsPerUnit;
+        this.yUp = yUp;
         samples = new Vector4[width * S * height * S];
     }
 
+    /// <summary>A painter whose coordinates run 0..1 up the picture and as far across as its shape gives (width / height).</summary>
+    public static ShapePainter YUp(int width, int height) => new(width, height, height, true);
+
+    /// <summary>A colour times a factor (below 1 darker, above 1 lighter), kept in range; alpha is kept.</summary>
+    public static Colour Shade(Colour c, float factor) =>
+        new(Math.Clamp(c.R * factor, 0f, 1f), Math.Clamp(c.G * factor, 0f, 1f), Math.Clamp(c.B * factor, 0f, 1f), c.A);
+
+    /// <summary>A colour moved the given part of the way to white; alpha is kept.</summary>
+    public static Colour Lighten(Colour c, float amount) => Colour.Lerp(c, Colour.White with { A = c.A }, amount);
+
     public void Ellipse(float cx, float cy, float rx, float ry, Colour top, Colour? bottom = null) =>
-        Fill(cx - rx, cy - ry, cx + rx, cy + ry, (x, y) =>
-        {
-            var dx = (x - cx) / rx;
-            var dy = (y - cy) / ry;
-            return dx * dx + dy * dy <= 1f;
-        }, top, bottom ?? top);
+        EllipseAt(ToPixels(cx, cy), new Vector2(rx, ry) * pixelsPerUnit, top, bottom ?? top);
 
-    public void RoundedRect(float x0, float y0, float x1, float y1, float radius, Colour top, Colour? bottom = null) =>
-        Fill(x0, y0, x1, y1, (x, y) =>
-        {
-            var qx = MathF.Max(MathF.Max(x0 + radius - x, x - (x1 - radius)), 0f);
-            var qy = MathF.Max(MathF.Max(y0 + radius - y, y - (y1 - radius)), 0f);
-            return qx * qx + qy * qy <= radius * radius;
-        }, top, bottom ?? top);
-
-    public void Polygon(Vector2[] points, Colour colour)
+    public void RoundedRect(float x0, float y0, float x1, float y1, float radius, Colour top, Colour? bottom = null)
     {
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        foreach (var p in points)
+        var a = ToPixels(x0, y0);
+        var b = ToPixels(x1, y1);
+        var min = Vector2.Min(a, b);
+        var max = Vector2.Max(a, b);
+        var r = radius * pixelsPerUnit;
+        FillPixels(min.X, min.Y, max.X, max.Y, (x, y) =>
         {
-            x0 = MathF.Min(x0, p.X);
-            y0 = MathF.Min(y0, p.Y);
-            x1 = MathF.Max(x1, p.X);
-            y1 = MathF.Max(y1, p.Y);
-        }
-        Fill(x0, y0, x1, y1, (x, y) => Inside(points, x, y), colour, colour);
+            var qx = MathF.Max(MathF.Max(min.X + r - x, x - (max.X - r)), 0f);
+            var qy = MathF.Max(MathF.Max(min.Y + r - y, y - (max.Y - r)), 0f);
+            return qx * qx + qy * qy <= r * r;
+        }, top, bottom ?? top);
     }
 
-    /// <summary>A shape given by a test of points, with a colour running from its top to its bottom.</summary>
+    public void Polygon(ReadOnlySpan<Vector2> points, Colour colour) => PolygonAt(ToPixels(points), colour);
+
+    /// <summary>A polygon with a 2 px outline a shade darker, grown out from its middle.</summary>
+    public void OutlinedPolygon(ReadOnlySpan<Vector2> points, Colour colour)
+    {
+        var inner = ToPixels(points);
+        var centre = Vector2.Zero;
+        foreach (var p in inner)
+        {
+            centre += p;
+        }
+        centre /= inner.Length;
+        var grown = new Vector2[inner.Length];
+        for (var i = 0; i < inner.Length; i++)
+        {
+            var d = inner[i] - centre;
+            grown[i] = inner[i] + (d.LengthSquared() > 0f ? Vector2.Normalize(d) * OutlineWidth : Vector2.Zero);
+        }
+        PolygonAt(grown, Shade(colour, OutlineShade));
+        PolygonAt(inner, colour);
+    }
+
+    /// <summary>An ellipse with a 2 px outline a shade darker, a lighter back and a darker belly.</summary>
+    public void Body(float cx, float cy, float rx, float ry, Colour colour)
+    {
+        var c = ToPixels(cx, cy);
+        var r = new Vector2(rx, ry) * pixelsPerUnit;
+        var outline = Shade(colour, OutlineShade);
+        EllipseAt(c, r + new Vector2(OutlineWidth), outline, outline);
+        EllipseAt(c, r, colour, colour);
+        var back = Shade(colour, 1.15f);
+        EllipseAt(new Vector2(c.X, c.Y - r.Y * 0.35f), new Vector2(r.X * 0.8f, r.Y * 0.45f), back, back);
+        var belly = Shade(colour, 0.85f);
+        EllipseAt(new Vector2(c.X, c.Y + r.Y * 0.45f), new Vector2(r.X * 0.75f, r.Y * 0.35f), belly, belly);
+    }
+
+    /// <summary>A round white eye looking right, with a dark pupil and a glint above it.</summary>
+    public void Eye(float cx, float cy, float radius)
+    {
+        var c = ToPixels(cx, cy);
+        var r = radius * pixelsPerUnit;
+        EllipseAt(c, new Vector2(r), Colour.White, Colour.White);
+        EllipseAt(new Vector2(c.X + r * 0.15f, c.Y), new Vector2(r * 0.6f), Pupil, Pupil);
+        EllipseAt(new Vector2(c.X - r * 0.1f, c.Y - r * 0.25f), new Vector2(r * 0.22f), Colour.White, Colour.White);
+    }
+
+    /// <summary>
+    /// A shape given by a test of points (in this painter's coordinates) inside a box, with a colour
+    /// running from the box's top to its bottom.
+    /// </summary>
     public void Fill(float x0, float y0, float x1, float y1, Func<float, float, bool> inside, Colour top, Colour bottom)
     {
-        var sx0 = Math.Max(0, (int)MathF.Floor(x0 * S));
-        var sy0 = Math.Max(0, (int)MathF.Floor(y0 * S));
-        var sx1 = Math.Min(width * S - 1, (int)MathF.Ceiling(x1 * S));
-        var sy1 = Math.Min(height * S - 1, (int)MathF.Ceiling(y1 * S));
-        var span = MathF.Max(y1 - y0, 1e-3f);
-        for (var sy = sy0; sy <= sy1; sy++)
-        {
-            var y = (sy + 0.5f) / S;
-            var c = Colour.Lerp(top, bottom, Math.Clamp((y - y0) / span, 0f, 1f));
-            var src = new Vector4(c.R, c.G, c.B, c.A);
-            for (var sx = sx0; sx <= sx1; sx++)
-            {
-                var x = (sx + 0.5f) / S;
-                if (!inside(x, y))
-                {
-                    continue;
-                }
-                ref var dst = ref samples[sy * width * S + sx];
-                var a = src.W + dst.W * (1f - src.W);
-                if (a <= 0f)
-                {
-                    continue;
-                }
-                var rgb = (new Vector3(src.X, src.Y, src.Z) * src.W + new Vector3(dst.X, dst.Y, dst.Z) * dst.W * (1f - src.W)) / a;
-                dst = new Vector4(rgb, a);
-            }
-        }
+        var a = ToPixels(x0, y0);
+        var b = ToPixels(x1, y1);
+        var min = Vector2.Min(a, b);
+        var max = Vector2.Max(a, b);
+        var test = yUp ? (x, y) => inside(x / pixelsPerUnit, (height - y) / pixelsPerUnit) : inside;
+        FillPixels(min.X, min.Y, max.X, max.Y, test, top, bottom);
     }
 
     /// <summary>Averages the samples down into a texture (colour weighted by coverage).</summary>
@@ -113,6 +155,71 @@ public sealed class ShapePainter
         }
         texture.Apply();
         return texture;
+    }
+
+    private Vector2 ToPixels(float x, float y) =>
+        yUp ? new Vector2(x * pixelsPerUnit, height - y * pixelsPerUnit) : new Vector2(x, y);
+
+    private Vector2[] ToPixels(ReadOnlySpan<Vector2> points)
+    {
+        var pixels = new Vector2[points.Length];
+        for (var i = 0; i < points.Length; i++)
+        {
+            pixels[i] = ToPixels(points[i].X, points[i].Y);
+        }
+        return pixels;
+    }
+
+    private void EllipseAt(Vector2 c, Vector2 r, Colour top, Colour bottom) =>
+        FillPixels(c.X - r.X, c.Y - r.Y, c.X + r.X, c.Y + r.Y, (x, y) =>
+        {
+            var dx = (x - c.X) / r.X;
+            var dy = (y - c.Y) / r.Y;
+            return dx * dx + dy * dy <= 1f;
+        }, top, bottom);
+
+    private void PolygonAt(Vector2[] points, Colour colour)
+    {
+        var min = points[0];
+        var max = points[0];
+        foreach (var p in points)
+        {
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        FillPixels(min.X, min.Y, max.X, max.Y, (x, y) => Inside(points, x, y), colour, colour);
+    }
+
+    /// <summary>Lays a shape over the samples; the box and the test are in pixels, rows from the top.</summary>
+    private void FillPixels(float x0, float y0, float x1, float y1, Func<float, float, bool> inside, Colour top, Colour bottom)
+    {
+        var sx0 = Math.Max(0, (int)MathF.Floor(x0 * S));
+        var sy0 = Math.Max(0, (int)MathF.Floor(y0 * S));
+        var sx1 = Math.Min(width * S - 1, (int)MathF.Ceiling(x1 * S));
+        var sy1 = Math.Min(height * S - 1, (int)MathF.Ceiling(y1 * S));
+        var span = MathF.Max(y1 - y0, 1e-3f);
+        for (var sy = sy0; sy <= sy1; sy++)
+        {
+            var y = (sy + 0.5f) / S;
+            var c = Colour.Lerp(top, bottom, Math.Clamp((y - y0) / span, 0f, 1f));
+            var src = new Vector4(c.R, c.G, c.B, c.A);
+            for (var sx = sx0; sx <= sx1; sx++)
+            {
+                var x = (sx + 0.5f) / S;
+                if (!inside(x, y))
+                {
+                    continue;
+                }
+                ref var dst = ref samples[sy * width * S + sx];
+                var a = src.W + dst.W * (1f - src.W);
+                if (a <= 0f)
+                {
+                    continue;
+                }
+                var rgb = (new Vector3(src.X, src.Y, src.Z) * src.W + new Vector3(dst.X, dst.Y, dst.Z) * dst.W * (1f - src.W)) / a;
+                dst = new Vector4(rgb, a);
+            }
+        }
     }
 
     private static bool Inside(Vector2[] poly, float x, float y)

@@ -16,7 +16,7 @@ public static class SubjectArt
     private static readonly Vector2[] RockOutline =
         [new(0.02f, 0.05f), new(0.98f, 0.05f), new(0.9f, 0.45f), new(0.7f, 0.7f), new(0.4f, 0.75f), new(0.15f, 0.55f)];
 
-    private static readonly Dictionary<string, (Action<SubjectCanvas> Paint, Vector2[] Outline)> recipes = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, (Action<ShapePainter> Paint, Vector2[] Outline)> recipes = new(StringComparer.Ordinal)
     {
         ["brainCoral"] = (BrainCoral, Ring(0.5f, 0.42f, 0.46f, 0.36f, 12)),
         ["kelp"] = (Kelp, [new(0.2f, 0f), new(0.8f, 0f), new(0.75f, 1f), new(0.25f, 1f)]),
@@ -39,7 +39,7 @@ public static class SubjectArt
     {
         if (!painted.TryGetValue(name, out var sprite))
         {
-            var canvas = new SubjectCanvas(Size, Size);
+            var canvas = ShapePainter.YUp(Size, Size);
             recipes[name].Paint(canvas);
             sprite = Sprite.Create(canvas.ToTexture(name), Size);
             painted[name] = sprite;
@@ -61,7 +61,7 @@ public static class SubjectArt
         return points;
     }
 
-    private static void BrainCoral(SubjectCanvas c)
+    private static void BrainCoral(ShapePainter c)
     {
         var coral = Colour.FromHex("#FF7F66");
         c.Body(0.5f, 0.42f, 0.44f, 0.34f, coral);
@@ -71,45 +71,45 @@ public static class SubjectArt
             for (var x = 0.18f; x < 0.82f; x += 0.08f)
             {
                 var wave = MathF.Sin(x * 20f + i * 1.7f) * 0.025f;
-                c.Ellipse(x, y + wave, 0.025f, 0.012f, SubjectCanvas.Shade(coral, 0.72f));
+                c.Ellipse(x, y + wave, 0.025f, 0.012f, ShapePainter.Shade(coral, 0.72f));
             }
         }
     }
 
-    private static void Kelp(SubjectCanvas c)
+    private static void Kelp(ShapePainter c)
     {
         var kelp = Colour.FromHex("#3E8E5A");
         for (var strand = 0; strand < 3; strand++)
         {
             var baseX = 0.3f + strand * 0.2f;
-            var shade = SubjectCanvas.Shade(kelp, 0.85f + strand * 0.12f);
+            var shade = ShapePainter.Shade(kelp, 0.85f + strand * 0.12f);
             for (var y = 0f; y < 1f; y += 0.02f)
             {
                 var x = baseX + MathF.Sin(y * 9f + strand) * 0.05f;
                 c.Ellipse(x, y, 0.035f, 0.03f, shade);
                 if (((int)(y * 50f) + strand) % 9 == 0)
                 {
-                    c.Ellipse(x + 0.06f, y + 0.02f, 0.06f, 0.022f, SubjectCanvas.Shade(shade, 1.15f));
+                    c.Ellipse(x + 0.06f, y + 0.02f, 0.06f, 0.022f, ShapePainter.Shade(shade, 1.15f));
                 }
             }
         }
     }
 
-    private static void Rock(SubjectCanvas c)
+    private static void Rock(ShapePainter c)
     {
         var rock = Colour.FromHex("#5B6B7A");
         c.OutlinedPolygon(RockOutline, rock);
-        c.Polygon([new(0.2f, 0.5f), new(0.45f, 0.7f), new(0.68f, 0.65f), new(0.5f, 0.5f)], SubjectCanvas.Shade(rock, 1.25f));
-        c.Ellipse(0.7f, 0.25f, 0.08f, 0.05f, SubjectCanvas.Shade(rock, 0.8f));
+        c.Polygon([new(0.2f, 0.5f), new(0.45f, 0.7f), new(0.68f, 0.65f), new(0.5f, 0.5f)], ShapePainter.Shade(rock, 1.25f));
+        c.Ellipse(0.7f, 0.25f, 0.08f, 0.05f, ShapePainter.Shade(rock, 0.8f));
         c.Ellipse(0.3f, 0.2f, 0.06f, 0.04f, Colour.FromHex("#3E8E5A"));
     }
 
-    private static void Anchor(SubjectCanvas c)
+    private static void Anchor(ShapePainter c)
     {
         var iron = Colour.FromHex("#4A5560");
         var rust = Colour.FromHex("#A0522D");
         c.Ellipse(0.5f, 0.86f, 0.1f, 0.1f, iron);
-        c.Ellipse(0.5f, 0.86f, 0.05f, 0.05f, SubjectCanvas.Shade(iron, 0.45f));
+        c.Ellipse(0.5f, 0.86f, 0.05f, 0.05f, ShapePainter.Shade(iron, 0.45f));
         c.Polygon([new(0.46f, 0.15f), new(0.54f, 0.15f), new(0.54f, 0.8f), new(0.46f, 0.8f)], iron);
         c.Polygon([new(0.3f, 0.68f), new(0.7f, 0.68f), new(0.7f, 0.74f), new(0.3f, 0.74f)], iron);
         for (var a = 0f; a <= MathF.PI; a += 0.05f)
@@ -122,12 +122,12 @@ public static class SubjectArt
         c.Ellipse(0.3f, 0.15f, 0.05f, 0.03f, rust.WithAlpha(0.6f));
     }
 
-    private static void Chest(SubjectCanvas c)
+    private static void Chest(ShapePainter c)
     {
         var wood = Colour.FromHex("#8B5A2B");
         var gold = Colour.FromHex("#FFD23F");
         c.OutlinedPolygon([new(0.1f, 0.1f), new(0.9f, 0.1f), new(0.9f, 0.6f), new(0.1f, 0.6f)], wood);
-        c.OutlinedPolygon([new(0.1f, 0.6f), new(0.9f, 0.6f), new(0.85f, 0.78f), new(0.5f, 0.88f), new(0.15f, 0.78f)], SubjectCanvas.Shade(wood, 1.15f));
+        c.OutlinedPolygon([new(0.1f, 0.6f), new(0.9f, 0.6f), new(0.85f, 0.78f), new(0.5f, 0.88f), new(0.15f, 0.78f)], ShapePainter.Shade(wood, 1.15f));
         c.Polygon([new(0.1f, 0.56f), new(0.9f, 0.56f), new(0.9f, 0.63f), new(0.1f, 0.63f)], gold);
         c.Polygon([new(0.25f, 0.1f), new(0.31f, 0.1f), new(0.31f, 0.85f), new(0.25f, 0.83f)], gold);
         c.Polygon([new(0.69f, 0.1f), new(0.75f, 0.1f), new(0.75f, 0.83f), new(0.69f, 0.85f)], gold);
@@ -136,25 +136,25 @@ public static class SubjectArt
         c.Ellipse(0.6f, 0.66f, 0.05f, 0.03f, Colour.FromHex("#FFF3A0"));
     }
 
-    private static void Idol(SubjectCanvas c)
+    private static void Idol(ShapePainter c)
     {
         var stone = Colour.FromHex("#7A8A7A");
         c.OutlinedPolygon([new(0.2f, 0.02f), new(0.8f, 0.02f), new(0.78f, 0.8f), new(0.5f, 0.98f), new(0.22f, 0.8f)], stone);
-        c.Polygon([new(0.3f, 0.62f), new(0.45f, 0.62f), new(0.45f, 0.7f), new(0.3f, 0.7f)], SubjectCanvas.Shade(stone, 0.6f));
-        c.Polygon([new(0.55f, 0.62f), new(0.7f, 0.62f), new(0.7f, 0.7f), new(0.55f, 0.7f)], SubjectCanvas.Shade(stone, 0.6f));
+        c.Polygon([new(0.3f, 0.62f), new(0.45f, 0.62f), new(0.45f, 0.7f), new(0.3f, 0.7f)], ShapePainter.Shade(stone, 0.6f));
+        c.Polygon([new(0.55f, 0.62f), new(0.7f, 0.62f), new(0.7f, 0.7f), new(0.55f, 0.7f)], ShapePainter.Shade(stone, 0.6f));
         c.Ellipse(0.375f, 0.66f, 0.04f, 0.03f, Colour.FromHex("#5CF2E6"));
         c.Ellipse(0.625f, 0.66f, 0.04f, 0.03f, Colour.FromHex("#5CF2E6"));
-        c.Polygon([new(0.46f, 0.45f), new(0.54f, 0.45f), new(0.5f, 0.58f)], SubjectCanvas.Shade(stone, 0.7f));
-        c.Polygon([new(0.32f, 0.3f), new(0.68f, 0.3f), new(0.64f, 0.36f), new(0.36f, 0.36f)], SubjectCanvas.Shade(stone, 0.55f));
+        c.Polygon([new(0.46f, 0.45f), new(0.54f, 0.45f), new(0.5f, 0.58f)], ShapePainter.Shade(stone, 0.7f));
+        c.Polygon([new(0.32f, 0.3f), new(0.68f, 0.3f), new(0.64f, 0.36f), new(0.36f, 0.36f)], ShapePainter.Shade(stone, 0.55f));
         c.Ellipse(0.3f, 0.08f, 0.12f, 0.06f, Colour.FromHex("#3E8E5A"));
         c.Ellipse(0.72f, 0.85f, 0.06f, 0.04f, Colour.FromHex("#3E8E5A"));
     }
 
-    private static void Anglerfish(SubjectCanvas c)
+    private static void Anglerfish(ShapePainter c)
     {
         var body = Colour.FromHex("#3A3F5C");
         var lure = Colour.FromHex("#FFF3A0");
-        c.Polygon([new(0.08f, 0.45f), new(0f, 0.25f), new(0f, 0.65f)], SubjectCanvas.Shade(body, 0.8f));
+        c.Polygon([new(0.08f, 0.45f), new(0f, 0.25f), new(0f, 0.65f)], ShapePainter.Shade(body, 0.8f));
         c.Body(0.48f, 0.45f, 0.4f, 0.32f, body);
         c.Polygon([new(0.6f, 0.3f), new(0.92f, 0.38f), new(0.92f, 0.5f), new(0.62f, 0.46f)], Colour.FromHex("#150A18"));
         for (var i = 0; i < 5; i++)
@@ -166,27 +166,27 @@ public static class SubjectArt
         c.Eye(0.66f, 0.6f, 0.05f);
         for (var t = 0f; t < 1f; t += 0.04f)
         {
-            c.Ellipse(0.55f + t * 0.3f, 0.76f + MathF.Sin(t * 3f) * 0.12f, 0.012f, 0.012f, SubjectCanvas.Shade(body, 1.3f));
+            c.Ellipse(0.55f + t * 0.3f, 0.76f + MathF.Sin(t * 3f) * 0.12f, 0.012f, 0.012f, ShapePainter.Shade(body, 1.3f));
         }
         c.Ellipse(0.86f, 0.86f, 0.1f, 0.1f, lure.WithAlpha(0.25f));
         c.Ellipse(0.86f, 0.86f, 0.045f, 0.045f, lure);
     }
 
-    private static void Grouper(SubjectCanvas c)
+    private static void Grouper(ShapePainter c)
     {
         var body = Colour.FromHex("#8A7A4A");
-        c.Polygon([new(0.12f, 0.5f), new(0.01f, 0.3f), new(0.01f, 0.7f)], SubjectCanvas.Shade(body, 0.8f));
-        c.Polygon([new(0.35f, 0.75f), new(0.65f, 0.78f), new(0.55f, 0.9f)], SubjectCanvas.Shade(body, 0.85f));
+        c.Polygon([new(0.12f, 0.5f), new(0.01f, 0.3f), new(0.01f, 0.7f)], ShapePainter.Shade(body, 0.8f));
+        c.Polygon([new(0.35f, 0.75f), new(0.65f, 0.78f), new(0.55f, 0.9f)], ShapePainter.Shade(body, 0.85f));
         c.Body(0.52f, 0.5f, 0.42f, 0.27f, body);
         for (var i = 0; i < 9; i++)
         {
-            c.Ellipse(0.3f + (i % 3) * 0.15f, 0.4f + (i / 3) * 0.09f, 0.025f, 0.02f, SubjectCanvas.Shade(body, 0.65f));
+            c.Ellipse(0.3f + (i % 3) * 0.15f, 0.4f + (i / 3) * 0.09f, 0.025f, 0.02f, ShapePainter.Shade(body, 0.65f));
         }
         c.Ellipse(0.9f, 0.45f, 0.04f, 0.03f, Colour.FromHex("#4A3A2A"));
         c.Eye(0.8f, 0.57f, 0.045f);
     }
 
-    private static void Seahorse(SubjectCanvas c)
+    private static void Seahorse(ShapePainter c)
     {
         var body = Colour.FromHex("#FFD23F");
         for (var t = 0f; t < 1f; t += 0.02f)
@@ -195,12 +195,12 @@ public static class SubjectArt
             var r = 0.12f * (1f - t * 0.6f);
             var x = 0.45f + MathF.Sin(angle) * 0.15f * t;
             var y = 0.75f - t * 0.6f - MathF.Cos(angle) * 0.05f * t;
-            c.Ellipse(x, y, r, r, SubjectCanvas.Shade(body, 0.75f));
+            c.Ellipse(x, y, r, r, ShapePainter.Shade(body, 0.75f));
             c.Ellipse(x, y, r * 0.85f, r * 0.85f, body);
         }
         c.Ellipse(0.5f, 0.82f, 0.12f, 0.1f, body);
         c.Polygon([new(0.55f, 0.82f), new(0.78f, 0.86f), new(0.78f, 0.8f)], body);
         c.Eye(0.5f, 0.85f, 0.035f);
-        c.Polygon([new(0.3f, 0.55f), new(0.22f, 0.65f), new(0.3f, 0.68f)], SubjectCanvas.Shade(body, 1.1f));
+        c.Polygon([new(0.3f, 0.55f), new(0.22f, 0.65f), new(0.3f, 0.68f)], ShapePainter.Shade(body, 1.1f));
     }
 }

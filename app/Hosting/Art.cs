@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fathom.App.Art;
 using Fathom.Platform;
 using Fathom.Platform.Drawing;
 
@@ -27,70 +28,39 @@ public static class Art
     /// <summary>A fish facing right: lighter back, darker belly, outline, a tail and an eye with a highlight.</summary>
     public static Texture Fish(string name, Colour body)
     {
-        var back = Painter.Shade(body, -0.35f);
-        var belly = Painter.Shade(body, 0.3f);
-        var outline = Painter.Shade(body, 0.45f);
-        return Painter.Paint(name, 128, 64, (x, y) =>
-        {
-            var p = new Vector2(x * 2f, y);
-            var e = Painter.Ellipse(p, new Vector2(1.15f, 0.5f), new Vector2(0.72f, 0.36f));
-            var tail = Painter.InTriangle(p, new Vector2(0.52f, 0.5f), new Vector2(0.06f, 0.86f), new Vector2(0.06f, 0.14f));
-            var fin = Painter.InTriangle(p, new Vector2(0.95f, 0.8f), new Vector2(1.35f, 0.84f), new Vector2(1.05f, 0.98f));
-            var eye = Painter.Ellipse(p, new Vector2(1.55f, 0.58f), new Vector2(0.07f, 0.07f));
-            var glint = Painter.Ellipse(p, new Vector2(1.57f, 0.61f), new Vector2(0.025f, 0.025f));
-            if (glint < 1f)
-            {
-                return Colour.White;
-            }
-            if (eye < 1f)
-            {
-                return Colour.FromHex("#101820");
-            }
-            if (e < 1f)
-            {
-                var shade = Colour.Lerp(belly, back, (y - 0.14f) / 0.72f);
-                return e > 0.92f ? outline : shade;
-            }
-            if (tail || fin)
-            {
-                return Painter.Shade(body, 0.15f);
-            }
-            return Colour.Clear;
-        });
+        var back = ShapePainter.Lighten(body, 0.35f);
+        var belly = ShapePainter.Shade(body, 0.7f);
+        var fins = ShapePainter.Shade(body, 0.85f);
+        // Heights of the picture, y up: the fish runs 0..2 across.
+        var p = ShapePainter.YUp(128, 64);
+        p.Polygon([new(0.52f, 0.5f), new(0.06f, 0.86f), new(0.06f, 0.14f)], fins);
+        p.Polygon([new(0.95f, 0.8f), new(1.35f, 0.84f), new(1.05f, 0.98f)], fins);
+        p.Ellipse(1.15f, 0.5f, 0.72f, 0.36f, ShapePainter.Shade(body, 0.55f));
+        // The shading runs over the whole height of the body, outline included, though it shows only inside it.
+        p.Fill(0.43f, 0.14f, 1.87f, 0.86f, (x, y) => Distance(x, y, 1.15f, 0.5f, 0.72f, 0.36f) <= 0.92f, back, belly);
+        p.Ellipse(1.55f, 0.58f, 0.07f, 0.07f, Colour.FromHex("#101820"));
+        p.Ellipse(1.57f, 0.61f, 0.025f, 0.025f, Colour.White);
+        return p.ToTexture(name);
     }
 
     /// <summary>The submarine: a rounded yellow hull facing right, a porthole, a lamp at the nose and a fin.</summary>
     public static Texture Submarine()
     {
         var hull = Colour.FromHex("#FFD23F");
-        var dark = Painter.Shade(hull, 0.4f);
-        return Painter.Paint("Submarine", 192, 112, (x, y) =>
-        {
-            var p = new Vector2(x * 1.714f, y);
-            var body = Painter.Ellipse(p, new Vector2(0.86f, 0.42f), new Vector2(0.74f, 0.3f));
-            var tower = p.X > 0.6f && p.X < 1.0f && p.Y > 0.6f && p.Y < 0.86f;
-            var port = Painter.Ellipse(p, new Vector2(1.12f, 0.45f), new Vector2(0.1f, 0.13f));
-            var lamp = Painter.Ellipse(p, new Vector2(1.6f, 0.4f), new Vector2(0.05f, 0.07f));
-            var prop = Painter.InTriangle(p, new Vector2(0.14f, 0.42f), new Vector2(0.02f, 0.62f), new Vector2(0.02f, 0.22f));
-            if (lamp < 1f)
-            {
-                return Colour.FromHex("#FFF3A0");
-            }
-            if (port < 1f)
-            {
-                return port > 0.75f ? dark : Colour.Lerp(Colour.FromHex("#9FE3FF"), Colour.FromHex("#3FA7D6"), 1f - (y - 0.32f) / 0.26f);
-            }
-            if (body < 1f || tower)
-            {
-                var edge = body > 0.93f && !tower;
-                return edge ? dark : Colour.Lerp(Painter.Shade(hull, 0.2f), Painter.Shade(hull, -0.3f), (y - 0.12f) / 0.7f);
-            }
-            if (prop)
-            {
-                return Colour.FromHex("#8A949C");
-            }
-            return Colour.Clear;
-        });
+        var dark = ShapePainter.Shade(hull, 0.6f);
+        var high = ShapePainter.Lighten(hull, 0.3f);
+        // Heights of the picture, y up: the submarine runs 0..1.71 across.
+        var p = ShapePainter.YUp(192, 112);
+        p.Polygon([new(0.14f, 0.42f), new(0.02f, 0.62f), new(0.02f, 0.22f)], Colour.FromHex("#8A949C"));
+        p.Ellipse(0.86f, 0.42f, 0.74f, 0.3f, dark);
+        // The hull's shading runs from 0.12 up to 0.82; the tower's top pokes above that in the lightest colour.
+        static bool Tower(float x, float y) => x > 0.6f && x < 1.0f && y > 0.6f && y < 0.86f;
+        p.Fill(0.12f, 0.12f, 1.6f, 0.82f, (x, y) => Distance(x, y, 0.86f, 0.42f, 0.74f, 0.3f) <= 0.93f || Tower(x, y), high, ShapePainter.Shade(hull, 0.8f));
+        p.Fill(0.6f, 0.82f, 1.0f, 0.86f, Tower, high, high);
+        p.Ellipse(1.12f, 0.45f, 0.1f, 0.13f, dark);
+        p.Fill(1.02f, 0.32f, 1.22f, 0.58f, (x, y) => Distance(x, y, 1.12f, 0.45f, 0.1f, 0.13f) <= 0.75f, Colour.FromHex("#9FE3FF"), Colour.FromHex("#3FA7D6"));
+        p.Ellipse(1.6f, 0.4f, 0.05f, 0.07f, Colour.FromHex("#FFF3A0"));
+        return p.ToTexture("Submarine");
     }
 
     /// <summary>A rock silhouette for the parallax layers.</summary>
@@ -102,29 +72,39 @@ public static class Art
         {
             bumps[i] = 0.55f + 0.35f * (float)random.NextDouble();
         }
-        return Painter.Paint("Rock", 256, 128, (x, y) =>
+        // Heights of the picture, y up: the rock runs 0..2 across.
+        var p = ShapePainter.YUp(256, 128);
+        p.Fill(0f, 0f, 2f, 1f, (x, y) =>
         {
-            var f = x * (bumps.Length - 1);
+            var u = x / 2f;
+            var f = u * (bumps.Length - 1);
             var i = Math.Min(bumps.Length - 2, (int)f);
             var t = f - i;
             t = t * t * (3f - 2f * t);
             var top = bumps[i] + (bumps[i + 1] - bumps[i]) * t;
-            var edge = MathF.Min(x, 1f - x) * 4f;
-            return y < top * MathF.Min(1f, edge) ? colour : Colour.Clear;
-        });
+            var edge = MathF.Min(u, 1f - u) * 4f;
+            return y < top * MathF.Min(1f, edge);
+        }, colour, colour);
+        return p.ToTexture("Rock");
     }
 
     /// <summary>Dots for the route strip: white at about a third opacity, repeating along u.</summary>
-    public static Texture RouteDots() => Painter.Paint("Route dots", 32, 32, (x, y) =>
+    public static Texture RouteDots()
     {
-        var d = Painter.Ellipse(new Vector2(x, y), new Vector2(0.5f, 0.5f), new Vector2(0.3f, 0.3f));
-        return d < 1f ? Colour.White.WithAlpha(0.35f) : Colour.Clear;
-    });
+        var p = ShapePainter.YUp(32, 32);
+        p.Ellipse(0.5f, 0.5f, 0.3f, 0.3f, Colour.White.WithAlpha(0.35f));
+        return p.ToTexture("Route dots");
+    }
 
     /// <summary>A round icon for the radial fill gauge.</summary>
-    public static Texture Dial() => Painter.Paint("Dial", 64, 64, (x, y) =>
+    public static Texture Dial()
     {
-        var d = Painter.Ellipse(new Vector2(x, y), new Vector2(0.5f, 0.5f), new Vector2(0.48f, 0.48f));
-        return d < 1f ? Colour.FromHex("#5CF2E6").WithAlpha(0.85f) : Colour.Clear;
-    });
+        var p = ShapePainter.YUp(64, 64);
+        p.Ellipse(0.5f, 0.5f, 0.48f, 0.48f, Colour.FromHex("#5CF2E6").WithAlpha(0.85f));
+        return p.ToTexture("Dial");
+    }
+
+    /// <summary>How far out a point lies on an ellipse's scale: 1 on its edge.</summary>
+    private static float Distance(float x, float y, float cx, float cy, float rx, float ry) =>
+        new Vector2((x - cx) / rx, (y - cy) / ry).Length();
 }

@@ -8,10 +8,15 @@ public sealed class FrameStats
 
     private readonly List<double> work = [];
     private int seen;
+    private long allocatedAtWarmUp;
 
     public void Add(double seconds)
     {
         seen++;
+        if (seen == WarmUpFrames)
+        {
+            allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
+        }
         if (seen > WarmUpFrames)
         {
             work.Add(seconds);
@@ -41,4 +46,15 @@ public sealed class FrameStats
     public string Summary() => Count == 0
         ? "Frame times: too few frames to measure."
         : $"Frame times over {Count} frames (after {WarmUpFrames} warm-up frames): average {AverageMilliseconds:F2} ms, 99th percentile {Percentile99Milliseconds:F2} ms, about {1000.0 / AverageMilliseconds:F0} frames per second.";
+
+    /// <summary>Writes the summary and, past the warm-up, the managed memory a frame has allocated since.</summary>
+    public void Report(TextWriter output)
+    {
+        output.WriteLine(Summary());
+        if (seen > WarmUpFrames)
+        {
+            var perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (double)(seen - WarmUpFrames);
+            output.WriteLine($"Managed allocation after warm-up: {perFrame:F0} bytes a frame.");
+        }
+    }
 }

@@ -19,30 +19,17 @@ public static class HeadlessHost
         }
         var frames = options.Frames ?? DefaultFrames;
         var stats = options.FrameStats ? new FrameStats() : null;
-        long allocatedAtWarmUp = 0;
         for (var i = 0; i < frames; i++)
         {
             var start = System.Diagnostics.Stopwatch.GetTimestamp();
             Engine.Step(step);
             stats?.Add(System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds);
-            if (i + 1 == FrameStats.WarmUpFrames)
-            {
-                allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
-            }
         }
         if (options.ScreenshotPath != null)
         {
             Log.Warning($"A headless run draws nothing, so no screenshot was written to {options.ScreenshotPath}.");
         }
-        if (stats != null)
-        {
-            Console.Out.WriteLine(stats.Summary());
-            if (frames > FrameStats.WarmUpFrames)
-            {
-                var perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (double)(frames - FrameStats.WarmUpFrames);
-                Console.Out.WriteLine($"Managed allocation after warm-up: {perFrame:F0} bytes a frame.");
-            }
-        }
+        stats?.Report(Console.Out);
         Log.Info($"Headless run finished after {frames} frames.");
         return 0;
     }

@@ -43,17 +43,12 @@ public static class WindowHost
             var frames = 0;
             var last = Stopwatch.GetTimestamp();
             var dt = (float)FrameSeconds;
-            long allocatedAtWarmUp = 0;
             while (!backend.CloseRequested)
             {
                 var start = Stopwatch.GetTimestamp();
                 Engine.Step(dt);
                 stats?.Add(Stopwatch.GetElapsedTime(start).TotalSeconds);
                 frames++;
-                if (frames == FrameStats.WarmUpFrames)
-                {
-                    allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
-                }
                 if (options.Frames is { } limit && frames >= limit)
                 {
                     break;
@@ -79,15 +74,7 @@ public static class WindowHost
                     result = 1;
                 }
             }
-            if (stats != null)
-            {
-                Console.Out.WriteLine(stats.Summary());
-                if (frames > FrameStats.WarmUpFrames)
-                {
-                    var perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (double)(frames - FrameStats.WarmUpFrames);
-                    Console.Out.WriteLine($"Managed allocation after warm-up: {perFrame:F0} bytes a frame.");
-                }
-            }
+            stats?.Report(Console.Out);
             return result;
         }
     }
