@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fathom.App.Art;
 using Fathom.Platform;
 using Fathom.Platform.Audio;
 using Fathom.Platform.Drawing;
@@ -113,7 +114,7 @@ public static class Showcase
     {
         var canvas = Ui.Canvas(scene, "Canvas");
         var topLeft = new Vector2(0f, 1f);
-        var panel = Ui.Box(canvas, "Info panel", topLeft, new Vector2(24f, -24f), new Vector2(380f, 160f), Ui.Panel);
+        var panel = Ui.Box(canvas, "Info panel", topLeft, new Vector2(24f, -24f), new Vector2(380f, 160f), Palette.Panel);
         var title = Ui.Label(panel.SceneObject, "Title", topLeft, new Vector2(16f, -12f), new Vector2(348f, 48f), "Fathom", 36f);
         title.colourGradient = GradientPresets.Gold;
         var info = Ui.Label(panel.SceneObject, "Info", topLeft, new Vector2(16f, -62f), new Vector2(348f, 60f),
@@ -138,23 +139,23 @@ public static class Showcase
             .AddComponent(new UiImage { sprite = Sprite.Create(Art.Dial()), fillMethod = FillMethod.Radial, FillAmount = 0.6f });
 
         var bottomLeft = Vector2.Zero;
-        var gauges = Ui.Box(canvas, "Gauges", bottomLeft, new Vector2(24f, 24f), new Vector2(320f, 112f), Ui.Panel);
-        Ui.Label(gauges.SceneObject, "Progress label", topLeft, new Vector2(16f, -10f), new Vector2(288f, 24f), "Progress", 16f).colour = Ui.SecondaryText;
+        var gauges = Ui.Box(canvas, "Gauges", bottomLeft, new Vector2(24f, 24f), new Vector2(320f, 112f), Palette.Panel);
+        Ui.Label(gauges.SceneObject, "Progress label", topLeft, new Vector2(16f, -10f), new Vector2(288f, 24f), "Progress", 16f).colour = Palette.SecondaryText;
         director.progress = Ui.Node(gauges.SceneObject, "Progress", topLeft, new Vector2(16f, -40f), new Vector2(288f, 14f)).AddComponent(new Slider { showHandle = true });
-        Ui.Label(gauges.SceneObject, "Oxygen label", topLeft, new Vector2(16f, -60f), new Vector2(288f, 24f), "Oxygen", 16f).colour = Ui.SecondaryText;
+        Ui.Label(gauges.SceneObject, "Oxygen label", topLeft, new Vector2(16f, -60f), new Vector2(288f, 24f), "Oxygen", 16f).colour = Palette.SecondaryText;
         Ui.Box(gauges.SceneObject, "Oxygen track", topLeft, new Vector2(16f, -88f), new Vector2(288f, 12f), Colour.FromHex("#04101E"), 0f);
         director.oxygen = Ui.Box(gauges.SceneObject, "Oxygen", topLeft, new Vector2(16f, -88f), new Vector2(288f, 12f), Colour.FromHex("#5CF2E6"), 0f);
         director.oxygen.fillMethod = FillMethod.Horizontal;
         director.depth = Ui.Label(gauges.SceneObject, "Depth", topLeft, new Vector2(16f, -10f), new Vector2(288f, 24f), "15 m", 16f, TextAlignment.TopRight);
 
         var bottomRight = new Vector2(1f, 0f);
-        var live = Ui.Box(canvas, "Live frame", bottomRight, new Vector2(-24f, 24f), new Vector2(336f, 214f), Ui.Panel);
-        Ui.Label(live.SceneObject, "Live label", topLeft, new Vector2(8f, -4f), new Vector2(320f, 24f), "Live camera", 16f).colour = Ui.SecondaryText;
+        var live = Ui.Box(canvas, "Live frame", bottomRight, new Vector2(-24f, 24f), new Vector2(336f, 214f), Palette.Panel);
+        Ui.Label(live.SceneObject, "Live label", topLeft, new Vector2(8f, -4f), new Vector2(320f, 24f), "Live camera", 16f).colour = Palette.SecondaryText;
         Ui.Node(live.SceneObject, "Live view", topLeft, new Vector2(8f, -28f), new Vector2(320f, 180f)).AddComponent(new RawImage { renderTarget = liveTarget });
 
         var notice = Ui.Node(canvas, "Notice", new Vector2(0.5f, 0.5f), new Vector2(0f, 150f), new Vector2(420f, 56f));
         director.notice = notice.AddComponent(new AlphaGroup { alpha = 0f, blocksTouches = false });
-        notice.AddComponent(new UiImage { colour = Ui.Panel, cornerRadius = 12f, touchTarget = false });
+        notice.AddComponent(new UiImage { colour = Palette.Panel, cornerRadius = 12f, touchTarget = false });
         var noticeText = new SceneObject("Text", notice);
         noticeText.AddComponent(new LayoutRect().Stretch());
         noticeText.AddComponent(new TextLabel { text = "Photo saved to the gallery", fontSize = 24f, alignment = TextAlignment.Center, colourGradient = GradientPresets.Glow });

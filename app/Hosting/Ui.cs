@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fathom.App.Art;
 using Fathom.Platform;
 using Fathom.Platform.Ui;
 
@@ -7,11 +8,6 @@ namespace Fathom.App.Hosting;
 /// <summary>Small builders for interface trees, in the look of the game (see the colours below).</summary>
 public static class Ui
 {
-    public static readonly Colour Panel = Colour.FromHex("#0B1E33D9");
-    public static readonly Colour Primary = Colour.FromHex("#FFD23F");
-    public static readonly Colour Ink = Colour.FromHex("#0B1E33");
-    public static readonly Colour Text = Colour.FromHex("#F4F8FB");
-    public static readonly Colour SecondaryText = Colour.FromHex("#A9C4D9");
 
     public static SceneObject Canvas(Scene scene, string name, int sortingOrder = 0)
     {
@@ -42,11 +38,11 @@ public static class Ui
     public static Button Button(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text)
     {
         var o = Node(parent, name, anchor, position, size);
-        o.AddComponent(new UiImage { colour = Primary, cornerRadius = 14f });
+        o.AddComponent(new UiImage { colour = Palette.Primary, cornerRadius = 14f });
         var button = o.AddComponent(new Button());
         var label = new SceneObject("Text", o);
         label.AddComponent(new LayoutRect().Stretch());
-        label.AddComponent(new TextLabel { text = text, fontSize = 28f, colour = Ink, alignment = TextAlignment.Center, wrap = false });
+        label.AddComponent(new TextLabel { text = text, fontSize = 28f, colour = Palette.Ink, alignment = TextAlignment.Center, wrap = false });
         return button;
     }
 }

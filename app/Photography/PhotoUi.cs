@@ -21,12 +21,6 @@ public static class PhotoUi
     private const float SLOT_WIDTH = 210f;
     private const float SLOT_HEIGHT = 196f;
 
-    private static readonly Colour PanelColour = Colour.FromHex("#0B1E33").WithAlpha(0.85f);
-    private static readonly Colour TextColour = Colour.FromHex("#F4F8FB");
-    private static readonly Colour SecondaryText = Colour.FromHex("#A9C4D9");
-    private static readonly Colour Primary = Colour.FromHex("#FFD23F");
-    private static readonly Colour Dark = Colour.FromHex("#0B1E33");
-    private static readonly Colour Warning = Colour.FromHex("#FF5A5F");
 
     /// <summary>What the camera manager and the gallery are wired to.</summary>
     public sealed class Parts
@@ -52,13 +46,13 @@ public static class PhotoUi
 
         var full = new SceneObject("Photo Storage Full", root);
         full.AddComponent(new LayoutRect().Anchor(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-24f, 128f), new Vector2(220f, 44f)));
-        full.AddComponent(new UiImage { colour = PanelColour, cornerRadius = 12f, touchTarget = false });
-        Label(full, "Text", "Gallery full", 20f, Warning, TextAlignment.Center).SceneObject.GetComponent<LayoutRect>()!.Stretch();
+        full.AddComponent(new UiImage { colour = Palette.Panel, cornerRadius = 12f, touchTarget = false });
+        Label(full, "Text", "Gallery full", 20f, Palette.Warning, TextAlignment.Center).SceneObject.GetComponent<LayoutRect>()!.Stretch();
         full.SetActive(false);
 
-        var cameraButton = RoundButton(root, "Camera Button", "Photo", new Vector2(-24f, 24f), Primary, Dark);
-        var galleryButton = RoundButton(root, "Gallery Button", "Gallery", new Vector2(-136f, 24f), PanelColour, TextColour);
-        var count = Label(galleryButton.SceneObject, "Count", "0/24", 16f, SecondaryText, TextAlignment.Bottom);
+        var cameraButton = RoundButton(root, "Camera Button", "Photo", new Vector2(-24f, 24f), Palette.Primary, Palette.Ink);
+        var galleryButton = RoundButton(root, "Gallery Button", "Gallery", new Vector2(-136f, 24f), Palette.Panel, Palette.Text);
+        var count = Label(galleryButton.SceneObject, "Count", "0/24", 16f, Palette.SecondaryText, TextAlignment.Bottom);
         count.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(96f, 24f));
 
         var display = BuildDisplay(root, out var resultImage, out var resultText, out var quality, out var continueButton);
@@ -93,27 +87,27 @@ public static class PhotoUi
         var panel = new SceneObject("Panel", holder);
         panel.AddComponent(new AlphaGroup { alpha = 0f });
         panel.AddComponent(new LayoutRect().Anchor(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-24f, 60f), new Vector2(360f, 540f)));
-        panel.AddComponent(new UiImage { colour = PanelColour, cornerRadius = 12f });
+        panel.AddComponent(new UiImage { colour = Palette.Panel, cornerRadius = 12f });
         panel.SetActive(false);
 
         var frame = new SceneObject("Frame", panel);
         frame.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(240f, 240f)));
-        frame.AddComponent(new UiImage { colour = TextColour, cornerRadius = 4f, touchTarget = false });
+        frame.AddComponent(new UiImage { colour = Palette.Text, cornerRadius = 4f, touchTarget = false });
         var picture = new SceneObject("Photo", frame);
         picture.AddComponent(new LayoutRect { anchorMin = Vector2.Zero, anchorMax = Vector2.One, size = new Vector2(-12f, -12f) });
         image = picture.AddComponent(new UiImage { touchTarget = false });
 
-        text = Label(panel, "Result", "", 28f, TextColour, TextAlignment.Top);
+        text = Label(panel, "Result", "", 28f, Palette.Text, TextAlignment.Top);
         // The picture is kept modest so a title and a few subject lines fit above the band label.
         text.Rect.Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -266f), new Vector2(328f, 150f));
-        quality = Label(panel, "Quality", "", 28f, TextColour, TextAlignment.Center);
+        quality = Label(panel, "Quality", "", 28f, Palette.Text, TextAlignment.Center);
         quality.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 82f), new Vector2(328f, 36f));
 
         var button = new SceneObject("Continue", panel);
         button.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(200f, 56f)));
-        button.AddComponent(new UiImage { colour = Primary, cornerRadius = 12f });
+        button.AddComponent(new UiImage { colour = Palette.Primary, cornerRadius = 12f });
         continueButton = button.AddComponent(new Button());
-        Label(button, "Label", "Continue", 22f, Dark, TextAlignment.Center).Rect.Stretch();
+        Label(button, "Label", "Continue", 22f, Palette.Ink, TextAlignment.Center).Rect.Stretch();
         return animator;
     }
 
@@ -125,18 +119,18 @@ public static class PhotoUi
 
         var sheet = new SceneObject("Sheet", panel);
         sheet.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1040f, 640f)));
-        sheet.AddComponent(new UiImage { colour = PanelColour, cornerRadius = 12f });
-        Label(sheet, "Title", "Gallery", 36f, TextColour, TextAlignment.TopLeft).Rect.Anchor(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(24f, -16f), new Vector2(300f, 48f));
-        var pageText = Label(sheet, "Page", "Page: 1", 20f, SecondaryText, TextAlignment.Center);
+        sheet.AddComponent(new UiImage { colour = Palette.Panel, cornerRadius = 12f });
+        Label(sheet, "Title", "Gallery", 36f, Palette.Text, TextAlignment.TopLeft).Rect.Anchor(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(24f, -16f), new Vector2(300f, 48f));
+        var pageText = Label(sheet, "Page", "Page: 1", 20f, Palette.SecondaryText, TextAlignment.Center);
         pageText.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(200f, 28f));
 
         var pages = new SceneObject("Pages", sheet);
         pages.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(COLUMNS * SLOT_WIDTH, ROWS * SLOT_HEIGHT)));
 
-        var last = TextButton(sheet, "Previous Page", "<", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(56f, 96f), PanelColour, TextColour);
-        var next = TextButton(sheet, "Next Page", ">", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(56f, 96f), PanelColour, TextColour);
-        var close = TextButton(sheet, "Close", "Close", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-16f, -16f), new Vector2(140f, 56f), Primary, Dark);
-        var finish = TextButton(sheet, "Finish", "Finish expedition", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-16f, 16f), new Vector2(240f, 56f), PanelColour, TextColour);
+        var last = TextButton(sheet, "Previous Page", "<", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(56f, 96f), Palette.Panel, Palette.Text);
+        var next = TextButton(sheet, "Next Page", ">", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(56f, 96f), Palette.Panel, Palette.Text);
+        var close = TextButton(sheet, "Close", "Close", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-16f, -16f), new Vector2(140f, 56f), Palette.Primary, Palette.Ink);
+        var finish = TextButton(sheet, "Finish", "Finish expedition", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-16f, 16f), new Vector2(240f, 56f), Palette.Panel, Palette.Text);
 
         var popUp = new SceneObject("Pop-up", panel);
         popUp.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, 520f)));
@@ -144,11 +138,11 @@ public static class PhotoUi
         var popFrame = new SceneObject("Frame", popUp);
         popFrame.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(300f, 300f)));
         var popImage = popFrame.AddComponent(new UiImage { touchTarget = false });
-        var popText = Label(popUp, "Description", "", 20f, TextColour, TextAlignment.Top);
+        var popText = Label(popUp, "Description", "", 20f, Palette.Text, TextAlignment.Top);
         popText.Rect.Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -332f), new Vector2(520f, 80f));
-        var popBehaviour = Label(popUp, "Personality", "", 20f, SecondaryText, TextAlignment.Top);
+        var popBehaviour = Label(popUp, "Personality", "", 20f, Palette.SecondaryText, TextAlignment.Top);
         popBehaviour.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 84f), new Vector2(520f, 28f));
-        var popClose = TextButton(popUp, "Close", "Close", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(160f, 56f), Primary, Dark);
+        var popClose = TextButton(popUp, "Close", "Close", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(160f, 56f), Palette.Primary, Palette.Ink);
         popClose.Tapped += () => popUp.SetActive(false);
         popUp.SetActive(false);
         var popSound = popUp.AddComponent(new AudioSource { clip = PhotoSounds.Blip });
@@ -206,19 +200,19 @@ public static class PhotoUi
         var picture = new SceneObject("Photo", tile);
         picture.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(112f, 112f)));
         var image = picture.AddComponent(new UiImage { touchTarget = false });
-        var name = Label(tile, "Name", "", 16f, TextColour, TextAlignment.Center);
+        var name = Label(tile, "Name", "", 16f, Palette.Text, TextAlignment.Center);
         name.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(188f, 22f));
         name.wrap = false;
-        var quality = Label(tile, "Quality", "", 16f, TextColour, TextAlignment.Center);
+        var quality = Label(tile, "Quality", "", 16f, Palette.Text, TextAlignment.Center);
         quality.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(188f, 22f));
         var sticker = new SceneObject("Score", tile);
         sticker.AddComponent(new LayoutRect().Anchor(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-4f, -4f), new Vector2(52f, 28f)));
-        sticker.AddComponent(new UiImage { colour = Primary, cornerRadius = 12f, touchTarget = false });
-        var score = Label(sticker, "Value", "", 16f, Dark, TextAlignment.Center);
+        sticker.AddComponent(new UiImage { colour = Palette.Primary, cornerRadius = 12f, touchTarget = false });
+        var score = Label(sticker, "Value", "", 16f, Palette.Ink, TextAlignment.Center);
         score.Rect.Stretch();
         var selector = new SceneObject("Selector", tile);
         selector.AddComponent(new LayoutRect().Stretch());
-        selector.AddComponent(new UiImage { colour = Primary.WithAlpha(0.3f), cornerRadius = 8f, touchTarget = false });
+        selector.AddComponent(new UiImage { colour = Palette.Primary.WithAlpha(0.3f), cornerRadius = 8f, touchTarget = false });
         selector.SetActive(false);
         tile.AddComponent(new PhotoUI
         {

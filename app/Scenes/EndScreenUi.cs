@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fathom.App.Art;
 using Fathom.App.Sound;
 using Fathom.Game.Gallery;
 using Fathom.Game.Photography;
@@ -15,14 +16,6 @@ namespace Fathom.App.Scenes;
 /// </summary>
 public static class EndScreenUi
 {
-    public static readonly Colour Backdrop = Colour.FromHex("#06121F");
-    public static readonly Colour Panel = Colour.FromHex("#0B1E33").WithAlpha(0.85f);
-    public static readonly Colour Tile = Colour.FromHex("#123A5C");
-    public static readonly Colour Primary = Colour.FromHex("#FFD23F");
-    public static readonly Colour Ink = Colour.FromHex("#0B1E33");
-    public static readonly Colour Text = Colour.FromHex("#F4F8FB");
-    public static readonly Colour SecondaryText = Colour.FromHex("#A9C4D9");
-    public static readonly Colour Secondary = Colour.FromHex("#1E4A70");
 
     /// <summary>
     /// Adds the end screen as a root of <paramref name="scene"/>, reading photos from
@@ -35,8 +28,8 @@ public static class EndScreenUi
         root.AddComponent(new Canvas { sortingOrder = 40 });
 
         // The grid and its info box.
-        var endPanel = Stretch("End Screen Panel", root, Backdrop);
-        var gridPanel = Box("Grid Panel", endPanel, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(740f, 640f), Panel);
+        var endPanel = Stretch("End Screen Panel", root, Palette.Backdrop);
+        var gridPanel = Box("Grid Panel", endPanel, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(740f, 640f), Palette.Panel);
         var title = Label("Photos Title", gridPanel, new Vector2(0f, 1f), new Vector2(24f, -18f), new Vector2(620f, 44f), 28f, TextAlignment.Left);
         var viewport = Node("Grid Window", gridPanel);
         viewport.AddComponent(new LayoutRect().Anchor(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(12f, -64f), new Vector2(672f, 560f)));
@@ -45,32 +38,32 @@ public static class EndScreenUi
         var up = SmallButton("Scroll Up", gridPanel, new Vector2(-12f, -72f), "Up");
         var down = SmallButton("Scroll Down", gridPanel, new Vector2(-12f, -560f), "Down");
 
-        var infoPanel = Box("Info Panel", endPanel, new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(440f, 640f), Panel);
+        var infoPanel = Box("Info Panel", endPanel, new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(440f, 640f), Palette.Panel);
         var header = Label("Info Header", infoPanel, new Vector2(0.5f, 1f), new Vector2(0f, -32f), new Vector2(392f, 48f), 36f, TextAlignment.Center);
         var body = Label("Info Body", infoPanel, new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(392f, 96f), 20f, TextAlignment.Top);
-        body.colour = SecondaryText;
+        body.colour = Palette.SecondaryText;
         var sticker = Node("Info Sticker", infoPanel);
         sticker.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -300f), new Vector2(220f, 120f)));
-        sticker.AddComponent(new UiImage { colour = Primary, cornerRadius = 36f, touchTarget = false });
+        sticker.AddComponent(new UiImage { colour = Palette.Primary, cornerRadius = 36f, touchTarget = false });
         var important = Label("Info Important", infoPanel, new Vector2(0.5f, 1f), new Vector2(0f, -270f), new Vector2(392f, 60f), 48f, TextAlignment.Center);
-        var continueButton = WideButton("Continue Button", infoPanel, new Vector2(0f, 40f), new Vector2(300f, 64f), "Continue", Primary, Ink);
+        var continueButton = WideButton("Continue Button", infoPanel, new Vector2(0f, 40f), new Vector2(300f, 64f), "Continue", Palette.Primary, Palette.Ink);
 
         // The scoring panel.
-        var scoringPanel = Stretch("Scoring Panel", root, Backdrop);
-        var photoFrame = Box("Score Photo Frame", scoringPanel, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(720f, 640f), Panel);
+        var scoringPanel = Stretch("Scoring Panel", root, Palette.Backdrop);
+        var photoFrame = Box("Score Photo Frame", scoringPanel, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(720f, 640f), Palette.Panel);
         var scorePhotoObject = LargeTile(photoFrame);
         var scorePhoto = scorePhotoObject.GetComponent<PhotoUI>()!;
         var badge = Node("Score Holder", photoFrame);
         var scoreHolder = badge.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, 92f), new Vector2(240f, 110f)));
-        badge.AddComponent(new UiImage { colour = Primary, cornerRadius = 40f, touchTarget = false });
-        var scoreText = StretchLabel("Score Text", badge, 64f, Ink);
+        badge.AddComponent(new UiImage { colour = Palette.Primary, cornerRadius = 40f, touchTarget = false });
+        var scoreText = StretchLabel("Score Text", badge, 64f, Palette.Ink);
 
-        var commentsPanel = Box("Comments Panel", scoringPanel, new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(440f, 520f), Panel);
+        var commentsPanel = Box("Comments Panel", scoringPanel, new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(440f, 520f), Palette.Panel);
         Label("Comments Title", commentsPanel, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(392f, 40f), 28f, TextAlignment.Center).text = "Comments";
         var commentsObject = Node("Comments Holder", commentsPanel);
         var comments = commentsObject.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(400f, 0f)));
-        var skip = WideButton("Skip Button", scoringPanel, new Vector2(-60f, 40f), new Vector2(180f, 64f), "Skip", Secondary, Text, new Vector2(0.75f, 0f));
-        var next = WideButton("Next Button", scoringPanel, new Vector2(180f, 40f), new Vector2(220f, 64f), "Next", Primary, Ink, new Vector2(0.75f, 0f));
+        var skip = WideButton("Skip Button", scoringPanel, new Vector2(-60f, 40f), new Vector2(180f, 64f), "Skip", Palette.Secondary, Palette.Text, new Vector2(0.75f, 0f));
+        var next = WideButton("Next Button", scoringPanel, new Vector2(180f, 40f), new Vector2(220f, 64f), "Next", Palette.Primary, Palette.Ink, new Vector2(0.75f, 0f));
 
         root.AddComponent(new EndScreenGridScroll { photosHolder = holder, upButton = up, downButton = down, visibleRows = 2 });
         var manager = root.AddComponent(new EndScreenManager
@@ -112,11 +105,11 @@ public static class EndScreenUi
         var button = tile.AddComponent(new Button { interactable = false });
         var selector = Node("Selector", tile);
         selector.AddComponent(new LayoutRect().Stretch());
-        selector.AddComponent(new UiImage { colour = Primary, cornerRadius = 14f });
+        selector.AddComponent(new UiImage { colour = Palette.Primary, cornerRadius = 14f });
         selector.SetActive(false);
         var face = Node("Face", tile);
         face.AddComponent(new LayoutRect { anchorMin = Vector2.Zero, anchorMax = Vector2.One, size = new Vector2(-10f, -10f) });
-        face.AddComponent(new UiImage { colour = Tile, cornerRadius = 10f });
+        face.AddComponent(new UiImage { colour = Palette.Tile, cornerRadius = 10f });
         var picture = Node("Picture", tile);
         picture.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(164f, 112f)));
         var image = picture.AddComponent(new UiImage { colour = Colour.White });
@@ -124,8 +117,8 @@ public static class EndScreenUi
         var quality = Label("Quality", tile, new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(168f, 26f), 20f, TextAlignment.Center);
         var sticker = Node("Score Sticker", tile);
         sticker.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, 34f), new Vector2(96f, 40f)));
-        sticker.AddComponent(new UiImage { colour = Primary, cornerRadius = 18f, touchTarget = false });
-        var score = StretchLabel("Score", sticker, 24f, Ink);
+        sticker.AddComponent(new UiImage { colour = Palette.Primary, cornerRadius = 18f, touchTarget = false });
+        var score = StretchLabel("Score", sticker, 24f, Palette.Ink);
         sticker.SetActive(false);
         tile.AddComponent(new PhotoUI
         {
@@ -149,8 +142,8 @@ public static class EndScreenUi
         var group = panel.AddComponent(new AlphaGroup { alpha = 0f });
         var bubble = Node("Bubble", panel);
         bubble.AddComponent(new LayoutRect { anchorMin = Vector2.Zero, anchorMax = Vector2.One, size = new Vector2(0f, -10f) });
-        bubble.AddComponent(new UiImage { colour = Tile, cornerRadius = 14f, touchTarget = false });
-        var text = StretchLabel("Comment Text", bubble, 24f, Text);
+        bubble.AddComponent(new UiImage { colour = Palette.Tile, cornerRadius = 14f, touchTarget = false });
+        var text = StretchLabel("Comment Text", bubble, 24f, Palette.Text);
         panel.AddComponent(new PhotoCommentPanel { commentText = text, commentGroup = group });
         return panel;
     }
@@ -161,16 +154,16 @@ public static class EndScreenUi
         var tile = Node("Score Photo", parent);
         // Photos are square: 0.92 of the width equals 0.76 of the height, so the picture is not stretched.
         tile.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -250f), new Vector2(380f, 460f)));
-        tile.AddComponent(new UiImage { colour = Tile, cornerRadius = 14f, touchTarget = false });
+        tile.AddComponent(new UiImage { colour = Palette.Tile, cornerRadius = 14f, touchTarget = false });
         var picture = Node("Picture", tile);
         picture.AddComponent(new LayoutRect { anchorMin = new Vector2(0.04f, 0.2f), anchorMax = new Vector2(0.96f, 0.96f), size = Vector2.Zero });
         var image = picture.AddComponent(new UiImage { colour = Colour.White, touchTarget = false });
         var nameObject = Node("Name", tile);
         nameObject.AddComponent(new LayoutRect { anchorMin = new Vector2(0.04f, 0.03f), anchorMax = new Vector2(0.96f, 0.18f), size = Vector2.Zero });
-        var name = nameObject.AddComponent(new TextLabel { fontSize = 28f, alignment = TextAlignment.Center, colour = Text });
+        var name = nameObject.AddComponent(new TextLabel { fontSize = 28f, alignment = TextAlignment.Center, colour = Palette.Text });
         var qualityObject = Node("Quality", tile);
         qualityObject.AddComponent(new LayoutRect { anchorMin = new Vector2(0.04f, 0.03f), anchorMax = new Vector2(0.4f, 0.18f), size = Vector2.Zero });
-        var quality = qualityObject.AddComponent(new TextLabel { fontSize = 20f, alignment = TextAlignment.Left, colour = Text });
+        var quality = qualityObject.AddComponent(new TextLabel { fontSize = 20f, alignment = TextAlignment.Left, colour = Palette.Text });
         qualityObject.SetActive(false);
         var sticker = Node("Score Sticker", tile);
         sticker.SetActive(false);
@@ -209,7 +202,7 @@ public static class EndScreenUi
         var o = Node(name, parent);
         var pivot = new Vector2(anchor.X, anchor.Y);
         o.AddComponent(new LayoutRect().Anchor(anchor, pivot, position, size));
-        return o.AddComponent(new TextLabel { fontSize = fontSize, alignment = alignment, colour = Text });
+        return o.AddComponent(new TextLabel { fontSize = fontSize, alignment = alignment, colour = Palette.Text });
     }
 
     private static TextLabel StretchLabel(string name, SceneObject parent, float fontSize, Colour colour)
@@ -234,9 +227,9 @@ public static class EndScreenUi
     {
         var o = Node(name, parent);
         o.AddComponent(new LayoutRect().Anchor(new Vector2(1f, 1f), new Vector2(1f, 1f), position, new Vector2(72f, 56f)));
-        o.AddComponent(new UiImage { colour = Secondary, cornerRadius = 12f });
+        o.AddComponent(new UiImage { colour = Palette.Secondary, cornerRadius = 12f });
         var button = o.AddComponent(new Button());
-        StretchLabel(name + " Text", o, 20f, Text).text = text;
+        StretchLabel(name + " Text", o, 20f, Palette.Text).text = text;
         return button;
     }
 

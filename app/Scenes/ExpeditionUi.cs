@@ -15,11 +15,6 @@ public static class ExpeditionUi
     private const float SLOT_WIDTH = 256f;
     private const float BUTTON_HEIGHT = 60f;
 
-    private static readonly Colour PanelColour = Colour.FromHex("#0B1E33").WithAlpha(0.85f);
-    private static readonly Colour TextColour = Colour.FromHex("#F4F8FB");
-    private static readonly Colour SecondaryText = Colour.FromHex("#A9C4D9");
-    private static readonly Colour Primary = Colour.FromHex("#FFD23F");
-    private static readonly Colour Dark = Colour.FromHex("#0B1E33");
 
     public static SceneObject Build(Scene scene)
     {
@@ -35,16 +30,16 @@ public static class ExpeditionUi
     {
         var plate = new SceneObject("Gauges", root);
         plate.AddComponent(new LayoutRect().Anchor(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(16f, -16f), new Vector2(460f, 64f)));
-        plate.AddComponent(new UiImage { colour = PanelColour, cornerRadius = 12f, touchTarget = false });
+        plate.AddComponent(new UiImage { colour = Palette.Panel, cornerRadius = 12f, touchTarget = false });
 
         var depth = new SceneObject("Depth", plate);
         depth.AddComponent(new LayoutRect().Anchor(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(190f, 32f)));
-        var depthText = depth.AddComponent(new TextLabel { text = "Depth: 0m", fontSize = 28f, colour = TextColour, alignment = TextAlignment.Left, wrap = false });
+        var depthText = depth.AddComponent(new TextLabel { text = "Depth: 0m", fontSize = 28f, colour = Palette.Text, alignment = TextAlignment.Left, wrap = false });
         depth.AddComponent(new DepthMeter { depthText = depthText });
 
         var progress = new SceneObject("Progress", plate);
         progress.AddComponent(new LayoutRect().Anchor(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(230f, 14f)));
-        var slider = progress.AddComponent(new Slider { interactable = false, fillColour = Primary, backgroundColour = Colour.FromHex("#A9C4D9").WithAlpha(0.35f), showHandle = true });
+        var slider = progress.AddComponent(new Slider { interactable = false, fillColour = Palette.Primary, backgroundColour = Colour.FromHex("#A9C4D9").WithAlpha(0.35f), showHandle = true });
         progress.AddComponent(new ExpeditionProgress { progressSlider = slider });
     }
 
@@ -63,11 +58,11 @@ public static class ExpeditionUi
         content.AddComponent(new AlphaGroup { alpha = 0f });
         // Left of centre and narrow enough to keep clear of the gallery and photo buttons.
         content.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-60f, 24f), new Vector2(820f, 250f)));
-        content.AddComponent(new UiImage { colour = PanelColour, cornerRadius = 12f });
+        content.AddComponent(new UiImage { colour = Palette.Panel, cornerRadius = 12f });
         content.SetActive(false);
 
-        var title = Label(content, "Title", 36f, TextColour, TextAlignment.Top, -16f, 44f);
-        var info = Label(content, "Info", 20f, SecondaryText, TextAlignment.Top, -66f, 28f);
+        var title = Label(content, "Title", 36f, Palette.Text, TextAlignment.Top, -16f, 44f);
+        var info = Label(content, "Info", 20f, Palette.SecondaryText, TextAlignment.Top, -66f, 28f);
 
         var slots = new DecisionButton[CHOICE_SLOTS];
         for (var i = 0; i < CHOICE_SLOTS; i++)
@@ -102,16 +97,16 @@ public static class ExpeditionUi
 
         var buttonObject = new SceneObject("Button", slot);
         buttonObject.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(SLOT_WIDTH, BUTTON_HEIGHT)));
-        buttonObject.AddComponent(new UiImage { colour = Primary, cornerRadius = 12f });
+        buttonObject.AddComponent(new UiImage { colour = Palette.Primary, cornerRadius = 12f });
         var button = buttonObject.AddComponent(new Button());
         var labelObject = new SceneObject("Label", buttonObject);
         labelObject.AddComponent(new LayoutRect().Stretch());
-        var optionText = labelObject.AddComponent(new TextLabel { fontSize = 22f, colour = Dark, alignment = TextAlignment.Center, wrap = false });
+        var optionText = labelObject.AddComponent(new TextLabel { fontSize = 22f, colour = Palette.Ink, alignment = TextAlignment.Center, wrap = false });
 
         var infoObject = new SceneObject("Info", slot);
         // Spans the slot below the button, so it grows with the slot.
         infoObject.AddComponent(new LayoutRect { anchorMin = Vector2.Zero, anchorMax = Vector2.One, pivot = new Vector2(0.5f, 1f), anchoredPosition = new Vector2(0f, -(BUTTON_HEIGHT + 8f)), size = new Vector2(-8f, -(BUTTON_HEIGHT + 8f)) });
-        var infoText = infoObject.AddComponent(new TextLabel { fontSize = 16f, colour = SecondaryText, alignment = TextAlignment.Top });
+        var infoText = infoObject.AddComponent(new TextLabel { fontSize = 16f, colour = Palette.SecondaryText, alignment = TextAlignment.Top });
         return slot.AddComponent(new DecisionButton { button = button, optionText = optionText, infoText = infoText });
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Fathom.App.Art;
 using Fathom.App.Progression;
 using Fathom.Game.Analytics;
 using Fathom.Game.Upgrades;
@@ -41,20 +42,20 @@ public static class PlaceholderMenuScene
 
         var panel = new SceneObject("Panel", root);
         panel.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 320f)));
-        panel.AddComponent(new UiImage { colour = EndScreenUi.Panel, cornerRadius = 12f, touchTarget = false });
+        panel.AddComponent(new UiImage { colour = Palette.Panel, cornerRadius = 12f, touchTarget = false });
 
-        Label(panel, "Title", "Fathom", 36f, new Vector2(0f, -36f), EndScreenUi.Text);
-        Label(panel, "Points", "Points: " + UpgradeManager.GetPoints().ToString(CultureInfo.InvariantCulture), 28f, new Vector2(0f, -100f), EndScreenUi.SecondaryText)
+        Label(panel, "Title", "Fathom", 36f, new Vector2(0f, -36f), Palette.Text);
+        Label(panel, "Points", "Points: " + UpgradeManager.GetPoints().ToString(CultureInfo.InvariantCulture), 28f, new Vector2(0f, -100f), Palette.SecondaryText)
             .AddComponent(new PointsLabel());
 
         var play = new SceneObject("Play Button", panel);
         play.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(280f, 64f)));
-        play.AddComponent(new UiImage { colour = EndScreenUi.Primary, cornerRadius = 12f });
+        play.AddComponent(new UiImage { colour = Palette.Primary, cornerRadius = 12f });
         var button = play.AddComponent(new Button());
         button.Tapped += static () => Engine.LoadScene(REEF);
         var text = new SceneObject("Play Text", play);
         text.AddComponent(new LayoutRect().Stretch());
-        text.AddComponent(new TextLabel { text = "Dive into the Reef", fontSize = 28f, alignment = TextAlignment.Center, colour = EndScreenUi.Ink });
+        text.AddComponent(new TextLabel { text = "Dive into the Reef", fontSize = 28f, alignment = TextAlignment.Center, colour = Palette.Ink });
         scene.Add(root);
     }
 

@@ -1,0 +1,31 @@
+using Fathom.Platform;
+
+namespace Fathom.App.Art;
+
+/// <summary>The interface colours every screen shares, so panels, buttons and text read as one game.</summary>
+public static class Palette
+{
+    /// <summary>Panels: deep navy at 85 % so the sea shows through a little.</summary>
+    public static readonly Colour Panel = Colour.FromHex("#0B1E33").WithAlpha(0.85f);
+
+    /// <summary>Primary buttons.</summary>
+    public static readonly Colour Primary = Colour.FromHex("#FFD23F");
+
+    /// <summary>Text on primary buttons.</summary>
+    public static readonly Colour Ink = Colour.FromHex("#0B1E33");
+
+    public static readonly Colour Text = Colour.FromHex("#F4F8FB");
+
+    public static readonly Colour SecondaryText = Colour.FromHex("#A9C4D9");
+
+    public static readonly Colour Warning = Colour.FromHex("#FF5A5F");
+
+    /// <summary>Secondary buttons.</summary>
+    public static readonly Colour Secondary = Colour.FromHex("#1E4A70");
+
+    /// <summary>Photo tiles on a panel.</summary>
+    public static readonly Colour Tile = Colour.FromHex("#123A5C");
+
+    /// <summary>Behind full-screen panels while the world is stopped.</summary>
+    public static readonly Colour Backdrop = Colour.FromHex("#06121F");
+}
