@@ -53,7 +53,7 @@ public static class FishSpawner
         return root;
     }
 
-    public static SceneObject Fish(SpeciesData species, Personality[] personalities, SchoolData school, Vector3 at)
+    public static SceneObject Fish(FishKind species, Personality[] personalities, SchoolData school, Vector3 at)
     {
         var (bodySprite, tailSprite) = FishArt.Get(species.art);
         var length = species.length;

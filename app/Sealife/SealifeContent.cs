@@ -13,10 +13,10 @@ namespace Fathom.App.Sealife;
 /// </summary>
 public sealed class SealifeContent
 {
-    public const string SpeciesFileName = "species.json";
+    public const string FishFileName = "fish.json";
     public const int MAX_SCHOOL_SIZE = 200;
 
-    private SealifeContent(Dictionary<string, SpeciesData> species, IReadOnlyDictionary<string, Personality> personalities)
+    private SealifeContent(Dictionary<string, FishKind> species, IReadOnlyDictionary<string, Personality> personalities)
     {
         Species = species;
         Personalities = personalities;
@@ -24,7 +24,7 @@ public sealed class SealifeContent
 
     public static string Folder => Path.Combine(AppContext.BaseDirectory, "content", "sealife");
 
-    public IReadOnlyDictionary<string, SpeciesData> Species { get; }
+    public IReadOnlyDictionary<string, FishKind> Species { get; }
 
     public IReadOnlyDictionary<string, Personality> Personalities { get; }
 
@@ -32,23 +32,23 @@ public sealed class SealifeContent
     public static SealifeContent? Load(string folder, string photographyFolder, List<LevelProblem> problems)
     {
         var photography = PhotographyContent.Load(photographyFolder, problems);
-        var text = ContentJson.ReadText(Path.Combine(folder, SpeciesFileName), problems);
+        var text = ContentJson.ReadText(Path.Combine(folder, FishFileName), problems);
         if (photography == null || text == null)
         {
             return null;
         }
-        return Read(SpeciesFileName, text, photography.Personalities, problems);
+        return Read(FishFileName, text, photography.Personalities, problems);
     }
 
     public static SealifeContent? Read(string file, string json, IReadOnlyDictionary<string, Personality> personalities, List<LevelProblem> problems)
     {
-        var data = ContentJson.Deserialize<SpeciesFile>(file, json, "$", problems);
+        var data = ContentJson.Deserialize<FishKindFile>(file, json, "$", problems);
         if (data == null)
         {
             return null;
         }
         var before = problems.Count;
-        var byName = new Dictionary<string, SpeciesData>(StringComparer.Ordinal);
+        var byName = new Dictionary<string, FishKind>(StringComparer.Ordinal);
         for (var i = 0; i < data.species.Count; i++)
         {
             var s = data.species[i];

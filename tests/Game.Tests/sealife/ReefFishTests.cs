@@ -191,7 +191,7 @@ public sealed class ReefFishTests : ProcessTest
             ["Dancing"] = new() { displayName = "Dancing", animatorStateName = "Waltz" },
         };
         var problems = new List<LevelProblem>();
-        Assert.Null(SealifeContent.Read("species.json", """
+        Assert.Null(SealifeContent.Read("fish.json", """
             { "species": [
                 { "name": "Sunfish", "art": "sun", "personalities": ["Calm"] },
                 { "name": "Tang", "art": "tang", "personalities": ["Dancing"] },
@@ -200,10 +200,10 @@ public sealed class ReefFishTests : ProcessTest
             """, personalities, problems));
         Assert.Equal(
         [
-            new LevelProblem("species.json", "$.species[0].art", "unknown picture \"sun\""),
-            new LevelProblem("species.json", "$.species[1].personalities[0]", "personality \"Dancing\" plays \"Waltz\", which fish have no animation for"),
-            new LevelProblem("species.json", "$.species[2].name", "a second species is named \"Tang\""),
-            new LevelProblem("species.json", "$.species[2]", "length and height must be numbers above 0"),
+            new LevelProblem("fish.json", "$.species[0].art", "unknown picture \"sun\""),
+            new LevelProblem("fish.json", "$.species[1].personalities[0]", "personality \"Dancing\" plays \"Waltz\", which fish have no animation for"),
+            new LevelProblem("fish.json", "$.species[2].name", "a second species is named \"Tang\""),
+            new LevelProblem("fish.json", "$.species[2]", "length and height must be numbers above 0"),
         ], problems);
     }
 

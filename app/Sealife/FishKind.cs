@@ -1,7 +1,7 @@
 namespace Fathom.App.Sealife;
 
 /// <summary>One kind of fish: how it is named and scored on photos, its picture and the personalities it may draw.</summary>
-public sealed class SpeciesData
+public sealed class FishKind
 {
     /// <summary>Display name; fish of one species school together by it.</summary>
     public required string name;

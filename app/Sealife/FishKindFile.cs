@@ -1,0 +1,7 @@
+namespace Fathom.App.Sealife;
+
+/// <summary>content/sealife/fish.json.</summary>
+public sealed class FishKindFile
+{
+    public required List<FishKind> species;
+}
