@@ -9,11 +9,11 @@ namespace Fathom.App.Hosting;
 public static class Scenes
 {
     /// <summary>Registers the game (menu at index 0 and every level) and the two drawing check scenes.</summary>
-    public static void RegisterAll(bool watchLevelFiles)
+    public static void RegisterAll(bool watchLevelFiles, bool autoplayLevels = false)
     {
         ProgressionBootstrap.Install();
         PlaceholderMenuScene.Register();
-        ExpeditionLevels.RegisterAll(ExpeditionRun.LevelFolder, autoplay: false, watchFiles: watchLevelFiles);
+        ExpeditionLevels.RegisterAll(ExpeditionRun.LevelFolder, autoplayLevels, watchLevelFiles);
         Showcase.Register();
         StressScene.Register();
     }

@@ -15,7 +15,11 @@ public static class WindowHost
     /// <summary>Frames are paced to this rate: vsync paces them on a real display, nothing does under Xvfb.</summary>
     public const double FrameSeconds = 1.0 / 60.0;
 
-    public static int Run(LaunchOptions options)
+    /// <summary>
+    /// Runs until the window closes, the frame count is reached or <paramref name="keepRunning"/>
+    /// says no. Levels play themselves when <paramref name="autoplayLevels"/> is set.
+    /// </summary>
+    public static int Run(LaunchOptions options, bool autoplayLevels = false, Func<bool>? keepRunning = null)
     {
         if (!DesktopBackend.DisplayAvailable)
         {
@@ -34,7 +38,7 @@ public static class WindowHost
         }
         using (backend)
         {
-            Scenes.RegisterAll(watchLevelFiles: true);
+            Scenes.RegisterAll(watchLevelFiles: true, autoplayLevels);
             if (!Scenes.LoadFirst(options.Scene))
             {
                 return 1;
@@ -43,7 +47,7 @@ public static class WindowHost
             var frames = 0;
             var last = Stopwatch.GetTimestamp();
             var dt = (float)FrameSeconds;
-            while (!backend.CloseRequested)
+            while (!backend.CloseRequested && (keepRunning == null || keepRunning()))
             {
                 var start = Stopwatch.GetTimestamp();
                 Engine.Step(dt);

@@ -3,7 +3,6 @@ using Fathom.App.Hosting;
 using Fathom.Game.Save;
 using Fathom.Game.Upgrades;
 using Fathom.Platform;
-using Fathom.Platform.Desktop;
 using Fathom.Platform.Drawing;
 using Fathom.Platform.Logging;
 
@@ -84,67 +83,34 @@ public static class ExpeditionRun
     }
 
     /// <summary>
-    /// Opens the expedition in the window. With --frames the run steps a fixed 1/60 s a frame, so a
-    /// screenshot taken at its last frame shows the same moment every time; otherwise it runs on
-    /// the clock until the window is closed.
+    /// Opens the expedition in the window. An autoplayed expedition closes a few seconds after its
+    /// end has been logged, so a scripted run ends by itself.
     /// </summary>
     public static int RunWindow(LaunchOptions options)
     {
-        using var window = new DesktopBackend(new DesktopOptions());
-        ProgressionBootstrap.Install();
-        PlaceholderMenuScene.Register();
-        var levels = ExpeditionLevels.RegisterAll(LevelFolder, options.Autoplay, watchFiles: true);
-        var name = options.Scene ?? DEFAULT_LEVEL;
-        if (levels.Find(e => e.SceneName == name) == null)
-        {
-            Log.Error($"There is no level named \"{name}\".");
-            return 2;
-        }
         var end = new LineWatch(END_LINE);
-        Log.AddSink(end);
-        Engine.LoadSceneNow(name);
-        var fixedStep = options.Frames != null;
-        var stats = options.FrameStats ? new FrameStats() : null;
-        var last = System.Diagnostics.Stopwatch.GetTimestamp();
         var endedAt = double.NaN;
-        for (var frame = 0; options.Frames == null || frame < options.Frames; frame++)
+        Log.AddSink(end);
+        try
         {
-            // An autoplayed expedition closes a few seconds after its end, once the end is seen.
-            if (options.Autoplay && end.Seen)
+            options.Scene ??= DEFAULT_LEVEL;
+            return WindowHost.Run(options, options.Autoplay, () =>
             {
+                if (!options.Autoplay || !end.Seen)
+                {
+                    return true;
+                }
                 if (double.IsNaN(endedAt))
                 {
                     endedAt = Time.RealTimeSinceStart;
                 }
-                else if (Time.RealTimeSinceStart - endedAt > AUTOPLAY_LINGER_SECONDS)
-                {
-                    break;
-                }
-            }
-            var start = System.Diagnostics.Stopwatch.GetTimestamp();
-            var dt = fixedStep ? 1f / 60f : (float)System.Diagnostics.Stopwatch.GetElapsedTime(last, start).TotalSeconds;
-            last = start;
-            Engine.Step(dt);
-            stats?.Add(System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds);
-            if (window.CloseRequested)
-            {
-                break;
-            }
-            if (!fixedStep)
-            {
-                DesktopBackend.WaitUntil(start, 1.0 / 60.0);
-            }
+                return Time.RealTimeSinceStart - endedAt <= AUTOPLAY_LINGER_SECONDS;
+            });
         }
-        Log.RemoveSink(end);
-        if (stats != null)
+        finally
         {
-            Console.Out.WriteLine(stats.Summary());
+            Log.RemoveSink(end);
         }
-        if (options.ScreenshotPath != null && !window.SaveScreenshot(options.ScreenshotPath))
-        {
-            return 1;
-        }
-        return 0;
     }
 
     /// <summary>Notices one log line as it is written.</summary>
