@@ -1,6 +1,10 @@
+using Fathom.Game.Photography;
+using Fathom.Game.Sealife;
 using Fathom.Game.Tests.Save;
+using Fathom.Platform;
 using Fathom.Platform.Drawing;
 using Fathom.Platform.Lights;
+using Fathom.Platform.Ui;
 
 namespace Fathom.Game.Tests.Expedition;
 
@@ -29,5 +33,75 @@ public sealed class ReefWiringTests : SaveTest
         Assert.All(lines, l => Assert.False(l.IsActiveAndEnabled));
         Assert.False(beam.IsOn);
         Assert.DoesNotContain(beam, Light2D.Active);
+    }
+
+    /// <summary>The school fish nearest the submarine that the reticle can frame.</summary>
+    private static FishBehaviour NearestSchoolFish(ReefRig reef)
+    {
+        var fish = new List<FishBehaviour>();
+        Engine.FindObjectsOfType(fish);
+        var sub = reef.Submarine.Transform.Position;
+        FishBehaviour? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var f in fish)
+        {
+            var d = (f.Transform.Position - sub).Length();
+            // The school fish are the ones placed under the sea life root.
+            if (f.SceneObject.Parent?.Name == "Sea Life" && d > 4f && d < bestDistance)
+            {
+                best = f;
+                bestDistance = d;
+            }
+        }
+        Assert.True(best != null && bestDistance < 6.5f, "no school fish within reach at the start");
+        return best!;
+    }
+
+    [Fact]
+    public void ATapOnTheSeaPhotographsTheFramedFishWithItsPersonalityAndItsButtonsWork()
+    {
+        var reef = new ReefRig();
+        var fish = NearestSchoolFish(reef);
+        var reticle = Engine.FindObjectOfType<Reticle>()!;
+        reticle.Transform.Position = fish.Transform.Position;
+        ReefRig.Step();
+        Assert.True((reticle.Transform.Position - fish.Transform.Position).Length() < 0.2f);
+
+        // A finger on the sea, away from every button, lifts at once: a photo.
+        var sea = ReefRig.WorldToScreen(reticle.Transform.Position);
+        Assert.Null(UiSystem.HitTest(sea));
+        reef.Tap(sea);
+        ReefRig.Step();
+
+        var photo = reef.Camera.PreviousPhoto;
+        Assert.NotNull(photo);
+        Assert.Contains(fish.Photographable!.displayName, photo.name + photo.description);
+        Assert.Contains(fish.Personality!.displayName, photo.behaviour ?? "");
+        Assert.Equal(CameraManager.DISPLAY_PHOTO_STATE, reef.Camera.photoDisplayAnimator!.CurrentState);
+        Assert.True(reef.Submarine.paused);
+
+        // The result's Continue lets the submarine go on.
+        ReefRig.Step(20);
+        reef.Press(ReefRig.Find("Photo Display").GetComponentInChildren<Button>()!);
+        ReefRig.Step();
+        Assert.Equal(CameraManager.HIDE_PHOTO_STATE, reef.Camera.photoDisplayAnimator!.CurrentState);
+        Assert.False(reef.Submarine.paused);
+
+        // The gallery shows the photo in its first slot; the pop-up tells the personality.
+        reef.Press("Gallery Button");
+        var gallery = reef.Camera.galleryManager!;
+        Assert.True(gallery.galleryPanel!.ActiveInScene);
+        Assert.Equal(0f, Time.TimeScale);
+        reef.Press("Slot 1");
+        Assert.True(gallery.popUpPanel!.ActiveInScene);
+        Assert.Equal("Personality: " + photo.behaviour, gallery.popUpBehavior!.text);
+
+        // Closed with the photo still open, the gallery opens again on its pages alone.
+        reef.Press(ReefRig.Find("Sheet").FindChild("Close")!.GetComponent<Button>()!);
+        Assert.False(gallery.galleryPanel.ActiveInScene);
+        Assert.Equal(1f, Time.TimeScale);
+        reef.Press("Gallery Button");
+        Assert.True(gallery.galleryPanel.ActiveInScene);
+        Assert.False(gallery.popUpPanel.ActiveInScene);
     }
 }
