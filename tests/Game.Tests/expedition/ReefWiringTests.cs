@@ -1,7 +1,13 @@
+using Fathom.Game.Analytics;
+using Fathom.Game.Gallery;
 using Fathom.Game.Photography;
+using Fathom.Game.Save;
 using Fathom.Game.Sealife;
+using Fathom.Game.Tests.Analytics;
 using Fathom.Game.Tests.Save;
+using Fathom.Game.Upgrades;
 using Fathom.Platform;
+using Fathom.Platform.Analytics;
 using Fathom.Platform.Drawing;
 using Fathom.Platform.Lights;
 using Fathom.Platform.Ui;
@@ -103,5 +109,71 @@ public sealed class ReefWiringTests : SaveTest
         reef.Press("Gallery Button");
         Assert.True(gallery.galleryPanel.ActiveInScene);
         Assert.False(gallery.popUpPanel.ActiveInScene);
+    }
+
+    private static async Task<FakeAnalyticsService> ReadyAnalytics()
+    {
+        var analytics = (FakeAnalyticsService)AnalyticsService.Current;
+        analytics.Complete(DependencyStatus.Available);
+        await AnalyticsManager.Get()!.Readiness!.WaitAsync(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken);
+        return analytics;
+    }
+
+    [Fact]
+    public async Task APhotoTakenJustBeforeTheEndIsReportedBeforeTheExpeditionAndOnlyOnce()
+    {
+        AnalyticsService.Current = new FakeAnalyticsService();
+        var reef = new ReefRig();
+        var analytics = await ReadyAnalytics();
+        var reticle = Engine.FindObjectOfType<Reticle>()!;
+        reef.Tap(ReefRig.WorldToScreen(reticle.Transform.Position));
+        Assert.NotNull(reef.Camera.PreviousPhoto);
+
+        // Half a second later the player ends the expedition from the gallery.
+        ReefRig.Step(20);
+        reef.Press("Gallery Button");
+        reef.Press("Finish");
+        var endScreen = Engine.FindObjectOfType<EndScreenManager>()!;
+        Assert.True(endScreen.endScreenPanel!.ActiveInScene);
+        Assert.Equal([AnalyticsEvent.TakePhoto, AnalyticsEvent.CompleteAnExpedition], analytics.Sent.Where(e => e != AnalyticsEvent.StartAnExpedition));
+
+        // Choose the photo, continue through the scoring, and go back to the menu.
+        reef.Press(endScreen.PhotoUIs[0].button!);
+        reef.Press(endScreen.continueButton!);
+        endScreen.skipAnimationButton!.Tap();
+        ReefRig.Step(120, 0.05f);
+        Assert.Single(analytics.Sent, e => e == AnalyticsEvent.TakePhoto);
+    }
+
+    [Fact]
+    public void AnExpeditionWithoutPhotosIsCountedInTheFileBeforeThePlayerCanLeave()
+    {
+        var reef = new ReefRig();
+        reef.Press("Gallery Button");
+        reef.Press("Finish");
+
+        var endScreen = Engine.FindObjectOfType<EndScreenManager>()!;
+        ReefRig.Step(60, 0.05f);
+        Assert.Equal("Back to Menu", endScreen.continueButton!.SceneObject.GetComponentInChildren<TextLabel>()!.text);
+        Assert.True(endScreen.continueButton.SceneObject.ActiveInScene);
+        var onDisk = SaveDataFormat.Read(File.ReadAllBytes(SavePath));
+        Assert.Equal(1, onDisk.requirementProgress[Upgrade.Requirement.ExpeditionFinished]);
+    }
+
+    [Fact]
+    public void TheEndScreensGridShowsPhotosSquare()
+    {
+        var reef = new ReefRig();
+        var reticle = Engine.FindObjectOfType<Reticle>()!;
+        reef.Tap(ReefRig.WorldToScreen(reticle.Transform.Position));
+        ReefRig.Step(20);
+        reef.Press("Gallery Button");
+        reef.Press("Finish");
+
+        var tile = Engine.FindObjectOfType<EndScreenManager>()!.PhotoUIs[0];
+        var picture = tile.photoImage!.Rect.Rect;
+        Assert.NotNull(tile.photoImage.sprite);
+        Assert.Equal(picture.Width, picture.Height);
+        Assert.True(picture.Width >= 100f);
     }
 }
