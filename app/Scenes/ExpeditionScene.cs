@@ -115,7 +115,8 @@ public static class ExpeditionScene
         rig.Transform.LocalPosition = at with { Z = 0f };
         var cameraObject = new SceneObject(CAMERA_OBJECT, rig) { Tag = Camera2D.MainCameraTag };
         var view = cameraObject.AddComponent(new Camera2D { halfHeight = 7f, background = DepthBackdrop.At(at.Y) });
-        cameraObject.AddComponent(new DepthBackdrop { view = view });
+        var water = DepthBackdrop.BuildSheet(scene).GetComponent<SpriteRenderer>();
+        cameraObject.AddComponent(new DepthBackdrop { view = view, water = water });
         animator = rig.AddComponent(new Animator());
         // At a fork the view drops a little so the submarine sits above the decision panel.
         animator.AddState(new AnimationState(PathOptions.DEFAULT_CAMERA_ANIMATION,
@@ -134,7 +135,7 @@ public static class ExpeditionScene
         sub.Transform.LocalPosition = at;
         var art = new SceneObject("Art", sub);
         var hull = new SceneObject("Hull", art);
-        hull.AddComponent(new SpriteRenderer { sprite = SubmarineArt.Hull, sortingOrder = SUBMARINE_SORTING_ORDER });
+        hull.AddComponent(new SpriteRenderer { sprite = SubmarineArt.Hull, sortingOrder = SUBMARINE_SORTING_ORDER, blocksConeLight = true });
         var propeller = new SceneObject("Propeller", art);
         propeller.Transform.LocalPosition = new Vector3(-1.3f, 0f, 0f);
         propeller.AddComponent(new SpriteRenderer { sprite = SubmarineArt.Propeller, sortingOrder = SUBMARINE_SORTING_ORDER - 1 });

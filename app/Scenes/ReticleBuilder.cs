@@ -16,7 +16,8 @@ namespace Fathom.App.Scenes;
 public static class ReticleBuilder
 {
     public const int RETICLE_SORTING_ORDER = 30;
-    public const int LINE_SORTING_ORDER = 25;
+    /// <summary>The lines start at the lamp and run beneath the hull when the reticle is behind it.</summary>
+    public const int LINE_SORTING_ORDER = ExpeditionScene.SUBMARINE_SORTING_ORDER - 5;
     public const int HAZE_SORTING_ORDER = 8;
 
     /// <summary>The lamp at the submarine's nose, in the submarine's own units.</summary>
@@ -51,7 +52,7 @@ public static class ReticleBuilder
         {
             sprite = BeamArt.Haze,
             sortingOrder = HAZE_SORTING_ORDER,
-            layer = PhotographyScene.RETICLE_LAYER,
+            layer = PhotographyScene.BEAM_LAYER,
         });
         lamp.AddComponent(new SpotlightHaze { spotlight = spotlight, haze = haze });
 
