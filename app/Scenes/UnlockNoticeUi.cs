@@ -19,8 +19,8 @@ public static class UnlockNoticeUi
 {
     public const int SORTING_ORDER = 60;
 
-    /// <summary>Where the panel rests while shown, and where it waits out of sight, in canvas units from the top edge.</summary>
-    public const float SHOWN_Y = -84f;
+    /// <summary>Where the panel's lower edge rests while shown (16 units below the top edge), and where it waits out of sight.</summary>
+    public const float SHOWN_Y = -112f;
     public const float HIDDEN_Y = 8f;
 
     /// <summary>Real seconds from the start of the slide in to the end of the slide out.</summary>
