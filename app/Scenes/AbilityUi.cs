@@ -72,8 +72,6 @@ public static class AbilityUi
         var button = o.AddComponent(new Button());
 
         var icon = Inset(o, "Icon", 8f).AddComponent(new UiImage { touchTarget = false });
-        // The icon is what shows the button's state: greyed out while the button cannot be tapped.
-        button.targetImage = icon;
         var sweep = Inset(o, "Cool Down", 8f).AddComponent(new UiImage
         {
             colour = Colour.FromHex("#040A18").WithAlpha(0.7f),

@@ -23,6 +23,9 @@ public static class UnlockNoticeUi
     public const float SHOWN_Y = -112f;
     public const float HIDDEN_Y = 8f;
 
+    public const float WIDTH = 400f;
+    public const float X = 48f;
+
     /// <summary>Real seconds from the start of the slide in to the end of the slide out.</summary>
     public const float DURATION = 3.6f;
 
@@ -39,18 +42,19 @@ public static class UnlockNoticeUi
                 new Keyframe(DURATION - 0.3f, SHOWN_Y), new Keyframe(DURATION - 0.18f, SHOWN_Y + 20f), new Keyframe(DURATION, HIDDEN_Y))));
 
         var panel = new SceneObject("Panel", root);
-        panel.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 0f), new Vector2(0f, HIDDEN_Y), new Vector2(480f, 96f)));
+        // Right of centre, to keep clear of the gauges in the top-left corner.
+        panel.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 0f), new Vector2(X, HIDDEN_Y), new Vector2(WIDTH, 96f)));
         // The notice only tells; touches go through to whatever is under it.
         panel.AddComponent(new UiImage { colour = Colour.FromHex("#0B1E33").WithAlpha(0.95f), cornerRadius = 12f, touchTarget = false });
         var iconFrame = new SceneObject("Icon", panel);
         iconFrame.AddComponent(new LayoutRect().Anchor(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(72f, 72f)));
         var icon = iconFrame.AddComponent(new UiImage { touchTarget = false });
         var heading = new SceneObject("Heading", panel);
-        heading.AddComponent(new LayoutRect().Anchor(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(100f, -12f), new Vector2(368f, 28f)));
+        heading.AddComponent(new LayoutRect().Anchor(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(100f, -12f), new Vector2(WIDTH - 112f, 28f)));
         heading.AddComponent(new TextLabel { text = "New upgrade in the shop", fontSize = 18f, colour = Palette.Primary, alignment = TextAlignment.Left, wrap = false, touchTarget = false });
         var title = new SceneObject("Title", panel);
-        title.AddComponent(new LayoutRect().Anchor(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(100f, 14f), new Vector2(368f, 40f)));
-        var titleText = title.AddComponent(new TextLabel { fontSize = 28f, colour = Palette.Text, alignment = TextAlignment.Left, wrap = false, touchTarget = false });
+        title.AddComponent(new LayoutRect().Anchor(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(100f, 14f), new Vector2(WIDTH - 112f, 40f)));
+        var titleText = title.AddComponent(new TextLabel { fontSize = 26f, colour = Palette.Text, alignment = TextAlignment.Left, wrap = false, touchTarget = false });
         panel.SetActive(false);
 
         var notice = root.AddComponent(new UnlockNotification

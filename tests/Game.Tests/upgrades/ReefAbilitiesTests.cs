@@ -116,5 +116,11 @@ public sealed class ReefAbilitiesTests : SaveTest
         Assert.NotNull(notice.iconImage!.sprite);
         Assert.True(notice.SceneObject.FindChild("Panel")!.ActiveInScene);
         Assert.True(notice.unlockSound!.IsPlaying);
+        for (var i = 0; i < 30; i++)
+        {
+            Engine.Step(1f / 60f);
+        }
+        var shown = notice.SceneObject.FindChild("Panel")!.GetComponent<LayoutRect>()!.Rect;
+        Assert.False(Overlap(shown, RectOf("Expedition UI/Gauges")), "the notice covers the gauges");
     }
 }
