@@ -118,7 +118,8 @@ public static class ExpeditionScene
         rig.Transform.LocalPosition = at with { Z = 0f };
         var cameraObject = new SceneObject(CAMERA_OBJECT, rig) { Tag = Camera2D.MainCameraTag };
         var view = cameraObject.AddComponent(new Camera2D { halfHeight = 7f, background = DepthBackdrop.At(at.Y) });
-        cameraObject.AddComponent(new DepthBackdrop { view = view });
+        var water = DepthBackdrop.BuildSheet(scene).GetComponent<SpriteRenderer>();
+        cameraObject.AddComponent(new DepthBackdrop { view = view, water = water });
         animator = rig.AddComponent(new Animator());
         // At a fork the view drops a little so the submarine sits above the decision panel.
         animator.AddState(new AnimationState(PathOptions.DEFAULT_CAMERA_ANIMATION,
@@ -137,7 +138,7 @@ public static class ExpeditionScene
         sub.Transform.LocalPosition = at;
         var art = new SceneObject("Art", sub);
         var hull = new SceneObject("Hull", art);
-        hull.AddComponent(new SpriteRenderer { sprite = SubmarineArt.Hull, sortingOrder = SUBMARINE_SORTING_ORDER });
+        hull.AddComponent(new SpriteRenderer { sprite = SubmarineArt.Hull, sortingOrder = SUBMARINE_SORTING_ORDER, blocksConeLight = true });
         var propeller = new SceneObject("Propeller", art);
         propeller.Transform.LocalPosition = new Vector3(-1.3f, 0f, 0f);
         propeller.AddComponent(new SpriteRenderer { sprite = SubmarineArt.Propeller, sortingOrder = SUBMARINE_SORTING_ORDER - 1 });
@@ -147,7 +148,7 @@ public static class ExpeditionScene
             new AnimationTrack("", AnimatedProperty.ScaleY, new Keyframe(0f, 1f), new Keyframe(0.12f, 0.15f), new Keyframe(0.24f, 1f)))
         { Loop = true });
         var reticleHolder = new SceneObject("Reticle Holder", sub);
-        reticle = ReticleBuilder.Build(scene, sub, reticleHolder);
+        reticle = ReticleBuilder.Build(scene, reticleHolder);
         sub.AddComponent(new SubmarineMovement
         {
             artHolder = art.Transform,
