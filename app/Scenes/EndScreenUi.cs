@@ -113,7 +113,7 @@ public static class EndScreenUi
         var picture = Node("Picture", tile);
         picture.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(164f, 112f)));
         var image = picture.AddComponent(new UiImage { colour = Colour.White });
-        var name = Label("Name", tile, new Vector2(0.5f, 1f), new Vector2(0f, -128f), new Vector2(168f, 44f), 16f, TextAlignment.Top);
+        var name = Label("Name", tile, new Vector2(0.5f, 1f), new Vector2(0f, -128f), new Vector2(168f, 46f), 18f, TextAlignment.Top);
         var quality = Label("Quality", tile, new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(168f, 26f), 20f, TextAlignment.Center);
         var sticker = Node("Score Sticker", tile);
         sticker.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, 34f), new Vector2(96f, 40f)));
@@ -167,7 +167,9 @@ public static class EndScreenUi
         qualityObject.SetActive(false);
         var sticker = Node("Score Sticker", tile);
         sticker.SetActive(false);
+        // The scoring panel counts the score on its own badge; the tile's label is never drawn.
         var score = sticker.AddComponent(new TextLabel());
+        score.Enabled = false;
         tile.AddComponent(new PhotoUI
         {
             photoImage = image,
