@@ -30,12 +30,14 @@ public static class ReticleBuilder
 
     public const float START_SIZE = 2.5f;
 
-    public static Reticle Build(Scene scene, SceneObject submarine, SceneObject reticleHolder)
+    public static Reticle Build(Scene scene, SceneObject reticleHolder)
     {
-        var line1 = Line(submarine, "Reticle Line 1", LampAt + new Vector3(-0.05f, 0.12f, 0f));
-        var line2 = Line(submarine, "Reticle Line 2", LampAt + new Vector3(-0.05f, -0.12f, 0f));
+        // The lines and the beam point at the frame, so they live under the holder and hide with
+        // it at forks and at the end; the holder sits on the submarine's origin.
+        var line1 = Line(reticleHolder, "Reticle Line 1", LampAt + new Vector3(-0.05f, 0.12f, 0f));
+        var line2 = Line(reticleHolder, "Reticle Line 2", LampAt + new Vector3(-0.05f, -0.12f, 0f));
 
-        var lamp = new SceneObject("Spotlight", submarine);
+        var lamp = new SceneObject("Spotlight", reticleHolder);
         lamp.Transform.LocalPosition = LampAt;
         var spotlight = lamp.AddComponent(new Light2D
         {
@@ -73,9 +75,9 @@ public static class ReticleBuilder
         });
     }
 
-    private static LineRenderer Line(SceneObject submarine, string name, Vector3 from)
+    private static LineRenderer Line(SceneObject holder, string name, Vector3 from)
     {
-        var o = new SceneObject(name, submarine);
+        var o = new SceneObject(name, holder);
         var line = o.AddComponent(new LineRenderer { useWorldSpace = false, width = 0.035f, colour = Colour.White.WithAlpha(0.55f), sortingOrder = LINE_SORTING_ORDER, layer = PhotographyScene.RETICLE_LAYER });
         line.SetPositions([from, from]);
         return line;
