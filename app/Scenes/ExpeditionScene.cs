@@ -1,7 +1,9 @@
 using System.Numerics;
 using Fathom.App.Art;
 using Fathom.App.Sealife;
+using Fathom.App.Sound;
 using Fathom.Game.Expedition;
+using Fathom.Game.Photography;
 using Fathom.Platform;
 using Fathom.Platform.Animation;
 using Fathom.Platform.Drawing;
@@ -24,11 +26,15 @@ public static class ExpeditionScene
         var submarineAt = level.submarineStart != null ? LevelReader.ToVector(level.submarineStart) : start.PositionAtDistance(0f);
 
         var rig = BuildCameraRig(scene, submarineAt, out var rigAnimator);
-        var submarine = BuildSubmarine(scene, level, start, submarineAt, rigAnimator);
+        var submarine = BuildSubmarine(scene, level, start, submarineAt, rigAnimator, out var reticle);
+        AtmosphereBuilder.Build(scene, level, submarine, reticle);
         rig.GetComponent<CameraFollow>()!.target = submarine.Transform;
         ReefScenery.Build(scene, curves.Values, rig.FindChild(CAMERA_OBJECT)!.Transform);
         SealifeLevels.Build(scene, level);
-        ReticleBuilder.BuildNotice(ExpeditionUi.Build(scene));
+        var ui = ExpeditionUi.Build(scene);
+        ReticleBuilder.BuildNotice(ui);
+        AbilityUi.Build(submarine, ui, autoplay);
+        UnlockNoticeUi.Build(scene);
         if (autoplay)
         {
             scene.Add(new SceneObject("Autoplay")).AddComponent(new AutoplayDriver());
@@ -87,7 +93,7 @@ public static class ExpeditionScene
                 path.AddComponent(new PathMerge { mergeOntoPath = curves[merge.onto] });
                 break;
             case MusicData music:
-                path.AddComponent(new PathMusic { music = music.clip });
+                path.AddComponent(new PathMusic { music = MusicPieces.Get(music.clip) });
                 break;
             case LineData line:
                 // The holder belongs to the level, with its renderer off until the submarine starts the path.
@@ -129,7 +135,7 @@ public static class ExpeditionScene
         return rig;
     }
 
-    private static SceneObject BuildSubmarine(Scene scene, LevelData level, PathCurve start, Vector3 at, Animator cameraAnimator)
+    private static SceneObject BuildSubmarine(Scene scene, LevelData level, PathCurve start, Vector3 at, Animator cameraAnimator, out Reticle reticle)
     {
         var sub = new SceneObject("Submarine") { Tag = SubmarineMovement.PLAYER_TAG };
         sub.Transform.LocalPosition = at;
@@ -145,7 +151,7 @@ public static class ExpeditionScene
             new AnimationTrack("", AnimatedProperty.ScaleY, new Keyframe(0f, 1f), new Keyframe(0.12f, 0.15f), new Keyframe(0.24f, 1f)))
         { Loop = true });
         var reticleHolder = new SceneObject("Reticle Holder", sub);
-        ReticleBuilder.Build(scene, reticleHolder);
+        reticle = ReticleBuilder.Build(scene, reticleHolder);
         sub.AddComponent(new SubmarineMovement
         {
             artHolder = art.Transform,

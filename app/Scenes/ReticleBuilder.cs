@@ -11,7 +11,7 @@ namespace Fathom.App.Scenes;
 
 /// <summary>
 /// The reticle under the submarine's reticle holder: the frame, the two lines from the nose lamp
-/// to its corners, the spotlight they fit, and the dim water light the beam stands out against.
+/// to its corners and the spotlight they fit. The water's own light belongs to the scene's lighting.
 /// </summary>
 public static class ReticleBuilder
 {
@@ -55,12 +55,6 @@ public static class ReticleBuilder
             layer = PhotographyScene.BEAM_LAYER,
         });
         lamp.AddComponent(new SpotlightHaze { spotlight = spotlight, haze = haze });
-
-        // Without a light of the water itself the world would be black outside the beam; at
-        // exactly white 1 the water light leaves everything as painted and the beam adds to it.
-        var water = new SceneObject("Water Light");
-        water.AddComponent(new Light2D { kind = LightKind.Global, colour = Colour.White, intensity = 1f });
-        scene.Add(water);
 
         var o = new SceneObject("Reticle", reticleHolder);
         o.Transform.LocalPosition = StartAt;
