@@ -44,7 +44,7 @@ public static class Program
         {
             RandomSource.Seed(seed);
         }
-        if (options.Autoplay || (options.Scene != null && !Hosting.Scenes.IsHostScene(options.Scene)))
+        if (options.Autoplay || (options.Scene != null && !SceneCatalogue.IsHostScene(options.Scene)))
         {
             return options.Headless ? ExpeditionRun.RunHeadless(options, HeadlessStep) : ExpeditionRun.RunWindow(options);
         }

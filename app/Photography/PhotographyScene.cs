@@ -83,7 +83,7 @@ public static class PhotographyScene
         });
         photoCamera.Enabled = false;
 
-        var ui = PhotoUi.Build(scene, loaded.Bands, out var gallery);
+        var ui = PhotographyUi.Build(scene, loaded.Bands, out var gallery);
         var managerObject = scene.Add(new SceneObject("Camera Manager"));
         var click = managerObject.AddComponent(new AudioSource { clip = PhotoSounds.Shutter });
         var qualitySound = new SceneObject("Quality Sound", managerObject).AddComponent(new AudioSource());

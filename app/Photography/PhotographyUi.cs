@@ -14,7 +14,7 @@ namespace Fathom.App.Photography;
 /// panel with its two animator states, the score-multiplier label, the full-gallery notice and the
 /// gallery itself with its pages, tiles and pop-up.
 /// </summary>
-public static class PhotoUi
+public static class PhotographyUi
 {
     public const int COLUMNS = 4;
     public const int ROWS = 2;
