@@ -169,6 +169,8 @@ public static class PhotographyUi
         });
         last.Tapped += gallery.LastPage;
         next.Tapped += gallery.NextPage;
+        // A photo left open would greet the player the next time the gallery opens.
+        close.Tapped += () => popUp.SetActive(false);
         close.Tapped += gallery.Hide;
         finish.Tapped += gallery.FinishExpedition;
         return gallery;
