@@ -26,7 +26,10 @@ public sealed class FramingSearch
     /// A place for the reticle: its centre as an offset from a subject (so the aim can follow a
     /// swimming fish), its width, and the score a photo there would get now.
     /// </summary>
-    public readonly record struct Framing(Photographable Subject, Vector2 Offset, float Size, int Score);
+    public readonly record struct Framing(Photographable Subject, Vector2 Offset, float Size, int Score)
+    {
+        public override string ToString() => $"{Subject.displayName} {Offset} {Size} {Score}";
+    }
 
     /// <summary>How many placements the last search scored.</summary>
     public int Tried { get; private set; }

@@ -33,6 +33,12 @@ public sealed class PhotoAutoplay : Component
     public const int PINCH_FRAMES = 10;
     public const int DRAG_FRAMES = 18;
 
+    /// <summary>
+    /// Frames from the one in which the drag's last move is set to the one whose end takes the
+    /// photo: the move itself, the lift, a frame without fingers, the tap's press and release.
+    /// </summary>
+    public const int FRAMES_TO_PHOTO = 5;
+
     public CameraManager? cameraManager;
     public GalleryManager? galleryManager;
 
@@ -173,12 +179,19 @@ public sealed class PhotoAutoplay : Component
         var parent = reticle.SceneObject.Parent!.Transform;
         var grab = ScreenOf(reticle.Transform.Position);
         touches.Press(DRAG_FINGER, grab);
+        var subjectWas = framing.Subject.Transform.Position;
+        var holderWas = parent.Position;
         yield return Wait.NextFrame;
         for (var k = 1; k <= DRAG_FRAMES; k++)
         {
-            // Aimed afresh each frame: the subject may swim and the submarine moves on.
+            // Aimed afresh each frame: the subject may swim and the submarine moves on. Both keep
+            // going while the finger lifts and taps, so the aim leads them by that many frames.
             var p = framing.Subject.Transform.Position;
-            var target = parent.InverseTransformPoint(new Vector3(p.X + framing.Offset.X, p.Y + framing.Offset.Y, 0f));
+            var h = parent.Position;
+            var lead = (p - subjectWas - (h - holderWas)) * FRAMES_TO_PHOTO;
+            subjectWas = p;
+            holderWas = h;
+            var target = parent.InverseTransformPoint(new Vector3(p.X + framing.Offset.X, p.Y + framing.Offset.Y, 0f) + lead);
             var camera = Camera2D.Main;
             var unitsPerPixel = camera == null ? 1f : camera.halfHeight / (Screen.Height * 0.5f);
             var delta = new Vector2(target.X - reticle.dragStartPos.X, target.Y - reticle.dragStartPos.Y) / unitsPerPixel;

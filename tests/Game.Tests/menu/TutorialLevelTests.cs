@@ -58,15 +58,17 @@ public sealed partial class TutorialLevelTests : SaveTest
         Assert.Contains((5, 5, false, true), ringsSeen);
         Assert.DoesNotContain(ringsSeen, r => (r.photo && r.stage != 1 && r.before != 1) || (r.gallery && r.stage != 5 && r.before != 5));
 
-        // Every photo is taken where the aim put the reticle, and at its size, by touches alone.
+        // Every photo is taken at the size the aim chose, and a photo of a subject that keeps
+        // still exactly where it aimed (a fish swims on meanwhile, or out of the reticle's reach):
+        // the reticle got there through the touches alone.
         Assert.True(aims.Count >= 10, $"only {aims.Count} photos");
-        // Between the last move and the tap the submarine glides on by a tenth of a unit, and a
-        // fish may dart a little further.
         Assert.Contains(aims, a => a.framing.Subject.GetComponent<FishBehaviour>() == null);
         foreach (var (centre, size, aimedAt, framing) in aims)
         {
-            var slack = framing.Subject.GetComponent<FishBehaviour>() == null ? 0.2f : 1f;
-            Assert.True(Vector2.Distance(centre, aimedAt) < slack, $"photo at {centre}, aimed at {aimedAt}");
+            if (framing.Subject.GetComponent<FishBehaviour>() == null)
+            {
+                Assert.True(Vector2.Distance(centre, aimedAt) < 0.02f, $"photo at {centre}, aimed at {aimedAt} ({framing})");
+            }
             Assert.Equal(framing.Size, size, 0.01f);
         }
     }
