@@ -44,6 +44,19 @@ public static class Program
         {
             RandomSource.Seed(seed);
         }
+        AudioRecording? recording = null;
+        if (options.AudioOutPath != null && (recording = AudioRecording.Start(options.AudioOutPath)) == null)
+        {
+            return 1;
+        }
+        using (recording)
+        {
+            return Run(options);
+        }
+    }
+
+    private static int Run(LaunchOptions options)
+    {
         if (options.Autoplay || (options.Scene != null && !SceneCatalogue.IsHostScene(options.Scene)))
         {
             return options.Headless ? ExpeditionRun.RunHeadless(options, HeadlessStep) : ExpeditionRun.RunWindow(options);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Fathom.App.Sound;
 using Fathom.Platform.Paths;
 
 namespace Fathom.App.Scenes;
@@ -129,6 +130,22 @@ public static class LevelReader
             }
             CheckPlacements("$.subjects", level.subjects);
             CheckPlacements("$.fish", level.fish);
+            if (level.lighting is { } lighting)
+            {
+                CheckLighting(lighting);
+            }
+        }
+
+        private void CheckLighting(LightingData l)
+        {
+            if (!float.IsFinite(l.maxBrightness) || l.maxBrightness < 0f || !float.IsFinite(l.minBrightness) || l.minBrightness < 0f)
+            {
+                Add("$.lighting", "the brightnesses must be numbers of at least 0");
+            }
+            if (!float.IsFinite(l.maxY) || !float.IsFinite(l.minY) || l.minY > l.maxY)
+            {
+                Add("$.lighting.minY", $"minY (the deep end) must be a number no higher than maxY, not {l.minY} against {l.maxY}");
+            }
         }
 
         private void CheckPath(string at, PathData path)
@@ -184,6 +201,9 @@ public static class LevelReader
                         break;
                     case MusicData music when string.IsNullOrWhiteSpace(music.clip):
                         Add(where + ".clip", "music needs a clip name");
+                        break;
+                    case MusicData music when !MusicPieces.IsKnown(music.clip):
+                        Add(where + ".clip", $"there is no music named \"{music.clip}\"; the pieces are {string.Join(", ", MusicPieces.Names)}");
                         break;
                     case LineData line:
                         if (!float.IsFinite(line.lineWidth))
