@@ -15,12 +15,15 @@ public static class MenuArt
 
     static MenuArt() => ProcessState.Register(static () => backdrop = null);
 
+    /// <summary>The lightest water of the backdrop, at its top: text on the menu must read against it.</summary>
+    public static readonly Colour Lightest = Colour.FromHex("#123F63");
+
     public static Sprite Backdrop => backdrop ??= Paint();
 
     private static Sprite Paint()
     {
         var p = new ShapePainter(WIDTH, HEIGHT);
-        p.RoundedRect(0f, 0f, WIDTH, HEIGHT * 0.55f, 0f, Colour.FromHex("#1B5E8C"), Colour.FromHex("#0B2340"));
+        p.RoundedRect(0f, 0f, WIDTH, HEIGHT * 0.55f, 0f, Lightest, Colour.FromHex("#0B2340"));
         p.RoundedRect(0f, HEIGHT * 0.55f, WIDTH, HEIGHT, 0f, Colour.FromHex("#0B2340"), Colour.FromHex("#06121F"));
         // Shafts of light from the surface, faint so text over them keeps its contrast.
         var shaft = Colour.FromHex("#A9C4D9").WithAlpha(0.06f);

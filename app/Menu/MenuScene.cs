@@ -59,6 +59,10 @@ public static class MenuScene
 
         var root = new SceneObject("Menu");
         root.AddComponent(new Canvas());
+        // The painted water lies on a plain one of its own lightest shade, so the text over it is held to that.
+        var water = new SceneObject("Water", root);
+        water.AddComponent(new LayoutRect().Stretch());
+        water.AddComponent(new UiImage { colour = MenuArt.Lightest });
         var backdrop = new SceneObject("Backdrop", root);
         backdrop.AddComponent(new LayoutRect().Stretch());
         backdrop.AddComponent(new UiImage { sprite = MenuArt.Backdrop, colour = Colour.White });
