@@ -168,7 +168,9 @@ public static class EndScreenUi
         qualityObject.SetActive(false);
         var sticker = Node("Score Sticker", tile);
         sticker.SetActive(false);
+        // The scoring panel counts the score on its own badge; the tile's label is never drawn.
         var score = sticker.AddComponent(new TextLabel());
+        score.Enabled = false;
         tile.AddComponent(new PhotoUI
         {
             photoImage = image,

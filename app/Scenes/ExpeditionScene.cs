@@ -31,7 +31,10 @@ public static class ExpeditionScene
         rig.GetComponent<CameraFollow>()!.target = submarine.Transform;
         ReefScenery.Build(scene, curves.Values, rig.FindChild(CAMERA_OBJECT)!.Transform);
         SealifeLevels.Build(scene, level);
-        ReticleBuilder.BuildNotice(ExpeditionUi.Build(scene));
+        var ui = ExpeditionUi.Build(scene);
+        ReticleBuilder.BuildNotice(ui);
+        AbilityUi.Build(submarine, ui, autoplay);
+        UnlockNoticeUi.Build(scene);
         if (autoplay)
         {
             scene.Add(new SceneObject("Autoplay")).AddComponent(new AutoplayDriver());

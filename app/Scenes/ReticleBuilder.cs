@@ -85,7 +85,7 @@ public static class ReticleBuilder
         var holder = new SceneObject("Floaty Holder", area);
         var rect = holder.AddComponent(new LayoutRect().Anchor(Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(340f, 56f)));
         holder.AddComponent(new AlphaGroup { blocksTouches = false });
-        holder.AddComponent(new UiImage { colour = Colour.FromHex("#0B1E33").WithAlpha(0.85f), cornerRadius = 12f, touchTarget = false });
+        holder.AddComponent(new UiImage { colour = Palette.NoticePanel, cornerRadius = 12f, touchTarget = false });
         var text = new SceneObject("Floaty Text", holder);
         text.AddComponent(new LayoutRect().Stretch());
         var label = text.AddComponent(new TextLabel { fontSize = 28f, alignment = TextAlignment.Center, wrap = false, touchTarget = false });

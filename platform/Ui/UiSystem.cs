@@ -68,6 +68,21 @@ public static class UiSystem
 
     public static bool IsOverWidget(Vector2 screen) => HitTest(screen) != null;
 
+    /// <summary>
+    /// Whether a touch at the centre of the button would reach it, so a key bound to a button can
+    /// only press what a finger could: not a button hidden under a panel or the gallery.
+    /// </summary>
+    public static bool IsUncovered(Button button)
+    {
+        if (!button.IsActiveAndEnabled)
+        {
+            return false;
+        }
+        var centre = button.Rect.Rect.Center;
+        var canvas = button.Canvas;
+        return ButtonOf(HitTest(canvas == null ? centre : canvas.CanvasToScreen(centre))) == button;
+    }
+
     /// <summary>Routes this frame's touches to buttons and sliders. Backends call it right after <see cref="TouchInput.Update"/>.</summary>
     public static void Update()
     {
