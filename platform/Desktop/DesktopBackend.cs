@@ -207,6 +207,7 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
         {
             TouchInput.Source = new ScriptedTouchSource();
         }
+        touches.Dispose();
         TextMetrics.Current = HeadlessFontMetrics.Instance;
         audio?.Dispose();
         lights.Dispose();

@@ -7,7 +7,7 @@ namespace Fathom.Platform.Ui;
 /// Walks the active canvases in drawing order (lowest sorting order first; within a canvas, tree
 /// order, so children draw over their parent and later siblings over earlier ones) and routes
 /// touches: the topmost touch target under a finger receives it. A button fires when the touch
-/// that began on it ends on it.
+/// that began on it ends on it. Synthetic touches (the wheel's pinch) press nothing.
 /// </summary>
 public static class UiSystem
 {
@@ -91,6 +91,11 @@ public static class UiSystem
         for (var i = 0; i < touches.Count; i++)
         {
             var t = touches[i];
+            // The wheel's pretend pinch fingers resize the reticle; they never press a widget.
+            if (t.Synthetic)
+            {
+                continue;
+            }
             switch (t.Phase)
             {
                 case TouchPhase.Began:

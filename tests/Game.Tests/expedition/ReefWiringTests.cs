@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fathom.Game.Analytics;
 using Fathom.Game.Gallery;
 using Fathom.Game.Photography;
@@ -9,6 +10,7 @@ using Fathom.Game.Upgrades;
 using Fathom.Platform;
 using Fathom.Platform.Analytics;
 using Fathom.Platform.Drawing;
+using Fathom.Platform.Input;
 using Fathom.Platform.Lights;
 using Fathom.Platform.Ui;
 
@@ -175,5 +177,48 @@ public sealed class ReefWiringTests : SaveTest
         Assert.NotNull(tile.photoImage.sprite);
         Assert.Equal(picture.Width, picture.Height);
         Assert.True(picture.Width >= 100f);
+    }
+
+    /// <summary>A frame of the desktop mouse: where it is, the wheel, and the button events since the last frame.</summary>
+    private static void MouseFrame(MouseTouchEmulator mouse, Vector2 at, float wheel = 0f, params bool[] button)
+    {
+        foreach (var b in button)
+        {
+            mouse.ButtonEvent(b);
+        }
+        mouse.Feed(at, wheel, ReefRig.Dt);
+        ReefRig.Step();
+    }
+
+    [Fact]
+    public void TheWheelPinchPressesNoButtonAndAClickRightAfterItTakesItsPhoto()
+    {
+        var reef = new ReefRig();
+        var mouse = new MouseTouchEmulator();
+        TouchInput.Source = mouse;
+        var galleryButton = ReefRig.Find("Gallery Button").GetComponent<Button>()!;
+        var gallery = reef.Camera.galleryManager!;
+
+        // One notch with a pretend finger right on the gallery button, and the pinch lifts again.
+        var beside = ReefRig.ScreenCentre(galleryButton) - new Vector2(mouse.pinchStartSpread / 2f, 0f);
+        MouseFrame(mouse, beside, wheel: 1f);
+        Assert.Contains(TouchInput.Touches, t => t.Synthetic && UiSystem.HitTest(t.Position) == galleryButton);
+        for (var i = 0; i < 40; i++)
+        {
+            MouseFrame(mouse, beside);
+        }
+        Assert.False(mouse.IsPinching);
+        Assert.False(gallery.galleryPanel!.ActiveInScene);
+
+        // A notch over the sea, then at once a click whose press and release fall within one frame.
+        var reticle = Engine.FindObjectOfType<Reticle>()!;
+        var sea = ReefRig.WorldToScreen(reticle.Transform.Position);
+        MouseFrame(mouse, sea, wheel: 1f);
+        MouseFrame(mouse, sea, 0f, true, false);
+        for (var i = 0; i < 6; i++)
+        {
+            MouseFrame(mouse, sea);
+        }
+        Assert.Equal(1, gallery.PhotoCount);
     }
 }
