@@ -76,6 +76,8 @@ public static class AbilityUi
         var button = o.AddComponent(new Button());
 
         var icon = Inset(o, "Icon", 8f).AddComponent(new UiImage { touchTarget = false });
+        // The icon fades with its button, so a disabled ability reads as disabled at a glance.
+        o.AddComponent(new ImageButtonReplicator { targetButton = button, targetImage = icon });
         var sweep = Inset(o, "Cool Down", 8f).AddComponent(new UiImage
         {
             colour = Colour.FromHex("#040A18").WithAlpha(0.7f),

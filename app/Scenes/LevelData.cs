@@ -26,4 +26,7 @@ public sealed class LevelData
 
     /// <summary>Fish placed in the level; each entry is read by the sea-life code.</summary>
     public List<JsonElement> fish { get; init; } = [];
+
+    /// <summary>Present only in the tutorial level.</summary>
+    public TutorialData? tutorial { get; init; }
 }
