@@ -12,8 +12,7 @@ public static class HeadlessHost
     public static int Run(LaunchOptions options, float step)
     {
         new HeadlessBackend().Install();
-        SceneCatalogue.RegisterAll(watchLevelFiles: false);
-        if (!SceneCatalogue.LoadFirst(options.Scene))
+        if (!SceneCatalogue.RegisterAll(watchLevelFiles: false) || !SceneCatalogue.LoadFirst(options.Scene))
         {
             return 1;
         }

@@ -38,8 +38,7 @@ public static class WindowHost
         }
         using (backend)
         {
-            SceneCatalogue.RegisterAll(watchLevelFiles: true, autoplayLevels);
-            if (!SceneCatalogue.LoadFirst(options.Scene))
+            if (!SceneCatalogue.RegisterAll(watchLevelFiles: true, autoplayLevels) || !SceneCatalogue.LoadFirst(options.Scene))
             {
                 return 1;
             }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Fathom.App.Hosting;
+using Fathom.App.Progression;
 using Fathom.Game.Save;
 using Fathom.Game.Upgrades;
 using Fathom.Platform;
@@ -28,6 +29,10 @@ public static class ExpeditionRun
     public static int RunHeadless(LaunchOptions options, float step)
     {
         Engine.Backend ??= new HeadlessBackend().Install();
+        if (!UpgradeContent.IsSound())
+        {
+            return 1;
+        }
         // Points the end screen credits go on top of the saved ones, not over them.
         ProgressionBootstrap.Install();
         PlaceholderMenuScene.Register();
