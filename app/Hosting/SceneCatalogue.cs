@@ -1,3 +1,4 @@
+using Fathom.App.Menu;
 using Fathom.App.Progression;
 using Fathom.App.Scenes;
 using Fathom.Game.Save;
@@ -13,14 +14,14 @@ public static class SceneCatalogue
     /// Registers the game (menu at index 0 and every level) and the two drawing check scenes. False
     /// when content every scene needs is refused: the problem is logged and the game does not start.
     /// </summary>
-    public static bool RegisterAll(bool watchLevelFiles, bool autoplayLevels = false)
+    public static bool RegisterAll(bool watchLevelFiles, bool autoplayLevels = false, MenuSettings? menu = null)
     {
         if (!UpgradeContent.IsSound())
         {
             return false;
         }
         ProgressionBootstrap.Install();
-        PlaceholderMenuScene.Register();
+        MenuScene.Register(menu);
         ExpeditionLevels.RegisterAll(ExpeditionRun.LevelFolder, autoplayLevels, watchLevelFiles);
         Showcase.Register();
         StressScene.Register();
@@ -35,7 +36,7 @@ public static class SceneCatalogue
     {
         if (name == null)
         {
-            Engine.LoadSceneNow(PlaceholderMenuScene.INDEX);
+            Engine.LoadSceneNow(MenuScene.INDEX);
             return true;
         }
         if (!Engine.HasScene(name))
