@@ -43,7 +43,7 @@ public static class Program
     {
         for (var i = 0; i < args.Length; i++)
         {
-            if (args[i].Contains("Flocking", StringComparison.OrdinalIgnoreCase) || args[i].Contains("BaitBall", StringComparison.OrdinalIgnoreCase))
+            if (args[i].Contains("Flocking", StringComparison.OrdinalIgnoreCase))
             {
                 return true;
             }

@@ -32,7 +32,7 @@ public static class FishSchool
 
     private const float MIN_CELL_SIZE = 0.5f;
 
-    /// <summary>Cells are this fraction of the widest neighbour radius: smaller cells test fewer fish outside the radius.</summary>
+    /// <summary>Cells are this fraction of the smallest neighbour radius: smaller cells test fewer fish outside the radius.</summary>
     private const float CELLS_PER_RADIUS = 2f;
 
     private static readonly List<FishBehaviour> fish = [];
@@ -222,7 +222,8 @@ public static class FishSchool
         var lowY = float.PositiveInfinity;
         var highX = float.NegativeInfinity;
         var highY = float.NegativeInfinity;
-        var radius = 0f;
+        // The tightest school sets the cell size; fish that look farther search more cells.
+        var radius = float.PositiveInfinity;
         for (var i = 0; i < n; i++)
         {
             var f = fish[i];
@@ -241,7 +242,7 @@ public static class FishSchool
                 highY = MathF.Max(highY, p.Y);
             }
             var r = f.Personality?.neighbourRadius ?? 0f;
-            if (MathF.Abs(r) > radius && float.IsFinite(r))
+            if (MathF.Abs(r) < radius && r != 0f && float.IsFinite(r))
             {
                 radius = MathF.Abs(r);
             }
@@ -257,7 +258,7 @@ public static class FishSchool
         }
         minX = lowX;
         minY = lowY;
-        cellSize = MathF.Max(radius / CELLS_PER_RADIUS, MIN_CELL_SIZE);
+        cellSize = float.IsFinite(radius) ? MathF.Max(radius / CELLS_PER_RADIUS, MIN_CELL_SIZE) : MIN_CELL_SIZE;
         var width = (double)highX - lowX;
         var height = (double)highY - lowY;
         var cap = (double)CELLS_PER_FISH * n + 16;
