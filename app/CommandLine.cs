@@ -19,6 +19,7 @@ public static class CommandLine
           --scene NAME       open a scene by name instead of the menu
           --no-analytics     send no analytics events
           --frame-stats      print the average and 99th-percentile frame times at exit
+          --audio-out FILE   also write everything the game plays to FILE as a WAV
           --help             show this text
         """;
 
@@ -81,6 +82,13 @@ public static class CommandLine
                         return null;
                     }
                     options.DataDirectory = dir;
+                    break;
+                case "--audio-out":
+                    if (!TryValue(args, ref i, out var wav, out error))
+                    {
+                        return null;
+                    }
+                    options.AudioOutPath = wav;
                     break;
                 case "--scene":
                     if (!TryValue(args, ref i, out var scene, out error))

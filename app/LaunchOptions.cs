@@ -8,6 +8,9 @@ public sealed class LaunchOptions
 
     public string? ScreenshotPath { get; set; }
 
+    /// <summary>Where to write a WAV of everything the mixer plays during the run.</summary>
+    public string? AudioOutPath { get; set; }
+
     public string? DataDirectory { get; set; }
 
     public bool Headless { get; set; }

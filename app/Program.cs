@@ -44,7 +44,20 @@ public static class Program
         {
             RandomSource.Seed(seed);
         }
-        if (options.Autoplay || (options.Scene != null && !Hosting.Scenes.IsHostScene(options.Scene)))
+        AudioRecording? recording = null;
+        if (options.AudioOutPath != null && (recording = AudioRecording.Start(options.AudioOutPath)) == null)
+        {
+            return 1;
+        }
+        using (recording)
+        {
+            return Run(options);
+        }
+    }
+
+    private static int Run(LaunchOptions options)
+    {
+        if (options.Autoplay || (options.Scene != null && !SceneCatalogue.IsHostScene(options.Scene)))
         {
             return options.Headless ? ExpeditionRun.RunHeadless(options, HeadlessStep) : ExpeditionRun.RunWindow(options);
         }

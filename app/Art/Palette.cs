@@ -5,8 +5,17 @@ namespace Fathom.App.Art;
 /// <summary>The interface colours every screen shares, so panels, buttons and text read as one game.</summary>
 public static class Palette
 {
-    /// <summary>Panels: deep navy at 85 % so the sea shows through a little.</summary>
-    public static readonly Colour Panel = Colour.FromHex("#0B1E33").WithAlpha(0.85f);
+    /// <summary>Panels: deep navy at 92 %, so the sea shows through a little and text still holds over the brightest water.</summary>
+    public static readonly Colour Panel = Colour.FromHex("#0B1E33").WithAlpha(0.92f);
+
+    /// <summary>Panels whose text must hold against anything: warnings, results and notices.</summary>
+    public static readonly Colour SolidPanel = Colour.FromHex("#0B1E33");
+
+    /// <summary>Behind red notices: a shade darker than the panels, as pure red needs it.</summary>
+    public static readonly Colour NoticePanel = Colour.FromHex("#06121F");
+
+    /// <summary>A primary button that cannot be pressed now: the same yellow, dimmed but still solid under its dark text.</summary>
+    public static readonly Colour DisabledTint = new(0.72f, 0.72f, 0.72f, 1f);
 
     /// <summary>Primary buttons.</summary>
     public static readonly Colour Primary = Colour.FromHex("#FFD23F");

@@ -11,7 +11,8 @@ namespace Fathom.App.Commands;
 /// <summary>
 /// <c>fathom save show|path|reset|add-points N</c>: tools for players and maintainers to look at
 /// and mend the save file without starting the game. A file that cannot be read is reported and
-/// left exactly as it is.
+/// left exactly as it is, except by reset, which keeps a copy of it aside and then deletes it: that
+/// is when a player needs reset most.
 /// </summary>
 public static class SaveCommand
 {
@@ -42,7 +43,7 @@ public static class SaveCommand
             error.WriteLine($"fathom save: add-points needs a whole number, not \"{arguments[1]}\"");
             return 2;
         }
-        if (!LoadAsAtStart(error))
+        if (!LoadAsAtStart(error, leaveAsItIs: verb != "reset") && verb != "reset")
         {
             return 1;
         }
@@ -52,9 +53,20 @@ public static class SaveCommand
                 WriteJson(GameSave.saveData, output);
                 return 0;
             case "reset":
-                GameSave.Reset();
-                output.WriteLine(LastInformation());
-                return 0;
+                Log.Capture.Clear();
+                var gone = GameSave.Reset();
+                foreach (var entry in Log.Capture.Entries)
+                {
+                    if (entry.Level == LogLevel.Error)
+                    {
+                        error.WriteLine("fathom save: " + entry.Message);
+                    }
+                    else
+                    {
+                        output.WriteLine(entry.Message);
+                    }
+                }
+                return gone ? 0 : 1;
             default:
                 var saved = false;
                 void OnSaved() => saved = true;
@@ -72,9 +84,9 @@ public static class SaveCommand
     }
 
     /// <summary>Reads the file if there is one, as the game does when it starts; false when it exists but cannot be read.</summary>
-    private static bool LoadAsAtStart(TextWriter error)
+    private static bool LoadAsAtStart(TextWriter error, bool leaveAsItIs)
     {
-        if (!GameSave.FileExists())
+        if (!GameSave.FileExists() && !FileStore.IsDirectory(DataDirectory.PathOf(GameSave.SAVE_NAME)))
         {
             return true;
         }
@@ -86,7 +98,10 @@ public static class SaveCommand
         if (!loaded)
         {
             error.WriteLine("fathom save: " + LastError());
-            error.WriteLine("fathom save: the file was left as it is.");
+            if (leaveAsItIs)
+            {
+                error.WriteLine("fathom save: the file was left as it is.");
+            }
         }
         return loaded;
     }
@@ -136,8 +151,6 @@ public static class SaveCommand
     }
 
     private static string LastError() => Last(LogLevel.Error);
-
-    private static string LastInformation() => Last(LogLevel.Information);
 
     private static string Last(LogLevel level)
     {

@@ -12,8 +12,8 @@ public static class HeadlessHost
     public static int Run(LaunchOptions options, float step)
     {
         new HeadlessBackend().Install();
-        Scenes.RegisterAll(watchLevelFiles: false);
-        if (!Scenes.LoadFirst(options.Scene))
+        SceneCatalogue.RegisterAll(watchLevelFiles: false);
+        if (!SceneCatalogue.LoadFirst(options.Scene))
         {
             return 1;
         }

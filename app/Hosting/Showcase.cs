@@ -42,7 +42,7 @@ public static class Showcase
 
         var water = new SceneObject("Water", cameraObject);
         water.Transform.LocalPosition = new Vector3(0f, 0f, 10f);
-        water.AddComponent(new SpriteRenderer { sprite = Sprite.Create(Art.Water(0.02f, 0.62f)), size = new Vector2(48f, 24f), sortingOrder = -100 });
+        water.AddComponent(new SpriteRenderer { sprite = Sprite.Create(ShowcaseArt.Water(0.02f, 0.62f)), size = new Vector2(48f, 24f), sortingOrder = -100 });
 
         var world = new SceneObject("World");
         scene.Add(world);
@@ -60,7 +60,7 @@ public static class Showcase
 
         var sub = new SceneObject("Submarine", world) { Tag = "Player" };
         sub.Transform.Position = new Vector3(-7.5f, -15.5f, 0f);
-        sub.AddComponent(new SpriteRenderer { sprite = Sprite.Create(Art.Submarine(), 48f), sortingOrder = 10 });
+        sub.AddComponent(new SpriteRenderer { sprite = Sprite.Create(ShowcaseArt.Submarine(), 48f), sortingOrder = 10 });
         var lamp = new SceneObject("Spotlight", sub);
         lamp.Transform.LocalPosition = new Vector3(1.7f, -0.15f, 0f);
         lamp.Transform.LocalRotation = -90f;
@@ -112,48 +112,48 @@ public static class Showcase
 
     private static void BuildInterface(Scene scene, ShowcaseDirector director, RenderTarget liveTarget)
     {
-        var canvas = Ui.Canvas(scene, "Canvas");
+        var canvas = UiBuilder.Canvas(scene, "Canvas");
         var topLeft = new Vector2(0f, 1f);
-        var panel = Ui.Box(canvas, "Info panel", topLeft, new Vector2(24f, -24f), new Vector2(380f, 160f), Palette.Panel);
-        var title = Ui.Label(panel.SceneObject, "Title", topLeft, new Vector2(16f, -12f), new Vector2(348f, 48f), "Fathom", 36f);
+        var panel = UiBuilder.Box(canvas, "Info panel", topLeft, new Vector2(24f, -24f), new Vector2(380f, 160f), Palette.Panel);
+        var title = UiBuilder.Label(panel.SceneObject, "Title", topLeft, new Vector2(16f, -12f), new Vector2(348f, 48f), "Fathom", 36f);
         title.colourGradient = GradientPresets.Gold;
-        var info = Ui.Label(panel.SceneObject, "Info", topLeft, new Vector2(16f, -62f), new Vector2(348f, 60f),
+        var info = UiBuilder.Label(panel.SceneObject, "Info", topLeft, new Vector2(16f, -62f), new Vector2(348f, 60f),
             "Coral Shallows<line-height=100%>\n<size=70%><line-height=100%>Frame the brightest fish on the reef before the light fades below.", 24f);
         info.FitHeight();
         panel.Rect.SetHeight(62f + info.PreferredHeight + 16f);
 
         var topRight = Vector2.One;
-        var photoFrame = Ui.Box(canvas, "Photo frame", topRight, new Vector2(-24f, -24f), new Vector2(232f, 282f), Colour.FromHex("#F4F8FB"), 6f);
-        director.photo = Ui.Node(photoFrame.SceneObject, "Photo", topLeft, new Vector2(8f, -8f), new Vector2(216f, 216f)).AddComponent(new UiImage { colour = Colour.FromHex("#0B2340") });
-        var quality = Ui.Label(photoFrame.SceneObject, "Quality", topLeft, new Vector2(8f, -228f), new Vector2(216f, 48f), "Great shot  ★★★", 26f, TextAlignment.Center);
+        var photoFrame = UiBuilder.Box(canvas, "Photo frame", topRight, new Vector2(-24f, -24f), new Vector2(232f, 282f), Colour.FromHex("#F4F8FB"), 6f);
+        director.photo = UiBuilder.Node(photoFrame.SceneObject, "Photo", topLeft, new Vector2(8f, -8f), new Vector2(216f, 216f)).AddComponent(new UiImage { colour = Colour.FromHex("#0B2340") });
+        var quality = UiBuilder.Label(photoFrame.SceneObject, "Quality", topLeft, new Vector2(8f, -228f), new Vector2(216f, 48f), "Great shot  ★★★", 26f, TextAlignment.Center);
         quality.colourGradient = GradientPresets.Violet;
 
         var bottom = new Vector2(0.5f, 0f);
-        var button = Ui.Button(canvas, "Photo button", bottom, new Vector2(0f, 28f), new Vector2(240f, 64f), "Take photo");
+        var button = UiBuilder.Button(canvas, "Photo button", bottom, new Vector2(0f, 28f), new Vector2(240f, 64f), "Take photo");
         button.Tapped += director.TakePhoto;
         director.button = button;
 
-        var dial = Ui.Node(canvas, "Cool-down", bottom, new Vector2(170f, 32f), new Vector2(56f, 56f));
-        dial.AddComponent(new UiImage { sprite = Sprite.Create(Art.Dial()), colour = Colour.White.WithAlpha(0.25f) });
-        director.coolDown = Ui.Node(dial, "Sweep", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56f, 56f))
-            .AddComponent(new UiImage { sprite = Sprite.Create(Art.Dial()), fillMethod = FillMethod.Radial, FillAmount = 0.6f });
+        var dial = UiBuilder.Node(canvas, "Cool-down", bottom, new Vector2(170f, 32f), new Vector2(56f, 56f));
+        dial.AddComponent(new UiImage { sprite = Sprite.Create(ShowcaseArt.Dial()), colour = Colour.White.WithAlpha(0.25f) });
+        director.coolDown = UiBuilder.Node(dial, "Sweep", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56f, 56f))
+            .AddComponent(new UiImage { sprite = Sprite.Create(ShowcaseArt.Dial()), fillMethod = FillMethod.Radial, FillAmount = 0.6f });
 
         var bottomLeft = Vector2.Zero;
-        var gauges = Ui.Box(canvas, "Gauges", bottomLeft, new Vector2(24f, 24f), new Vector2(320f, 112f), Palette.Panel);
-        Ui.Label(gauges.SceneObject, "Progress label", topLeft, new Vector2(16f, -10f), new Vector2(288f, 24f), "Progress", 16f).colour = Palette.SecondaryText;
-        director.progress = Ui.Node(gauges.SceneObject, "Progress", topLeft, new Vector2(16f, -40f), new Vector2(288f, 14f)).AddComponent(new Slider { showHandle = true });
-        Ui.Label(gauges.SceneObject, "Oxygen label", topLeft, new Vector2(16f, -60f), new Vector2(288f, 24f), "Oxygen", 16f).colour = Palette.SecondaryText;
-        Ui.Box(gauges.SceneObject, "Oxygen track", topLeft, new Vector2(16f, -88f), new Vector2(288f, 12f), Colour.FromHex("#04101E"), 0f);
-        director.oxygen = Ui.Box(gauges.SceneObject, "Oxygen", topLeft, new Vector2(16f, -88f), new Vector2(288f, 12f), Colour.FromHex("#5CF2E6"), 0f);
+        var gauges = UiBuilder.Box(canvas, "Gauges", bottomLeft, new Vector2(24f, 24f), new Vector2(320f, 112f), Palette.Panel);
+        UiBuilder.Label(gauges.SceneObject, "Progress label", topLeft, new Vector2(16f, -10f), new Vector2(288f, 24f), "Progress", 16f).colour = Palette.SecondaryText;
+        director.progress = UiBuilder.Node(gauges.SceneObject, "Progress", topLeft, new Vector2(16f, -40f), new Vector2(288f, 14f)).AddComponent(new Slider { showHandle = true });
+        UiBuilder.Label(gauges.SceneObject, "Oxygen label", topLeft, new Vector2(16f, -60f), new Vector2(288f, 24f), "Oxygen", 16f).colour = Palette.SecondaryText;
+        UiBuilder.Box(gauges.SceneObject, "Oxygen track", topLeft, new Vector2(16f, -88f), new Vector2(288f, 12f), Colour.FromHex("#04101E"), 0f);
+        director.oxygen = UiBuilder.Box(gauges.SceneObject, "Oxygen", topLeft, new Vector2(16f, -88f), new Vector2(288f, 12f), Colour.FromHex("#5CF2E6"), 0f);
         director.oxygen.fillMethod = FillMethod.Horizontal;
-        director.depth = Ui.Label(gauges.SceneObject, "Depth", topLeft, new Vector2(16f, -10f), new Vector2(288f, 24f), "15 m", 16f, TextAlignment.TopRight);
+        director.depth = UiBuilder.Label(gauges.SceneObject, "Depth", topLeft, new Vector2(16f, -10f), new Vector2(288f, 24f), "15 m", 16f, TextAlignment.TopRight);
 
         var bottomRight = new Vector2(1f, 0f);
-        var live = Ui.Box(canvas, "Live frame", bottomRight, new Vector2(-24f, 24f), new Vector2(336f, 214f), Palette.Panel);
-        Ui.Label(live.SceneObject, "Live label", topLeft, new Vector2(8f, -4f), new Vector2(320f, 24f), "Live camera", 16f).colour = Palette.SecondaryText;
-        Ui.Node(live.SceneObject, "Live view", topLeft, new Vector2(8f, -28f), new Vector2(320f, 180f)).AddComponent(new RawImage { renderTarget = liveTarget });
+        var live = UiBuilder.Box(canvas, "Live frame", bottomRight, new Vector2(-24f, 24f), new Vector2(336f, 214f), Palette.Panel);
+        UiBuilder.Label(live.SceneObject, "Live label", topLeft, new Vector2(8f, -4f), new Vector2(320f, 24f), "Live camera", 16f).colour = Palette.SecondaryText;
+        UiBuilder.Node(live.SceneObject, "Live view", topLeft, new Vector2(8f, -28f), new Vector2(320f, 180f)).AddComponent(new RawImage { renderTarget = liveTarget });
 
-        var notice = Ui.Node(canvas, "Notice", new Vector2(0.5f, 0.5f), new Vector2(0f, 150f), new Vector2(420f, 56f));
+        var notice = UiBuilder.Node(canvas, "Notice", new Vector2(0.5f, 0.5f), new Vector2(0f, 150f), new Vector2(420f, 56f));
         director.notice = notice.AddComponent(new AlphaGroup { alpha = 0f, blocksTouches = false });
         notice.AddComponent(new UiImage { colour = Palette.Panel, cornerRadius = 12f, touchTarget = false });
         var noticeText = new SceneObject("Text", notice);
@@ -165,7 +165,7 @@ public static class Showcase
     {
         var o = new SceneObject(name, parent);
         o.Transform.Position = at;
-        o.AddComponent(new SpriteRenderer { sprite = Sprite.Create(Art.Rock(colour, seed)), size = size, sortingOrder = order });
+        o.AddComponent(new SpriteRenderer { sprite = Sprite.Create(ShowcaseArt.Rock(colour, seed)), size = size, sortingOrder = order });
     }
 
     /// <summary>The route: a wavy strip of repeating dots, built as a mesh.</summary>
@@ -213,14 +213,14 @@ public static class Showcase
         mesh.RecalculateBounds();
         var holder = new SceneObject("Route", parent);
         holder.AddComponent(new MeshFilter { mesh = mesh });
-        holder.AddComponent(new MeshRenderer { materials = [new Material { texture = Art.RouteDots(), wrapMode = WrapMode.Repeat }], sortingOrder = -10, layer = 5 });
+        holder.AddComponent(new MeshRenderer { materials = [new Material { texture = ShowcaseArt.RouteDots(), wrapMode = WrapMode.Repeat }], sortingOrder = -10, layer = 5 });
     }
 
     private static SpriteRenderer AddFish(SceneObject parent, string name, Colour colour, Vector3 at, float length)
     {
         var o = new SceneObject(name, parent);
         o.Transform.Position = at;
-        var renderer = o.AddComponent(new SpriteRenderer { sprite = Sprite.Create(Art.Fish(name, colour)), size = new Vector2(length, length * 0.5f) });
+        var renderer = o.AddComponent(new SpriteRenderer { sprite = Sprite.Create(ShowcaseArt.Fish(name, colour)), size = new Vector2(length, length * 0.5f) });
         var body = new SceneObject("Body", o);
         var tail = new SceneObject("Tail", o);
         o.AddComponent(new SkinnedSprite { bones = [tail, body, body] });

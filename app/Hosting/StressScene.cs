@@ -58,7 +58,7 @@ public static class StressScene
         var sprites = new Sprite[colours.Length];
         for (var i = 0; i < colours.Length; i++)
         {
-            var fish = Art.Fish("Fish " + i, Colour.FromHex(colours[i]));
+            var fish = ShowcaseArt.Fish("Fish " + i, Colour.FromHex(colours[i]));
             var ox = i % 2 * 128;
             var oy = i / 2 * 64;
             for (var y = 0; y < 64; y++)

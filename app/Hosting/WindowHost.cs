@@ -38,8 +38,8 @@ public static class WindowHost
         }
         using (backend)
         {
-            Scenes.RegisterAll(watchLevelFiles: true, autoplayLevels);
-            if (!Scenes.LoadFirst(options.Scene))
+            SceneCatalogue.RegisterAll(watchLevelFiles: true, autoplayLevels);
+            if (!SceneCatalogue.LoadFirst(options.Scene))
             {
                 return 1;
             }

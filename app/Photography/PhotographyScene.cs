@@ -25,8 +25,11 @@ public static class PhotographyScene
     /// <summary>Renderer layer of the submarine, which the photo camera does not draw either: it looks out of it.</summary>
     public const int SUBMARINE_LAYER = 4;
 
+    /// <summary>Renderer layer of the lamp's visible beam: part of the submarine, yet in photos, as on screen.</summary>
+    public const int BEAM_LAYER = 6;
+
     /// <summary>Pixel size of a photo: the photo camera's square render target.</summary>
-    public const int PHOTO_PIXELS = 256;
+    public const int PHOTO_PIXELS = 512;
 
     /// <summary>Side of the fixed photo box around the screen centre, in world units.</summary>
     public const float RETICLE_SIZE = 3.5f;
@@ -83,7 +86,7 @@ public static class PhotographyScene
         });
         photoCamera.Enabled = false;
 
-        var ui = PhotoUi.Build(scene, loaded.Bands, out var gallery);
+        var ui = PhotographyUi.Build(scene, loaded.Bands, out var gallery);
         var managerObject = scene.Add(new SceneObject("Camera Manager"));
         var click = managerObject.AddComponent(new AudioSource { clip = PhotoSounds.Shutter });
         var qualitySound = new SceneObject("Quality Sound", managerObject).AddComponent(new AudioSource());
@@ -130,7 +133,11 @@ public static class PhotographyScene
         }
         foreach (var r in renderers)
         {
-            r.layer = SUBMARINE_LAYER;
+            // The reticle and the beam already have layers of their own.
+            if (r.layer == 0)
+            {
+                r.layer = SUBMARINE_LAYER;
+            }
         }
     }
 

@@ -57,12 +57,15 @@ public static class UpgradeIcons
                 p.Ellipse(58f, 48f, 5f, 5f, light);
                 p.Ellipse(44f, 48f, 5f, 5f, light);
                 break;
+            case "ability":
+                PaintAbility(p, variant, top, ink, light);
+                break;
             default:
-                p.Polygon([new Vector2(54f, 18f), new Vector2(30f, 54f), new Vector2(46f, 54f), new Vector2(40f, 78f), new Vector2(66f, 40f), new Vector2(50f, 40f)], light);
+                Bolt(p, light);
                 break;
         }
-        // A pip per step up the range, so variants are told apart without colour.
-        var pips = variant switch { "basic" => 0, "gyro" or "roomy" or "sleek" => 1, "lantern" or "night" or "reinforced" => 2, _ => 3 };
+        // A pip per step up the range, so variants are told apart without colour; abilities are told apart by their emblems.
+        var pips = family == "ability" ? 0 : variant switch { "basic" => 0, "gyro" or "roomy" or "sleek" => 1, "lantern" or "night" or "reinforced" => 2, _ => 3 };
         for (var i = 0; i < pips; i++)
         {
             p.Ellipse(24f + i * 12f, 84f, 4f, 4f, light);
@@ -70,5 +73,56 @@ public static class UpgradeIcons
         var sprite = Sprite.Create(p.ToTexture("icon-" + name), SIZE);
         cache[name] = sprite;
         return sprite;
+    }
+
+    /// <summary>Each ability has an emblem of its own shape: chevrons, an hourglass, a lamp with its beam, a star.</summary>
+    private static void PaintAbility(ShapePainter p, string variant, Colour tile, Colour ink, Colour light)
+    {
+        switch (variant)
+        {
+            case "speed-boost":
+                for (var i = 0; i < 2; i++)
+                {
+                    var x = 22f + i * 26f;
+                    p.Polygon([new Vector2(x, 22f), new Vector2(x + 14f, 22f), new Vector2(x + 38f, 48f), new Vector2(x + 14f, 74f), new Vector2(x, 74f), new Vector2(x + 24f, 48f)], light);
+                }
+                break;
+            case "slow-down":
+                p.RoundedRect(26f, 16f, 70f, 24f, 3f, light);
+                p.RoundedRect(26f, 72f, 70f, 80f, 3f, light);
+                p.Polygon([new Vector2(31f, 24f), new Vector2(65f, 24f), new Vector2(51f, 48f), new Vector2(65f, 72f), new Vector2(31f, 72f), new Vector2(45f, 48f)], light);
+                // Sand running into the lower bulb.
+                p.Polygon([new Vector2(36f, 30f), new Vector2(60f, 30f), new Vector2(48f, 44f)], ink);
+                p.Polygon([new Vector2(48f, 58f), new Vector2(60f, 69f), new Vector2(36f, 69f)], ink);
+                break;
+            case "spotlight":
+                p.Polygon([new Vector2(34f, 42f), new Vector2(84f, 22f), new Vector2(84f, 74f), new Vector2(34f, 54f)], light.WithAlpha(0.55f));
+                p.Ellipse(30f, 48f, 16f, 16f, ink);
+                p.Ellipse(33f, 48f, 8f, 8f, light);
+                break;
+            case "score-multiplier":
+                p.Polygon(Star(48f, 50f, 32f, 13f), light);
+                p.Polygon(Star(48f, 50f, 16f, 6.5f), tile);
+                break;
+            default:
+                Bolt(p, light);
+                break;
+        }
+    }
+
+    private static void Bolt(ShapePainter p, Colour colour) =>
+        p.Polygon([new Vector2(54f, 18f), new Vector2(30f, 54f), new Vector2(46f, 54f), new Vector2(40f, 78f), new Vector2(66f, 40f), new Vector2(50f, 40f)], colour);
+
+    /// <summary>A five-pointed star, its first point straight up (rows run down the picture).</summary>
+    private static Vector2[] Star(float cx, float cy, float outer, float inner)
+    {
+        var points = new Vector2[10];
+        for (var i = 0; i < points.Length; i++)
+        {
+            var r = i % 2 == 0 ? outer : inner;
+            var a = MathF.PI * i / 5f;
+            points[i] = new Vector2(cx + r * MathF.Sin(a), cy - r * MathF.Cos(a));
+        }
+        return points;
     }
 }

@@ -97,11 +97,11 @@ public static class EndScreenUi
         return manager;
     }
 
-    /// <summary>A tile of the end screen's grid, 188 × 220, placed by its centre from the holder's top-left.</summary>
+    /// <summary>A tile of the end screen's grid, 188 × 226, placed by its centre from the holder's top-left.</summary>
     public static SceneObject GridTile(PhotoQualitySettings? bands)
     {
         var tile = new SceneObject("Photo Tile");
-        tile.AddComponent(new LayoutRect().Anchor(new Vector2(0f, 1f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(188f, 220f)));
+        tile.AddComponent(new LayoutRect().Anchor(new Vector2(0f, 1f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(188f, 226f)));
         var button = tile.AddComponent(new Button { interactable = false });
         var selector = Node("Selector", tile);
         selector.AddComponent(new LayoutRect().Stretch());
@@ -111,12 +111,13 @@ public static class EndScreenUi
         face.AddComponent(new LayoutRect { anchorMin = Vector2.Zero, anchorMax = Vector2.One, size = new Vector2(-10f, -10f) });
         face.AddComponent(new UiImage { colour = Palette.Tile, cornerRadius = 10f });
         var picture = Node("Picture", tile);
-        picture.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(164f, 112f)));
+        // Photos are square, and so is their place on the tile.
+        picture.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(128f, 128f)));
         var image = picture.AddComponent(new UiImage { colour = Colour.White });
-        var name = Label("Name", tile, new Vector2(0.5f, 1f), new Vector2(0f, -128f), new Vector2(168f, 44f), 16f, TextAlignment.Top);
-        var quality = Label("Quality", tile, new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(168f, 26f), 20f, TextAlignment.Center);
+        var name = Label("Name", tile, new Vector2(0.5f, 1f), new Vector2(0f, -142f), new Vector2(172f, 40f), 18f, TextAlignment.Top);
+        var quality = Label("Quality", tile, new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(168f, 26f), 20f, TextAlignment.Center);
         var sticker = Node("Score Sticker", tile);
-        sticker.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, 34f), new Vector2(96f, 40f)));
+        sticker.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, 24f), new Vector2(96f, 40f)));
         sticker.AddComponent(new UiImage { colour = Palette.Primary, cornerRadius = 18f, touchTarget = false });
         var score = StretchLabel("Score", sticker, 24f, Palette.Ink);
         sticker.SetActive(false);
@@ -167,7 +168,9 @@ public static class EndScreenUi
         qualityObject.SetActive(false);
         var sticker = Node("Score Sticker", tile);
         sticker.SetActive(false);
+        // The scoring panel counts the score on its own badge; the tile's label is never drawn.
         var score = sticker.AddComponent(new TextLabel());
+        score.Enabled = false;
         tile.AddComponent(new PhotoUI
         {
             photoImage = image,

@@ -1,6 +1,7 @@
 using Fathom.App.Photography;
 using Fathom.App.Progression;
 using Fathom.App.Sealife;
+using Fathom.App.Tutorial;
 using Fathom.Game.Gallery;
 using Fathom.Platform;
 using Fathom.Platform.Logging;
@@ -69,6 +70,10 @@ public static class ExpeditionLevels
         entry.LiveCurves = ExpeditionScene.Build(scene, level, autoplay);
         var camera = PhotographyScene.Build(scene, entry.Reading.File, level, autoplay);
         EndScreenUi.Add(scene, camera?.galleryManager, camera?.photoQualitySettings);
+        if (level.tutorial != null)
+        {
+            TutorialScene.Build(scene, level.tutorial);
+        }
         if (autoplay)
         {
             scene.Add(new SceneObject("End Screen Autoplay")).AddComponent(new EndScreenAutoplay());

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Fathom.App.Art;
 using Fathom.App.Sealife;
+using Fathom.App.Sound;
 using Fathom.Game.Expedition;
+using Fathom.Game.Photography;
 using Fathom.Platform;
 using Fathom.Platform.Animation;
 using Fathom.Platform.Drawing;
@@ -24,11 +26,15 @@ public static class ExpeditionScene
         var submarineAt = level.submarineStart != null ? LevelReader.ToVector(level.submarineStart) : start.PositionAtDistance(0f);
 
         var rig = BuildCameraRig(scene, submarineAt, out var rigAnimator);
-        var submarine = BuildSubmarine(scene, level, start, submarineAt, rigAnimator);
+        var submarine = BuildSubmarine(scene, level, start, submarineAt, rigAnimator, out var reticle);
+        AtmosphereBuilder.Build(scene, level, submarine, reticle);
         rig.GetComponent<CameraFollow>()!.target = submarine.Transform;
         ReefScenery.Build(scene, curves.Values, rig.FindChild(CAMERA_OBJECT)!.Transform);
         SealifeLevels.Build(scene, level);
-        ReticleBuilder.BuildNotice(ExpeditionUi.Build(scene));
+        var ui = ExpeditionUi.Build(scene);
+        ReticleBuilder.BuildNotice(ui);
+        AbilityUi.Build(submarine, ui, autoplay);
+        UnlockNoticeUi.Build(scene);
         if (autoplay)
         {
             scene.Add(new SceneObject("Autoplay")).AddComponent(new AutoplayDriver());
@@ -87,7 +93,7 @@ public static class ExpeditionScene
                 path.AddComponent(new PathMerge { mergeOntoPath = curves[merge.onto] });
                 break;
             case MusicData music:
-                path.AddComponent(new PathMusic { music = music.clip });
+                path.AddComponent(new PathMusic { music = MusicPieces.Get(music.clip) });
                 break;
             case LineData line:
                 // The holder belongs to the level, with its renderer off until the submarine starts the path.
@@ -115,7 +121,8 @@ public static class ExpeditionScene
         rig.Transform.LocalPosition = at with { Z = 0f };
         var cameraObject = new SceneObject(CAMERA_OBJECT, rig) { Tag = Camera2D.MainCameraTag };
         var view = cameraObject.AddComponent(new Camera2D { halfHeight = 7f, background = DepthBackdrop.At(at.Y) });
-        cameraObject.AddComponent(new DepthBackdrop { view = view });
+        var water = DepthBackdrop.BuildSheet(scene).GetComponent<SpriteRenderer>();
+        cameraObject.AddComponent(new DepthBackdrop { view = view, water = water });
         animator = rig.AddComponent(new Animator());
         // At a fork the view drops a little so the submarine sits above the decision panel.
         animator.AddState(new AnimationState(PathOptions.DEFAULT_CAMERA_ANIMATION,
@@ -128,13 +135,13 @@ public static class ExpeditionScene
         return rig;
     }
 
-    private static SceneObject BuildSubmarine(Scene scene, LevelData level, PathCurve start, Vector3 at, Animator cameraAnimator)
+    private static SceneObject BuildSubmarine(Scene scene, LevelData level, PathCurve start, Vector3 at, Animator cameraAnimator, out Reticle reticle)
     {
         var sub = new SceneObject("Submarine") { Tag = SubmarineMovement.PLAYER_TAG };
         sub.Transform.LocalPosition = at;
         var art = new SceneObject("Art", sub);
         var hull = new SceneObject("Hull", art);
-        hull.AddComponent(new SpriteRenderer { sprite = SubmarineArt.Hull, sortingOrder = SUBMARINE_SORTING_ORDER });
+        hull.AddComponent(new SpriteRenderer { sprite = SubmarineArt.Hull, sortingOrder = SUBMARINE_SORTING_ORDER, blocksConeLight = true });
         var propeller = new SceneObject("Propeller", art);
         propeller.Transform.LocalPosition = new Vector3(-1.3f, 0f, 0f);
         propeller.AddComponent(new SpriteRenderer { sprite = SubmarineArt.Propeller, sortingOrder = SUBMARINE_SORTING_ORDER - 1 });
@@ -144,7 +151,7 @@ public static class ExpeditionScene
             new AnimationTrack("", AnimatedProperty.ScaleY, new Keyframe(0f, 1f), new Keyframe(0.12f, 0.15f), new Keyframe(0.24f, 1f)))
         { Loop = true });
         var reticleHolder = new SceneObject("Reticle Holder", sub);
-        ReticleBuilder.Build(scene, sub, reticleHolder);
+        reticle = ReticleBuilder.Build(scene, reticleHolder);
         sub.AddComponent(new SubmarineMovement
         {
             artHolder = art.Transform,

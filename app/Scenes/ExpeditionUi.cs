@@ -29,13 +29,18 @@ public static class ExpeditionUi
     private static void BuildGauges(SceneObject root)
     {
         var plate = new SceneObject("Gauges", root);
-        plate.AddComponent(new LayoutRect().Anchor(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(16f, -16f), new Vector2(460f, 64f)));
+        plate.AddComponent(new LayoutRect().Anchor(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(16f, -16f), new Vector2(560f, 64f)));
         plate.AddComponent(new UiImage { colour = Palette.Panel, cornerRadius = 12f, touchTarget = false });
 
         var depth = new SceneObject("Depth", plate);
-        depth.AddComponent(new LayoutRect().Anchor(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(190f, 32f)));
+        depth.AddComponent(new LayoutRect().Anchor(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(200f, 40f)));
         var depthText = depth.AddComponent(new TextLabel { text = "Depth: 0m", fontSize = 28f, colour = Palette.Text, alignment = TextAlignment.Left, wrap = false });
         depth.AddComponent(new DepthMeter { depthText = depthText });
+
+        // The bar is the route: how far along the level the submarine has come.
+        var route = new SceneObject("Route", plate);
+        route.AddComponent(new LayoutRect().Anchor(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-262f, 0f), new Vector2(80f, 40f)));
+        route.AddComponent(new TextLabel { text = "Route", fontSize = 22f, colour = Palette.SecondaryText, alignment = TextAlignment.Right, wrap = false });
 
         var progress = new SceneObject("Progress", plate);
         progress.AddComponent(new LayoutRect().Anchor(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(230f, 14f)));
@@ -102,11 +107,12 @@ public static class ExpeditionUi
         var labelObject = new SceneObject("Label", buttonObject);
         labelObject.AddComponent(new LayoutRect().Stretch());
         var optionText = labelObject.AddComponent(new TextLabel { fontSize = 22f, colour = Palette.Ink, alignment = TextAlignment.Center, wrap = false });
+        button.disabledTint = Palette.DisabledTint;
 
         var infoObject = new SceneObject("Info", slot);
         // Spans the slot below the button, so it grows with the slot.
         infoObject.AddComponent(new LayoutRect { anchorMin = Vector2.Zero, anchorMax = Vector2.One, pivot = new Vector2(0.5f, 1f), anchoredPosition = new Vector2(0f, -(BUTTON_HEIGHT + 8f)), size = new Vector2(-8f, -(BUTTON_HEIGHT + 8f)) });
-        var infoText = infoObject.AddComponent(new TextLabel { fontSize = 16f, colour = Palette.SecondaryText, alignment = TextAlignment.Top });
+        var infoText = infoObject.AddComponent(new TextLabel { fontSize = 18f, colour = Palette.SecondaryText, alignment = TextAlignment.Top });
         return slot.AddComponent(new DecisionButton { button = button, optionText = optionText, infoText = infoText });
     }
 }

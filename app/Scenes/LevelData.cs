@@ -18,9 +18,15 @@ public sealed class LevelData
 
     public required List<PathData> paths { get; init; }
 
+    /// <summary>The water's light by depth; without it the water stays fully lit everywhere.</summary>
+    public LightingData? lighting { get; init; }
+
     /// <summary>Photographable subjects placed in the level; each entry is read by the photography code.</summary>
     public List<JsonElement> subjects { get; init; } = [];
 
     /// <summary>Fish placed in the level; each entry is read by the sea-life code.</summary>
     public List<JsonElement> fish { get; init; } = [];
+
+    /// <summary>Present only in the tutorial level.</summary>
+    public TutorialData? tutorial { get; init; }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Fathom.App.Sound;
 using Fathom.Platform.Paths;
 
 namespace Fathom.App.Scenes;
@@ -129,6 +130,84 @@ public static class LevelReader
             }
             CheckPlacements("$.subjects", level.subjects);
             CheckPlacements("$.fish", level.fish);
+            if (level.tutorial != null)
+            {
+                CheckTutorial(level);
+            }
+            if (level.lighting is { } lighting)
+            {
+                CheckLighting(lighting);
+            }
+        }
+
+        /// <summary>
+        /// The tutorial waits at the first merge for three photos and at the second for the
+        /// gallery, then rides to the end: its paths run from the start through exactly two merges
+        /// to an end, with no fork on the way.
+        /// </summary>
+        private void CheckTutorial(LevelData level)
+        {
+            var panels = level.tutorial!.panels;
+            for (var i = 0; i < panels.Count; i++)
+            {
+                var panel = panels[i];
+                if (string.IsNullOrWhiteSpace(panel.title) && string.IsNullOrWhiteSpace(panel.text))
+                {
+                    Add($"$.tutorial.panels[{i}]", "a panel needs a title or a text");
+                }
+                if (panel.pointAt is not (null or TutorialPanelData.POINT_AT_PHOTO or TutorialPanelData.POINT_AT_GALLERY))
+                {
+                    Add($"$.tutorial.panels[{i}].pointAt", $"a panel points at \"{TutorialPanelData.POINT_AT_PHOTO}\" or \"{TutorialPanelData.POINT_AT_GALLERY}\", not \"{panel.pointAt}\"");
+                }
+            }
+            var byName = new Dictionary<string, PathData>(StringComparer.Ordinal);
+            foreach (var p in level.paths)
+            {
+                byName.TryAdd(p.name, p);
+            }
+            var merges = 0;
+            var visited = new HashSet<string>(StringComparer.Ordinal);
+            var name = level.startPath;
+            while (byName.TryGetValue(name, out var path))
+            {
+                if (!visited.Add(name))
+                {
+                    Add("$.tutorial", $"the tutorial's paths merge round in a circle back onto \"{name}\" and never end");
+                    return;
+                }
+                string? onto = null;
+                foreach (var attachment in path.attachments)
+                {
+                    if (attachment is ForkData)
+                    {
+                        Add("$.tutorial", $"path \"{path.name}\" forks; the tutorial's paths follow one another through merges only");
+                        return;
+                    }
+                    onto = (attachment as MergeData)?.onto ?? onto;
+                }
+                if (onto == null)
+                {
+                    break;
+                }
+                merges++;
+                name = onto;
+            }
+            if (merges != 2)
+            {
+                Add("$.tutorial", $"the tutorial's paths need exactly two merges between the start and the end, not {merges}");
+            }
+        }
+
+        private void CheckLighting(LightingData l)
+        {
+            if (!float.IsFinite(l.maxBrightness) || l.maxBrightness < 0f || !float.IsFinite(l.minBrightness) || l.minBrightness < 0f)
+            {
+                Add("$.lighting", "the brightnesses must be numbers of at least 0");
+            }
+            if (!float.IsFinite(l.maxY) || !float.IsFinite(l.minY) || l.minY > l.maxY)
+            {
+                Add("$.lighting.minY", $"minY (the deep end) must be a number no higher than maxY, not {l.minY} against {l.maxY}");
+            }
         }
 
         private void CheckPath(string at, PathData path)
@@ -184,6 +263,9 @@ public static class LevelReader
                         break;
                     case MusicData music when string.IsNullOrWhiteSpace(music.clip):
                         Add(where + ".clip", "music needs a clip name");
+                        break;
+                    case MusicData music when !MusicPieces.IsKnown(music.clip):
+                        Add(where + ".clip", $"there is no music named \"{music.clip}\"; the pieces are {string.Join(", ", MusicPieces.Names)}");
                         break;
                     case LineData line:
                         if (!float.IsFinite(line.lineWidth))

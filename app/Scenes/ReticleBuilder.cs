@@ -11,12 +11,13 @@ namespace Fathom.App.Scenes;
 
 /// <summary>
 /// The reticle under the submarine's reticle holder: the frame, the two lines from the nose lamp
-/// to its corners, the spotlight they fit, and the dim water light the beam stands out against.
+/// to its corners and the spotlight they fit. The water's own light belongs to the scene's lighting.
 /// </summary>
 public static class ReticleBuilder
 {
     public const int RETICLE_SORTING_ORDER = 30;
-    public const int LINE_SORTING_ORDER = 25;
+    /// <summary>The lines start at the lamp and run beneath the hull when the reticle is behind it.</summary>
+    public const int LINE_SORTING_ORDER = ExpeditionScene.SUBMARINE_SORTING_ORDER - 5;
     public const int HAZE_SORTING_ORDER = 8;
 
     /// <summary>The lamp at the submarine's nose, in the submarine's own units.</summary>
@@ -29,12 +30,14 @@ public static class ReticleBuilder
 
     public const float START_SIZE = 2.5f;
 
-    public static Reticle Build(Scene scene, SceneObject submarine, SceneObject reticleHolder)
+    public static Reticle Build(Scene scene, SceneObject reticleHolder)
     {
-        var line1 = Line(submarine, "Reticle Line 1", LampAt + new Vector3(-0.05f, 0.12f, 0f));
-        var line2 = Line(submarine, "Reticle Line 2", LampAt + new Vector3(-0.05f, -0.12f, 0f));
+        // The lines and the beam point at the frame, so they live under the holder and hide with
+        // it at forks and at the end; the holder sits on the submarine's origin.
+        var line1 = Line(reticleHolder, "Reticle Line 1", LampAt + new Vector3(-0.05f, 0.12f, 0f));
+        var line2 = Line(reticleHolder, "Reticle Line 2", LampAt + new Vector3(-0.05f, -0.12f, 0f));
 
-        var lamp = new SceneObject("Spotlight", submarine);
+        var lamp = new SceneObject("Spotlight", reticleHolder);
         lamp.Transform.LocalPosition = LampAt;
         var spotlight = lamp.AddComponent(new Light2D
         {
@@ -49,15 +52,9 @@ public static class ReticleBuilder
         {
             sprite = BeamArt.Haze,
             sortingOrder = HAZE_SORTING_ORDER,
-            layer = PhotographyScene.RETICLE_LAYER,
+            layer = PhotographyScene.BEAM_LAYER,
         });
         lamp.AddComponent(new SpotlightHaze { spotlight = spotlight, haze = haze });
-
-        // Without a light of the water itself the world would be black outside the beam; at
-        // exactly white 1 the water light leaves everything as painted and the beam adds to it.
-        var water = new SceneObject("Water Light");
-        water.AddComponent(new Light2D { kind = LightKind.Global, colour = Colour.White, intensity = 1f });
-        scene.Add(water);
 
         var o = new SceneObject("Reticle", reticleHolder);
         o.Transform.LocalPosition = StartAt;
@@ -72,9 +69,9 @@ public static class ReticleBuilder
         });
     }
 
-    private static LineRenderer Line(SceneObject submarine, string name, Vector3 from)
+    private static LineRenderer Line(SceneObject holder, string name, Vector3 from)
     {
-        var o = new SceneObject(name, submarine);
+        var o = new SceneObject(name, holder);
         var line = o.AddComponent(new LineRenderer { useWorldSpace = false, width = 0.035f, colour = Colour.White.WithAlpha(0.55f), sortingOrder = LINE_SORTING_ORDER, layer = PhotographyScene.RETICLE_LAYER });
         line.SetPositions([from, from]);
         return line;
@@ -88,7 +85,7 @@ public static class ReticleBuilder
         var holder = new SceneObject("Floaty Holder", area);
         var rect = holder.AddComponent(new LayoutRect().Anchor(Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(340f, 56f)));
         holder.AddComponent(new AlphaGroup { blocksTouches = false });
-        holder.AddComponent(new UiImage { colour = Colour.FromHex("#0B1E33").WithAlpha(0.85f), cornerRadius = 12f, touchTarget = false });
+        holder.AddComponent(new UiImage { colour = Palette.NoticePanel, cornerRadius = 12f, touchTarget = false });
         var text = new SceneObject("Floaty Text", holder);
         text.AddComponent(new LayoutRect().Stretch());
         var label = text.AddComponent(new TextLabel { fontSize = 28f, alignment = TextAlignment.Center, wrap = false, touchTarget = false });

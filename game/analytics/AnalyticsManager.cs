@@ -14,6 +14,9 @@ public sealed class AnalyticsManager : Component
     /// <summary>An event waiting for the service.</summary>
     public readonly record struct QueuedEvent(string EventName, IReadOnlyDictionary<string, string>? Data);
 
+    /// <summary>Logged once when the player or the machine asked for no analytics.</summary>
+    public const string OPTED_OUT_LINE = "Analytics are off: the player opted out.";
+
     private static AnalyticsManager? _instance;
 
     private readonly Queue<QueuedEvent> _queuedEvents = new();
@@ -37,13 +40,14 @@ public sealed class AnalyticsManager : Component
 
     protected override void OnCreate()
     {
-        var service = AnalyticsService.Current;
-        Readiness = service.CheckAndFixDependenciesAsync()
-            .ContinueWith(t => OnDependencyCheck(service, t), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         if (_instance == null)
         {
             _instance = this;
             Engine.KeepAcrossLoads(SceneObject);
+            // Only the manager that stays asks the service, so its answer is logged once a run.
+            var service = AnalyticsService.Current;
+            Readiness = service.CheckAndFixDependenciesAsync()
+                .ContinueWith(t => OnDependencyCheck(service, t), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         }
         else
         {
@@ -59,6 +63,11 @@ public sealed class AnalyticsManager : Component
         {
             Volatile.Write(ref _serviceHandle, service.DefaultApp);
             Log.Info("Analytics service started successfully.");
+        }
+        else if (status == DependencyStatus.UnavailableDisabled)
+        {
+            // The player's choice, not a fault.
+            Log.Info(OPTED_OUT_LINE);
         }
         else
         {

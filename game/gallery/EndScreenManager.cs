@@ -4,6 +4,7 @@ using System.Numerics;
 using Fathom.Game.Analytics;
 using Fathom.Game.Expedition;
 using Fathom.Game.Photography;
+using Fathom.Game.Save;
 using Fathom.Game.Upgrades;
 using Fathom.Platform;
 using Fathom.Platform.Audio;
@@ -202,6 +203,14 @@ public sealed class EndScreenManager : Component, IEndScreen
         }
 
         UpgradeManager.AddRequirementProgress(Upgrade.Requirement.ExpeditionFinished, 1);
+        if (photos.Count == 0)
+        {
+            // The empty submission saved before the expedition was counted, and nothing else
+            // saves before the player may leave: write the count now so it is not lost.
+            GameSave.Save();
+        }
+        // A photo still waiting for its band sound is reported before the expedition's end.
+        Engine.FindObjectOfType<CameraManager>()?.ReportPendingPhotos();
         AnalyticsManager.Get()?.LogAnalytic(AnalyticsEvent.CompleteAnExpedition);
     }
 

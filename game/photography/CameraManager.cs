@@ -67,6 +67,9 @@ public sealed class CameraManager : Component
     private Photo? previousPhoto;
     private float scoreMultiplier = 1f;
 
+    /// <summary>Photos captured whose "TakePhoto" event has not gone out yet.</summary>
+    private int unreportedPhotos;
+
     static CameraManager() => ProcessState.Register(static () =>
     {
         onPhotoTaken = null;
@@ -146,14 +149,35 @@ public sealed class CameraManager : Component
         {
             UpgradeManager.AddRequirementProgress(Upgrade.Requirement.LegendaryPhoto, 1);
         }
+        unreportedPhotos++;
         yield return Wait.Seconds(QUALITY_SOUND_DELAY);
 
+        // Nothing left to report: the end of the expedition reported this photo already.
+        if (unreportedPhotos == 0)
+        {
+            yield break;
+        }
+        unreportedPhotos--;
         if (qualityAudioSource?.clip != null)
         {
             qualityAudioSource.Play();
         }
         AnalyticsManager.Get()?.LogAnalytic(AnalyticsEvent.TakePhoto);
     }
+
+    /// <summary>
+    /// Sends the "TakePhoto" event of every photo still waiting for its band sound, without the
+    /// sound: the expedition is ending and its game time stops, so the wait would never end.
+    /// </summary>
+    public void ReportPendingPhotos()
+    {
+        for (; unreportedPhotos > 0; unreportedPhotos--)
+        {
+            AnalyticsManager.Get()?.LogAnalytic(AnalyticsEvent.TakePhoto);
+        }
+    }
+
+    protected override void OnDestroy() => ReportPendingPhotos();
 
     /// <summary>Reads the photo camera's target into a new picture: the photo's one read-back.</summary>
     private Sprite? Capture()

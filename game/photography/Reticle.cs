@@ -184,10 +184,15 @@ public sealed class Reticle : Component
         dragStartPos += step;
     }
 
-    private void Clamp()
+    private void Clamp() => Transform.LocalPosition = ClampPosition(Transform.LocalPosition, Size.X);
+
+    /// <summary>
+    /// Where a frame of <paramref name="width"/> may sit relative to the submarine: within its
+    /// ring of radii and wholly inside a view centred on the submarine. Autoplay aims with it too.
+    /// </summary>
+    public Vector3 ClampPosition(Vector3 p, float width)
     {
-        var h = Size.X * 0.5f;
-        var p = Transform.LocalPosition;
+        var h = width * 0.5f;
         var length = p.Length();
         // At the parent's origin there is no direction to push along, so the reticle stays put.
         if (length > 0.00001f)
@@ -202,7 +207,7 @@ public sealed class Reticle : Component
             p.X = ClampValue(p.X, h - halfW, halfW - h);
             p.Y = ClampValue(p.Y, h - halfH, halfH - h);
         }
-        Transform.LocalPosition = p;
+        return p;
     }
 
     private void Tap()

@@ -14,10 +14,13 @@ public static class GameSave
 {
     public const string SAVE_NAME = "save.dat";
 
-    /// <summary>Where a file that could not be read is kept when a save replaces it.</summary>
+    /// <summary>
+    /// Where a file that could not be read is kept when a save or a reset replaces it; each copy
+    /// gets the time in its name, so a second unreadable file never overwrites the first copy.
+    /// </summary>
     public const string UNREADABLE_NAME = "save.dat.unreadable";
 
-    /// <summary>The record is a few hundred bytes; anything this large is not a save and is not read.</summary>
+    /// <summary>A well-progressed record is about 4 KB; anything this large is not a save and is not read.</summary>
     public const int MAX_FILE_BYTES = 1024 * 1024;
 
     /// <summary>
@@ -46,6 +49,9 @@ public static class GameSave
     /// <summary>The file on disk failed to load and has not been replaced yet.</summary>
     private static bool unreadableOnDisk;
 
+    /// <summary>The start-up load has run in this process.</summary>
+    private static bool started;
+
     static GameSave() => ProcessState.Register(ResetState);
 
     /// <summary>The current record; never null. Replaced whole by loading and by resetting.</summary>
@@ -57,11 +63,21 @@ public static class GameSave
 
     public static event Action? onSave;
 
-    /// <summary>Runs <see cref="OnGameStart"/> once per process, after the first scene's creation and activation steps.</summary>
-    internal static void InstallStartHook()
+    /// <summary>Whether the latest save of this process wrote the file; null before the first save.</summary>
+    public static bool? LastSaveSucceeded { get; private set; }
+
+    /// <summary>
+    /// Runs <see cref="OnGameStart"/> once per process. It runs before the first scene is loaded, so
+    /// that every object of that scene, whichever scene it is, reads the saved record at creation.
+    /// </summary>
+    internal static void StartOnce()
     {
-        Engine.FirstSceneLoaded -= OnGameStart;
-        Engine.FirstSceneLoaded += OnGameStart;
+        if (started)
+        {
+            return;
+        }
+        started = true;
+        OnGameStart();
     }
 
     /// <summary>
@@ -73,20 +89,25 @@ public static class GameSave
         var path = GetFilePath();
         try
         {
-            var bytes = SaveDataFormat.Write(saveData);
-            var keepAside = unreadableOnDisk ? DataDirectory.PathOf(UNREADABLE_NAME) : null;
-            FileStore.ReplaceAtomically(path, bytes, keepAside);
-            if (keepAside != null)
+            if (FileStore.IsDirectory(path))
             {
-                Log.Warning($"The unreadable save file was kept as {keepAside}.");
+                throw new IOException("a folder of that name stands in the way");
+            }
+            var bytes = SaveDataFormat.Write(saveData);
+            var kept = FileStore.ReplaceAtomically(path, bytes, unreadableOnDisk ? DataDirectory.PathOf(UNREADABLE_NAME) : null);
+            if (kept != null)
+            {
+                Log.Warning($"The unreadable save file was kept as {kept}.");
             }
             unreadableOnDisk = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
+            LastSaveSucceeded = false;
             Log.Error($"Could not save the game to {path}: {e.Message}");
             return;
         }
+        LastSaveSucceeded = true;
         onSave?.Invoke();
         Log.Info("Game saved!");
     }
@@ -97,12 +118,18 @@ public static class GameSave
     /// </summary>
     public static void Load()
     {
+        var path = GetFilePath();
+        if (FileStore.IsDirectory(path))
+        {
+            unreadableOnDisk = true;
+            Log.Error($"Could not read save data from {path}: it is a folder, not a file; move it away so the game can save.");
+            return;
+        }
         if (!FileExists())
         {
             Log.Error("No save data.");
             return;
         }
-        var path = GetFilePath();
         SaveData loaded;
         try
         {
@@ -120,36 +147,64 @@ public static class GameSave
         Log.Info("Game loaded!");
     }
 
-    /// <summary>Deletes the file if there is one and starts again from the default record. The new record is not written.</summary>
-    public static void Reset()
+    /// <summary>
+    /// Deletes the file if there is one and starts again from the default record. The new record is
+    /// not written. A file that could not be read is first copied aside, as a save would. Returns
+    /// whether the file is gone; when it is not, the error says why, and the record in memory is
+    /// reset all the same.
+    /// </summary>
+    public static bool Reset()
     {
         var path = GetFilePath();
-        if (FileExists())
+        var gone = true;
+        if (FileStore.IsDirectory(path))
+        {
+            gone = false;
+            Log.Error($"Could not reset the save file {path}: it is a folder, not a file; move it away so the game can save.");
+        }
+        else if (FileExists())
         {
             try
             {
+                if (unreadableOnDisk)
+                {
+                    Log.Warning($"The unreadable save file was kept as {FileStore.KeepCopy(path, DataDirectory.PathOf(UNREADABLE_NAME))}.");
+                }
                 FileStore.Delete(path);
                 Log.Info("Game save reset (deleted save file)!");
+                unreadableOnDisk = false;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
+                gone = false;
                 Log.Error($"Could not delete the save file {path}: {e.Message}");
             }
         }
         else
         {
             Log.Info("Game save reset (no file)!");
+            unreadableOnDisk = false;
         }
-        unreadableOnDisk = false;
         saveData = new SaveData();
         onReset?.Invoke();
+        return gone;
     }
 
     public static bool FileExists() => FileStore.Exists(GetFilePath());
 
+    /// <summary>Clears what a killed save left behind, then loads the file if there is one (or something stands in its place).</summary>
     private static void OnGameStart()
     {
-        if (FileExists())
+        var path = GetFilePath();
+        try
+        {
+            FileStore.RemoveStrayTemporaries(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not look for temporary save files beside {path}: {e.Message}");
+        }
+        if (FileExists() || FileStore.IsDirectory(path))
         {
             Load();
         }
@@ -174,6 +229,8 @@ public static class GameSave
     {
         saveData = new SaveData();
         unreadableOnDisk = false;
+        started = false;
+        LastSaveSucceeded = null;
         onReset = null;
         onLoad = null;
         onSave = null;

@@ -6,8 +6,11 @@ namespace Fathom.Game.Save;
 /// <summary>What the app calls to set progression up for a process, and to give a scene its upgrade manager.</summary>
 public static class ProgressionBootstrap
 {
-    /// <summary>Hooks the save file's start-up load to the first scene load. Call once per process before loading the first scene.</summary>
-    public static void Install() => GameSave.InstallStartHook();
+    /// <summary>
+    /// Loads the save file, once per process. Call before loading the first scene, so that every
+    /// object of that scene reads the saved record when it is created.
+    /// </summary>
+    public static void Install() => GameSave.StartOnce();
 
     /// <summary>An object carrying an upgrade manager over the catalogue, for a scene builder to add.</summary>
     public static SceneObject CreateManager(UpgradeSettings settings)

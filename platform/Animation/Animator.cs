@@ -1,4 +1,5 @@
 using Fathom.Platform.Logging;
+using Fathom.Platform.Ui;
 
 namespace Fathom.Platform.Animation;
 
@@ -152,6 +153,13 @@ public sealed class Animator : Component
                     if (alpha != null)
                     {
                         alpha.Alpha = value;
+                    }
+                    break;
+                case AnimatedProperty.AnchoredY:
+                    var rect = target.GetComponent<LayoutRect>();
+                    if (rect != null)
+                    {
+                        rect.anchoredPosition.Y = value;
                     }
                     break;
                 case AnimatedProperty.Active:

@@ -20,6 +20,8 @@ public sealed class AudioClip
         Channels = channels;
     }
 
+    private float peak = -1f;
+
     public string Name { get; }
 
     public float[] Samples { get; }
@@ -30,6 +32,24 @@ public sealed class AudioClip
 
     /// <summary>Samples per channel.</summary>
     public int FrameCount => Samples.Length / Channels;
+
+    /// <summary>Largest absolute sample, 0..1.</summary>
+    public float Peak
+    {
+        get
+        {
+            if (peak < 0f)
+            {
+                var max = 0f;
+                foreach (var s in Samples)
+                {
+                    max = MathF.Max(max, MathF.Abs(s));
+                }
+                peak = max;
+            }
+            return peak;
+        }
+    }
 
     /// <summary>Length in seconds at pitch 1.</summary>
     public float Length => FrameCount / (float)SampleRate;

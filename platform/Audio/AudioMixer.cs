@@ -9,6 +9,12 @@ namespace Fathom.Platform.Audio;
 /// </summary>
 public static class AudioMixer
 {
+    /// <summary>−1 dBFS: no mixed sample is louder.</summary>
+    public const float CEILING = 0.891f;
+
+    /// <summary>Seconds over which the headroom gain recovers once loud sounds have ended.</summary>
+    public const float HEADROOM_RELEASE = 0.3f;
+
     private static readonly List<Voice> voices = [];
     private static readonly Stack<Voice> spare = new();
 
@@ -18,6 +24,16 @@ public static class AudioMixer
     public static IAudioBackend? Backend { get; set; }
 
     public static IReadOnlyList<Voice> Voices => voices;
+
+    /// <summary>
+    /// The gain every voice plays at, below 1 while the voices' peaks together would pass
+    /// <see cref="CEILING"/>. It drops the moment a voice starts and recovers slowly, so a device
+    /// that simply adds the voices never clips.
+    /// </summary>
+    public static float Headroom { get; private set; } = 1f;
+
+    /// <summary>When set, everything played is also mixed into this recording (the --audio-out file).</summary>
+    public static MixRecorder? Recorder { get; set; }
 
     /// <summary>Backends call this once when the device fails to open; it logs one warning.</summary>
     public static void ReportNoDevice()
@@ -29,6 +45,9 @@ public static class AudioMixer
     /// <summary>Moves every voice on by dt seconds, ending those that run out. Backends call it each frame.</summary>
     public static void Advance(float dt)
     {
+        var needed = NeededHeadroom();
+        Headroom = needed < Headroom ? needed : Headroom + (needed - Headroom) * Math.Clamp(dt / HEADROOM_RELEASE, 0f, 1f);
+        Recorder?.Render(voices, dt);
         for (var i = voices.Count - 1; i >= 0; i--)
         {
             var v = voices[i];
@@ -68,7 +87,9 @@ public static class AudioMixer
         v.Playing = true;
         v.Generation++;
         v.BackendHandle = -1;
+        v.renderedVolume = -1f;
         voices.Add(v);
+        Headroom = MathF.Min(Headroom, NeededHeadroom());
         Backend?.Start(v);
         return v;
     }
@@ -106,6 +127,21 @@ public static class AudioMixer
         return false;
     }
 
+    /// <summary>The gain at which the playing voices' peaks add up to no more than the ceiling.</summary>
+    private static float NeededHeadroom()
+    {
+        var sum = 0f;
+        for (var i = 0; i < voices.Count; i++)
+        {
+            var v = voices[i];
+            if (v.Playing)
+            {
+                sum += v.Clip.Peak * v.Loudness;
+            }
+        }
+        return sum > CEILING ? CEILING / sum : 1f;
+    }
+
     private static void Retire(int index)
     {
         var v = voices[index];
@@ -127,5 +163,7 @@ public static class AudioMixer
         voices.Clear();
         spare.Clear();
         Backend = null;
+        Headroom = 1f;
+        Recorder = null;
     }
 }

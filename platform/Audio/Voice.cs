@@ -19,10 +19,16 @@ public sealed class Voice
     /// <summary>Moves each time the voice object is reused, so a stale reference can tell.</summary>
     public int Generation { get; internal set; }
 
-    /// <summary>Loudness to play at now: the source's volume × this voice's scale (0 when muted).</summary>
-    public float EffectiveVolume => Source.mute ? 0f : Math.Clamp(Source.volume * VolumeScale, 0f, 1f);
+    /// <summary>Loudness asked for: the source's volume × this voice's scale (0 when muted).</summary>
+    public float Loudness => Source.mute ? 0f : Math.Clamp(Source.volume * VolumeScale, 0f, 1f);
+
+    /// <summary>Loudness to play at now: <see cref="Loudness"/> with the mix's headroom applied.</summary>
+    public float EffectiveVolume => Loudness * AudioMixer.Headroom;
 
     public float EffectivePitch => Math.Max(0.01f, Source.pitch);
+
+    /// <summary>The volume the recorder mixed this voice at last; below 0 before its first frame.</summary>
+    internal float renderedVolume = -1f;
 
     /// <summary>A slot in the backend for whatever plays this voice.</summary>
     public int BackendHandle { get; set; } = -1;

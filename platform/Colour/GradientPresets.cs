@@ -7,12 +7,12 @@ namespace Fathom.Platform;
 public static class GradientPresets
 {
     public static readonly Gradient Plain = new("Plain", Colour.FromHex("#F4F8FB"), Colour.FromHex("#F4F8FB")) { Vertical = true };
-    public static readonly Gradient Dull = new("Dull", Colour.FromHex("#C9D1D8"), Colour.FromHex("#8A949C")) { Vertical = true };
-    public static readonly Gradient Teal = new("Teal", Colour.FromHex("#9FF0E4"), Colour.FromHex("#2E9C9A")) { Vertical = true };
-    public static readonly Gradient Ocean = new("Ocean", Colour.FromHex("#7FD3FF"), Colour.FromHex("#2C6BD6")) { Vertical = true };
-    public static readonly Gradient Violet = new("Violet", Colour.FromHex("#8FB8FF"), Colour.FromHex("#8E4FD8")) { Vertical = true };
+    public static readonly Gradient Dull = new("Dull", Colour.FromHex("#D5DCE2"), Colour.FromHex("#A7B1BA")) { Vertical = true };
+    public static readonly Gradient Teal = new("Teal", Colour.FromHex("#9FF0E4"), Colour.FromHex("#48C2BE")) { Vertical = true };
+    public static readonly Gradient Ocean = new("Ocean", Colour.FromHex("#8FDAFF"), Colour.FromHex("#6AA8F5")) { Vertical = true };
+    public static readonly Gradient Violet = new("Violet", Colour.FromHex("#A9C8FF"), Colour.FromHex("#B794F5")) { Vertical = true };
     public static readonly Gradient Gold = new("Gold", Colour.FromHex("#FFF3A0"), Colour.FromHex("#FF8C42")) { Vertical = true };
-    public static readonly Gradient Coral = new("Coral", Colour.FromHex("#FFC2A8"), Colour.FromHex("#FF5A5F")) { Vertical = true };
+    public static readonly Gradient Coral = new("Coral", Colour.FromHex("#FFC2A8"), Colour.FromHex("#FF7A7E")) { Vertical = true };
     public static readonly Gradient Glow = new("Glow", Colour.FromHex("#FFFFFF"), Colour.FromHex("#5CF2E6")) { Vertical = true };
 
     /// <summary>The water behind the world, by depth fraction: surface, shallows, deep, abyss.</summary>

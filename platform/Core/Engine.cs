@@ -59,6 +59,9 @@ public static class Engine
 
     public static bool HasScene(string name) => scenesByName.ContainsKey(name);
 
+    /// <summary>The names of every registered scene, in no set order.</summary>
+    public static IReadOnlyCollection<string> SceneNames => scenesByName.Keys;
+
     /// <summary>Loads a scene at the end of the current frame.</summary>
     public static void LoadScene(int index)
     {

@@ -23,6 +23,7 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
     private readonly WorldPainter world;
     private readonly InterfacePainter ui;
     private readonly DesktopTouchSource touches = new();
+    private readonly DesktopKeySource keys = new();
     private readonly RaylibAudio? audio;
     private readonly Font font;
     private readonly bool fontIsDefault;
@@ -65,6 +66,7 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
         ui = new InterfacePainter(gpu, new TextPainter(font, metrics));
         Graphics.Backend = new RaylibGraphics(gpu);
         TouchInput.Source = touches;
+        Keyboard.Source = keys;
         if (options.Silent)
         {
             AudioMixer.Backend = null;
@@ -108,6 +110,7 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
         }
         touches.Read(Time.UnscaledDeltaTime, Raylib.IsWindowFocused());
         TouchInput.Update();
+        Keyboard.Update();
         UiSystem.Update();
         AudioMixer.Advance(Time.UnscaledDeltaTime);
     }
@@ -204,6 +207,7 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
         {
             TouchInput.Source = new ScriptedTouchSource();
         }
+        touches.Dispose();
         TextMetrics.Current = HeadlessFontMetrics.Instance;
         audio?.Dispose();
         lights.Dispose();

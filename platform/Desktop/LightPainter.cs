@@ -2,6 +2,7 @@ using System.Numerics;
 using Fathom.Platform.Drawing;
 using Fathom.Platform.Lights;
 using Raylib_cs;
+using Texture = Fathom.Platform.Drawing.Texture;
 
 namespace Fathom.Platform.Desktop;
 
@@ -23,6 +24,10 @@ internal sealed class LightPainter : IDisposable
     /// <summary>The map is drawn at this fraction of the view's size: light is soft, and pixels cost.</summary>
     private const float MapScale = 0.5f;
 
+    private readonly Vector2[] corners = new Vector2[4];
+
+    /// <summary>White copies of light-blocking pictures, keeping their alpha, so a tint gives the light's own colour.</summary>
+    private readonly Dictionary<Texture, (int version, Texture white)> silhouettes = [];
     private RenderTexture2D map;
     private int mapWidth;
     private int mapHeight;
@@ -49,7 +54,7 @@ internal sealed class LightPainter : IDisposable
         return LightMap.Ambient() != Vector3.One;
     }
 
-    public void Render(Bounds2 viewBounds, int width, int height)
+    public void Render(Bounds2 viewBounds, int width, int height, int cullingMask, GpuResources gpu)
     {
         view = viewBounds;
         width = Math.Max(1, (int)(width * MapScale));
@@ -82,7 +87,38 @@ internal sealed class LightPainter : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
+        BlockCones(new Color(Channel(ambient.X), Channel(ambient.Y), Channel(ambient.Z), (byte)255), cullingMask, gpu);
         Raylib.EndTextureMode();
+    }
+
+    /// <summary>Lays the global light back over the cones wherever a light-blocking sprite stands.</summary>
+    private void BlockCones(Color ambient, int cullingMask, GpuResources gpu)
+    {
+        var renderers = Graphics.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is not SpriteRenderer { blocksConeLight: true, sprite: { } sprite } s
+                || (cullingMask & (1 << (s.layer & 31))) == 0 || !s.Bounds.Overlaps(view))
+            {
+                continue;
+            }
+            s.GetCorners(corners);
+            var region = sprite.Region;
+            float u0 = region.X / (float)sprite.Texture.Width, u1 = region.Right / (float)sprite.Texture.Width;
+            float vTop = region.Y / (float)sprite.Texture.Height, vBottom = region.Bottom / (float)sprite.Texture.Height;
+            if (s.flipX)
+            {
+                (u0, u1) = (u1, u0);
+            }
+            if (s.flipY)
+            {
+                (vTop, vBottom) = (vBottom, vTop);
+            }
+            // Alpha blending: the sprite's shape takes the global light, its edges blend into the cone.
+            Gpu.Quad(gpu.Get(Silhouette(sprite.Texture)).Id, ToPixel(corners[3]), ToPixel(corners[0]), ToPixel(corners[1]), ToPixel(corners[2]),
+                new Vector2(u0, vTop), new Vector2(u0, vBottom), new Vector2(u1, vBottom), new Vector2(u1, vTop), ambient);
+        }
+        Rlgl.DrawRenderBatchActive();
     }
 
     /// <summary>Multiplies the map (× 2) over what the camera drew.</summary>
@@ -95,6 +131,25 @@ internal sealed class LightPainter : IDisposable
         Raylib.DrawTexturePro(map.Texture, new Rectangle(0, 0, mapWidth, -mapHeight), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
+    }
+
+    private Texture Silhouette(Texture picture)
+    {
+        if (silhouettes.TryGetValue(picture, out var known) && known.version == picture.Version)
+        {
+            return known.white;
+        }
+        var white = known.white ?? new Texture(picture.Width, picture.Height, picture.Name + " silhouette");
+        var from = picture.Pixels;
+        var to = white.Pixels;
+        for (var i = 0; i < to.Length; i += 4)
+        {
+            to[i] = to[i + 1] = to[i + 2] = 255;
+            to[i + 3] = from[i + 3];
+        }
+        white.Apply();
+        silhouettes[picture] = (picture.Version, white);
+        return white;
     }
 
     private Vector2 ToPixel(Vector2 world) => new((world.X - view.Min.X) * sx, (view.Max.Y - world.Y) * sy);

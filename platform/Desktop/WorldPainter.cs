@@ -33,7 +33,7 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights)
         var lit = camera.lit && lights.NeedsLightMap(view);
         if (lit)
         {
-            lights.Render(view, width, height);
+            lights.Render(view, width, height, camera.cullingMask, gpu);
         }
         var target = camera.target;
         if (target != null)

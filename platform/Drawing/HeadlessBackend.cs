@@ -5,7 +5,7 @@ using Fathom.Platform.Ui;
 namespace Fathom.Platform.Drawing;
 
 /// <summary>
-/// The frame backend of a run without a window: reads scripted touches, routes them to the
+/// The frame backend of a run without a window: reads scripted touches and keys, routes them to the
 /// interface, moves sounds on in time, and "draws" by sorting and counting camera targets.
 /// </summary>
 public sealed class HeadlessBackend : IEngineBackend
@@ -13,12 +13,16 @@ public sealed class HeadlessBackend : IEngineBackend
     /// <summary>Touches fed by tests or an automatic player.</summary>
     public ScriptedTouchSource Touches { get; } = new();
 
+    /// <summary>Keys fed by tests or an automatic player.</summary>
+    public ScriptedKeySource Keys { get; } = new();
+
     /// <summary>Installs this backend for the engine, the drawing model and input.</summary>
     public HeadlessBackend Install()
     {
         Engine.Backend = this;
         Graphics.Backend = HeadlessGraphics.Instance;
         TouchInput.Source = Touches;
+        Keyboard.Source = Keys;
         AudioMixer.Backend = null;
         return this;
     }
@@ -26,6 +30,7 @@ public sealed class HeadlessBackend : IEngineBackend
     public void BeginFrame()
     {
         TouchInput.Update();
+        Keyboard.Update();
         UiSystem.Update();
         AudioMixer.Advance(Time.UnscaledDeltaTime);
     }

@@ -20,6 +20,12 @@ public sealed class SpriteRenderer : Renderer, IAlphaTarget
     /// <summary>Drawn size in world units before the object's scale; zero means the sprite's size.</summary>
     public Vector2 size;
 
+    /// <summary>
+    /// Whether the sprite stands in front of the cone lights: where it is drawn only the global
+    /// light falls, so a lamp behind it does not shine through it.
+    /// </summary>
+    public bool blocksConeLight;
+
     public float Alpha
     {
         get => colour.A;

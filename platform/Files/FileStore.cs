@@ -7,8 +7,11 @@ namespace Fathom.Platform.Files;
 /// </summary>
 public static class FileStore
 {
-    /// <summary>Suffix of the temporary file a replacing write goes through.</summary>
+    /// <summary>Suffix of the temporary files a replacing write goes through.</summary>
     public const string TemporarySuffix = ".tmp";
+
+    /// <summary>A temporary file of another live process is left alone unless it is older than this.</summary>
+    public static readonly TimeSpan StrayTemporaryAge = TimeSpan.FromHours(1);
 
     static FileStore() => ProcessState.Register(ResetState);
 
@@ -16,6 +19,9 @@ public static class FileStore
     internal static Action<string>? BeforeReplace { get; set; }
 
     public static bool Exists(string path) => File.Exists(path);
+
+    /// <summary>Whether a directory stands where a file is expected.</summary>
+    public static bool IsDirectory(string path) => Directory.Exists(path);
 
     /// <summary>Size in bytes of an existing file.</summary>
     public static long Length(string path) => new FileInfo(path).Length;
@@ -32,31 +38,37 @@ public static class FileStore
     /// <summary>Deletes the file; a file that is already gone is not an error.</summary>
     public static void Delete(string path) => File.Delete(path);
 
-    public static void Copy(string source, string destination) => File.Copy(source, destination, overwrite: true);
-
     /// <summary>
     /// Writes <paramref name="contents"/> to <paramref name="path"/> so that the file holds either
     /// its old bytes or all the new ones, never a mix or nothing: the bytes go to a temporary file
-    /// beside it, are flushed to the disk, and the temporary file then takes the target's place in
-    /// one rename. A failure before the rename leaves the target untouched. With
-    /// <paramref name="keepPreviousAs"/>, the file being replaced is first kept under that name.
+    /// beside it that is this process's own, are flushed to the disk and checked for length, and the
+    /// temporary file then takes the target's place in one rename. Two processes saving at once thus
+    /// never write into one temporary file, and a failure before the rename leaves the target
+    /// untouched. With <paramref name="keepPreviousAs"/>, the file being replaced is first kept
+    /// under that name with a time stamp; returns the name it was kept under, or null.
     /// </summary>
-    public static void ReplaceAtomically(string path, ReadOnlySpan<byte> contents, string? keepPreviousAs = null)
+    public static string? ReplaceAtomically(string path, ReadOnlySpan<byte> contents, string? keepPreviousAs = null)
     {
-        var temporary = path + TemporarySuffix;
+        var temporary = TemporaryPathFor(path);
+        string? kept = null;
         try
         {
-            using (var stream = CreateOrTruncate(temporary))
+            using (var stream = CreateNew(temporary))
             {
                 stream.Write(contents);
                 stream.Flush(flushToDisk: true);
+                if (stream.Length != contents.Length)
+                {
+                    throw new IOException($"{temporary} holds {stream.Length} bytes after writing {contents.Length}");
+                }
             }
             if (keepPreviousAs != null && File.Exists(path))
             {
-                KeepCopy(path, keepPreviousAs);
+                kept = KeepCopy(path, keepPreviousAs);
             }
             BeforeReplace?.Invoke(path);
             File.Move(temporary, path, overwrite: true);
+            return kept;
         }
         catch
         {
@@ -65,16 +77,93 @@ public static class FileStore
         }
     }
 
-    /// <summary>Copies the file aside; one that cannot be read is moved aside instead, which needs no reading.</summary>
-    private static void KeepCopy(string path, string keepAs)
+    /// <summary>
+    /// Copies the file aside under <paramref name="keepAs"/> followed by the time (UTC) and, if a
+    /// copy of that second exists already, a number, so no earlier copy is ever overwritten. A
+    /// file that cannot be read is moved aside instead, which needs no reading. Returns the name used.
+    /// </summary>
+    public static string KeepCopy(string path, string keepAs)
+    {
+        var stamp = keepAs + "-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        for (var n = 1; ; n++)
+        {
+            var name = n == 1 ? stamp : stamp + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (File.Exists(name) || Directory.Exists(name))
+            {
+                continue;
+            }
+            try
+            {
+                File.Copy(path, name, overwrite: false);
+            }
+            catch (UnauthorizedAccessException)
+            {
+                File.Move(path, name, overwrite: false);
+            }
+            catch (IOException) when (File.Exists(name))
+            {
+                // Another process took this name between the check and the copy.
+                continue;
+            }
+            return name;
+        }
+    }
+
+    /// <summary>
+    /// Removes the temporary files a killed write left beside <paramref name="path"/>: those of
+    /// processes that are gone, and any older than <see cref="StrayTemporaryAge"/>. Returns how
+    /// many were removed; one that cannot be removed is left for the next start.
+    /// </summary>
+    public static int RemoveStrayTemporaries(string path)
+    {
+        var directory = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (string.IsNullOrEmpty(directory) || !Directory.Exists(directory))
+        {
+            return 0;
+        }
+        var prefix = Path.GetFileName(path) + ".";
+        // Earlier builds wrote through one shared name, with no process id in it.
+        var removed = File.Exists(path + TemporarySuffix) && TryDelete(path + TemporarySuffix) ? 1 : 0;
+        foreach (var file in Directory.EnumerateFiles(directory, prefix + "*" + TemporarySuffix))
+        {
+            var name = Path.GetFileName(file);
+            var middle = name[prefix.Length..^TemporarySuffix.Length];
+            var dash = middle.IndexOf('-');
+            var owner = dash > 0 && int.TryParse(middle[..dash], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var id) ? id : 0;
+            var stale = owner == 0 || owner == Environment.ProcessId || !IsRunning(owner)
+                || DateTime.UtcNow - File.GetLastWriteTimeUtc(file) > StrayTemporaryAge;
+            if (stale && TryDelete(file))
+            {
+                removed++;
+            }
+        }
+        return removed;
+    }
+
+    /// <summary>A name beside the target that no other process or write uses: the process id and a random part.</summary>
+    internal static string TemporaryPathFor(string path) =>
+        $"{path}.{Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture)}-{Guid.NewGuid():N}{TemporarySuffix}";
+
+    private static FileStream CreateNew(string path)
+    {
+        EnsureDirectory(path);
+        return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+    }
+
+    private static bool IsRunning(int processId)
     {
         try
         {
-            File.Copy(path, keepAs, overwrite: true);
+            using var process = System.Diagnostics.Process.GetProcessById(processId);
+            return !process.HasExited;
         }
-        catch (UnauthorizedAccessException)
+        catch (ArgumentException)
         {
-            File.Move(path, keepAs, overwrite: true);
+            return false;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
         }
     }
 
@@ -87,17 +176,20 @@ public static class FileStore
         }
     }
 
-    private static void TryDelete(string path)
+    private static bool TryDelete(string path)
     {
         try
         {
             File.Delete(path);
+            return true;
         }
         catch (IOException)
         {
+            return false;
         }
         catch (UnauthorizedAccessException)
         {
+            return false;
         }
     }
 

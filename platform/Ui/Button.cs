@@ -39,6 +39,9 @@ public sealed class Button : Widget
         IsPressed = false;
     }
 
+    /// <summary>A key bound to the button taps it, as a finger would at its centre. Returns whether it fired.</summary>
+    public bool TapByKey() => UiSystem.IsUncovered(this) && Tap();
+
     /// <summary>Acts as if tapped: raises <see cref="Tapped"/> when interactable. Returns whether it fired.</summary>
     public bool Tap()
     {

@@ -7,7 +7,7 @@ namespace Fathom.Platform.Ui;
 /// Walks the active canvases in drawing order (lowest sorting order first; within a canvas, tree
 /// order, so children draw over their parent and later siblings over earlier ones) and routes
 /// touches: the topmost touch target under a finger receives it. A button fires when the touch
-/// that began on it ends on it.
+/// that began on it ends on it. Synthetic touches (the wheel's pinch) press nothing.
 /// </summary>
 public static class UiSystem
 {
@@ -68,6 +68,21 @@ public static class UiSystem
 
     public static bool IsOverWidget(Vector2 screen) => HitTest(screen) != null;
 
+    /// <summary>
+    /// Whether a touch at the centre of the button would reach it, so a key bound to a button can
+    /// only press what a finger could: not a button hidden under a panel or the gallery.
+    /// </summary>
+    public static bool IsUncovered(Button button)
+    {
+        if (!button.IsActiveAndEnabled)
+        {
+            return false;
+        }
+        var centre = button.Rect.Rect.Center;
+        var canvas = button.Canvas;
+        return ButtonOf(HitTest(canvas == null ? centre : canvas.CanvasToScreen(centre))) == button;
+    }
+
     /// <summary>Routes this frame's touches to buttons and sliders. Backends call it right after <see cref="TouchInput.Update"/>.</summary>
     public static void Update()
     {
@@ -76,6 +91,11 @@ public static class UiSystem
         for (var i = 0; i < touches.Count; i++)
         {
             var t = touches[i];
+            // The wheel's pretend pinch fingers resize the reticle; they never press a widget.
+            if (t.Synthetic)
+            {
+                continue;
+            }
             switch (t.Phase)
             {
                 case TouchPhase.Began:

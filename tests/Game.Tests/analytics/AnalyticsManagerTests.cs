@@ -115,16 +115,20 @@ public sealed class AnalyticsManagerTests : ProcessTest
     }
 
     [Fact]
-    public async Task OptingOutWritesNoFile()
+    public async Task OptingOutWritesNoFileAndIsLoggedOnceAsTheChoiceItIs()
     {
         var dir = Path.Combine(Path.GetTempPath(), "fathom-optout-" + Guid.NewGuid().ToString("N"));
         var env = new Dictionary<string, string?> { ["DO_NOT_TRACK"] = "1" };
         var jsonLines = new JsonLinesAnalyticsService(dir, AnalyticsOptOut.IsOptedOut(env, noAnalyticsFlag: false));
         AnalyticsService.Current = jsonLines;
         var manager = AddManager();
+        // The menu loaded again brings a second manager, which removes itself.
+        AddManager("Analytics again");
         await manager.Readiness!.WaitAsync(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken);
         manager.LogAnalytic(AnalyticsEvent.TakePhoto);
         Assert.False(File.Exists(jsonLines.EventsPath));
-        Assert.True(Log.Capture.Contains("Could not resolve all analytics dependencies: UnavailableDisabled", LogLevel.Error));
+        Assert.Single(Log.Capture.Messages(), m => m == AnalyticsManager.OPTED_OUT_LINE);
+        Assert.True(Log.Capture.Contains(AnalyticsManager.OPTED_OUT_LINE, LogLevel.Information));
+        Assert.DoesNotContain(Log.Capture.Entries, e => e.Level >= LogLevel.Warning);
     }
 }

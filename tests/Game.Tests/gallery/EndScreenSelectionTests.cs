@@ -203,16 +203,17 @@ public sealed class EndScreenSelectionTests : SaveTest
     }
 
     [Fact]
-    public void WithoutPhotosTheEndScreenSubmitsAtOnceThenCountsTheExpedition()
+    public void WithoutPhotosTheEndScreenSubmitsAtOnceThenCountsAndSavesTheExpedition()
     {
         var f = EndScreenFixture.WithScores();
-        var progressAtSave = -1;
-        GameSave.onSave += () => progressAtSave = UpgradeManager.GetRequirementProgress(Upgrade.Requirement.ExpeditionFinished);
+        var progressAtSave = new List<int>();
+        GameSave.onSave += () => progressAtSave.Add(UpgradeManager.GetRequirementProgress(Upgrade.Requirement.ExpeditionFinished));
 
         f.Manager.Display();
 
-        Assert.Equal(1, f.Saves);
-        Assert.Equal(0, progressAtSave);
+        // The empty submission saves first; the count follows it to the file before the player can leave.
+        Assert.Equal(2, f.Saves);
+        Assert.Equal([0, 1], progressAtSave);
         Assert.Equal(1, UpgradeManager.GetRequirementProgress(Upgrade.Requirement.ExpeditionFinished));
         Assert.Equal(0, UpgradeManager.GetPoints());
         Assert.Equal(0, f.Played("End Sound"));

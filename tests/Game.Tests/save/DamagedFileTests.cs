@@ -1,6 +1,7 @@
 using System.Runtime.Serialization.Formatters.Binary;
 using Fathom.Game.Save;
 using Fathom.Platform.Logging;
+using Fathom.Tests;
 
 namespace Fathom.Game.Tests.Save;
 
@@ -87,6 +88,20 @@ public sealed class DamagedFileTests : SaveTest
         }
         // The right record followed by more.
         AssertRefused([.. SaveDataFormat.Write(new GameSave.SaveData()), 0x0B], "trailing bytes");
+    }
+
+    [Theory]
+    [InlineData(0x7FFFFFC7)]
+    [InlineData(50_000_000)]
+    public void ASmallFileDeclaringAHugeListOfTitlesIsRefused(int declared)
+    {
+        var record = new GameSave.SaveData();
+        record.unlockedUpgrades.Add(HostileStreams.Marker);
+        var hostile = HostileStreams.WithNullRun(SaveDataFormat.Write(record), declared);
+        Assert.True(hostile.Length < 5000);
+
+        AssertRefused(hostile, "huge declared length");
+        Assert.Contains($"declares {declared} entries", Log.Capture.Entries[0].Message);
     }
 
     [Fact]

@@ -119,27 +119,16 @@ public sealed class GameSaveTests : SaveTest
         Assert.Empty(Log.Capture.Entries);
     }
 
-    public static TheoryData<string> WriteFaults() => ["temporary file is a folder", "data directory under a file"];
-
-    [Theory]
-    [MemberData(nameof(WriteFaults))]
-    public void AFailedWriteIsReportedKeepsTheOldFileAndTheRecordInMemory(string fault)
+    [Fact]
+    public void AFailedWriteIsReportedKeepsTheOldFileAndTheRecordInMemory()
     {
         GameSave.saveData.points = 10;
         GameSave.Save();
         var old = File.ReadAllBytes(SavePath);
-        var path = SavePath;
-        if (fault == "temporary file is a folder")
-        {
-            Directory.CreateDirectory(SavePath + FileStore.TemporarySuffix);
-        }
-        else
-        {
-            var blocker = Path.Combine(DataPath, "blocker");
-            File.WriteAllText(blocker, "");
-            DataDirectory.SetOverride(Path.Combine(blocker, "Fathom"));
-            path = DataDirectory.PathOf(GameSave.SAVE_NAME);
-        }
+        var blocker = Path.Combine(DataPath, "blocker");
+        File.WriteAllText(blocker, "");
+        DataDirectory.SetOverride(Path.Combine(blocker, "Fathom"));
+        var path = DataDirectory.PathOf(GameSave.SAVE_NAME);
         Log.Capture.Clear();
         saves = 0;
 
@@ -151,28 +140,90 @@ public sealed class GameSaveTests : SaveTest
         Assert.StartsWith($"Could not save the game to {path}: ", entry.Message);
         Assert.True(entry.Message.Length > $"Could not save the game to {path}: ".Length, "the reason is given");
         Assert.Equal(0, saves);
+        Assert.False(GameSave.LastSaveSucceeded);
         Assert.Equal(20, GameSave.saveData.points);
         Assert.Equal(old, File.ReadAllBytes(SavePath));
     }
 
     [Fact]
-    public void AnUnreadableFileIsKeptAsideBeforeTheNextSaveReplacesIt()
+    public void AFolderNamedLikeTheFileIsReportedByLoadSaveAndReset()
+    {
+        Directory.CreateDirectory(SavePath);
+        Restart();
+        var error = Assert.Single(Log.Capture.Entries);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Contains("it is a folder", error.Message);
+        Log.Capture.Clear();
+
+        GameSave.Save();
+        Assert.Equal(LogLevel.Error, Assert.Single(Log.Capture.Entries).Level);
+        Assert.False(GameSave.LastSaveSucceeded);
+        Log.Capture.Clear();
+
+        Assert.False(GameSave.Reset());
+        Assert.Contains("it is a folder", Assert.Single(Log.Capture.Entries).Message);
+        Assert.True(Directory.Exists(SavePath));
+    }
+
+    private string[] KeptAside() =>
+        [.. Directory.GetFiles(DataPath, GameSave.UNREADABLE_NAME + "-*").Order()];
+
+    [Fact]
+    public void EveryUnreadableFileIsKeptAsideBeforeASaveReplacesIt()
     {
         byte[] garbage = [0, 1, 2, 3, 4, 5, 6, 7];
         File.WriteAllBytes(SavePath, garbage);
         GameSave.Load();
         Assert.Equal(garbage, File.ReadAllBytes(SavePath));
-        var aside = Path.Combine(DataPath, GameSave.UNREADABLE_NAME);
-        Assert.False(File.Exists(aside), "nothing is copied until a save would replace the file");
+        Assert.Empty(KeptAside());
 
         GameSave.saveData.points = 5;
         GameSave.Save();
-        Assert.Equal(garbage, File.ReadAllBytes(aside));
+        Assert.Equal(garbage, File.ReadAllBytes(Assert.Single(KeptAside())));
         Assert.Equal(5, SaveDataFormat.Read(File.ReadAllBytes(SavePath)).points);
 
         // Only the file that failed is kept: the next save leaves the copy alone.
         GameSave.saveData.points = 6;
         GameSave.Save();
-        Assert.Equal(garbage, File.ReadAllBytes(aside));
+        Assert.Single(KeptAside());
+
+        // A second damaged file, within the same second, gets a copy of its own.
+        byte[] other = [9, 9, 9];
+        File.WriteAllBytes(SavePath, other);
+        GameSave.Load();
+        GameSave.Save();
+        var kept = KeptAside();
+        Assert.Equal(2, kept.Length);
+        Assert.Equal([garbage, other], kept.Select(File.ReadAllBytes).OrderBy(b => b.Length).Reverse());
+    }
+
+    [Fact]
+    public void ResetOfAnUnreadableFileKeepsItAsideAndDeletesIt()
+    {
+        byte[] garbage = [0, 1, 2, 3];
+        File.WriteAllBytes(SavePath, garbage);
+        Restart();
+
+        Assert.True(GameSave.Reset());
+
+        Assert.False(File.Exists(SavePath));
+        Assert.Equal(garbage, File.ReadAllBytes(Assert.Single(KeptAside())));
+        Assert.Contains("Game save reset (deleted save file)!", Log.Capture.Messages());
+    }
+
+    [Fact]
+    public void TheTemporaryFileOfAKilledSaveIsRemovedAtTheNextStart()
+    {
+        GameSave.saveData.points = 3;
+        GameSave.Save();
+        using var gone = System.Diagnostics.Process.Start("true")!;
+        gone.WaitForExit();
+        File.WriteAllBytes($"{SavePath}.{gone.Id}-0f.tmp", [1, 2]);
+        File.WriteAllBytes(SavePath + FileStore.TemporarySuffix, []);
+
+        Restart();
+
+        Assert.Equal(3, GameSave.saveData.points);
+        Assert.Equal([GameSave.SAVE_NAME], Directory.GetFiles(DataPath).Select(Path.GetFileName));
     }
 }

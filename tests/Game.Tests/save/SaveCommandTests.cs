@@ -92,7 +92,6 @@ public sealed class SaveCommandTests : SaveTest
 
     [Theory]
     [InlineData("show")]
-    [InlineData("reset")]
     [InlineData("add-points", "5")]
     public void AnUnreadableFileFailsTheCommandAndIsLeftAlone(params string[] arguments)
     {
@@ -106,6 +105,39 @@ public sealed class SaveCommandTests : SaveTest
         Assert.StartsWith($"fathom save: Could not read save data from {SavePath}: ", error);
         Assert.Equal(damaged, File.ReadAllBytes(SavePath));
         Assert.Equal([GameSave.SAVE_NAME], Directory.EnumerateFileSystemEntries(DataPath).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void ResetMendsAnUnreadableFileAfterKeepingACopy()
+    {
+        byte[] damaged = [0, 1, 0, 0, 0, 255, 255];
+        File.WriteAllBytes(SavePath, damaged);
+
+        var (code, output, error) = Run("reset");
+
+        Assert.Equal(0, code);
+        Assert.StartsWith($"fathom save: Could not read save data from {SavePath}: ", error);
+        Assert.EndsWith("Game save reset (deleted save file)!\n", output);
+        Assert.False(File.Exists(SavePath));
+        var kept = Assert.Single(Directory.GetFiles(DataPath, GameSave.UNREADABLE_NAME + "-*"));
+        Assert.Contains(kept, output);
+        Assert.Equal(damaged, File.ReadAllBytes(kept));
+    }
+
+    [Theory]
+    [InlineData("show")]
+    [InlineData("reset")]
+    [InlineData("add-points", "5")]
+    public void AFolderInThePlaceOfTheFileFailsEveryCommand(params string[] arguments)
+    {
+        Directory.CreateDirectory(SavePath);
+
+        var (code, output, error) = Run(arguments);
+
+        Assert.Equal(1, code);
+        Assert.DoesNotContain("{", output);
+        Assert.Contains("it is a folder", error);
+        Assert.True(Directory.Exists(SavePath));
     }
 
     [Theory]

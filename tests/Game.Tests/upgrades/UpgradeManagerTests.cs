@@ -42,7 +42,7 @@ public sealed class UpgradeManagerTests : SaveTest
     }
 
     [Fact]
-    public void ASaveFileReplacesTheDefaultsBeforeTheFirstStartStep()
+    public void ASaveFileIsInPlaceBeforeTheFirstSceneIsCreated()
     {
         var saved = new GameSave.SaveData();
         saved.equippedUpgrades[Upgrade.Type.Camera] = "Night Camera";
@@ -55,8 +55,8 @@ public sealed class UpgradeManagerTests : SaveTest
         Assert.Equal("Night Camera", UpgradeManager.GetEquippedUpgrade(Upgrade.Type.Camera)?.title);
         Assert.Equal("- | Slow Down | - | -", SlotTitles());
         Assert.Equal([Upgrade.Effect.DepthStabilizer, Upgrade.Effect.NightVision, Upgrade.Effect.Sturdy], Effects());
-        // Once from the defaults at creation, once more from the loaded file.
-        Assert.Equal(["equipment", "abilities", "points", "equipment", "abilities", "points"], heard);
+        // The manager is created over the loaded record: it never sees the defaults.
+        Assert.Equal(["equipment", "abilities", "points"], heard);
         Assert.Equal(["Game loaded!"], Log.Capture.Messages());
     }
 

@@ -57,25 +57,61 @@ public sealed class FileStoreTests : ProcessTest
     }
 
     [Fact]
-    public void ATemporaryFileLeftByACrashDoesNotStopTheNextWrite()
+    public void ASecondWriteWhileTheFirstIsUnderwayLeavesOneWholeFile()
     {
+        // Another writer saving between this one's flush and its rename: with one shared temporary
+        // name it truncates the file this writer is about to publish.
         var path = File("save.dat");
-        Directory.CreateDirectory(folder);
-        System.IO.File.WriteAllBytes(path + FileStore.TemporarySuffix, new byte[5000]);
-        FileStore.ReplaceAtomically(path, [7, 7]);
-        Assert.Equal([7, 7], System.IO.File.ReadAllBytes(path));
-        Assert.False(System.IO.File.Exists(path + FileStore.TemporarySuffix));
+        var inner = new byte[3000];
+        Array.Fill(inner, (byte)2);
+        FileStore.BeforeReplace = _ =>
+        {
+            FileStore.BeforeReplace = null;
+            FileStore.ReplaceAtomically(path, inner);
+        };
+
+        FileStore.ReplaceAtomically(path, [1, 1, 1]);
+
+        Assert.Equal([1, 1, 1], System.IO.File.ReadAllBytes(path));
+        Assert.Equal(["save.dat"], Directory.GetFiles(folder).Select(Path.GetFileName));
     }
 
     [Fact]
-    public void KeepsTheReplacedFileWhenAsked()
+    public void StrayTemporariesOfGoneProcessesAreRemovedAndALiveOnesKept()
+    {
+        var path = File("save.dat");
+        Directory.CreateDirectory(folder);
+        using var gone = System.Diagnostics.Process.Start("true")!;
+        gone.WaitForExit();
+        var ofGone = $"{path}.{gone.Id}-0a1b.tmp";
+        var ofLive = $"{path}.1-0a1b.tmp"; // process 1 is always running
+        var old = path + FileStore.TemporarySuffix; // the shared name of earlier builds
+        foreach (var stray in new[] { ofGone, ofLive, old, File("other.dat.5-x.tmp") })
+        {
+            System.IO.File.WriteAllBytes(stray, [0]);
+        }
+
+        Assert.Equal(2, FileStore.RemoveStrayTemporaries(path));
+
+        Assert.Equal(["other.dat.5-x.tmp", "save.dat.1-0a1b.tmp"], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
+        System.IO.File.SetLastWriteTimeUtc(ofLive, DateTime.UtcNow - FileStore.StrayTemporaryAge - TimeSpan.FromMinutes(1));
+        Assert.Equal(1, FileStore.RemoveStrayTemporaries(path));
+    }
+
+    [Fact]
+    public void EveryCopyKeptAsideIsKept()
     {
         var path = File("save.dat");
         var aside = File("save.dat.unreadable");
-        FileStore.ReplaceAtomically(path, [1], keepPreviousAs: aside);
-        Assert.False(System.IO.File.Exists(aside), "there was nothing to keep");
-        FileStore.ReplaceAtomically(path, [2], keepPreviousAs: aside);
-        Assert.Equal([1], System.IO.File.ReadAllBytes(aside));
-        Assert.Equal([2], System.IO.File.ReadAllBytes(path));
+        Assert.Null(FileStore.ReplaceAtomically(path, [1], keepPreviousAs: aside));
+        var first = FileStore.ReplaceAtomically(path, [2], keepPreviousAs: aside);
+        var second = FileStore.ReplaceAtomically(path, [3], keepPreviousAs: aside);
+
+        Assert.NotNull(first);
+        Assert.NotEqual(first, second);
+        Assert.StartsWith(aside + "-", first);
+        Assert.Equal([1], System.IO.File.ReadAllBytes(first));
+        Assert.Equal([2], System.IO.File.ReadAllBytes(second!));
+        Assert.Equal([3], System.IO.File.ReadAllBytes(path));
     }
 }

@@ -93,6 +93,27 @@ public sealed class TouchInputTests : HeadlessTest
         Assert.True(TouchInput.PointerReleasedThisFrame);
     }
 
+    [Fact]
+    public void AClickShorterThanAFrameStillGoesDownAndLiftsAFrameLater()
+    {
+        var mouse = new MouseTouchEmulator();
+        TouchInput.Source = mouse;
+        var at = new Vector2(100f, 50f);
+        mouse.ButtonEvent(true);
+        mouse.ButtonEvent(false);
+        mouse.ButtonEvent(true);
+        mouse.ButtonEvent(false);
+        var phases = new List<TouchPhase?>();
+        for (var i = 0; i < 5; i++)
+        {
+            mouse.Feed(at, 0f, 1f / 60f);
+            Frame();
+            phases.Add(TouchInput.TouchCount == 0 ? null : PhaseOf(MouseTouchEmulator.MouseFingerId));
+        }
+        // Two clicks in one frame: each goes down and lifts in a frame of its own.
+        Assert.Equal([TouchPhase.Began, TouchPhase.Ended, TouchPhase.Began, TouchPhase.Ended, null], phases);
+    }
+
     private static float PinchDistance()
     {
         Vector2? a = null, b = null;

@@ -6,7 +6,7 @@ using Fathom.Platform.Logging;
 namespace Fathom.App.Hosting;
 
 /// <summary>Which scenes the window and headless runs know, and which opens first.</summary>
-public static class Scenes
+public static class SceneCatalogue
 {
     /// <summary>Registers the game (menu at index 0 and every level) and the two drawing check scenes.</summary>
     public static void RegisterAll(bool watchLevelFiles, bool autoplayLevels = false)

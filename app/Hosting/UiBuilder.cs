@@ -5,8 +5,8 @@ using Fathom.Platform.Ui;
 
 namespace Fathom.App.Hosting;
 
-/// <summary>Small builders for interface trees, in the look of the game (see the colours below).</summary>
-public static class Ui
+/// <summary>Small builders for interface trees, in the look of the game.</summary>
+public static class UiBuilder
 {
 
     public static SceneObject Canvas(Scene scene, string name, int sortingOrder = 0)

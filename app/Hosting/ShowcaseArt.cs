@@ -6,7 +6,7 @@ using Fathom.Platform.Drawing;
 namespace Fathom.App.Hosting;
 
 /// <summary>The showcase's pictures, painted once at start-up.</summary>
-public static class Art
+public static class ShowcaseArt
 {
     /// <summary>The water behind everything: a tall strip of the depth gradient, stretched over the view.</summary>
     public static Texture Water(float topFraction, float bottomFraction)

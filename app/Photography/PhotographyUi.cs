@@ -14,7 +14,7 @@ namespace Fathom.App.Photography;
 /// panel with its two animator states, the score-multiplier label, the full-gallery notice and the
 /// gallery itself with its pages, tiles and pop-up.
 /// </summary>
-public static class PhotoUi
+public static class PhotographyUi
 {
     public const int COLUMNS = 4;
     public const int ROWS = 2;
@@ -39,20 +39,22 @@ public static class PhotoUi
         var root = new SceneObject("Photo UI");
         root.AddComponent(new Canvas { sortingOrder = 10 });
 
+        // The label's object is what the camera shows and hides, so its plate is on the same object, drawn first.
         var ability = new SceneObject("Score Multiplier", root);
-        ability.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(320f, 40f)));
+        ability.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(240f, 52f)));
+        ability.AddComponent(new UiImage { colour = Palette.SolidPanel, cornerRadius = 12f, touchTarget = false });
         var abilityText = ability.AddComponent(new TextLabel { fontSize = 32f, colourGradient = GradientPresets.Gold, alignment = TextAlignment.Center, wrap = false });
         ability.SetActive(false);
 
         var full = new SceneObject("Photo Storage Full", root);
         full.AddComponent(new LayoutRect().Anchor(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-24f, 128f), new Vector2(220f, 44f)));
-        full.AddComponent(new UiImage { colour = Palette.Panel, cornerRadius = 12f, touchTarget = false });
+        full.AddComponent(new UiImage { colour = Palette.SolidPanel, cornerRadius = 12f, touchTarget = false });
         Label(full, "Text", "Gallery full", 20f, Palette.Warning, TextAlignment.Center).SceneObject.GetComponent<LayoutRect>()!.Stretch();
         full.SetActive(false);
 
         var cameraButton = RoundButton(root, "Camera Button", "Photo", new Vector2(-24f, 24f), Palette.Primary, Palette.Ink);
         var galleryButton = RoundButton(root, "Gallery Button", "Gallery", new Vector2(-136f, 24f), Palette.Panel, Palette.Text);
-        var count = Label(galleryButton.SceneObject, "Count", "0/24", 16f, Palette.SecondaryText, TextAlignment.Bottom);
+        var count = Label(galleryButton.SceneObject, "Count", "0/24", 18f, Palette.SecondaryText, TextAlignment.Bottom);
         count.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(96f, 24f));
 
         var display = BuildDisplay(root, out var resultImage, out var resultText, out var quality, out var continueButton);
@@ -87,7 +89,7 @@ public static class PhotoUi
         var panel = new SceneObject("Panel", holder);
         panel.AddComponent(new AlphaGroup { alpha = 0f });
         panel.AddComponent(new LayoutRect().Anchor(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-24f, 60f), new Vector2(360f, 540f)));
-        panel.AddComponent(new UiImage { colour = Palette.Panel, cornerRadius = 12f });
+        panel.AddComponent(new UiImage { colour = Palette.SolidPanel, cornerRadius = 12f });
         panel.SetActive(false);
 
         var frame = new SceneObject("Frame", panel);
@@ -98,6 +100,8 @@ public static class PhotoUi
         image = picture.AddComponent(new UiImage { touchTarget = false });
 
         text = Label(panel, "Result", "", 28f, Palette.Text, TextAlignment.Top);
+        // The description is set smaller under the title; tighter lines keep it single-spaced.
+        text.lineSpacing = 0.75f;
         // The picture is kept modest so a title and a few subject lines fit above the band label.
         text.Rect.Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -266f), new Vector2(328f, 150f));
         quality = Label(panel, "Quality", "", 28f, Palette.Text, TextAlignment.Center);
@@ -169,6 +173,8 @@ public static class PhotoUi
         });
         last.Tapped += gallery.LastPage;
         next.Tapped += gallery.NextPage;
+        // A photo left open would greet the player the next time the gallery opens.
+        close.Tapped += () => popUp.SetActive(false);
         close.Tapped += gallery.Hide;
         finish.Tapped += gallery.FinishExpedition;
         return gallery;
@@ -200,15 +206,15 @@ public static class PhotoUi
         var picture = new SceneObject("Photo", tile);
         picture.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(112f, 112f)));
         var image = picture.AddComponent(new UiImage { touchTarget = false });
-        var name = Label(tile, "Name", "", 16f, Palette.Text, TextAlignment.Center);
-        name.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(188f, 22f));
+        var name = Label(tile, "Name", "", 18f, Palette.Text, TextAlignment.Center);
+        name.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(188f, 26f));
         name.wrap = false;
-        var quality = Label(tile, "Quality", "", 16f, Palette.Text, TextAlignment.Center);
-        quality.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(188f, 22f));
+        var quality = Label(tile, "Quality", "", 18f, Palette.Text, TextAlignment.Center);
+        quality.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(188f, 26f));
         var sticker = new SceneObject("Score", tile);
-        sticker.AddComponent(new LayoutRect().Anchor(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-4f, -4f), new Vector2(52f, 28f)));
+        sticker.AddComponent(new LayoutRect().Anchor(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-4f, -4f), new Vector2(56f, 30f)));
         sticker.AddComponent(new UiImage { colour = Palette.Primary, cornerRadius = 12f, touchTarget = false });
-        var score = Label(sticker, "Value", "", 16f, Palette.Ink, TextAlignment.Center);
+        var score = Label(sticker, "Value", "", 18f, Palette.Ink, TextAlignment.Center);
         score.Rect.Stretch();
         var selector = new SceneObject("Selector", tile);
         selector.AddComponent(new LayoutRect().Stretch());

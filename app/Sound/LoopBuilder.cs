@@ -1,0 +1,144 @@
+using Fathom.Platform.Audio;
+
+namespace Fathom.App.Sound;
+
+/// <summary>
+/// Writes notes into a buffer that is one loop long. Anything that runs past the end carries on
+/// from the start, so a piece built here loops without a seam: the release of the last chord is
+/// already under the first one.
+/// </summary>
+public sealed class LoopBuilder
+{
+    private const float Tau = MathF.PI * 2f;
+    private const int Rate = AudioClip.DefaultSampleRate;
+
+    private readonly float[] buffer;
+
+    public LoopBuilder(float seconds)
+    {
+        buffer = new float[(int)(seconds * Rate)];
+    }
+
+    public float Seconds => buffer.Length / (float)Rate;
+
+    /// <summary>The frequency of a note numbered as on a keyboard controller (69 is A4 = 440 Hz).</summary>
+    public static float Note(int number) => 440f * MathF.Pow(2f, (number - 69) / 12f);
+
+    /// <summary>
+    /// A soft chord: each note a sine with a little triangle, two voices a hair apart for width,
+    /// and a gentle vibrato; slow to swell and slow to fade.
+    /// </summary>
+    public void Pad(float start, float length, int[] notes, float level, float attack = 1.2f, float release = 2.0f)
+    {
+        var perNote = level / MathF.Sqrt(notes.Length);
+        foreach (var n in notes)
+        {
+            var f = Note(n);
+            Voice(start, length, attack, release, f * 0.999f, perNote * 0.5f, 4.7f);
+            Voice(start, length, attack, release, f * 1.001f, perNote * 0.5f, 5.3f);
+        }
+    }
+
+    /// <summary>A plucked tone: quick attack, a ring that dies away, a faint octave above.</summary>
+    public void Pluck(float start, int note, float level, float decay = 1.6f)
+    {
+        var f = Note(note);
+        var length = decay * 4f;
+        var first = (int)(start * Rate);
+        var count = (int)(length * Rate);
+        for (var i = 0; i < count; i++)
+        {
+            var t = i / (float)Rate;
+            var env = MathF.Min(1f, t / 0.012f) * MathF.Exp(-t / decay * 2.5f);
+            var s = MathF.Sin(Tau * f * t) + 0.2f * MathF.Sin(Tau * 2f * f * t) * MathF.Exp(-t * 3f);
+            Add(first + i, level * env * s);
+        }
+    }
+
+    /// <summary>A bell: a few inharmonic partials, the higher ones fading first.</summary>
+    public void Bell(float start, int note, float level, float ring = 3.5f)
+    {
+        float[] ratios = [1f, 2.0f, 2.76f, 5.4f];
+        float[] gains = [1f, 0.45f, 0.3f, 0.12f];
+        var f = Note(note);
+        var first = (int)(start * Rate);
+        var count = (int)(ring * 1.5f * Rate);
+        for (var i = 0; i < count; i++)
+        {
+            var t = i / (float)Rate;
+            var attack = MathF.Min(1f, t / 0.004f);
+            var s = 0f;
+            for (var p = 0; p < ratios.Length; p++)
+            {
+                s += gains[p] * MathF.Sin(Tau * f * ratios[p] * t) * MathF.Exp(-t * (1f + p * 1.2f) / ring * 2.5f);
+            }
+            Add(first + i, level * attack * s / 1.9f);
+        }
+    }
+
+    /// <summary>
+    /// A tone held through the whole loop that swells and sinks <paramref name="swells"/> times. Its
+    /// frequency is nudged to a whole number of cycles per loop, so even the drone has no seam.
+    /// </summary>
+    public void Drone(int note, float level, int swells = 1)
+    {
+        var cycles = MathF.Round(Note(note) * Seconds);
+        var f = cycles / Seconds;
+        for (var i = 0; i < buffer.Length; i++)
+        {
+            var t = i / (float)Rate;
+            var swell = 0.65f + 0.35f * MathF.Sin(Tau * swells * t / Seconds);
+            var s = MathF.Sin(Tau * f * t) + 0.25f * Triangle(2f * f * t);
+            buffer[i] += level * swell * s;
+        }
+    }
+
+    /// <summary>The finished loop, scaled so its loudest sample is <paramref name="peak"/>.</summary>
+    public AudioClip Build(string name, float peak)
+    {
+        var max = 0f;
+        foreach (var s in buffer)
+        {
+            max = MathF.Max(max, MathF.Abs(s));
+        }
+        var scale = max > 0f ? peak / max : 0f;
+        var samples = new float[buffer.Length];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            samples[i] = buffer[i] * scale;
+        }
+        return new AudioClip(name, samples);
+    }
+
+    private void Voice(float start, float length, float attack, float release, float f, float level, float vibratoRate)
+    {
+        var first = (int)(start * Rate);
+        var count = (int)((length + release) * Rate);
+        var phase = 0f;
+        for (var i = 0; i < count; i++)
+        {
+            var t = i / (float)Rate;
+            var env = t < attack ? Smooth(t / attack) : t < length ? 1f : Smooth(1f - (t - length) / release);
+            // Vibrato of a quarter of a percent, barely there, fading in with the note.
+            var vibrato = 1f + 0.0025f * Smooth(MathF.Min(1f, t / 1.5f)) * MathF.Sin(Tau * vibratoRate * t);
+            phase += f * vibrato / Rate;
+            phase -= MathF.Floor(phase);
+            Add(first + i, level * env * (MathF.Sin(Tau * phase) + 0.35f * Triangle(phase)));
+        }
+    }
+
+    private void Add(int index, float value) => buffer[index % buffer.Length] += value;
+
+    /// <summary>A triangle wave of the given phase in cycles, in [-1, 1].</summary>
+    private static float Triangle(float phase)
+    {
+        var p = phase - MathF.Floor(phase);
+        return 4f * MathF.Abs(p - 0.5f) - 1f;
+    }
+
+    private static float Smooth(float x)
+    {
+        x = Math.Clamp(x, 0f, 1f);
+        return x * x * (3f - 2f * x);
+    }
+}

@@ -1,0 +1,38 @@
+namespace Fathom.Platform.Input;
+
+/// <summary>
+/// The keys for the current frame, read once at the start of each frame from <see cref="Source"/>.
+/// A key counts as pressed in exactly one frame per press, however short the press was.
+/// </summary>
+public static class Keyboard
+{
+    public static readonly int KeyCount = Enum.GetValues<Key>().Length;
+
+    private static readonly bool[] held = new bool[KeyCount];
+    private static readonly bool[] pressed = new bool[KeyCount];
+
+    static Keyboard() => ProcessState.Register(ResetState);
+
+    /// <summary>The source polled each frame; a scripted one unless a backend sets its own.</summary>
+    public static IKeySource Source { get; set; } = new ScriptedKeySource();
+
+    public static bool IsDown(Key key) => held[(int)key];
+
+    /// <summary>The key went down this frame.</summary>
+    public static bool WasPressed(Key key) => pressed[(int)key];
+
+    /// <summary>Reads the source. Backends call it at the start of a frame.</summary>
+    public static void Update()
+    {
+        Array.Clear(held);
+        Array.Clear(pressed);
+        Source.Poll(held, pressed);
+    }
+
+    private static void ResetState()
+    {
+        Source = new ScriptedKeySource();
+        Array.Clear(held);
+        Array.Clear(pressed);
+    }
+}

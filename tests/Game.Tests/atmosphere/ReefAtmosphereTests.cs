@@ -1,0 +1,54 @@
+using Fathom.App.Scenes;
+using Fathom.App.Sound;
+using Fathom.Game.Atmosphere;
+using Fathom.Game.Expedition;
+using Fathom.Game.Gallery;
+using Fathom.Game.Photography;
+using Fathom.Platform;
+using Fathom.Platform.Audio;
+using Fathom.Platform.Drawing;
+using Fathom.Platform.Lights;
+
+namespace Fathom.Game.Tests.Atmosphere;
+
+public sealed class ReefAtmosphereTests : ProcessTest
+{
+    [Fact]
+    public void TheReefDimsWithDepthCreaksAndPlaysItsMusicOnTheTaggedObject()
+    {
+        new HeadlessBackend().Install();
+        ExpeditionLevels.RegisterAll(ExpeditionRun.LevelFolder, autoplay: false, watchFiles: false);
+        Engine.LoadSceneNow("Reef");
+        for (var i = 0; i < 150; i++)
+        {
+            Engine.Step(1f / 60f);
+        }
+
+        var lighting = Engine.FindObjectOfType<Lighting>()!;
+        Assert.Equal(AtmosphereBuilder.WATER_LIGHT_OBJECT, lighting.backgroundLight!.Name);
+        Assert.Equal(LightKind.Global, lighting.backgroundLight.kind);
+        Assert.True(lighting.minBrightness < 0.2f * lighting.maxBrightness);
+        // Below y −90 the water gives less than a quarter of its light: the beam carries the picture.
+        Assert.True(lighting.maxBrightness + (lighting.minBrightness - lighting.maxBrightness) * DepthFactor.Of(-90f, lighting.maxY, lighting.minY) < 0.25f);
+
+        var pressure = Engine.FindObjectOfType<SubmarinePressure>()!;
+        Assert.Equal(3, pressure.creakAudioClips.Count);
+        Assert.Same(Engine.FindObjectOfType<Reticle>()!.submarineSpotLight, pressure.submarineSpotlight);
+        Assert.NotNull(pressure.audioSource);
+
+        // The end screen silences the music through this tag.
+        var tagged = Engine.FindWithTag(EndScreenManager.MUSIC_TAG)!;
+        var music = tagged.GetComponent<MusicManager>()!;
+        var source = tagged.GetComponent<AudioSource>()!;
+        Assert.Same(source, music.audioSource);
+        Assert.True(source.loop);
+        Assert.Same(MusicPieces.Get(MusicPieces.REEF), music.currentMusic);
+        Assert.Same(music.currentMusic, source.clip);
+        Assert.True(source.IsPlaying);
+
+        var pathMusic = new List<PathMusic>();
+        Engine.FindObjectsOfType(pathMusic);
+        Assert.Contains(pathMusic, p => p.Name == "Kelp Forest" && p.music == MusicPieces.Get(MusicPieces.KELP));
+        Assert.Contains(pathMusic, p => p.Name == "Abyss" && p.music == MusicPieces.Get(MusicPieces.DEEP));
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Fathom.App.Scenes;
+using Fathom.Game.Expedition;
+using Fathom.Game.Photography;
+using Fathom.Platform;
+using Fathom.Platform.Desktop;
+using Fathom.Platform.Drawing;
+using Fathom.Platform.Input;
+
+namespace Fathom.Game.Tests.Photography;
+
+/// <summary>Photos taken in a real window look like what the reticle framed on screen.</summary>
+public sealed class PhotoWindowTests : ProcessTest
+{
+    [Theory]
+    // Near the surface, and deep down where the water is dark and the beam does the lighting.
+    [InlineData(0f)]
+    [InlineData(-95f)]
+    public void APhotoHasTheColoursOfItsFrame(float depthY)
+    {
+        Assert.SkipUnless(DesktopBackend.DisplayAvailable, "no display: run under xvfb-run (as .ci/run does) to draw the window");
+        using var window = new DesktopBackend(new DesktopOptions { Silent = true, VSync = false });
+        ExpeditionLevels.RegisterAll(ExpeditionRun.LevelFolder, autoplay: false, watchFiles: false);
+        Engine.LoadSceneNow("Reef");
+        Engine.Step(1f / 60f);
+        var sub = Engine.FindObjectOfType<SubmarineMovement>()!;
+        sub.paused = true;
+        var p = sub.Transform.Position;
+        sub.Transform.Position = p with { Y = depthY };
+        for (var i = 0; i < 90; i++)
+        {
+            Engine.Step(1f / 60f);
+        }
+        var camera = Engine.FindObjectOfType<CameraManager>()!;
+        var reticle = camera.reticleRenderer!;
+        camera.TakePhoto();
+        Engine.Step(1f / 60f);
+        // The frame the photo was taken in is still in the back buffer: the result panel comes after it.
+        var screen = new byte[Screen.Width * Screen.Height * 4];
+        Graphics.Backend.ReadPixels(null, Screen.Width, Screen.Height, screen);
+        var photo = Assert.Single(camera.galleryManager!.GetPhotos()).sprite!.Texture;
+
+        var view = Camera2D.Main!;
+        var centre = reticle.Transform.Position;
+        var size = reticle.DrawnSize.X;
+        var worst = 0f;
+        var probes = 0;
+        // A grid inside the frame, clear of its corner marks and the cross at its centre.
+        for (var i = 0; i < 5; i++)
+        {
+            for (var j = 0; j < 5; j++)
+            {
+                if (i == 2 && j == 2)
+                {
+                    continue;
+                }
+                var fx = 0.2f + 0.15f * i;
+                var fy = 0.2f + 0.15f * j;
+                var world = centre + new Vector3((fx - 0.5f) * size, (fy - 0.5f) * size, 0f);
+                var onScreen = ScreenPixel(screen, view.WorldToScreen(world));
+                // Photo rows run from the top of the picture.
+                var inPhoto = photo.GetPixel((int)(fx * photo.Width), (int)((1f - fy) * photo.Height));
+                worst = MathF.Max(worst, Difference(onScreen, inPhoto));
+                probes++;
+            }
+        }
+        Assert.Equal(24, probes);
+        Assert.True(worst < 0.1f, $"the photo differs from the frame on screen by up to {worst:0.00} of a channel");
+    }
+
+    private static float Difference(Colour a, Colour b) =>
+        MathF.Max(MathF.Abs(a.R - b.R), MathF.Max(MathF.Abs(a.G - b.G), MathF.Abs(a.B - b.B)));
+
+    private static Colour ScreenPixel(byte[] rgba, Vector2 screen)
+    {
+        var x = Math.Clamp((int)screen.X, 0, Screen.Width - 1);
+        var y = Math.Clamp(Screen.Height - 1 - (int)screen.Y, 0, Screen.Height - 1);
+        var i = (y * Screen.Width + x) * 4;
+        return Colour.FromBytes(rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]);
+    }
+}
