@@ -28,26 +28,31 @@ public static class CommandLine
     {
         var options = new LaunchOptions();
         error = null;
-        var i = 0;
-        if (args.Count > 0 && !args[0].StartsWith('-'))
-        {
-            options.Command = args[0];
-            if (options.Command != "save")
-            {
-                error = $"unknown command \"{args[0]}\"";
-                return null;
-            }
-            i = 1;
-            // "--" starts the options; a lone "-15" is a command argument (add-points -15).
-            while (i < args.Count && !args[i].StartsWith("--", StringComparison.Ordinal))
-            {
-                options.CommandArguments.Add(args[i]);
-                i++;
-            }
-        }
-        for (; i < args.Count; i++)
+        string? gameOption = null;
+        for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
+            // Words are the command and its arguments; options may stand on either side of them.
+            // After the command a lone "-15" is an argument too (add-points -15).
+            if (!arg.StartsWith('-') || (options.Command != null && !arg.StartsWith("--", StringComparison.Ordinal) && arg != "-h"))
+            {
+                if (options.Command != null)
+                {
+                    options.CommandArguments.Add(arg);
+                    continue;
+                }
+                if (arg != "save")
+                {
+                    error = $"unknown command \"{arg}\"";
+                    return null;
+                }
+                options.Command = arg;
+                continue;
+            }
+            if (arg is not ("--data-dir" or "--help" or "-h"))
+            {
+                gameOption ??= arg;
+            }
             switch (arg)
             {
                 case "--frames":
@@ -117,6 +122,11 @@ public static class CommandLine
                     error = $"unknown option \"{arg}\"";
                     return null;
             }
+        }
+        if (options.Command != null && gameOption != null && !options.ShowHelp)
+        {
+            error = $"fathom {options.Command} takes only --data-dir, not {gameOption}";
+            return null;
         }
         if (options.DataDirectory == null && environment.TryGetValue("FATHOM_DATA_DIR", out var fromEnv) && !string.IsNullOrWhiteSpace(fromEnv))
         {

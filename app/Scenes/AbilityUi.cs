@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fathom.App.Art;
 using Fathom.App.Sound;
+using Fathom.Game.Atmosphere;
 using Fathom.Game.Photography;
 using Fathom.Game.Upgrades;
 using Fathom.Platform;
@@ -72,6 +73,8 @@ public static class AbilityUi
         var button = o.AddComponent(new Button());
 
         var icon = Inset(o, "Icon", 8f).AddComponent(new UiImage { touchTarget = false });
+        // The icon fades with its button, so a disabled ability reads as disabled at a glance.
+        o.AddComponent(new ImageButtonReplicator { targetButton = button, targetImage = icon });
         var sweep = Inset(o, "Cool Down", 8f).AddComponent(new UiImage
         {
             colour = Colour.FromHex("#040A18").WithAlpha(0.7f),

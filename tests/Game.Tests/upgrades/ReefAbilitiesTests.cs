@@ -121,6 +121,10 @@ public sealed class ReefAbilitiesTests : SaveTest
             Engine.Step(1f / 60f);
         }
         var shown = notice.SceneObject.FindChild("Panel")!.GetComponent<LayoutRect>()!.Rect;
-        Assert.False(Overlap(shown, RectOf("Expedition UI/Gauges")), "the notice covers the gauges");
+        // A photo is what usually crosses a count, so the notice keeps clear of the photo's result too.
+        foreach (var other in new[] { "Expedition UI/Gauges", "Expedition UI/Ability Buttons", "Photo UI/Photo Display/Panel", "Photo UI/Camera Button", "Photo UI/Gallery Button" })
+        {
+            Assert.False(Overlap(shown, RectOf(other)), $"the notice covers {other}");
+        }
     }
 }

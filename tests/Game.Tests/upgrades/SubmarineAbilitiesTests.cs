@@ -134,6 +134,9 @@ public sealed class SubmarineAbilitiesTests : ProcessTest
             Assert.Equal(use < 3 ? "yy" : "ny", rig.Tappable());
         }
         Assert.Equal(AbilityButton.ExhaustedColour, rig[0].countText!.colour);
+        Engine.Step(STEP);
+        Assert.True(rig[0].abilityIcon!.colour.A < 0.5f, "the used-up ability's icon is not faded");
+        Assert.Equal(1f, rig[1].abilityIcon!.colour.A);
         Assert.False(rig[0].HasUses());
 
         // Neither a finger nor the key brings it back, and the spotlight still works.

@@ -39,7 +39,7 @@ public sealed class UnlockNotificationTests : ProcessTest
     }
 
     [Fact]
-    public void TheNoticeSlidesInHoldsAndLeavesOnRealTimeWhileTheWorldIsStopped()
+    public void TheNoticeComesInHoldsAndLeavesOnRealTimeWhileTheWorldIsStopped()
     {
         Time.TimeScale = 0f;
         UpgradeManager.AddRequirementProgress(Upgrade.Requirement.PhotosTaken, 5);
@@ -57,7 +57,7 @@ public sealed class UnlockNotificationTests : ProcessTest
             }
         }
         Assert.Equal(UnlockNoticeUi.SHOWN_Y, heights[10]);
-        Assert.True(heights[1] > UnlockNoticeUi.SHOWN_Y, "it slides in rather than jumping into place");
+        Assert.True(heights[1] > UnlockNoticeUi.SHOWN_Y, "it drops into place rather than jumping there");
         Assert.True(float.IsNaN(heights[^1]), "it is gone once the animation has run");
     }
 
