@@ -17,6 +17,12 @@ public sealed class LaunchOptions
 
     public bool Autoplay { get; set; }
 
+    /// <summary>How many expeditions an autoplayed run plays through the menu; null plays one.</summary>
+    public int? Expeditions { get; set; }
+
+    /// <summary>Development mode: the menu's settings offer deleting the save and adding points.</summary>
+    public bool Dev { get; set; }
+
     public int? Seed { get; set; }
 
     public bool NoAnalytics { get; set; }

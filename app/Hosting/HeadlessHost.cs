@@ -12,7 +12,7 @@ public static class HeadlessHost
     public static int Run(LaunchOptions options, float step)
     {
         new HeadlessBackend().Install();
-        SceneCatalogue.RegisterAll(watchLevelFiles: false);
+        SceneCatalogue.RegisterAll(watchLevelFiles: false, menu: Menu.MenuSettings.From(options, Scenes.ExpeditionRun.DEFAULT_LEVEL));
         if (!SceneCatalogue.LoadFirst(options.Scene))
         {
             return 1;

@@ -1,3 +1,4 @@
+using Fathom.App.Menu;
 using Fathom.App.Scenes;
 using Fathom.Game.Save;
 using Fathom.Platform;
@@ -9,10 +10,10 @@ namespace Fathom.App.Hosting;
 public static class SceneCatalogue
 {
     /// <summary>Registers the game (menu at index 0 and every level) and the two drawing check scenes.</summary>
-    public static void RegisterAll(bool watchLevelFiles, bool autoplayLevels = false)
+    public static void RegisterAll(bool watchLevelFiles, bool autoplayLevels = false, MenuSettings? menu = null)
     {
         ProgressionBootstrap.Install();
-        PlaceholderMenuScene.Register();
+        MenuScene.Register(menu);
         ExpeditionLevels.RegisterAll(ExpeditionRun.LevelFolder, autoplayLevels, watchLevelFiles);
         Showcase.Register();
         StressScene.Register();
@@ -26,7 +27,7 @@ public static class SceneCatalogue
     {
         if (name == null)
         {
-            Engine.LoadSceneNow(PlaceholderMenuScene.INDEX);
+            Engine.LoadSceneNow(MenuScene.INDEX);
             return true;
         }
         if (!Engine.HasScene(name))

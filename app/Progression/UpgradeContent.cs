@@ -55,14 +55,14 @@ public static class UpgradeContent
         return null;
     }
 
-    /// <summary>Adds the upgrade manager to a scene being built.</summary>
-    public static void AddManager(Scene scene)
+    /// <summary>Adds the upgrade manager to a scene being built; returns its object, or null without a catalogue.</summary>
+    public static SceneObject? AddManager(Scene scene)
     {
         var catalogue = Settings;
         if (catalogue == null)
         {
-            return;
+            return null;
         }
-        scene.Add(ProgressionBootstrap.CreateManager(catalogue));
+        return scene.Add(ProgressionBootstrap.CreateManager(catalogue));
     }
 }

@@ -29,21 +29,21 @@ public static class ExpeditionUi
     private static void BuildGauges(SceneObject root)
     {
         var plate = new SceneObject("Gauges", root);
-        plate.AddComponent(new LayoutRect().Anchor(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(16f, -16f), new Vector2(560f, 64f)));
+        plate.AddComponent(new LayoutRect().Anchor(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(16f, -16f), new Vector2(470f, 64f)));
         plate.AddComponent(new UiImage { colour = Palette.Panel, cornerRadius = 12f, touchTarget = false });
 
         var depth = new SceneObject("Depth", plate);
-        depth.AddComponent(new LayoutRect().Anchor(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(200f, 40f)));
+        depth.AddComponent(new LayoutRect().Anchor(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(176f, 40f)));
         var depthText = depth.AddComponent(new TextLabel { text = "Depth: 0m", fontSize = 28f, colour = Palette.Text, alignment = TextAlignment.Left, wrap = false });
         depth.AddComponent(new DepthMeter { depthText = depthText });
 
         // The bar is the route: how far along the level the submarine has come.
         var route = new SceneObject("Route", plate);
-        route.AddComponent(new LayoutRect().Anchor(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-262f, 0f), new Vector2(80f, 40f)));
-        route.AddComponent(new TextLabel { text = "Route", fontSize = 22f, colour = Palette.SecondaryText, alignment = TextAlignment.Right, wrap = false });
+        route.AddComponent(new LayoutRect().Anchor(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-204f, 0f), new Vector2(70f, 40f)));
+        route.AddComponent(new TextLabel { text = "Route", fontSize = 20f, colour = Palette.SecondaryText, alignment = TextAlignment.Right, wrap = false });
 
         var progress = new SceneObject("Progress", plate);
-        progress.AddComponent(new LayoutRect().Anchor(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(230f, 14f)));
+        progress.AddComponent(new LayoutRect().Anchor(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(180f, 14f)));
         var slider = progress.AddComponent(new Slider { interactable = false, fillColour = Palette.Primary, backgroundColour = Colour.FromHex("#A9C4D9").WithAlpha(0.35f), showHandle = true });
         progress.AddComponent(new ExpeditionProgress { progressSlider = slider });
     }
