@@ -26,7 +26,7 @@ public static class TutorialScene
     public const string PHOTO_BUTTON_PATH = "Photo UI/Camera Button";
     public const string GALLERY_BUTTON_PATH = "Photo UI/Gallery Button";
 
-    private static readonly Vector2 panelSize = new(600f, 180f);
+    private static readonly Vector2 panelSize = new(600f, 200f);
     private static readonly Vector2 ringSize = new(136f, 136f);
 
     public static TutorialManager Build(Scene scene, TutorialData data)
