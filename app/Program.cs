@@ -56,7 +56,11 @@ public static class Program
         }
     }
 
-    private static int Run(LaunchOptions options) => options.Headless ? HeadlessHost.Run(options, HeadlessStep) : WindowHost.Run(options);
+    private static int Run(LaunchOptions options)
+    {
+        KeyboardControls.Install();
+        return options.Headless ? HeadlessHost.Run(options, HeadlessStep) : WindowHost.Run(options);
+    }
 
     private static Dictionary<string, string?> ReadEnvironment()
     {
