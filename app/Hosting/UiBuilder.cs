@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fathom.App.Art;
+using Fathom.App.Sound;
 using Fathom.Platform;
 using Fathom.Platform.Ui;
 
@@ -40,6 +41,7 @@ public static class UiBuilder
         var o = Node(parent, name, anchor, position, size);
         o.AddComponent(new UiImage { colour = Palette.Primary, cornerRadius = 14f });
         var button = o.AddComponent(new Button());
+        InterfaceSounds.AddTapSound(button);
         var label = new SceneObject("Text", o);
         label.AddComponent(new LayoutRect().Stretch());
         label.AddComponent(new TextLabel { text = text, fontSize = 28f, colour = Palette.Ink, alignment = TextAlignment.Center, wrap = false });

@@ -184,11 +184,13 @@ public static class EndScreenUi
 
     private static SceneObject Node(string name, SceneObject parent) => new(name, parent);
 
+    /// <summary>A full-screen panel that fades in each time it is shown, on real time, as the world is stopped.</summary>
     private static SceneObject Stretch(string name, SceneObject parent, Colour colour)
     {
         var o = Node(name, parent);
         o.AddComponent(new LayoutRect().Stretch());
         o.AddComponent(new UiImage { colour = colour });
+        o.AddComponent(new FadeIn { group = o.AddComponent(new AlphaGroup()) });
         return o;
     }
 
@@ -222,6 +224,7 @@ public static class EndScreenUi
         o.AddComponent(new LayoutRect().Anchor(at, new Vector2(0.5f, 0f), position, size));
         o.AddComponent(new UiImage { colour = colour, cornerRadius = 12f });
         var button = o.AddComponent(new Button());
+        InterfaceSounds.AddTapSound(button);
         StretchLabel(name + " Text", o, 28f, ink).text = text;
         return button;
     }
@@ -232,6 +235,7 @@ public static class EndScreenUi
         o.AddComponent(new LayoutRect().Anchor(new Vector2(1f, 1f), new Vector2(1f, 1f), position, new Vector2(72f, 56f)));
         o.AddComponent(new UiImage { colour = Palette.Secondary, cornerRadius = 12f });
         var button = o.AddComponent(new Button());
+        InterfaceSounds.AddTapSound(button);
         StretchLabel(name + " Text", o, 20f, Palette.Text).text = text;
         return button;
     }
