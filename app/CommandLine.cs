@@ -14,12 +14,15 @@ public static class CommandLine
           --screenshot FILE  write a PNG of the last frame to FILE
           --data-dir DIR     keep the save file and logs in DIR (also FATHOM_DATA_DIR)
           --headless         run without a window
-          --autoplay         play an expedition without a player
+          --autoplay         play without a player: shop in the menu, then dive
+          --expeditions N    with --autoplay, play N expeditions in a row (default 1)
+          --dev              development mode: the menu can delete the save and add points
           --seed N           seed every random draw, so a run repeats
           --scene NAME       open a scene by name instead of the menu
           --no-analytics     send no analytics events
           --frame-stats      print the average and 99th-percentile frame times at exit
           --audio-out FILE   also write everything the game plays to FILE as a WAV
+          --route CHOICE     with --autoplay, take the fork choice of that name where it can
           --help             show this text
         """;
 
@@ -62,6 +65,16 @@ public static class CommandLine
                     }
                     options.Frames = frames;
                     break;
+                case "--expeditions":
+                    if (!TryPositive(args, ref i, out var expeditions, out error))
+                    {
+                        return null;
+                    }
+                    options.Expeditions = expeditions;
+                    break;
+                case "--dev":
+                    options.Dev = true;
+                    break;
                 case "--seed":
                     if (!TryValue(args, ref i, out var seedText, out error))
                     {
@@ -95,6 +108,13 @@ public static class CommandLine
                     }
                     options.AudioOutPath = wav;
                     break;
+                case "--route":
+                    if (!TryValue(args, ref i, out var route, out error))
+                    {
+                        return null;
+                    }
+                    options.Route = route;
+                    break;
                 case "--scene":
                     if (!TryValue(args, ref i, out var scene, out error))
                     {
@@ -126,6 +146,11 @@ public static class CommandLine
         if (options.Command != null && gameOption != null && !options.ShowHelp)
         {
             error = $"fathom {options.Command} takes only --data-dir, not {gameOption}";
+            return null;
+        }
+        if (options.Expeditions != null && !options.Autoplay)
+        {
+            error = "--expeditions only counts autoplayed expeditions; add --autoplay";
             return null;
         }
         if (options.DataDirectory == null && environment.TryGetValue("FATHOM_DATA_DIR", out var fromEnv) && !string.IsNullOrWhiteSpace(fromEnv))

@@ -11,11 +11,20 @@ public sealed class LaunchOptions
     /// <summary>Where to write a WAV of everything the mixer plays during the run.</summary>
     public string? AudioOutPath { get; set; }
 
+    /// <summary>The fork choice autoplay takes where it is offered and can be tapped.</summary>
+    public string? Route { get; set; }
+
     public string? DataDirectory { get; set; }
 
     public bool Headless { get; set; }
 
     public bool Autoplay { get; set; }
+
+    /// <summary>How many expeditions an autoplayed run plays through the menu; null plays one.</summary>
+    public int? Expeditions { get; set; }
+
+    /// <summary>Development mode: the menu's settings offer deleting the save and adding points.</summary>
+    public bool Dev { get; set; }
 
     public int? Seed { get; set; }
 

@@ -44,6 +44,7 @@ public static class Program
         {
             RandomSource.Seed(seed);
         }
+        AutoplayDriver.PreferredChoice = options.Route;
         AudioRecording? recording = null;
         if (options.AudioOutPath != null && (recording = AudioRecording.Start(options.AudioOutPath)) == null)
         {

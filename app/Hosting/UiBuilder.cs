@@ -36,15 +36,22 @@ public static class UiBuilder
     }
 
     /// <summary>A primary button: a rounded yellow image with dark centred text.</summary>
-    public static Button Button(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text)
+    public static Button Button(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text) =>
+        Button(parent, name, anchor, position, size, text, Palette.Primary, Palette.Ink);
+
+    /// <summary>A button in the given colours (a secondary button: <see cref="Palette.Secondary"/> with light text); its caption is the child "Text".</summary>
+    public static Button Button(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, Colour fill, Colour ink, float fontSize = 28f)
     {
         var o = Node(parent, name, anchor, position, size);
-        o.AddComponent(new UiImage { colour = Palette.Primary, cornerRadius = 14f });
+        o.AddComponent(new UiImage { colour = fill, cornerRadius = 14f });
         var button = o.AddComponent(new Button());
         InterfaceSounds.AddTapSound(button);
         var label = new SceneObject("Text", o);
         label.AddComponent(new LayoutRect().Stretch());
-        label.AddComponent(new TextLabel { text = text, fontSize = 28f, colour = Palette.Ink, alignment = TextAlignment.Center, wrap = false });
+        label.AddComponent(new TextLabel { text = text, fontSize = fontSize, colour = ink, alignment = TextAlignment.Center, wrap = false });
         return button;
     }
+
+    /// <summary>The caption of a button made here.</summary>
+    public static TextLabel? Caption(Button button) => button.SceneObject.FindChild("Text")?.GetComponent<TextLabel>();
 }

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Fathom.App.Menu;
+using Fathom.App.Scenes;
 using Fathom.Platform;
 using Fathom.Platform.Desktop;
 using Fathom.Platform.Logging;
@@ -19,7 +21,7 @@ public static class WindowHost
     /// Runs until the window closes, the frame count is reached or <paramref name="keepRunning"/>
     /// says no. Levels play themselves when <paramref name="autoplayLevels"/> is set.
     /// </summary>
-    public static int Run(LaunchOptions options, bool autoplayLevels = false, Func<bool>? keepRunning = null)
+    public static int Run(LaunchOptions options, bool autoplayLevels = false, Func<bool>? keepRunning = null, MenuSettings? menu = null)
     {
         if (!DesktopBackend.DisplayAvailable)
         {
@@ -38,8 +40,8 @@ public static class WindowHost
         }
         using (backend)
         {
-            SceneCatalogue.RegisterAll(watchLevelFiles: true, autoplayLevels);
-            if (!SceneCatalogue.LoadFirst(options.Scene))
+            if (!SceneCatalogue.RegisterAll(watchLevelFiles: true, autoplayLevels, menu ?? MenuSettings.From(options, ExpeditionRun.DEFAULT_LEVEL))
+                || !SceneCatalogue.LoadFirst(options.Scene))
             {
                 return 1;
             }

@@ -14,7 +14,30 @@ public static class UpgradeIcons
     private const int SIZE = 96;
     private static readonly Dictionary<string, Sprite> cache = [];
 
-    static UpgradeIcons() => ProcessState.Register(cache.Clear);
+    private static Sprite? locked;
+
+    static UpgradeIcons() => ProcessState.Register(static () =>
+    {
+        cache.Clear();
+        locked = null;
+    });
+
+    /// <summary>The shop's picture for an upgrade that is still locked: a padlock on a dark tile.</summary>
+    public static Sprite Locked => locked ??= PaintLocked();
+
+    private static Sprite PaintLocked()
+    {
+        var p = new ShapePainter(SIZE, SIZE);
+        p.RoundedRect(4f, 4f, SIZE - 4f, SIZE - 4f, 18f, Colour.FromHex("#1E4A70"), Colour.FromHex("#0B1E33"));
+        var metal = Colour.FromHex("#A9C4D9");
+        // The shackle: a ring with its lower half hidden behind the body.
+        p.Ellipse(48f, 40f, 17f, 19f, metal);
+        p.Ellipse(48f, 40f, 10f, 12f, Colour.FromHex("#163A5A"));
+        p.RoundedRect(26f, 42f, 70f, 78f, 6f, Colour.FromHex("#FFD23F"), Colour.FromHex("#FF8C42"));
+        p.Ellipse(48f, 56f, 5f, 5f, Colour.FromHex("#0B1E33"));
+        p.Polygon([new Vector2(45f, 58f), new Vector2(51f, 58f), new Vector2(53f, 70f), new Vector2(43f, 70f)], Colour.FromHex("#0B1E33"));
+        return Sprite.Create(p.ToTexture("icon-locked"), SIZE);
+    }
 
     public static Sprite? Find(string name)
     {

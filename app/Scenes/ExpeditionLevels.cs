@@ -18,6 +18,13 @@ public static class ExpeditionLevels
     /// <summary>Scene index of the first level; index 0 is the main menu.</summary>
     public const int FIRST_INDEX = 1;
 
+    private static readonly List<LevelEntry> registered = [];
+
+    static ExpeditionLevels() => ProcessState.Register(registered.Clear);
+
+    /// <summary>Every level registered in this process, in menu order (by <c>order</c>, then file name).</summary>
+    public static IReadOnlyList<LevelEntry> Registered => registered;
+
     public static List<LevelEntry> RegisterAll(string folder, bool autoplay, bool watchFiles)
     {
         var entries = new List<LevelEntry>();
@@ -43,7 +50,12 @@ public static class ExpeditionLevels
             }
             Engine.RegisterScene(index++, entry.SceneName, scene => Build(scene, entry, autoplay, watchFiles));
             entries.Add(entry);
+            registered.Add(entry);
         }
+        // A stable sort: equal orders keep the file order.
+        var sorted = registered.OrderBy(e => e.Reading.Level?.order ?? 0).ToList();
+        registered.Clear();
+        registered.AddRange(sorted);
         return entries;
     }
 

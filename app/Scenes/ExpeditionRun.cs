@@ -1,5 +1,7 @@
 using System.Globalization;
 using Fathom.App.Hosting;
+using Fathom.App.Menu;
+using Fathom.App.Progression;
 using Fathom.Game.Save;
 using Fathom.Game.Upgrades;
 using Fathom.Platform;
@@ -9,8 +11,9 @@ using Fathom.Platform.Logging;
 namespace Fathom.App.Scenes;
 
 /// <summary>
-/// Opens an expedition from the command line without a window. With autoplay the run lasts until
-/// the expedition's last path ends ("End of path reached.") and fails when it never does.
+/// Opens an expedition from the command line. With autoplay the run starts in the menu, which
+/// shops and dives by itself, and lasts until the asked number of expeditions have ended ("End of
+/// path reached.") and come back to the menu; it fails when they never do.
 /// </summary>
 public static class ExpeditionRun
 {
@@ -28,10 +31,14 @@ public static class ExpeditionRun
     public static int RunHeadless(LaunchOptions options, float step)
     {
         Engine.Backend ??= new HeadlessBackend().Install();
+        if (!UpgradeContent.IsSound())
+        {
+            return 1;
+        }
         // Points the end screen credits go on top of the saved ones, not over them.
         ProgressionBootstrap.Install();
-        PlaceholderMenuScene.Register();
         var levels = ExpeditionLevels.RegisterAll(LevelFolder, options.Autoplay, watchFiles: false);
+        MenuScene.Register(MenuSettings.From(options, DEFAULT_LEVEL));
         var name = options.Scene ?? DEFAULT_LEVEL;
         var entry = levels.Find(e => e.SceneName == name);
         if (entry == null)
@@ -48,8 +55,17 @@ public static class ExpeditionRun
         Log.AddSink(end);
         try
         {
-            Engine.LoadSceneNow(name);
-            var limit = options.Frames ?? (options.Autoplay ? AUTOPLAY_FRAME_LIMIT : 60);
+            var wanted = options.Expeditions ?? 1;
+            var finished = 0;
+            if (options.Autoplay)
+            {
+                Engine.LoadSceneNow(MenuScene.INDEX);
+            }
+            else
+            {
+                Engine.LoadSceneNow(name);
+            }
+            var limit = options.Frames ?? (options.Autoplay ? AUTOPLAY_FRAME_LIMIT * wanted : 60);
             var stats = options.FrameStats ? new FrameStats() : null;
             for (var frame = 0; frame < limit; frame++)
             {
@@ -61,16 +77,21 @@ public static class ExpeditionRun
                     Console.Out.WriteLine(stats.Summary());
                 }
                 // The expedition is over once its end screen has sent the player back to the menu.
-                if (options.Autoplay && end.Seen && Engine.ActiveScene?.Index == PlaceholderMenuScene.INDEX)
+                if (options.Autoplay && end.Seen && Engine.ActiveScene?.Index == MenuScene.INDEX)
                 {
-                    Log.Info($"Autoplay finished the expedition after {frame + 1} frames.");
+                    finished++;
+                    end.Seen = false;
+                    Log.Info($"Autoplay finished expedition {finished} of {wanted} after {frame + 1} frames.");
                     Log.Info("Points saved: " + UpgradeManager.GetPoints().ToString(CultureInfo.InvariantCulture));
-                    return 0;
+                    if (finished == wanted)
+                    {
+                        return 0;
+                    }
                 }
             }
             if (options.Autoplay)
             {
-                Log.Error($"Autoplay did not reach the end of the expedition within {limit} frames.");
+                Log.Error($"Autoplay did not reach the end of the expedition within {limit} frames ({finished} of {wanted} finished).");
                 return 1;
             }
             Log.Info($"Headless run finished after {limit} frames.");
@@ -90,14 +111,27 @@ public static class ExpeditionRun
     {
         var end = new LineWatch(END_LINE);
         var endedAt = double.NaN;
+        var wanted = options.Expeditions ?? 1;
+        var finished = 0;
         Log.AddSink(end);
         try
         {
-            options.Scene ??= DEFAULT_LEVEL;
+            var menu = MenuSettings.From(options, DEFAULT_LEVEL);
+            // An autoplayed run goes through the menu; otherwise the level opens at once.
+            options.Scene = options.Autoplay ? null : options.Scene ?? DEFAULT_LEVEL;
             return WindowHost.Run(options, options.Autoplay, () =>
             {
                 if (!options.Autoplay || !end.Seen)
                 {
+                    return true;
+                }
+                if (finished + 1 < wanted)
+                {
+                    if (Engine.ActiveScene?.Index == MenuScene.INDEX)
+                    {
+                        finished++;
+                        end.Seen = false;
+                    }
                     return true;
                 }
                 if (double.IsNaN(endedAt))
@@ -105,7 +139,7 @@ public static class ExpeditionRun
                     endedAt = Time.RealTimeSinceStart;
                 }
                 return Time.RealTimeSinceStart - endedAt <= AUTOPLAY_LINGER_SECONDS;
-            });
+            }, menu);
         }
         finally
         {
@@ -116,7 +150,7 @@ public static class ExpeditionRun
     /// <summary>Notices one log line as it is written.</summary>
     private sealed class LineWatch(string line) : ILogSink
     {
-        public bool Seen { get; private set; }
+        public bool Seen { get; set; }
 
         public void Write(in LogEntry entry) => Seen |= entry.Message == line;
     }

@@ -8,6 +8,12 @@ public sealed class LevelData
     /// <summary>The scene name the level is registered under.</summary>
     public required string name { get; init; }
 
+    /// <summary>The name the menu shows on the level's button; the scene name when left out.</summary>
+    public string? title { get; init; }
+
+    /// <summary>Where the level's button stands in the menu: lower first, then by file name.</summary>
+    public int order { get; init; }
+
     /// <summary>Travel speed of the submarine, world units per second.</summary>
     public float speed { get; init; } = 1f;
 

@@ -19,6 +19,9 @@ public sealed class LevelEntry
     /// <summary>The scene name: the level's name, or the file's name without extension when it could not be read.</summary>
     public string SceneName => Reading.Level?.name ?? System.IO.Path.GetFileNameWithoutExtension(Path);
 
+    /// <summary>What the menu calls the level: its title, else its scene name.</summary>
+    public string Title => string.IsNullOrWhiteSpace(Reading.Level?.title) ? SceneName : Reading.Level!.title!;
+
     /// <summary>The curves of the scene built from this level, by path name, while it runs.</summary>
     internal Dictionary<string, PathCurve>? LiveCurves { get; set; }
 }

@@ -1,4 +1,5 @@
 using Fathom.App;
+using Fathom.App.Menu;
 using Fathom.App.Scenes;
 using Fathom.Game.Expedition;
 using Fathom.Game.Upgrades;
@@ -93,7 +94,7 @@ public sealed class ExpeditionSceneTests : ProcessTest
         {
             Assert.Contains(name, atEnd.LinesShown);
         }
-        Assert.Equal(PlaceholderMenuScene.INDEX, Engine.ActiveScene!.Index);
+        Assert.Equal(MenuScene.INDEX, Engine.ActiveScene!.Index);
         // The autoplayed photos became points, and the run reports what was saved.
         Assert.True(UpgradeManager.GetPoints() > 0);
         Assert.Contains("Points saved: " + UpgradeManager.GetPoints(), log);
@@ -134,7 +135,7 @@ public sealed class ExpeditionSceneTests : ProcessTest
     {
         var code = ExpeditionRun.RunHeadless(new LaunchOptions { Headless = true, Autoplay = true, Frames = 100 }, Program.HeadlessStep);
         Assert.Equal(1, code);
-        Assert.True(Log.Capture.Contains("Autoplay did not reach the end of the expedition within 100 frames.", LogLevel.Error));
+        Assert.True(Log.Capture.Contains("Autoplay did not reach the end of the expedition within 100 frames (0 of 1 finished).", LogLevel.Error));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fathom.App.Menu;
 using Fathom.App.Scenes;
 using Fathom.Game.Expedition;
 using Fathom.Game.Photography;
@@ -20,7 +21,7 @@ internal sealed class ReefRig
     public ReefRig(bool autoplay = false)
     {
         Backend = new HeadlessBackend().Install();
-        PlaceholderMenuScene.Register();
+        MenuScene.Register();
         ExpeditionLevels.RegisterAll(ExpeditionRun.LevelFolder, autoplay, watchFiles: false);
         Engine.LoadSceneNow("Reef");
         Step();

@@ -6,7 +6,6 @@ using Fathom.Game.Upgrades;
 using Fathom.Platform;
 using Fathom.Platform.Files;
 using Fathom.Platform.Logging;
-using Fathom.Platform.Ui;
 
 namespace Fathom.Game.Tests.Gallery;
 
@@ -39,25 +38,6 @@ public sealed class EndScreenAutoplayTests : SaveTest
     }
 
     [Fact]
-    public void ThePlaceholderMenuShowsThePointsAndStartsTheReefAgain()
-    {
-        GameSave_Points(1234);
-        var reefLoads = 0;
-        PlaceholderMenuScene.Register();
-        Engine.RegisterScene(1, PlaceholderMenuScene.REEF, _ => reefLoads++);
-        Engine.LoadSceneNow(PlaceholderMenuScene.INDEX);
-
-        var labels = new List<TextLabel>();
-        Engine.FindObjectsOfType(labels);
-        Assert.Contains(labels, l => l.text == "Points: 1234");
-        var button = Engine.FindObjectOfType<Button>()!;
-        Assert.True(button.Tap());
-        Engine.Step(0.02f);
-        Assert.Equal(1, reefLoads);
-        Assert.Equal(PlaceholderMenuScene.REEF, Engine.ActiveScene!.Name);
-    }
-
-    [Fact]
     public void PointsOfAutoplayedExpeditionsAddUpInTheSaveFileAcrossRuns()
     {
         // Seeded, so the fish swim the same way and both runs earn the same points.
@@ -73,9 +53,25 @@ public sealed class EndScreenAutoplayTests : SaveTest
         RandomSource.Seed(7);
         Assert.Equal(0, ExpeditionRun.RunHeadless(options, Program.HeadlessStep));
 
-        Assert.Equal(2 * first, UpgradeManager.GetPoints());
-        Assert.Contains("Points saved: " + (2 * first), Log.Capture.Messages());
+        // The second run's menu shops before it dives: what it bought is paid for from the first run's points.
+        var spent = 0;
+        foreach (var title in Fathom.Game.Save.GameSave.saveData.unlockedUpgrades)
+        {
+            spent += UpgradeCatalogueOf(title).pointsCost;
+        }
+        Assert.Equal(2 * first - spent, UpgradeManager.GetPoints());
+        Assert.Contains("Points saved: " + (2 * first - spent), Log.Capture.Messages());
     }
 
-    private static void GameSave_Points(int points) => Fathom.Game.Save.GameSave.saveData.points = points;
+    private static Upgrade UpgradeCatalogueOf(string title)
+    {
+        foreach (var u in UpgradeManager.Settings!.upgrades)
+        {
+            if (u.title == title)
+            {
+                return u;
+            }
+        }
+        throw new KeyNotFoundException(title);
+    }
 }

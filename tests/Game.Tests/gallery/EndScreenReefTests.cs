@@ -1,3 +1,4 @@
+using Fathom.App.Menu;
 using Fathom.App.Scenes;
 using Fathom.Game.Analytics;
 using Fathom.Game.Gallery;
@@ -19,7 +20,7 @@ public sealed class EndScreenReefTests : SaveTest
     {
         var analytics = new FakeAnalyticsService();
         AnalyticsService.Current = analytics;
-        PlaceholderMenuScene.Register();
+        MenuScene.Register();
         ExpeditionLevels.RegisterAll(ExpeditionRun.LevelFolder, autoplay: false, watchFiles: false);
         Engine.LoadSceneNow("Reef");
         Engine.Step(1f / 60f);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
+using Fathom.App.Menu;
 using Fathom.App.Photography;
 using Fathom.App.Scenes;
 using Fathom.App.Tutorial;
@@ -24,7 +25,7 @@ public sealed partial class TutorialLevelTests : SaveTest
         var log = new MemoryLogSink();
         Log.AddSink(log);
         new HeadlessBackend().Install();
-        PlaceholderMenuScene.Register();
+        MenuScene.Register();
         ExpeditionLevels.RegisterAll(ExpeditionRun.LevelFolder, autoplay: true, watchFiles: false);
         Engine.LoadSceneNow("Tutorial");
         var tutorial = Engine.FindObjectOfType<TutorialManager>()!;

@@ -1,0 +1,28 @@
+using Fathom.Platform.Files;
+
+namespace Fathom.App.Menu;
+
+/// <summary>How the command line set the menu up.</summary>
+public sealed class MenuSettings
+{
+    /// <summary>The menu plays itself: it shops, then dives.</summary>
+    public bool autoplay;
+
+    /// <summary>Development mode: the settings screen shows "Delete save" and "Add points".</summary>
+    public bool dev;
+
+    /// <summary>The level the autoplay dives into; the first level when null or unknown.</summary>
+    public string? diveInto;
+
+    /// <summary>Where the save file lives, shown on the settings screen.</summary>
+    public string saveLocation = "the game's data folder.";
+
+    /// <summary>The menu a run of the game asks for: autoplay diving into the chosen level (or the Reef).</summary>
+    public static MenuSettings From(LaunchOptions options, string defaultLevel) => new()
+    {
+        autoplay = options.Autoplay,
+        dev = options.Dev,
+        diveInto = options.Scene ?? defaultLevel,
+        saveLocation = DataDirectory.Path,
+    };
+}

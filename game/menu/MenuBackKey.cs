@@ -1,0 +1,52 @@
+using Fathom.Platform;
+using Fathom.Platform.Input;
+
+namespace Fathom.Game.Menu;
+
+/// <summary>
+/// The back key in the menu: it closes an open question first, otherwise goes back to the previous
+/// screen from every screen but the main one. On the main screen it is left unhandled, so the
+/// host may quit.
+/// </summary>
+public sealed class MenuBackKey : Component
+{
+    public MenuManager? menu;
+
+    /// <summary>Questions that the key answers with "cancel" while they are open.</summary>
+    public ConfirmDialog[] dialogs = [];
+
+    private Func<bool>? handler;
+
+    protected override void OnActivate()
+    {
+        handler ??= GoBack;
+        BackButton.Handler = handler;
+    }
+
+    protected override void OnDeactivate()
+    {
+        if (BackButton.Handler == handler)
+        {
+            BackButton.Handler = null;
+        }
+    }
+
+    /// <summary>Returns whether the key was used.</summary>
+    public bool GoBack()
+    {
+        foreach (var dialog in dialogs)
+        {
+            if (dialog.IsOpen)
+            {
+                dialog.Close();
+                return true;
+            }
+        }
+        if (menu == null || menu.currentScreen == null || menu.currentScreen == menu.MainScreen)
+        {
+            return false;
+        }
+        menu.GotoPreviousScreen();
+        return true;
+    }
+}

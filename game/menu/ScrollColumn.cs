@@ -1,0 +1,266 @@
+using System.Numerics;
+using Fathom.Platform;
+using Fathom.Platform.Input;
+using Fathom.Platform.Ui;
+
+namespace Fathom.Game.Menu;
+
+/// <summary>
+/// Stacks the children of <see cref="content"/> top to bottom inside <see cref="viewport"/> and
+/// scrolls them when the column is taller: a finger dragged up or down moves it, and a pinch
+/// (the mouse wheel on a desktop) rolls it. Children wholly outside the window are hidden, so they
+/// can be neither seen nor tapped; whatever sits over the window's edges covers the rest. A drag
+/// turns the column's buttons off until the finger lifts, so a scroll never buys anything.
+/// </summary>
+public sealed class ScrollColumn : Component
+{
+    /// <summary>Canvas units a finger must travel before a press becomes a scroll.</summary>
+    public const float DRAG_THRESHOLD = 12f;
+
+    /// <summary>Scroll distance per canvas unit the pinch fingers spread or close.</summary>
+    public const float PINCH_FACTOR = 3f;
+
+    public LayoutRect? viewport;
+
+    /// <summary>Holds the stacked children; anchored at the top of the viewport.</summary>
+    public LayoutRect? content;
+
+    /// <summary>Space between children.</summary>
+    public float spacing = 12f;
+
+    /// <summary>Optional scroll bar: the track, and the thumb inside it.</summary>
+    public LayoutRect? track;
+
+    public LayoutRect? thumb;
+
+    private AlphaGroup? group;
+    private float offset;
+    private float contentHeight;
+    private int fingerId = -1;
+    private float pressedAt;
+    private bool dragging;
+    private float pinchSpread = -1f;
+    private SceneObject? laidFirst;
+
+    /// <summary>How far the column is scrolled down, canvas units from the top.</summary>
+    public float Offset => offset;
+
+    /// <summary>The furthest the column can be scrolled.</summary>
+    public float MaxOffset => viewport == null ? 0f : MathF.Max(0f, contentHeight - viewport.LayoutSize.Y);
+
+    public bool Dragging => dragging;
+
+    protected override void OnCreate()
+    {
+        if (content != null)
+        {
+            group = content.SceneObject.GetComponent<AlphaGroup>() ?? content.SceneObject.AddComponent(new AlphaGroup());
+        }
+    }
+
+    protected override void OnDeactivate()
+    {
+        EndDrag();
+        pinchSpread = -1f;
+    }
+
+    /// <summary>Scrolls by a distance (positive shows later children), kept within the column.</summary>
+    public void ScrollBy(float distance)
+    {
+        offset = Math.Clamp(offset + distance, 0f, MaxOffset);
+        Layout();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (viewport == null || content == null)
+        {
+            return;
+        }
+        // A new set of children (the list was rebuilt) starts at the top.
+        var first = FirstLiveChild();
+        if (first != laidFirst)
+        {
+            laidFirst = first;
+            offset = 0f;
+        }
+        ReadTouches();
+        Layout();
+    }
+
+    private void ReadTouches()
+    {
+        var canvas = viewport!.SceneObject.GetComponentInParent<Canvas>();
+        var window = viewport.Rect;
+        var touches = TouchInput.Touches;
+        var down = 0;
+        var a = Vector2.Zero;
+        var b = Vector2.Zero;
+        for (var i = 0; i < touches.Count; i++)
+        {
+            var t = touches[i];
+            var p = canvas == null ? t.Position : canvas.ScreenToCanvas(t.Position);
+            if (!t.IsFinished)
+            {
+                if (down == 0)
+                {
+                    a = p;
+                }
+                else if (down == 1)
+                {
+                    b = p;
+                }
+                down++;
+            }
+            if (t.Synthetic)
+            {
+                continue;
+            }
+            if (t.Phase == TouchPhase.Began && fingerId < 0 && window.Contains(p))
+            {
+                fingerId = t.FingerId;
+                pressedAt = p.Y;
+            }
+            else if (t.FingerId == fingerId)
+            {
+                if (t.IsFinished)
+                {
+                    EndDrag();
+                }
+                else if (dragging)
+                {
+                    var delta = canvas == null ? t.DeltaPosition.Y : canvas.ScreenToCanvas(t.DeltaPosition).Y;
+                    offset += delta;
+                }
+                else if (MathF.Abs(p.Y - pressedAt) >= DRAG_THRESHOLD && MaxOffset > 0f)
+                {
+                    dragging = true;
+                    group!.interactable = false;
+                    offset += p.Y - pressedAt;
+                }
+            }
+        }
+        // Two fingers together over the column: their spreading rolls it (the wheel pinches).
+        if (down == 2 && window.Contains((a + b) * 0.5f))
+        {
+            var spread = Vector2.Distance(a, b);
+            if (pinchSpread >= 0f)
+            {
+                offset -= (spread - pinchSpread) * PINCH_FACTOR;
+            }
+            pinchSpread = spread;
+        }
+        else
+        {
+            pinchSpread = -1f;
+        }
+    }
+
+    private void EndDrag()
+    {
+        fingerId = -1;
+        dragging = false;
+        // The lift has already been routed this frame, with the buttons off: no tap came of it.
+        if (group != null)
+        {
+            group.interactable = true;
+        }
+    }
+
+    private void Layout()
+    {
+        if (viewport == null || content == null)
+        {
+            return;
+        }
+        var children = content.SceneObject.Children;
+        var y = 0f;
+        var live = 0;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (child.IsBeingDestroyed)
+            {
+                continue;
+            }
+            var rect = child.GetComponent<LayoutRect>();
+            if (rect == null)
+            {
+                continue;
+            }
+            if (live > 0)
+            {
+                y += spacing;
+            }
+            rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 1f);
+            rect.pivot = new Vector2(0.5f, 1f);
+            rect.anchoredPosition = new Vector2(0f, -y);
+            var height = rect.LayoutSize.Y;
+            live++;
+            y += height;
+        }
+        contentHeight = y;
+        var window = viewport.LayoutSize.Y;
+        offset = Math.Clamp(offset, 0f, MaxOffset);
+        content.anchoredPosition = new Vector2(content.anchoredPosition.X, offset);
+        // Hide what lies wholly outside the window.
+        y = 0f;
+        live = 0;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            var rect = child.GetComponent<LayoutRect>();
+            if (child.IsBeingDestroyed || rect == null)
+            {
+                continue;
+            }
+            if (live > 0)
+            {
+                y += spacing;
+            }
+            var height = rect.LayoutSize.Y;
+            var top = y - offset;
+            child.SetActive(top < window && top + height > 0f);
+            live++;
+            y += height;
+        }
+        LayoutBar(window);
+    }
+
+    private void LayoutBar(float window)
+    {
+        if (track == null || thumb == null)
+        {
+            return;
+        }
+        var max = MaxOffset;
+        track.SceneObject.SetActive(max > 0f);
+        if (max <= 0f)
+        {
+            return;
+        }
+        var length = track.LayoutSize.Y;
+        var size = MathF.Max(40f, length * window / contentHeight);
+        thumb.anchorMin = thumb.anchorMax = new Vector2(0.5f, 1f);
+        thumb.pivot = new Vector2(0.5f, 1f);
+        thumb.size = new Vector2(thumb.size.X, size);
+        thumb.anchoredPosition = new Vector2(0f, -(length - size) * offset / max);
+    }
+
+    private SceneObject? FirstLiveChild()
+    {
+        if (content == null)
+        {
+            return null;
+        }
+        var children = content.SceneObject.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (!children[i].IsBeingDestroyed)
+            {
+                return children[i];
+            }
+        }
+        return null;
+    }
+}
