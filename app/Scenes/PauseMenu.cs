@@ -1,3 +1,4 @@
+using Fathom.App.Menu;
 using Fathom.Game.Gallery;
 using Fathom.Platform;
 using Fathom.Platform.Input;
@@ -113,6 +114,6 @@ public sealed class PauseMenu : Component
     {
         panel?.Close();
         Time.TimeScale = 1f;
-        Engine.LoadScene(PlaceholderMenuScene.INDEX);
+        Engine.LoadScene(MenuScene.INDEX);
     }
 }

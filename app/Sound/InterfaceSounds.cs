@@ -1,3 +1,4 @@
+using Fathom.App.Menu;
 using Fathom.Platform;
 using Fathom.Platform.Audio;
 using Fathom.Platform.Ui;
@@ -5,40 +6,31 @@ using Fathom.Platform.Ui;
 namespace Fathom.App.Sound;
 
 /// <summary>
-/// The sounds that answer the player's hand: a blip for every button, a soft low tone when a panel
-/// asks something, a short fanfare for a subject's best photo yet and a coin-like rise for a
-/// purchase. Effects peak near −3 dBFS like the rest of the game.
+/// The sounds that answer the player's hand during a dive: the menu's blip for every button and its
+/// soft low tone when a panel asks something, and a short fanfare for a subject's best photo yet.
+/// Effects peak near −3 dBFS like the rest of the game.
 /// </summary>
 public static class InterfaceSounds
 {
     public const float PEAK = 0.7f;
 
     private const float G5 = 783.99f;
-    private const float B5 = 987.77f;
     private const float C6 = 1046.5f;
     private const float E6 = 1318.5f;
     private const float G6 = 1568f;
 
-    private static AudioClip? tap;
-    private static AudioClip? confirm;
     private static AudioClip? newBest;
-    private static AudioClip? purchase;
 
-    static InterfaceSounds() => ProcessState.Register(static () => tap = confirm = newBest = purchase = null);
+    static InterfaceSounds() => ProcessState.Register(static () => newBest = null);
 
-    /// <summary>A 60 ms sine blip at 880 Hz.</summary>
-    public static AudioClip Tap => tap ??= AudioClip.Synthesize("Tap", 0.06f, static t =>
-        PEAK * MathF.Sin(MathF.Tau * 880f * t) * Envelope(t, 0.004f, 0.06f));
+    /// <summary>A 60 ms sine blip at 880 Hz, the same in the menu and at sea.</summary>
+    public static AudioClip Tap => MenuSounds.Select;
 
-    /// <summary>A soft low tone, A3 with its fifth, that rises gently in and fades out.</summary>
-    public static AudioClip Confirm => confirm ??= AudioClip.Synthesize("Confirm", 0.4f, static t =>
-        PEAK * (0.7f * MathF.Sin(MathF.Tau * 220f * t) + 0.3f * MathF.Sin(MathF.Tau * 330f * t)) * Envelope(t, 0.03f, 0.4f));
+    /// <summary>The soft low tone of a question.</summary>
+    public static AudioClip Confirm => MenuSounds.Question;
 
     /// <summary>A short fanfare: three quick notes up to a held fourth, brass-like with one overtone.</summary>
     public static AudioClip NewBest => newBest ??= Notes("New Best", [G5, C6, E6, G6], [0f, 0.08f, 0.16f, 0.26f], 0.7f);
-
-    /// <summary>A coin: a short note and a higher one that rings.</summary>
-    public static AudioClip Purchase => purchase ??= Notes("Purchase", [B5, E6], [0f, 0.07f], 0.42f);
 
     /// <summary>Gives a button the tap blip, on its own object.</summary>
     public static void AddTapSound(Button button)

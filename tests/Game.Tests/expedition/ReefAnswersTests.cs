@@ -1,3 +1,4 @@
+using Fathom.App.Menu;
 using Fathom.App.Photography;
 using Fathom.App.Scenes;
 using Fathom.Game.Gallery;
@@ -118,7 +119,7 @@ public sealed class ReefAnswersTests : SaveTest
         BackButton.Update(true);
         reef.Press("Pause Back to menu");
         ReefRig.Step();
-        Assert.Equal(PlaceholderMenuScene.NAME, Engine.ActiveScene!.Name);
+        Assert.Equal(MenuScene.NAME, Engine.ActiveScene!.Name);
         Assert.Equal(1f, Time.TimeScale);
     }
 
