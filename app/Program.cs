@@ -58,6 +58,7 @@ public static class Program
 
     private static int Run(LaunchOptions options)
     {
+        KeyboardControls.Install();
         if (options.Autoplay || (options.Scene != null && !SceneCatalogue.IsHostScene(options.Scene)))
         {
             return options.Headless ? ExpeditionRun.RunHeadless(options, HeadlessStep) : ExpeditionRun.RunWindow(options);
