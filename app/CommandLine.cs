@@ -22,6 +22,7 @@ public static class CommandLine
           --no-analytics     send no analytics events
           --frame-stats      print the average and 99th-percentile frame times at exit
           --audio-out FILE   also write everything the game plays to FILE as a WAV
+          --route CHOICE     with --autoplay, take the fork choice of that name where it can
           --help             show this text
         """;
 
@@ -106,6 +107,13 @@ public static class CommandLine
                         return null;
                     }
                     options.AudioOutPath = wav;
+                    break;
+                case "--route":
+                    if (!TryValue(args, ref i, out var route, out error))
+                    {
+                        return null;
+                    }
+                    options.Route = route;
                     break;
                 case "--scene":
                     if (!TryValue(args, ref i, out var scene, out error))

@@ -11,6 +11,9 @@ public sealed class LaunchOptions
     /// <summary>Where to write a WAV of everything the mixer plays during the run.</summary>
     public string? AudioOutPath { get; set; }
 
+    /// <summary>The fork choice autoplay takes where it is offered and can be tapped.</summary>
+    public string? Route { get; set; }
+
     public string? DataDirectory { get; set; }
 
     public bool Headless { get; set; }

@@ -44,6 +44,7 @@ public static class Program
         {
             RandomSource.Seed(seed);
         }
+        AutoplayDriver.PreferredChoice = options.Route;
         AudioRecording? recording = null;
         if (options.AudioOutPath != null && (recording = AudioRecording.Start(options.AudioOutPath)) == null)
         {
@@ -57,6 +58,7 @@ public static class Program
 
     private static int Run(LaunchOptions options)
     {
+        KeyboardControls.Install();
         if (options.Autoplay || (options.Scene != null && !SceneCatalogue.IsHostScene(options.Scene)))
         {
             return options.Headless ? ExpeditionRun.RunHeadless(options, HeadlessStep) : ExpeditionRun.RunWindow(options);

@@ -12,8 +12,8 @@ public static class HeadlessHost
     public static int Run(LaunchOptions options, float step)
     {
         new HeadlessBackend().Install();
-        SceneCatalogue.RegisterAll(watchLevelFiles: false, menu: Menu.MenuSettings.From(options, Scenes.ExpeditionRun.DEFAULT_LEVEL));
-        if (!SceneCatalogue.LoadFirst(options.Scene))
+        if (!SceneCatalogue.RegisterAll(watchLevelFiles: false, menu: Menu.MenuSettings.From(options, Scenes.ExpeditionRun.DEFAULT_LEVEL))
+            || !SceneCatalogue.LoadFirst(options.Scene))
         {
             return 1;
         }

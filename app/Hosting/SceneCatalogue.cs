@@ -1,4 +1,5 @@
 using Fathom.App.Menu;
+using Fathom.App.Progression;
 using Fathom.App.Scenes;
 using Fathom.Game.Save;
 using Fathom.Platform;
@@ -9,14 +10,22 @@ namespace Fathom.App.Hosting;
 /// <summary>Which scenes the window and headless runs know, and which opens first.</summary>
 public static class SceneCatalogue
 {
-    /// <summary>Registers the game (menu at index 0 and every level) and the two drawing check scenes.</summary>
-    public static void RegisterAll(bool watchLevelFiles, bool autoplayLevels = false, MenuSettings? menu = null)
+    /// <summary>
+    /// Registers the game (menu at index 0 and every level) and the two drawing check scenes. False
+    /// when content every scene needs is refused: the problem is logged and the game does not start.
+    /// </summary>
+    public static bool RegisterAll(bool watchLevelFiles, bool autoplayLevels = false, MenuSettings? menu = null)
     {
+        if (!UpgradeContent.IsSound())
+        {
+            return false;
+        }
         ProgressionBootstrap.Install();
         MenuScene.Register(menu);
         ExpeditionLevels.RegisterAll(ExpeditionRun.LevelFolder, autoplayLevels, watchLevelFiles);
         Showcase.Register();
         StressScene.Register();
+        return true;
     }
 
     /// <summary>The drawing check scenes, which the hosts open themselves; every other name is a level.</summary>

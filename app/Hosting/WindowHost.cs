@@ -40,8 +40,8 @@ public static class WindowHost
         }
         using (backend)
         {
-            SceneCatalogue.RegisterAll(watchLevelFiles: true, autoplayLevels, menu ?? MenuSettings.From(options, ExpeditionRun.DEFAULT_LEVEL));
-            if (!SceneCatalogue.LoadFirst(options.Scene))
+            if (!SceneCatalogue.RegisterAll(watchLevelFiles: true, autoplayLevels, menu ?? MenuSettings.From(options, ExpeditionRun.DEFAULT_LEVEL))
+                || !SceneCatalogue.LoadFirst(options.Scene))
             {
                 return 1;
             }

@@ -142,6 +142,7 @@ public static class MenuScene
             });
         }
         scene.Add(root);
+        UnlockNoticeUi.Build(scene);
     }
 
     /// <summary>Opens the list of a type with its heading.</summary>

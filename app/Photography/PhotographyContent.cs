@@ -1,8 +1,8 @@
 using System.Text.Json;
 using Fathom.App.Art;
-using Fathom.App.Scenes;
 using Fathom.Game.Photography;
 using Fathom.Platform;
+using Fathom.Platform.Content;
 
 namespace Fathom.App.Photography;
 
@@ -30,7 +30,7 @@ public sealed class PhotographyContent
     public static string Folder => Path.Combine(AppContext.BaseDirectory, "content", "photography");
 
     /// <summary>Reads both files of <paramref name="folder"/>; null with the problems when either is unsound.</summary>
-    public static PhotographyContent? Load(string folder, List<LevelProblem> problems)
+    public static PhotographyContent? Load(string folder, List<ContentProblem> problems)
     {
         var before = problems.Count;
         var bandsText = ContentJson.ReadText(Path.Combine(folder, BandsFile), problems);
@@ -44,7 +44,7 @@ public sealed class PhotographyContent
         return problems.Count == before && bands != null && personalities != null ? new PhotographyContent(bands, personalities) : null;
     }
 
-    public static PhotoQualitySettings? ReadBands(string file, string json, List<LevelProblem> problems)
+    public static PhotoQualitySettings? ReadBands(string file, string json, List<ContentProblem> problems)
     {
         var data = ContentJson.Deserialize<QualityBandFile>(file, json, "$", problems);
         if (data == null)
@@ -54,7 +54,7 @@ public sealed class PhotographyContent
         var before = problems.Count;
         if (data.bands.Count == 0)
         {
-            problems.Add(new LevelProblem(file, "$.bands", "the table needs at least one band"));
+            problems.Add(new ContentProblem(file, "$.bands", "the table needs at least one band"));
         }
         var result = new PhotoQualitySettings.PhotoQuality[data.bands.Count];
         for (var i = 0; i < data.bands.Count; i++)
@@ -63,28 +63,28 @@ public sealed class PhotographyContent
             var at = $"$.bands[{i}]";
             if (string.IsNullOrWhiteSpace(b.text))
             {
-                problems.Add(new LevelProblem(file, at + ".text", "a band needs a label"));
+                problems.Add(new ContentProblem(file, at + ".text", "a band needs a label"));
             }
             if (i > 0 && b.score <= data.bands[i - 1].score)
             {
-                problems.Add(new LevelProblem(file, at + ".score", $"minimums must rise: {b.score} does not exceed {data.bands[i - 1].score}"));
+                problems.Add(new ContentProblem(file, at + ".score", $"minimums must rise: {b.score} does not exceed {data.bands[i - 1].score}"));
             }
             var gradient = GradientPresets.Find(b.gradient);
             if (gradient == null)
             {
-                problems.Add(new LevelProblem(file, at + ".gradient", $"unknown gradient \"{b.gradient}\""));
+                problems.Add(new ContentProblem(file, at + ".gradient", $"unknown gradient \"{b.gradient}\""));
             }
             var clip = b.sound == null ? null : PhotoSounds.Band(b.sound);
             if (b.sound != null && clip == null)
             {
-                problems.Add(new LevelProblem(file, at + ".sound", $"unknown sound \"{b.sound}\""));
+                problems.Add(new ContentProblem(file, at + ".sound", $"unknown sound \"{b.sound}\""));
             }
             result[i] = new PhotoQualitySettings.PhotoQuality { text = b.text, score = b.score, gradient = gradient, audioClip = clip };
         }
         return problems.Count == before ? new PhotoQualitySettings { photoQualitites = result } : null;
     }
 
-    public static Dictionary<string, Personality>? ReadPersonalities(string file, string json, List<LevelProblem> problems)
+    public static Dictionary<string, Personality>? ReadPersonalities(string file, string json, List<ContentProblem> problems)
     {
         var data = ContentJson.Deserialize<PersonalityFile>(file, json, "$", problems);
         if (data == null)
@@ -99,26 +99,26 @@ public sealed class PhotographyContent
             var at = $"$.personalities[{i}]";
             if (string.IsNullOrWhiteSpace(p.displayName))
             {
-                problems.Add(new LevelProblem(file, at + ".displayName", "a personality needs a name"));
+                problems.Add(new ContentProblem(file, at + ".displayName", "a personality needs a name"));
             }
             else if (!byName.TryAdd(p.displayName, p))
             {
-                problems.Add(new LevelProblem(file, at + ".displayName", $"a second personality is named \"{p.displayName}\""));
+                problems.Add(new ContentProblem(file, at + ".displayName", $"a second personality is named \"{p.displayName}\""));
             }
             if (!float.IsFinite(p.scoreMultiplier) || p.scoreMultiplier <= 0f)
             {
-                problems.Add(new LevelProblem(file, at + ".scoreMultiplier", $"must be a number above 0, not {p.scoreMultiplier}"));
+                problems.Add(new ContentProblem(file, at + ".scoreMultiplier", $"must be a number above 0, not {p.scoreMultiplier}"));
             }
             if (!float.IsFinite(p.speed) || p.speed < 0f || !float.IsFinite(p.fleeSpeed) || p.fleeSpeed < 0f)
             {
-                problems.Add(new LevelProblem(file, at, "speeds must be numbers of at least 0"));
+                problems.Add(new ContentProblem(file, at, "speeds must be numbers of at least 0"));
             }
         }
         return problems.Count == before ? byName : null;
     }
 
     /// <summary>Reads a level's subject placements; null with the problems when any is unsound.</summary>
-    public List<SubjectData>? ReadSubjects(string file, IReadOnlyList<JsonElement> placements, List<LevelProblem> problems)
+    public List<SubjectData>? ReadSubjects(string file, IReadOnlyList<JsonElement> placements, List<ContentProblem> problems)
     {
         var before = problems.Count;
         var subjects = new List<SubjectData>(placements.Count);
@@ -132,35 +132,35 @@ public sealed class PhotographyContent
             }
             if (string.IsNullOrWhiteSpace(s.name))
             {
-                problems.Add(new LevelProblem(file, at + ".name", "a subject needs a name"));
+                problems.Add(new ContentProblem(file, at + ".name", "a subject needs a name"));
             }
             if (!Enum.IsDefined(s.category))
             {
-                problems.Add(new LevelProblem(file, at + ".category", $"unknown category {s.category}"));
+                problems.Add(new ContentProblem(file, at + ".category", $"unknown category {s.category}"));
             }
             if (!float.IsFinite(s.scoreMultiplier) || s.scoreMultiplier <= 0f)
             {
-                problems.Add(new LevelProblem(file, at + ".scoreMultiplier", $"must be a number above 0, not {s.scoreMultiplier}"));
+                problems.Add(new ContentProblem(file, at + ".scoreMultiplier", $"must be a number above 0, not {s.scoreMultiplier}"));
             }
             if (s.at.Length != 2 || !float.IsFinite(s.at[0]) || !float.IsFinite(s.at[1]))
             {
-                problems.Add(new LevelProblem(file, at + ".at", "a position is [x, y]"));
+                problems.Add(new ContentProblem(file, at + ".at", "a position is [x, y]"));
             }
             if (s.size.Length != 2 || !(s.size[0] > 0f) || !(s.size[1] > 0f) || !float.IsFinite(s.size[0]) || !float.IsFinite(s.size[1]))
             {
-                problems.Add(new LevelProblem(file, at + ".size", "a size is [width, height], both above 0"));
+                problems.Add(new ContentProblem(file, at + ".size", "a size is [width, height], both above 0"));
             }
             if (!SubjectArt.Has(s.art))
             {
-                problems.Add(new LevelProblem(file, at + ".art", $"unknown picture \"{s.art}\""));
+                problems.Add(new ContentProblem(file, at + ".art", $"unknown picture \"{s.art}\""));
             }
             if (s.collider is not ("box" or "circle" or "polygon"))
             {
-                problems.Add(new LevelProblem(file, at + ".collider", $"a collider is \"box\", \"circle\" or \"polygon\", not \"{s.collider}\""));
+                problems.Add(new ContentProblem(file, at + ".collider", $"a collider is \"box\", \"circle\" or \"polygon\", not \"{s.collider}\""));
             }
             if (s.personality != null && !Personalities.ContainsKey(s.personality))
             {
-                problems.Add(new LevelProblem(file, at + ".personality", $"unknown personality \"{s.personality}\""));
+                problems.Add(new ContentProblem(file, at + ".personality", $"unknown personality \"{s.personality}\""));
             }
             subjects.Add(s);
         }

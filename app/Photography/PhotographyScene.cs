@@ -6,6 +6,7 @@ using Fathom.Game.Expedition;
 using Fathom.Game.Photography;
 using Fathom.Platform;
 using Fathom.Platform.Audio;
+using Fathom.Platform.Content;
 using Fathom.Platform.Drawing;
 using Fathom.Platform.Logging;
 using Fathom.Platform.Physics;
@@ -39,21 +40,21 @@ public static class PhotographyScene
     static PhotographyScene() => ProcessState.Register(static () => content = null);
 
     /// <summary>Reads the photography content (once) and the level's subjects; returns every problem found.</summary>
-    public static List<LevelProblem> Check(string file, LevelData level)
+    public static List<ContentProblem> Check(string file, LevelData level)
     {
-        var problems = new List<LevelProblem>();
+        var problems = new List<ContentProblem>();
         var loaded = Content(problems);
         loaded?.ReadSubjects(file, level.subjects, problems);
         return problems;
     }
 
-    private static PhotographyContent? Content(List<LevelProblem> problems) =>
+    private static PhotographyContent? Content(List<ContentProblem> problems) =>
         content ??= PhotographyContent.Load(PhotographyContent.Folder, problems);
 
     /// <summary>Builds the photography objects into <paramref name="scene"/>, after the expedition's own.</summary>
     public static CameraManager? Build(Scene scene, string file, LevelData level, bool autoplay)
     {
-        var problems = new List<LevelProblem>();
+        var problems = new List<ContentProblem>();
         var loaded = Content(problems);
         var subjects = loaded?.ReadSubjects(file, level.subjects, problems);
         if (loaded == null || subjects == null)

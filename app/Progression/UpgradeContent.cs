@@ -1,6 +1,7 @@
 using Fathom.Game.Save;
 using Fathom.Game.Upgrades;
 using Fathom.Platform;
+using Fathom.Platform.Content;
 using Fathom.Platform.Logging;
 
 namespace Fathom.App.Progression;
@@ -20,9 +21,27 @@ public static class UpgradeContent
     {
         settings = null;
         read = false;
+        FileOverride = null;
     });
 
-    public static string CatalogueFile => Path.Combine(AppContext.BaseDirectory, "content", FILE_NAME);
+    public static string CatalogueFile => FileOverride ?? Path.Combine(AppContext.BaseDirectory, "content", FILE_NAME);
+
+    /// <summary>Another catalogue file, for tests of what a damaged one does.</summary>
+    internal static string? FileOverride { get; set; }
+
+    /// <summary>
+    /// Whether the catalogue was read and passed its checks. Every scene needs it, so a start stops
+    /// when it is refused, as it does for a refused level; the problem has been logged.
+    /// </summary>
+    public static bool IsSound()
+    {
+        if (Settings != null)
+        {
+            return true;
+        }
+        Log.Error("The game cannot start without its upgrade catalogue.");
+        return false;
+    }
 
     /// <summary>The catalogue, or null when the file is missing or refused (the error is logged once).</summary>
     public static UpgradeSettings? Settings
@@ -42,7 +61,7 @@ public static class UpgradeContent
     {
         try
         {
-            return UpgradeCatalogue.Parse(File.ReadAllText(file), file, UpgradeIcons.Find);
+            return UpgradeCatalogue.Parse(File.ReadAllText(file), Path.GetFileName(file), UpgradeIcons.Find);
         }
         catch (CatalogueException e)
         {
@@ -50,7 +69,7 @@ public static class UpgradeContent
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not read the upgrade catalogue {file}: {e.Message}");
+            Log.Error(new ContentProblem(Path.GetFileName(file), "$", "cannot be read: " + e.Message).ToString());
         }
         return null;
     }

@@ -64,6 +64,9 @@ public static class AbilityUi
         return abilities;
     }
 
+    /// <summary>An icon of a button that cannot be tapped: faded, so it reads as resting without vanishing.</summary>
+    public static readonly Colour DisabledIconColour = new(0.6f, 0.65f, 0.7f, 0.45f);
+
     /// <summary>One ability button: the icon on a panel, the sweep over it, the uses left and the key that taps it.</summary>
     public static SceneObject ButtonTemplate()
     {
@@ -94,6 +97,9 @@ public static class AbilityUi
         key.AddComponent(new UiImage { colour = Colour.FromHex("#0B1E33"), cornerRadius = 6f, touchTarget = false });
         var keyText = key.AddComponent(new TextLabel { fontSize = 18f, colour = Palette.SecondaryText, alignment = TextAlignment.Center, wrap = false, touchTarget = false });
         key.SetActive(false);
+
+        // The icon dims with its button while an ability runs or the uses are spent.
+        o.AddComponent(new ImageButtonReplicator { targetButton = button, targetImage = icon, normalColour = Colour.White, disabledColor = DisabledIconColour });
 
         o.AddComponent(new AbilityButton
         {

@@ -5,9 +5,15 @@ using Fathom.Platform.Logging;
 
 namespace Fathom.App.Scenes;
 
-/// <summary>Plays an expedition without a player: at every fork it taps the first choice that can be tapped.</summary>
+/// <summary>
+/// Plays an expedition without a player: at every fork it taps the choice named by
+/// <see cref="PreferredChoice"/> when that can be tapped, else the first choice that can.
+/// </summary>
 public sealed class AutoplayDriver : Component
 {
+    /// <summary>The choice to take where a fork offers it (the --route flag), so a run can visit a chosen branch.</summary>
+    public static string? PreferredChoice { get; set; }
+
     /// <summary>Game time the panel is left on screen before the choice, so a watcher can read it.</summary>
     public float thinkingTime = 1f;
 
@@ -43,6 +49,14 @@ public sealed class AutoplayDriver : Component
         {
             Log.Error("Autoplay found no decision panel at the fork.");
             yield break;
+        }
+        foreach (var slot in display.decisionButtons)
+        {
+            if (PreferredChoice != null && slot.Option?.name == PreferredChoice && slot.SceneObject.ActiveInScene && slot.button != null && slot.button.Tap())
+            {
+                Log.Info($"Autoplay chose \"{slot.Option.name}\".");
+                yield break;
+            }
         }
         foreach (var slot in display.decisionButtons)
         {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Fathom.App.Hosting;
 using Fathom.App.Menu;
+using Fathom.App.Progression;
 using Fathom.Game.Save;
 using Fathom.Game.Upgrades;
 using Fathom.Platform;
@@ -30,6 +31,10 @@ public static class ExpeditionRun
     public static int RunHeadless(LaunchOptions options, float step)
     {
         Engine.Backend ??= new HeadlessBackend().Install();
+        if (!UpgradeContent.IsSound())
+        {
+            return 1;
+        }
         // Points the end screen credits go on top of the saved ones, not over them.
         ProgressionBootstrap.Install();
         var levels = ExpeditionLevels.RegisterAll(LevelFolder, options.Autoplay, watchFiles: false);

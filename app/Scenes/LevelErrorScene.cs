@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Fathom.Platform;
+using Fathom.Platform.Content;
 using Fathom.Platform.Drawing;
 using Fathom.Platform.Ui;
 
@@ -9,7 +10,7 @@ namespace Fathom.App.Scenes;
 /// <summary>What the game shows in place of a level that failed its checks.</summary>
 public static class LevelErrorScene
 {
-    public static void Build(Scene scene, IReadOnlyList<LevelProblem> problems)
+    public static void Build(Scene scene, IReadOnlyList<ContentProblem> problems)
     {
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera2D.MainCameraTag };
         cameraObject.AddComponent(new Camera2D { background = Colour.FromHex("#0B1E33") });

@@ -1,9 +1,11 @@
+using Fathom.Platform.Content;
+
 namespace Fathom.App.Scenes;
 
 /// <summary>A level read from its file: the data when it is sound, otherwise every problem found.</summary>
 public sealed class LevelReadResult
 {
-    internal LevelReadResult(string file, LevelData? level, IReadOnlyList<LevelProblem> problems)
+    internal LevelReadResult(string file, LevelData? level, IReadOnlyList<ContentProblem> problems)
     {
         File = file;
         Level = problems.Count == 0 ? level : null;
@@ -15,7 +17,7 @@ public sealed class LevelReadResult
     /// <summary>The level, or null when any problem was found.</summary>
     public LevelData? Level { get; }
 
-    public IReadOnlyList<LevelProblem> Problems { get; }
+    public IReadOnlyList<ContentProblem> Problems { get; }
 
     public bool IsValid => Level != null;
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Fathom.App.Sound;
+using Fathom.Platform.Content;
 using Fathom.Platform.Paths;
 
 namespace Fathom.App.Scenes;
@@ -12,47 +12,22 @@ namespace Fathom.App.Scenes;
 /// </summary>
 public static class LevelReader
 {
-    private static readonly JsonSerializerOptions options = new()
-    {
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        AllowOutOfOrderMetadataProperties = true,
-        RespectNullableAnnotations = true,
-        RespectRequiredConstructorParameters = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     public static LevelReadResult ReadFile(string path)
     {
         var file = System.IO.Path.GetFileName(path);
-        string json;
-        try
-        {
-            json = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return new LevelReadResult(file, null, [new LevelProblem(file, "$", "cannot be read: " + e.Message)]);
-        }
-        return Read(file, json);
+        var problems = new List<ContentProblem>();
+        var json = ContentJson.ReadText(path, problems);
+        return json == null ? new LevelReadResult(file, null, problems) : Read(file, json);
     }
 
     public static LevelReadResult Read(string file, string json)
     {
-        LevelData? level;
-        try
-        {
-            level = JsonSerializer.Deserialize<LevelData>(json, options);
-        }
-        catch (JsonException e)
-        {
-            return new LevelReadResult(file, null, [new LevelProblem(file, Location(e), Reason(e))]);
-        }
+        var problems = new List<ContentProblem>();
+        var level = ContentJson.Deserialize<LevelData>(file, json, "$", problems);
         if (level == null)
         {
-            return new LevelReadResult(file, null, [new LevelProblem(file, "$", "the file holds no level")]);
+            return new LevelReadResult(file, null, problems);
         }
-        var problems = new List<LevelProblem>();
         new Checker(file, problems).Check(level);
         return new LevelReadResult(file, level, problems);
     }
@@ -68,25 +43,7 @@ public static class LevelReader
         return new BezierAnchor(ToVector(a.at), handleIn, handleOut);
     }
 
-    private static string Location(JsonException e)
-    {
-        var path = string.IsNullOrEmpty(e.Path) ? "$" : e.Path;
-        return e.LineNumber is long line ? $"{path} (line {line + 1})" : path;
-    }
-
-    private static string Reason(JsonException e)
-    {
-        // The serializer appends its own location to the message; it is reported separately.
-        var message = e.Message;
-        var cut = message.IndexOf(" Path: ", StringComparison.Ordinal);
-        if (cut < 0)
-        {
-            cut = message.IndexOf(" LineNumber: ", StringComparison.Ordinal);
-        }
-        return cut > 0 ? message[..cut] : message;
-    }
-
-    private sealed class Checker(string file, List<LevelProblem> problems)
+    private sealed class Checker(string file, List<ContentProblem> problems)
     {
         private readonly HashSet<string> names = new(StringComparer.Ordinal);
 
@@ -349,6 +306,6 @@ public static class LevelReader
             return true;
         }
 
-        private void Add(string location, string reason) => problems.Add(new LevelProblem(file, location, reason));
+        private void Add(string location, string reason) => problems.Add(new ContentProblem(file, location, reason));
     }
 }

@@ -1,8 +1,8 @@
 using System.Text.Json;
 using Fathom.App.Art;
 using Fathom.App.Photography;
-using Fathom.App.Scenes;
 using Fathom.Game.Photography;
+using Fathom.Platform.Content;
 
 namespace Fathom.App.Sealife;
 
@@ -29,7 +29,7 @@ public sealed class SealifeContent
     public IReadOnlyDictionary<string, Personality> Personalities { get; }
 
     /// <summary>The species file of <paramref name="folder"/> and the personalities of the photography content.</summary>
-    public static SealifeContent? Load(string folder, string photographyFolder, List<LevelProblem> problems)
+    public static SealifeContent? Load(string folder, string photographyFolder, List<ContentProblem> problems)
     {
         var photography = PhotographyContent.Load(photographyFolder, problems);
         var text = ContentJson.ReadText(Path.Combine(folder, FishFileName), problems);
@@ -40,7 +40,7 @@ public sealed class SealifeContent
         return Read(FishFileName, text, photography.Personalities, problems);
     }
 
-    public static SealifeContent? Read(string file, string json, IReadOnlyDictionary<string, Personality> personalities, List<LevelProblem> problems)
+    public static SealifeContent? Read(string file, string json, IReadOnlyDictionary<string, Personality> personalities, List<ContentProblem> problems)
     {
         var data = ContentJson.Deserialize<FishKindFile>(file, json, "$", problems);
         if (data == null)
@@ -55,23 +55,23 @@ public sealed class SealifeContent
             var at = $"$.species[{i}]";
             if (string.IsNullOrWhiteSpace(s.name))
             {
-                problems.Add(new LevelProblem(file, at + ".name", "a species needs a name"));
+                problems.Add(new ContentProblem(file, at + ".name", "a species needs a name"));
             }
             else if (!byName.TryAdd(s.name, s))
             {
-                problems.Add(new LevelProblem(file, at + ".name", $"a second species is named \"{s.name}\""));
+                problems.Add(new ContentProblem(file, at + ".name", $"a second species is named \"{s.name}\""));
             }
             if (!FishArt.Has(s.art))
             {
-                problems.Add(new LevelProblem(file, at + ".art", $"unknown picture \"{s.art}\""));
+                problems.Add(new ContentProblem(file, at + ".art", $"unknown picture \"{s.art}\""));
             }
             if (!(s.scoreMultiplier > 0f) || !float.IsFinite(s.scoreMultiplier))
             {
-                problems.Add(new LevelProblem(file, at + ".scoreMultiplier", $"must be a number above 0, not {s.scoreMultiplier}"));
+                problems.Add(new ContentProblem(file, at + ".scoreMultiplier", $"must be a number above 0, not {s.scoreMultiplier}"));
             }
             if (!(s.length > 0f) || !float.IsFinite(s.length) || !(s.height > 0f) || !float.IsFinite(s.height))
             {
-                problems.Add(new LevelProblem(file, at, "length and height must be numbers above 0"));
+                problems.Add(new ContentProblem(file, at, "length and height must be numbers above 0"));
             }
             CheckPersonalities(file, at + ".personalities", s.personalities, personalities, problems);
         }
@@ -79,7 +79,7 @@ public sealed class SealifeContent
     }
 
     /// <summary>Reads a level's schools; null with the problems when any is unsound.</summary>
-    public List<SchoolData>? ReadSchools(string file, IReadOnlyList<JsonElement> placements, List<LevelProblem> problems)
+    public List<SchoolData>? ReadSchools(string file, IReadOnlyList<JsonElement> placements, List<ContentProblem> problems)
     {
         var before = problems.Count;
         var schools = new List<SchoolData>(placements.Count);
@@ -93,27 +93,27 @@ public sealed class SealifeContent
             }
             if (!Species.ContainsKey(s.species))
             {
-                problems.Add(new LevelProblem(file, at + ".species", $"unknown species \"{s.species}\""));
+                problems.Add(new ContentProblem(file, at + ".species", $"unknown species \"{s.species}\""));
             }
             if (s.at.Length != 2 || !float.IsFinite(s.at[0]) || !float.IsFinite(s.at[1]))
             {
-                problems.Add(new LevelProblem(file, at + ".at", "a position is [x, y]"));
+                problems.Add(new ContentProblem(file, at + ".at", "a position is [x, y]"));
             }
             if (s.count < 1 || s.count > MAX_SCHOOL_SIZE)
             {
-                problems.Add(new LevelProblem(file, at + ".count", $"a school holds 1 to {MAX_SCHOOL_SIZE} fish, not {s.count}"));
+                problems.Add(new ContentProblem(file, at + ".count", $"a school holds 1 to {MAX_SCHOOL_SIZE} fish, not {s.count}"));
             }
             if (s.spread.Length != 2 || !(s.spread[0] >= 0f) || !(s.spread[1] >= 0f) || !float.IsFinite(s.spread[0]) || !float.IsFinite(s.spread[1]))
             {
-                problems.Add(new LevelProblem(file, at + ".spread", "a spread is [width, height], neither below 0"));
+                problems.Add(new ContentProblem(file, at + ".spread", "a spread is [width, height], neither below 0"));
             }
             if (!(s.speedMultiplier > 0f) || !float.IsFinite(s.speedMultiplier))
             {
-                problems.Add(new LevelProblem(file, at + ".speedMultiplier", $"must be a number above 0, not {s.speedMultiplier}"));
+                problems.Add(new ContentProblem(file, at + ".speedMultiplier", $"must be a number above 0, not {s.speedMultiplier}"));
             }
             if (!(s.activeDistance > 0f) || !float.IsFinite(s.activeDistance))
             {
-                problems.Add(new LevelProblem(file, at + ".activeDistance", $"must be a number above 0, not {s.activeDistance}"));
+                problems.Add(new ContentProblem(file, at + ".activeDistance", $"must be a number above 0, not {s.activeDistance}"));
             }
             if (s.personalities != null)
             {
@@ -136,21 +136,21 @@ public sealed class SealifeContent
         return result;
     }
 
-    private static void CheckPersonalities(string file, string at, List<string> names, IReadOnlyDictionary<string, Personality> known, List<LevelProblem> problems)
+    private static void CheckPersonalities(string file, string at, List<string> names, IReadOnlyDictionary<string, Personality> known, List<ContentProblem> problems)
     {
         if (names.Count == 0)
         {
-            problems.Add(new LevelProblem(file, at, "a fish needs at least one personality"));
+            problems.Add(new ContentProblem(file, at, "a fish needs at least one personality"));
         }
         for (var i = 0; i < names.Count; i++)
         {
             if (!known.TryGetValue(names[i], out var personality))
             {
-                problems.Add(new LevelProblem(file, $"{at}[{i}]", $"unknown personality \"{names[i]}\""));
+                problems.Add(new ContentProblem(file, $"{at}[{i}]", $"unknown personality \"{names[i]}\""));
             }
             else if (!FishSpawner.HasState(personality.animatorStateName))
             {
-                problems.Add(new LevelProblem(file, $"{at}[{i}]", $"personality \"{names[i]}\" plays \"{personality.animatorStateName}\", which fish have no animation for"));
+                problems.Add(new ContentProblem(file, $"{at}[{i}]", $"personality \"{names[i]}\" plays \"{personality.animatorStateName}\", which fish have no animation for"));
             }
         }
     }

@@ -1,6 +1,7 @@
 using Fathom.App.Photography;
 using Fathom.App.Scenes;
 using Fathom.Platform;
+using Fathom.Platform.Content;
 
 namespace Fathom.App.Sealife;
 
@@ -11,7 +12,7 @@ namespace Fathom.App.Sealife;
 public static class SealifeLevels
 {
     private static SealifeContent? content;
-    private static List<LevelProblem>? contentProblems;
+    private static List<ContentProblem>? contentProblems;
 
     static SealifeLevels() => ProcessState.Register(static () =>
     {
@@ -34,9 +35,9 @@ public static class SealifeLevels
     }
 
     /// <summary>The problems of the level's fish and of the content they come from; empty when all is sound.</summary>
-    public static List<LevelProblem> Check(string file, LevelData level)
+    public static List<ContentProblem> Check(string file, LevelData level)
     {
-        var problems = new List<LevelProblem>();
+        var problems = new List<ContentProblem>();
         var sea = Content;
         if (sea == null)
         {

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
+using Fathom.Platform.Content;
 using Fathom.Platform.Drawing;
 
 namespace Fathom.Game.Upgrades;
@@ -20,15 +20,6 @@ public static class UpgradeCatalogue
         ("Speed Boost", Upgrade.Type.Ability),
     ];
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        AllowDuplicateProperties = false,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = false,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
-    };
-
     /// <summary>
     /// Parses and checks the catalogue. <paramref name="sourceName"/> names the file in messages;
     /// <paramref name="icons"/> turns an icon name into its picture (none when omitted).
@@ -39,14 +30,11 @@ public static class UpgradeCatalogue
         CatalogueFile? file;
         try
         {
-            file = JsonSerializer.Deserialize<CatalogueFile>(json, Options);
+            file = JsonSerializer.Deserialize<CatalogueFile>(json, ContentJson.Options);
         }
         catch (JsonException e)
         {
-            var where = e.LineNumber is long line
-                ? $"line {line + 1}, position {(e.BytePositionInLine ?? 0) + 1}, at {e.Path ?? "$"}"
-                : e.Path ?? "$";
-            throw new CatalogueException($"{sourceName}: {where}: {Reason(e)}", e);
+            throw new CatalogueException(ContentJson.Problem(sourceName, "$", e).ToString(), e);
         }
         if (file?.upgrades == null)
         {
@@ -138,29 +126,4 @@ public static class UpgradeCatalogue
     }
 
     private static CatalogueException Refuse(string source, string at, string reason) => new($"{source}: {at}: {reason}");
-
-    /// <summary>The serializer's message in the catalogue's own terms, without the internal type names.</summary>
-    private static string Reason(JsonException e)
-    {
-        var message = e.Message;
-        var cut = message.IndexOf(". Path:", StringComparison.Ordinal);
-        message = cut > 0 ? message[..cut] : message;
-        if (message.Contains("could not be mapped to any .NET member", StringComparison.Ordinal))
-        {
-            return "unknown field";
-        }
-        if (message.StartsWith("Duplicate property", StringComparison.Ordinal))
-        {
-            return "the field is given twice";
-        }
-        const string converted = "The JSON value could not be converted to ";
-        if (message.StartsWith(converted, StringComparison.Ordinal))
-        {
-            var type = message[converted.Length..];
-            type = type.StartsWith("System.Nullable`1[", StringComparison.Ordinal) ? type[18..^1] : type;
-            var dot = type.LastIndexOf('.');
-            return "not a valid " + type[(dot + 1)..].Replace('+', '.');
-        }
-        return message.TrimEnd('.');
-    }
 }

@@ -65,7 +65,7 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
         world = new WorldPainter(gpu, lights);
         ui = new InterfacePainter(gpu, new TextPainter(font, metrics));
         Graphics.Backend = new RaylibGraphics(gpu);
-        TouchInput.Source = touches;
+        TouchInput.Source = new KeyTouchSource(touches);
         Keyboard.Source = keys;
         if (options.Silent)
         {
@@ -109,9 +109,11 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
             quit = true;
         }
         touches.Read(Time.UnscaledDeltaTime, Raylib.IsWindowFocused());
-        TouchInput.Update();
+        // Keys first: held keys can stand in for fingers.
         Keyboard.Update();
+        TouchInput.Update();
         UiSystem.Update();
+        FocusNavigator.Update();
         AudioMixer.Advance(Time.UnscaledDeltaTime);
     }
 
@@ -203,7 +205,7 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
         {
             Graphics.Backend = HeadlessGraphics.Instance;
         }
-        if (TouchInput.Source == touches)
+        if (TouchInput.Source is KeyTouchSource k && k.Inner == touches)
         {
             TouchInput.Source = new ScriptedTouchSource();
         }

@@ -35,6 +35,25 @@ internal sealed class DesktopKeySource : IKeySource
         map[(int)Key.Digit2] = KeyboardKey.Two;
         map[(int)Key.Digit3] = KeyboardKey.Three;
         map[(int)Key.Digit4] = KeyboardKey.Four;
+        map[(int)Key.Left] = KeyboardKey.Left;
+        map[(int)Key.Right] = KeyboardKey.Right;
+        map[(int)Key.Up] = KeyboardKey.Up;
+        map[(int)Key.Down] = KeyboardKey.Down;
+        map[(int)Key.W] = KeyboardKey.W;
+        map[(int)Key.A] = KeyboardKey.A;
+        map[(int)Key.S] = KeyboardKey.S;
+        map[(int)Key.D] = KeyboardKey.D;
+        map[(int)Key.Q] = KeyboardKey.Q;
+        map[(int)Key.E] = KeyboardKey.E;
+        map[(int)Key.Minus] = KeyboardKey.Minus;
+        // "+" shares its key with "=" on most layouts.
+        map[(int)Key.Plus] = KeyboardKey.Equal;
+        map[(int)Key.Space] = KeyboardKey.Space;
+        map[(int)Key.G] = KeyboardKey.G;
+        map[(int)Key.Enter] = KeyboardKey.Enter;
+        map[(int)Key.Tab] = KeyboardKey.Tab;
+        map[(int)Key.Shift] = KeyboardKey.LeftShift;
+        map[(int)Key.F1] = KeyboardKey.F1;
         return map;
     }
 }

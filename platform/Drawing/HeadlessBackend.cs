@@ -21,7 +21,7 @@ public sealed class HeadlessBackend : IEngineBackend
     {
         Engine.Backend = this;
         Graphics.Backend = HeadlessGraphics.Instance;
-        TouchInput.Source = Touches;
+        TouchInput.Source = new KeyTouchSource(Touches);
         Keyboard.Source = Keys;
         AudioMixer.Backend = null;
         return this;
@@ -29,9 +29,11 @@ public sealed class HeadlessBackend : IEngineBackend
 
     public void BeginFrame()
     {
-        TouchInput.Update();
+        // Keys first: held keys can stand in for fingers.
         Keyboard.Update();
+        TouchInput.Update();
         UiSystem.Update();
+        FocusNavigator.Update();
         AudioMixer.Advance(Time.UnscaledDeltaTime);
     }
 

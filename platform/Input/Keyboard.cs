@@ -18,8 +18,11 @@ public static class Keyboard
 
     public static bool IsDown(Key key) => held[(int)key];
 
-    /// <summary>The key went down this frame.</summary>
+    /// <summary>The key went down this frame and nothing has used the press yet.</summary>
     public static bool WasPressed(Key key) => pressed[(int)key];
+
+    /// <summary>Marks this frame's press of the key as used, so one press acts once: a key that opens a panel does not also close it.</summary>
+    public static void Consume(Key key) => pressed[(int)key] = false;
 
     /// <summary>Reads the source. Backends call it at the start of a frame.</summary>
     public static void Update()

@@ -4,6 +4,10 @@ using Fathom.Game.Atmosphere;
 using Fathom.Game.Expedition;
 using Fathom.Game.Gallery;
 using Fathom.Game.Photography;
+using Fathom.Game.Save;
+using Fathom.Game.Tests.Save;
+using Fathom.Game.Tests.Upgrades;
+using Fathom.Game.Upgrades;
 using Fathom.Platform;
 using Fathom.Platform.Audio;
 using Fathom.Platform.Drawing;
@@ -11,18 +15,52 @@ using Fathom.Platform.Lights;
 
 namespace Fathom.Game.Tests.Atmosphere;
 
-public sealed class ReefAtmosphereTests : ProcessTest
+public sealed class ReefAtmosphereTests : SaveTest
 {
-    [Fact]
-    public void TheReefDimsWithDepthCreaksAndPlaysItsMusicOnTheTaggedObject()
+    private static HeadlessBackend LoadReef(int frames)
     {
-        new HeadlessBackend().Install();
+        var backend = new HeadlessBackend().Install();
+        ProgressionBootstrap.Install();
         ExpeditionLevels.RegisterAll(ExpeditionRun.LevelFolder, autoplay: false, watchFiles: false);
         Engine.LoadSceneNow("Reef");
-        for (var i = 0; i < 150; i++)
+        for (var i = 0; i < frames; i++)
         {
             Engine.Step(1f / 60f);
         }
+        return backend;
+    }
+
+    [Fact]
+    public void AnAbilityIconDimsWhileItsButtonRestsAfterATap()
+    {
+        var backend = LoadReef(1);
+        var abilities = Engine.FindObjectOfType<SubmarineAbilities>()!;
+        var slot = Assert.Single(abilities.AbilityButtons);   // the saved default: the speed boost
+        var icon = slot.abilityIcon!;
+        Engine.Step(1f / 60f);
+        Assert.Equal(Colour.White, icon.colour);
+
+        var at = AbilityRig.ScreenCentre(slot.button!);
+        backend.Touches.Press(1, at);
+        Engine.Step(1f / 60f);
+        backend.Touches.Release(1);
+        Engine.Step(1f / 60f);
+        Assert.False(slot.button!.interactable);
+        Assert.Equal(AbilityUi.DisabledIconColour, icon.colour);
+
+        for (var i = 0; i < 60 * 12 && !slot.button.interactable; i++)
+        {
+            Engine.Step(1f / 60f);
+        }
+        Assert.True(slot.button.interactable);
+        Engine.Step(1f / 60f);
+        Assert.Equal(Colour.White, icon.colour);
+    }
+
+    [Fact]
+    public void TheReefDimsWithDepthCreaksAndPlaysItsMusicOnTheTaggedObject()
+    {
+        LoadReef(150);
 
         var lighting = Engine.FindObjectOfType<Lighting>()!;
         Assert.Equal(AtmosphereBuilder.WATER_LIGHT_OBJECT, lighting.backgroundLight!.Name);

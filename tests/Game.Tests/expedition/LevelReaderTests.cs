@@ -1,4 +1,5 @@
 using Fathom.App.Scenes;
+using Fathom.Platform.Content;
 
 namespace Fathom.Game.Tests.Expedition;
 
@@ -71,7 +72,7 @@ public sealed class LevelReaderTests
         var result = LevelReader.Read("reef.json", Good.Replace(replace, with));
         Assert.False(result.IsValid);
         Assert.Null(result.Level);
-        Assert.Contains(new LevelProblem("reef.json", location, reason), result.Problems);
+        Assert.Contains(new ContentProblem("reef.json", location, reason), result.Problems);
         Assert.StartsWith($"reef.json: {location}: ", result.Problems[0].ToString());
     }
 

@@ -3,6 +3,7 @@ using Fathom.App.Photography;
 using Fathom.App.Scenes;
 using Fathom.Game.Photography;
 using Fathom.Platform;
+using Fathom.Platform.Content;
 
 namespace Fathom.Game.Tests.Photography;
 
@@ -10,7 +11,7 @@ public sealed class PhotographyContentTests : ProcessTest
 {
     private static PhotographyContent Shipped()
     {
-        var problems = new List<LevelProblem>();
+        var problems = new List<ContentProblem>();
         var content = PhotographyContent.Load(PhotographyContent.Folder, problems);
         Assert.Empty(problems);
         return content!;
@@ -27,7 +28,7 @@ public sealed class PhotographyContentTests : ProcessTest
         Assert.Contains("Lazy", content.Personalities.Keys);
 
         var reef = LevelReader.ReadFile(Path.Combine(ExpeditionRun.LevelFolder, "reef.json"));
-        var problems = new List<LevelProblem>();
+        var problems = new List<ContentProblem>();
         var subjects = content.ReadSubjects(reef.File, reef.Level!.subjects, problems)!;
         Assert.Empty(problems);
         Assert.Equal(Enum.GetValues<Photographable.Category>(), subjects.Select(s => s.category).Distinct().Order());
@@ -42,14 +43,14 @@ public sealed class PhotographyContentTests : ProcessTest
         { """{ "bands": [ { "text": "A", "score": 10, "gradient": "Dull" }, { "text": "B", "score": 10, "gradient": "Dull" } ] }""", "$.bands[1].score", "minimums must rise: 10 does not exceed 10" },
         { """{ "bands": [ { "text": "A", "score": 0, "gradient": "Sunset" } ] }""", "$.bands[0].gradient", "unknown gradient \"Sunset\"" },
         { """{ "bands": [ { "text": "A", "score": 0, "gradient": "Dull", "sound": "band9" } ] }""", "$.bands[0].sound", "unknown sound \"band9\"" },
-        { """{ "bands": [ { "text": "A", "score": "high", "gradient": "Dull" } ] }""", "$.bands[0].score", "The JSON value could not be converted to System.Int32." },
+        { """{ "bands": [ { "text": "A", "score": "high", "gradient": "Dull" } ] }""", "$.bands[0].score (line 1)", "not a valid Int32" },
     };
 
     [Theory]
     [MemberData(nameof(BadBandCases))]
     public void ABadBandTableIsRefusedWithWhereAndWhy(string json, string location, string reason)
     {
-        var problems = new List<LevelProblem>();
+        var problems = new List<ContentProblem>();
         Assert.Null(PhotographyContent.ReadBands("quality.json", json, problems));
         var problem = Assert.Single(problems);
         Assert.Equal(("quality.json", location), (problem.File, problem.Location));
@@ -59,12 +60,12 @@ public sealed class PhotographyContentTests : ProcessTest
     [Fact]
     public void ADuplicatePersonalityOrAnUnknownFieldIsRefused()
     {
-        var problems = new List<LevelProblem>();
+        var problems = new List<ContentProblem>();
         Assert.Null(PhotographyContent.ReadPersonalities("p.json", """{ "personalities": [ { "displayName": "Shy" }, { "displayName": "Shy" } ] }""", problems));
-        Assert.Equal([new LevelProblem("p.json", "$.personalities[1].displayName", "a second personality is named \"Shy\"")], problems);
+        Assert.Equal([new ContentProblem("p.json", "$.personalities[1].displayName", "a second personality is named \"Shy\"")], problems);
         problems.Clear();
         Assert.Null(PhotographyContent.ReadPersonalities("p.json", """{ "personalities": [ { "displayName": "Shy", "sped": 2 } ] }""", problems));
-        Assert.Equal("$.personalities[0].sped", Assert.Single(problems).Location);
+        Assert.Equal(new ContentProblem("p.json", "$.personalities[0].sped (line 1)", "unknown field"), Assert.Single(problems));
     }
 
     public static TheoryData<string, string, string> BadSubjectCases => new()
@@ -72,7 +73,7 @@ public sealed class PhotographyContentTests : ProcessTest
         { """{ "name": "X", "at": [0], "art": "rock" }""", "$.subjects[0].at", "a position is [x, y]" },
         { """{ "name": "X", "at": [0, 0], "art": "castle" }""", "$.subjects[0].art", "unknown picture \"castle\"" },
         { """{ "name": "X", "at": [0, 0], "art": "rock", "personality": "Sleepy" }""", "$.subjects[0].personality", "unknown personality \"Sleepy\"" },
-        { """{ "name": "X", "at": [0, 0], "art": "rock", "category": "Plant" }""", "$.subjects[0].category", "The JSON value could not be converted" },
+        { """{ "name": "X", "at": [0, 0], "art": "rock", "category": "Plant" }""", "$.subjects[0].category", "not a valid Photographable.Category" },
         { """{ "name": "X", "at": [0, 0], "art": "rock", "size": [0, 1] }""", "$.subjects[0].size", "a size is [width, height], both above 0" },
         { """{ "name": "X", "at": [0, 0], "art": "rock", "collider": "star" }""", "$.subjects[0].collider", "a collider is \"box\", \"circle\" or \"polygon\", not \"star\"" },
         { """{ "at": [0, 0], "art": "rock" }""", "$.subjects[0]", "JSON deserialization for type" },
@@ -83,7 +84,7 @@ public sealed class PhotographyContentTests : ProcessTest
     public void ABadSubjectIsRefusedWithWhereAndWhy(string json, string location, string reason)
     {
         var content = Shipped();
-        var problems = new List<LevelProblem>();
+        var problems = new List<ContentProblem>();
         using var doc = JsonDocument.Parse(json);
         Assert.Null(content.ReadSubjects("reef.json", [doc.RootElement.Clone()], problems));
         var problem = Assert.Single(problems);

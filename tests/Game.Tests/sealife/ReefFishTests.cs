@@ -7,6 +7,7 @@ using Fathom.Game.Photography;
 using Fathom.Game.Sealife;
 using Fathom.Platform;
 using Fathom.Platform.Animation;
+using Fathom.Platform.Content;
 using Fathom.Platform.Drawing;
 
 namespace Fathom.Game.Tests.Sealife;
@@ -15,7 +16,7 @@ public sealed class ReefFishTests : ProcessTest
 {
     private static SealifeContent Shipped()
     {
-        var problems = new List<LevelProblem>();
+        var problems = new List<ContentProblem>();
         var content = SealifeContent.Load(SealifeContent.Folder, PhotographyContent.Folder, problems);
         Assert.Empty(problems);
         return content!;
@@ -165,7 +166,7 @@ public sealed class ReefFishTests : ProcessTest
         { """{ "species": "Clownfish", "at": [0, 0], "speedMultiplier": 0 }""", "$.fish[0].speedMultiplier", "must be a number above 0, not 0" },
         { """{ "species": "Clownfish", "at": [0, 0], "personalities": [] }""", "$.fish[0].personalities", "a fish needs at least one personality" },
         { """{ "species": "Clownfish", "at": [0, 0], "personalities": ["Timid", "Sleepy"] }""", "$.fish[0].personalities[1]", "unknown personality \"Sleepy\"" },
-        { """{ "species": "Clownfish", "at": [0, 0], "colour": "red" }""", "$.fish[0].colour", "The JSON property 'colour' could not be mapped" },
+        { """{ "species": "Clownfish", "at": [0, 0], "colour": "red" }""", "$.fish[0].colour", "unknown field" },
         { """{ "at": [0, 0] }""", "$.fish[0]", "JSON deserialization for type" },
     };
 
@@ -174,7 +175,7 @@ public sealed class ReefFishTests : ProcessTest
     public void ABadSchoolIsRefusedWithWhereAndWhy(string json, string location, string reason)
     {
         var content = Shipped();
-        var problems = new List<LevelProblem>();
+        var problems = new List<ContentProblem>();
         using var doc = JsonDocument.Parse(json);
         Assert.Null(content.ReadSchools("reef.json", [doc.RootElement.Clone()], problems));
         var problem = Assert.Single(problems);
@@ -190,7 +191,7 @@ public sealed class ReefFishTests : ProcessTest
             ["Calm"] = new() { displayName = "Calm" },
             ["Dancing"] = new() { displayName = "Dancing", animatorStateName = "Waltz" },
         };
-        var problems = new List<LevelProblem>();
+        var problems = new List<ContentProblem>();
         Assert.Null(SealifeContent.Read("fish.json", """
             { "species": [
                 { "name": "Sunfish", "art": "sun", "personalities": ["Calm"] },
@@ -200,10 +201,10 @@ public sealed class ReefFishTests : ProcessTest
             """, personalities, problems));
         Assert.Equal(
         [
-            new LevelProblem("fish.json", "$.species[0].art", "unknown picture \"sun\""),
-            new LevelProblem("fish.json", "$.species[1].personalities[0]", "personality \"Dancing\" plays \"Waltz\", which fish have no animation for"),
-            new LevelProblem("fish.json", "$.species[2].name", "a second species is named \"Tang\""),
-            new LevelProblem("fish.json", "$.species[2]", "length and height must be numbers above 0"),
+            new ContentProblem("fish.json", "$.species[0].art", "unknown picture \"sun\""),
+            new ContentProblem("fish.json", "$.species[1].personalities[0]", "personality \"Dancing\" plays \"Waltz\", which fish have no animation for"),
+            new ContentProblem("fish.json", "$.species[2].name", "a second species is named \"Tang\""),
+            new ContentProblem("fish.json", "$.species[2]", "length and height must be numbers above 0"),
         ], problems);
     }
 

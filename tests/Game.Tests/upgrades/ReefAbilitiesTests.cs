@@ -127,4 +127,15 @@ public sealed class ReefAbilitiesTests : SaveTest
             Assert.False(Overlap(shown, RectOf(other)), $"the notice covers {other}");
         }
     }
+
+    [Fact]
+    public void TheMenuCarriesTheNoticeToo()
+    {
+        var rig = Fathom.Game.Tests.Menu.MenuRig.Start();
+        var notice = Engine.FindObjectOfType<UnlockNotification>()!;
+        UpgradeManager.AddRequirementProgress(Upgrade.Requirement.PhotosTaken, 5);
+        rig.Step(30);
+        Assert.Equal("Spotlight Switch", notice.nameText!.text);
+        Assert.True(notice.SceneObject.FindChild("Panel")!.ActiveInScene);
+    }
 }

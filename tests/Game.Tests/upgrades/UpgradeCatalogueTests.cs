@@ -56,11 +56,11 @@ public sealed class UpgradeCatalogueTests
         { "{ \"upgrades\": [" + Defaults + ", { \"type\": \"Hull\", \"title\": \"Basic Hull\", \"description\": \"again\" }] }",
             "upgrades.json: $.upgrades[4].title: duplicate title \"Basic Hull\" (first at $.upgrades[2])" },
         { "{ \"upgrades\": [" + Defaults + ", { \"type\": \"Hull\", \"title\": \"X\", \"description\": \"d\", \"effects\": [\"Wobbly\"] }] }",
-            "upgrades.json: line 4, position 165, at $.upgrades[4].effects[0]: not a valid Upgrade.Effect" },
+            "upgrades.json: $.upgrades[4].effects[0] (line 4): not a valid Upgrade.Effect" },
         { "{ \"upgrades\": [" + Defaults + ", { \"type\": \"Hull\", \"title\": \"X\", \"description\": \"d\", \"colour\": 3 }] }",
-            "upgrades.json: line 4, position 154, at $.upgrades[4].colour: unknown field" },
+            "upgrades.json: $.upgrades[4].colour (line 4): unknown field" },
         { "{ \"upgrades\": [" + Defaults + ", { \"type\": \"Hull\", \"title\": \"X\" \"description\": \"d\" }] }",
-            "upgrades.json: line 4, position 124, at $.upgrades[4]: '\"' is invalid after a value. Expected either ',', '}', or ']'" },
+            "upgrades.json: $.upgrades[4] (line 4): '\"' is invalid after a value. Expected either ',', '}', or ']'" },
         { "{ \"upgrades\": [" + Defaults.Replace("\"Basic Camera\"", "\"Old Camera\"") + "] }",
             "upgrades.json: $.upgrades: \"Basic Camera\" is missing; a new save equips it" },
         { "{ \"upgrades\": [" + Defaults.Replace("\"Camera\", \"title\": \"Basic Camera\"", "\"Hull\", \"title\": \"Basic Camera\"") + "] }",
@@ -78,10 +78,10 @@ public sealed class UpgradeCatalogueTests
         { "{ \"upgrades\": [" + Defaults + ", { \"type\": \"Ability\", \"title\": \"Fast\", \"description\": \"d\", \"ability\": \"SpeedBoost\", \"abilityProperties\": { \"buffTime\": -1 } }] }",
             "upgrades.json: $.upgrades[4].abilityProperties.buffTime: \"Fast\" needs a cool-down of 0 seconds or more" },
         { "{ \"things\": [] }",
-            "upgrades.json: line 1, position 12, at $.things: unknown field" },
+            "upgrades.json: $.things (line 1): unknown field" },
         { "{}", "upgrades.json: $: the catalogue needs an \"upgrades\" list" },
         { "{ \"upgrades\": [" + Defaults + ", { \"type\": \"Hull\", \"type\": \"Camera\", \"title\": \"Twice\", \"description\": \"d\" }] }",
-            "upgrades.json: line 4, position 127, at $.upgrades[4].type: the field is given twice" },
+            "upgrades.json: $.upgrades[4].type (line 4): the field is given twice" },
     };
 
     [Theory]

@@ -1,0 +1,71 @@
+using Fathom.Platform;
+using Fathom.Platform.Input;
+using Fathom.Platform.Ui;
+
+namespace Fathom.App.Hosting;
+
+/// <summary>
+/// The keyboard's way into every scene: each loaded scene gets its key bindings on the buttons it
+/// has (Space for the photo, G for the gallery; the ability buttons bring their own 1-4) and the
+/// controls overlay that F1 shows and hides. Keys press the same buttons a finger would.
+/// </summary>
+public static class KeyboardControls
+{
+    /// <summary>Which key taps which button, by the button's path; a press taps the first of a key's buttons that can take it.</summary>
+    public static readonly (Key Key, string Path)[] Bindings =
+    [
+        (Key.Space, "Photo UI/Camera Button"),
+        (Key.G, "Photo UI/Gallery/Pop-up/Close"),
+        (Key.G, "Photo UI/Gallery/Sheet/Close"),
+        (Key.G, "Photo UI/Gallery Button"),
+    ];
+
+    public static readonly string[] Lines =
+    [
+        "Arrows or W A S D: move the frame",
+        "Q / E or - / +: make the frame smaller or larger",
+        "Space: take a photo    G: gallery",
+        "1 2 3 4: abilities",
+        "Tab: next button    Shift+Tab: the one before",
+        "Enter: press the button in the ring    Esc: back",
+        "F1: show or hide this list",
+    ];
+
+    private static bool installed;
+
+    static KeyboardControls() => ProcessState.Register(static () => installed = false);
+
+    /// <summary>Hooks every later scene load; once per process.</summary>
+    public static void Install()
+    {
+        if (installed)
+        {
+            return;
+        }
+        installed = true;
+        Engine.SceneLoaded += Equip;
+    }
+
+    private static void Equip(Scene scene)
+    {
+        foreach (var (key, path) in Bindings)
+        {
+            var button = Find(path);
+            button?.SceneObject.AddComponent(new ButtonShortcut { key = key, button = button });
+        }
+        Engine.AddRoot(ControlsOverlay.Build(Lines));
+    }
+
+    private static Button? Find(string path)
+    {
+        var slash = path.IndexOf('/');
+        foreach (var root in Engine.Roots)
+        {
+            if (root.Name == path[..slash] && root.FindChild(path[(slash + 1)..]) is { } found)
+            {
+                return found.GetComponent<Button>();
+            }
+        }
+        return null;
+    }
+}

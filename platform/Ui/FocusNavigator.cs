@@ -1,0 +1,194 @@
+using System.Numerics;
+using Fathom.Platform.Input;
+
+namespace Fathom.Platform.Ui;
+
+/// <summary>
+/// Keyboard focus over the buttons on screen: Tab moves a visible ring to the next button a finger
+/// could tap now (reading order: rows from the top, each from the left), Shift+Tab to the one
+/// before, and Enter taps the button in the ring, or, when none has it, puts the ring on the
+/// button nearest the middle of the screen. Backends call <see cref="Update"/> once a frame, after <see cref="UiSystem.Update"/>.
+/// </summary>
+public static class FocusNavigator
+{
+    /// <summary>Buttons whose tops lie within this many pixels share a row.</summary>
+    private const float ROW_TOLERANCE = 12f;
+
+    private const float RING_WIDTH = 4f;
+    private const float RING_GAP = 4f;
+
+    private static readonly List<Button> candidates = [];
+    private static readonly ReadingOrder order = new();
+    private static SceneObject? ring;
+    private static readonly LayoutRect?[] bars = new LayoutRect?[4];
+
+    static FocusNavigator() => ProcessState.Register(static () =>
+    {
+        Focused = null;
+        ring = null;
+        candidates.Clear();
+        Array.Clear(bars);
+    });
+
+    public static Colour ringColour = Colour.FromHex("#FFD23F");
+
+    /// <summary>The button in the ring, if any.</summary>
+    public static Button? Focused { get; private set; }
+
+    /// <summary>The buttons Tab visits now, in order.</summary>
+    public static IReadOnlyList<Button> Candidates
+    {
+        get
+        {
+            Collect();
+            return candidates;
+        }
+    }
+
+    public static void Update()
+    {
+        if (Focused != null && !UiSystem.IsUncovered(Focused))
+        {
+            Focused = null;
+        }
+        if (Keyboard.WasPressed(Key.Tab))
+        {
+            Keyboard.Consume(Key.Tab);
+            Move(Keyboard.IsDown(Key.Shift) ? -1 : 1);
+        }
+        if (Keyboard.WasPressed(Key.Enter))
+        {
+            Keyboard.Consume(Key.Enter);
+            if (Focused != null && Focused.IsInteractable)
+            {
+                Focused.TapByKey();
+            }
+            else if (Focused == null)
+            {
+                FocusNearestMiddle();
+            }
+        }
+        PlaceRing();
+    }
+
+    /// <summary>Moves the ring one button on (or back), wrapping round.</summary>
+    public static void Move(int step)
+    {
+        Collect();
+        if (candidates.Count == 0)
+        {
+            Focused = null;
+            return;
+        }
+        var at = Focused == null ? -1 : candidates.IndexOf(Focused);
+        if (at < 0)
+        {
+            Focused = candidates[step > 0 ? 0 : candidates.Count - 1];
+            return;
+        }
+        Focused = candidates[(at + step + candidates.Count) % candidates.Count];
+    }
+
+    /// <summary>Where the ring first lands: the button nearest the middle of the screen, which is where the panel that asks something sits.</summary>
+    private static void FocusNearestMiddle()
+    {
+        Collect();
+        var middle = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
+        var best = float.PositiveInfinity;
+        foreach (var b in candidates)
+        {
+            var d = Vector2.DistanceSquared(ScreenRect(b).Center, middle);
+            if (d < best)
+            {
+                best = d;
+                Focused = b;
+            }
+        }
+    }
+
+    private static void Collect()
+    {
+        candidates.Clear();
+        var widgets = UiSystem.DrawList;
+        for (var i = 0; i < widgets.Count; i++)
+        {
+            if (widgets[i] is Button b && b.IsInteractable && UiSystem.IsUncovered(b))
+            {
+                candidates.Add(b);
+            }
+        }
+        candidates.Sort(order);
+    }
+
+    private static UiRect ScreenRect(Widget w)
+    {
+        var r = w.Rect.Rect;
+        var canvas = w.Canvas;
+        if (canvas == null)
+        {
+            return r;
+        }
+        var min = canvas.CanvasToScreen(r.Min);
+        var max = canvas.CanvasToScreen(r.Max);
+        return new UiRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    private static void PlaceRing()
+    {
+        if (Focused == null)
+        {
+            if (ring != null && !ring.IsDestroyed)
+            {
+                ring.SetActive(false);
+            }
+            return;
+        }
+        if (ring == null || ring.IsDestroyed)
+        {
+            BuildRing();
+        }
+        ring!.SetActive(true);
+        var canvas = ring.GetComponent<Canvas>()!;
+        var s = ScreenRect(Focused);
+        var min = canvas.ScreenToCanvas(s.Min) - new Vector2(RING_GAP + RING_WIDTH);
+        var max = canvas.ScreenToCanvas(s.Max) + new Vector2(RING_GAP + RING_WIDTH);
+        var size = max - min;
+        Bar(0, min, new Vector2(size.X, RING_WIDTH));
+        Bar(1, new Vector2(min.X, max.Y - RING_WIDTH), new Vector2(size.X, RING_WIDTH));
+        Bar(2, min, new Vector2(RING_WIDTH, size.Y));
+        Bar(3, new Vector2(max.X - RING_WIDTH, min.Y), new Vector2(RING_WIDTH, size.Y));
+    }
+
+    private static void Bar(int index, Vector2 at, Vector2 size) =>
+        bars[index]!.Anchor(Vector2.Zero, Vector2.Zero, at, size);
+
+    private static void BuildRing()
+    {
+        ring = new SceneObject("Focus Ring");
+        ring.AddComponent(new Canvas { sortingOrder = short.MaxValue });
+        for (var i = 0; i < bars.Length; i++)
+        {
+            var bar = new SceneObject("Bar " + i, ring);
+            bars[i] = bar.AddComponent(new LayoutRect());
+            bar.AddComponent(new UiImage { colour = ringColour, touchTarget = false });
+        }
+        Engine.AddRoot(ring);
+        Engine.KeepAcrossLoads(ring);
+    }
+
+    private sealed class ReadingOrder : IComparer<Button>
+    {
+        public int Compare(Button? a, Button? b)
+        {
+            var ra = ScreenRect(a!);
+            var rb = ScreenRect(b!);
+            var topA = ra.Max.Y;
+            var topB = rb.Max.Y;
+            if (MathF.Abs(topA - topB) > ROW_TOLERANCE)
+            {
+                return topB.CompareTo(topA);
+            }
+            return ra.X.CompareTo(rb.X);
+        }
+    }
+}

@@ -1,0 +1,59 @@
+using Fathom.App.Hosting;
+using Fathom.App.Scenes;
+using Fathom.Game.Gallery;
+using Fathom.Game.Photography;
+using Fathom.Game.Save;
+using Fathom.Game.Tests.Save;
+using Fathom.Platform;
+using Fathom.Platform.Drawing;
+using Fathom.Platform.Input;
+
+namespace Fathom.Game.Tests.Upgrades;
+
+/// <summary>The Reef played with keys: they reach the real buttons and the reticle through the touch path.</summary>
+public sealed class ReefKeyboardTests : SaveTest
+{
+    private const float DT = 1f / 60f;
+
+    [Fact]
+    public void ArrowsMoveTheFrameSpaceTakesAPhotoGOpensAndClosesTheGalleryAndF1ShowsTheKeys()
+    {
+        var backend = new HeadlessBackend().Install();
+        ProgressionBootstrap.Install();
+        KeyboardControls.Install();
+        ExpeditionLevels.RegisterAll(ExpeditionRun.LevelFolder, autoplay: false, watchFiles: false);
+        Engine.LoadSceneNow("Reef");
+        Engine.Step(DT);
+        var reticle = Engine.FindObjectOfType<Reticle>()!;
+        var gallery = Engine.FindObjectOfType<GalleryManager>()!;
+
+        var before = reticle.Transform.LocalPosition;
+        backend.Keys.Press(Key.Right);
+        for (var i = 0; i < 20; i++)
+        {
+            Engine.Step(DT);
+        }
+        backend.Keys.Release(Key.Right);
+        Engine.Step(DT);
+        Assert.True(reticle.Transform.LocalPosition.X > before.X + 0.5f, "the frame did not move right");
+        Assert.Equal(0, gallery.PhotoCount);
+
+        backend.Keys.Tap(Key.Space);
+        Engine.Step(DT);
+        Engine.Step(DT);
+        Assert.Equal(1, gallery.PhotoCount);
+
+        backend.Keys.Tap(Key.G);
+        Engine.Step(DT);
+        Assert.Equal(0f, Time.TimeScale);
+        backend.Keys.Tap(Key.G);
+        Engine.Step(DT);
+        Assert.Equal(1f, Time.TimeScale);
+
+        var overlay = Engine.Roots.Single(r => r.Name == ControlsOverlay.NAME).FindChild("Panel")!;
+        Assert.False(overlay.ActiveSelf);
+        backend.Keys.Tap(Key.F1);
+        Engine.Step(DT);
+        Assert.True(overlay.ActiveSelf);
+    }
+}

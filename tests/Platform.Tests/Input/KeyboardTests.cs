@@ -1,0 +1,204 @@
+using System.Numerics;
+using Fathom.Platform.Input;
+using Fathom.Platform.Tests.Ui;
+using Fathom.Platform.Ui;
+
+namespace Fathom.Platform.Tests.Input;
+
+public sealed class KeyboardTests : HeadlessTest
+{
+    [Fact]
+    public void APressCountsInOneFrameHowEverShortAndAHeldKeyStaysDown()
+    {
+        Backend.Keys.Tap(Key.G);
+        Frame();
+        Assert.True(Keyboard.WasPressed(Key.G));
+        Assert.False(Keyboard.IsDown(Key.G));
+        Frame();
+        Assert.False(Keyboard.WasPressed(Key.G));
+
+        Backend.Keys.Press(Key.Left);
+        Frame();
+        Assert.True(Keyboard.WasPressed(Key.Left) && Keyboard.IsDown(Key.Left));
+        Frame();
+        Assert.True(!Keyboard.WasPressed(Key.Left) && Keyboard.IsDown(Key.Left));
+        Backend.Keys.Release(Key.Left);
+        Frame();
+        Assert.False(Keyboard.IsDown(Key.Left));
+    }
+
+    private static Touch? Finger(int id)
+    {
+        foreach (var t in TouchInput.Touches)
+        {
+            if (t.FingerId == id)
+            {
+                return t;
+            }
+        }
+        return null;
+    }
+
+    [Theory]
+    [InlineData(Key.Right, 1f, 0f)]
+    [InlineData(Key.D, 1f, 0f)]
+    [InlineData(Key.Left, -1f, 0f)]
+    [InlineData(Key.A, -1f, 0f)]
+    [InlineData(Key.Up, 0f, 1f)]
+    [InlineData(Key.W, 0f, 1f)]
+    [InlineData(Key.Down, 0f, -1f)]
+    [InlineData(Key.S, 0f, -1f)]
+    public void AHeldDirectionDragsOnePretendFingerFromMidScreenThatPressesNothing(Key key, float x, float y)
+    {
+        var canvas = NewCanvas();
+        var button = Box(canvas, "Middle", 600f, 320f, 80f, 80f).AddComponent(new Button());
+        button.SceneObject.AddComponent(new UiImage());
+        var taps = 0;
+        button.Tapped += () => taps++;
+
+        Backend.Keys.Press(key);
+        Frame(0.5f);
+        var start = Finger(KeyTouchSource.DragFingerId)!.Value;
+        Assert.Equal(TouchPhase.Began, start.Phase);
+        Assert.True(start.Synthetic);
+        Assert.Equal(new Vector2(640f, 360f), start.Position);
+        Frame(0.25f);
+        var moved = Finger(KeyTouchSource.DragFingerId)!.Value;
+        Assert.Equal(new Vector2(640f, 360f) + new Vector2(x, y) * (420f * 0.25f), moved.Position);
+
+        Backend.Keys.Release(key);
+        Frame();
+        Assert.Equal(TouchPhase.Ended, Finger(KeyTouchSource.DragFingerId)!.Value.Phase);
+        Assert.False(TouchInput.PointerReleasedThisFrame);
+        Assert.Equal(0, taps);
+    }
+
+    [Theory]
+    [InlineData(Key.E, true)]
+    [InlineData(Key.Plus, true)]
+    [InlineData(Key.Q, false)]
+    [InlineData(Key.Minus, false)]
+    public void ResizeKeysPinchTwoPretendFingers(Key key, bool spreads)
+    {
+        Backend.Keys.Press(key);
+        Frame(0.5f);
+        var a = Finger(KeyTouchSource.PinchFingerA)!.Value.Position;
+        var b = Finger(KeyTouchSource.PinchFingerB)!.Value.Position;
+        var first = Vector2.Distance(a, b);
+        Frame(0.5f);
+        var second = Vector2.Distance(Finger(KeyTouchSource.PinchFingerA)!.Value.Position, Finger(KeyTouchSource.PinchFingerB)!.Value.Position);
+        Assert.Equal(spreads, second > first);
+        Assert.Equal(2, TouchInput.TouchCount);
+    }
+
+    [Fact]
+    public void KeysLeaveARealFingerAlone()
+    {
+        Backend.Touches.Press(0, new Vector2(100f, 100f));
+        Backend.Keys.Press(Key.Right);
+        Backend.Keys.Press(Key.E);
+        Frame();
+        Assert.Equal(1, TouchInput.TouchCount);
+        Assert.Equal(0, TouchInput.GetTouch(0).FingerId);
+    }
+
+    [Fact]
+    public void TabVisitsTheButtonsAFingerCouldTapInReadingOrderAndEnterTapsTheOneInTheRing()
+    {
+        var canvas = NewCanvas();
+        var tapped = new List<string>();
+        Button Make(string name, float x, float y, bool interactable = true)
+        {
+            var o = Box(canvas, name, x, y, 100f, 56f);
+            o.AddComponent(new UiImage());
+            var b = o.AddComponent(new Button { interactable = interactable });
+            b.Tapped += () => tapped.Add(name);
+            return b;
+        }
+        Make("Bottom", 40f, 40f);
+        Make("Top Right", 600f, 600f);
+        Make("Top Left", 40f, 606f);
+        Make("Disabled", 300f, 600f, interactable: false);
+        var hidden = Make("Covered", 900f, 300f);
+        var cover = NewCanvas(sortingOrder: 5);
+        Box(cover, "Sheet", 880f, 280f, 200f, 200f).AddComponent(new UiImage());
+        Frame();
+
+        Assert.Equal(["Top Left", "Top Right", "Bottom"], FocusNavigator.Candidates.Select(b => b.Name));
+        var visited = new List<string>();
+        for (var i = 0; i < 4; i++)
+        {
+            Backend.Keys.Tap(Key.Tab);
+            Frame();
+            visited.Add(FocusNavigator.Focused!.Name);
+        }
+        Assert.Equal(["Top Left", "Top Right", "Bottom", "Top Left"], visited);
+        Backend.Keys.Press(Key.Shift);
+        Backend.Keys.Tap(Key.Tab);
+        Frame();
+        Assert.Equal("Bottom", FocusNavigator.Focused!.Name);
+        Backend.Keys.Release(Key.Shift);
+
+        Backend.Keys.Tap(Key.Enter);
+        Frame();
+        Assert.Equal(["Bottom"], tapped);
+        Assert.DoesNotContain(hidden, FocusNavigator.Candidates);
+        // The ring is drawn round the button.
+        var ring = Engine.Roots.Single(r => r.Name == "Focus Ring");
+        Assert.True(ring.ActiveSelf);
+    }
+
+    [Fact]
+    public void EnterWithoutARingPutsItOnTheButtonNearestTheMiddleFirst()
+    {
+        var canvas = NewCanvas();
+        var taps = 0;
+        foreach (var (name, x, y) in new[] { ("Corner", 10f, 10f), ("Middle", 580f, 330f) })
+        {
+            var o = Box(canvas, name, x, y, 100f, 56f);
+            o.AddComponent(new UiImage());
+            o.AddComponent(new Button()).Tapped += () => taps++;
+        }
+        Backend.Keys.Tap(Key.Enter);
+        Frame();
+        Assert.Equal("Middle", FocusNavigator.Focused!.Name);
+        Assert.Equal(0, taps);
+        Backend.Keys.Tap(Key.Enter);
+        Frame();
+        Assert.Equal(1, taps);
+    }
+
+    [Fact]
+    public void OneKeyPressTapsOnlyTheFirstOfTheButtonsThatShareIt()
+    {
+        var canvas = NewCanvas();
+        var taps = new List<string>();
+        var open = Box(canvas, "Open", 450f, 400f, 100f, 56f);
+        open.AddComponent(new UiImage());
+        var panel = Box(canvas, "Panel", 400f, 200f, 300f, 300f);
+        panel.AddComponent(new UiImage());
+        var close = Box(panel, "Close", 10f, 10f, 100f, 56f);
+        close.AddComponent(new UiImage());
+        close.AddComponent(new Button()).Tapped += () =>
+        {
+            taps.Add("close");
+            panel.SetActive(false);
+        };
+        panel.SetActive(false);
+        close.AddComponent(new ButtonShortcut { key = Key.G });
+        open.AddComponent(new Button()).Tapped += () =>
+        {
+            taps.Add("open");
+            panel.SetActive(true);
+        };
+        open.AddComponent(new ButtonShortcut { key = Key.G });
+
+        Backend.Keys.Tap(Key.G);
+        Frame();
+        Assert.Equal(["open"], taps);
+        // The open panel covers the button that opened it, so the next press closes it.
+        Backend.Keys.Tap(Key.G);
+        Frame();
+        Assert.Equal(["open", "close"], taps);
+    }
+}
