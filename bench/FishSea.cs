@@ -6,19 +6,40 @@ using Fathom.Platform;
 namespace Fathom.Bench;
 
 /// <summary>
-/// A level-sized sea for the flocking measurements: schools of 8 to 20 fish of one species each
-/// (a few that swim with others) spread over 300 × 150 units, every fish awake, a submarine
-/// gliding through the middle.
+/// A sea for the flocking measurements: schools of 8 to 20 fish of one species each (a few that
+/// swim with others), every fish awake, a submarine gliding through the middle. Spread, the
+/// schools lie over 300 × 150 units; crowded, they share a box as dense as 2,000 fish in 40 × 20
+/// units, so almost every fish has neighbours in the cells around it.
 /// </summary>
 public static class FishSea
 {
+    public enum Layout
+    {
+        Spread,
+        Crowded,
+    }
+
     public const float Width = 300f;
     public const float Height = 150f;
     public const float Step = 1f / 60f;
 
+    /// <summary>Every count and layout the bit-identical check runs.</summary>
+    public static readonly int[] CheckedCounts = [100, 500, 2000];
+
+    /// <summary>The width and height the schools' centres are scattered over.</summary>
+    public static (float Width, float Height) Box(int count, Layout layout)
+    {
+        if (layout == Layout.Spread)
+        {
+            return (Width, Height);
+        }
+        var scale = MathF.Sqrt(count / 2000f);
+        return (40f * scale, 20f * scale);
+    }
+
     private static readonly string[] species = ["Sunny Tang", "Coral Sardine", "Blue Chromis", "Violet Wrasse", "Pink Anthias", "Lantern Fish"];
 
-    public static List<FishBehaviour> Build(int count, FishSchool.NeighbourSearch search, int seed = 1234)
+    public static List<FishBehaviour> Build(int count, FishSchool.NeighbourSearch search, Layout shape = Layout.Spread, int seed = 1234)
     {
         ProcessState.Reset();
         RandomSource.Seed(seed);
@@ -27,16 +48,19 @@ public static class FishSea
         var personalities = new Personality[species.Length];
         for (var i = 0; i < personalities.Length; i++)
         {
+            // In a crowd one kind darts through the others, crossing grid cells within a frame.
+            var darting = shape == Layout.Crowded && i == 4;
             personalities[i] = new Personality
             {
                 displayName = "Calm",
-                speed = 1f + 0.3f * i,
-                fleeSpeed = 2f + 0.3f * i,
+                speed = darting ? 40f : 1f + 0.3f * i,
+                fleeSpeed = darting ? 50f : 2f + 0.3f * i,
                 neighbourRadius = 2f + 0.5f * i,
                 swimsWithOtherSpecies = i == 4,
                 spotlightFleeWeight = 0f,
             };
         }
+        var (width, height) = Box(count, shape);
         var fish = new List<FishBehaviour>(count);
         Engine.RegisterScene(0, "FishSea", scene =>
         {
@@ -47,7 +71,7 @@ public static class FishSea
             {
                 var size = Math.Min(count - placed, layout.Next(8, 21));
                 var kind = layout.Next(species.Length);
-                var centre = new Vector3(((float)layout.NextDouble() - 0.5f) * Width, ((float)layout.NextDouble() - 0.5f) * Height, 0f);
+                var centre = new Vector3(((float)layout.NextDouble() - 0.5f) * width, ((float)layout.NextDouble() - 0.5f) * height, 0f);
                 for (var i = 0; i < size; i++)
                 {
                     var o = new SceneObject(species[kind]);
@@ -67,28 +91,54 @@ public static class FishSea
         return fish;
     }
 
-    /// <summary>Runs both searches for the same sea and frames; null when they agree to the last bit, else what differs.</summary>
-    public static string? Compare(int count, int frames)
+    /// <summary>
+    /// Runs the literal search and <paramref name="search"/> for the same sea and frames; null when
+    /// they agree to the last bit, else what differs.
+    /// </summary>
+    public static string? Compare(int count, Layout shape, int frames, FishSchool.NeighbourSearch search = FishSchool.NeighbourSearch.Grid) =>
+        Compare(Run(count, shape, frames, FishSchool.NeighbourSearch.AllPairs), count, shape, frames, search);
+
+    private static string? Compare((Vector3[] Positions, Vector3[] Velocities) literal, int count, Layout shape, int frames, FishSchool.NeighbourSearch search)
     {
-        var literal = Run(count, frames, FishSchool.NeighbourSearch.AllPairs);
-        var grid = Run(count, frames, FishSchool.NeighbourSearch.Grid);
+        var other = Run(count, shape, frames, search);
         for (var i = 0; i < count; i++)
         {
-            if (literal.Positions[i] != grid.Positions[i] || literal.Velocities[i] != grid.Velocities[i])
+            if (literal.Positions[i] != other.Positions[i] || literal.Velocities[i] != other.Velocities[i])
             {
-                return $"fish {i}: all-pairs {literal.Positions[i]} {literal.Velocities[i]}, grid {grid.Positions[i]} {grid.Velocities[i]}";
+                return $"{count} fish {shape}, fish {i}: all-pairs {literal.Positions[i]} {literal.Velocities[i]}, {search} {other.Positions[i]} {other.Velocities[i]}";
             }
         }
         return null;
     }
 
-    private static (Vector3[] Positions, Vector3[] Velocities) Run(int count, int frames, FishSchool.NeighbourSearch search)
+    /// <summary>The check for every count and layout: null when all agree, else the first difference.</summary>
+    public static string? CompareAll(int[] counts, int frames)
     {
-        var fish = Build(count, search);
+        foreach (var count in counts)
+        {
+            foreach (var shape in new[] { Layout.Spread, Layout.Crowded })
+            {
+                var literal = Run(count, shape, frames, FishSchool.NeighbourSearch.AllPairs);
+                foreach (var search in new[] { FishSchool.NeighbourSearch.AllPairsGathered, FishSchool.NeighbourSearch.Grid })
+                {
+                    if (Compare(literal, count, shape, frames, search) is { } difference)
+                    {
+                        return difference;
+                    }
+                }
+            }
+        }
+        return null;
+    }
+
+    private static (Vector3[] Positions, Vector3[] Velocities) Run(int count, Layout shape, int frames, FishSchool.NeighbourSearch search)
+    {
+        var fish = Build(count, search, shape);
         var submarine = Engine.FindWithTag("Player")!;
+        var (width, _) = Box(count, shape);
         for (var frame = 0; frame < frames; frame++)
         {
-            submarine.Transform.Position = new Vector3(-Width / 2f + frame * (Width / frames), 0f, 0f);
+            submarine.Transform.Position = new Vector3(-width / 2f + frame * (width / frames), 0f, 0f);
             Engine.Step(Step);
         }
         var positions = new Vector3[count];

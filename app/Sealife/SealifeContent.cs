@@ -14,7 +14,7 @@ namespace Fathom.App.Sealife;
 public sealed class SealifeContent
 {
     public const string FishFileName = "fish.json";
-    public const int MAX_SCHOOL_SIZE = 200;
+    public const int MAX_SCHOOL_SIZE = 2000;
 
     private SealifeContent(Dictionary<string, FishKind> species, IReadOnlyDictionary<string, Personality> personalities)
     {

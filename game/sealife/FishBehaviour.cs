@@ -40,7 +40,7 @@ public sealed class FishBehaviour : Component, IPersonalitySource
     private Vector3 origin;
     private float initialScale;
 
-    /// <summary>Place of this fish in the neighbour grid of <see cref="schoolFrame"/>.</summary>
+    /// <summary>Place of this fish in the school's list of gathering <see cref="schoolFrame"/>.</summary>
     internal int schoolIndex = -1;
     internal long schoolFrame = -1;
 
@@ -125,29 +125,36 @@ public sealed class FishBehaviour : Component, IPersonalitySource
         var separationSum = Vector3.Zero;
         var n = 0;
         var here = Transform.Position;
-        var species = photographable?.displayName;
-        var others = FishSchool.Candidates(this, p.neighbourRadius);
-        for (var i = 0; i < others.Count; i++)
+        if (FishSchool.Search == FishSchool.NeighbourSearch.AllPairs)
         {
-            var other = others[i];
-            if (other == this)
+            var species = photographable?.displayName;
+            var others = FishSchool.AllFish();
+            for (var i = 0; i < others.Count; i++)
             {
-                continue;
+                var other = others[i];
+                if (other == this)
+                {
+                    continue;
+                }
+                var there = other.Transform.Position;
+                var d = here - there;
+                if (!(d.LengthSquared() < radiusSquared))
+                {
+                    continue;
+                }
+                if (!p.swimsWithOtherSpecies && !string.Equals(other.photographable?.displayName, species, StringComparison.Ordinal))
+                {
+                    continue;
+                }
+                alignmentSum += other.velocity;
+                cohesionSum += there;
+                separationSum += d;
+                n++;
             }
-            var there = other.Transform.Position;
-            var d = here - there;
-            if (!(d.LengthSquared() < radiusSquared))
-            {
-                continue;
-            }
-            if (!p.swimsWithOtherSpecies && !string.Equals(other.photographable?.displayName, species, StringComparison.Ordinal))
-            {
-                continue;
-            }
-            alignmentSum += other.velocity;
-            cohesionSum += there;
-            separationSum += d;
-            n++;
+        }
+        else
+        {
+            n = FishSchool.SumNeighbours(this, here, p.neighbourRadius, p.swimsWithOtherSpecies, out alignmentSum, out cohesionSum, out separationSum);
         }
         if (n == 0)
         {

@@ -4,21 +4,26 @@ using Fathom.Platform;
 namespace Fathom.Game.Sealife;
 
 /// <summary>
-/// Finds the fish that may be flocking neighbours of a fish. Every fish of the scene whose object
-/// is active is a candidate; <see cref="NeighbourSearch.AllPairs"/> lists all of them for every
-/// query, <see cref="NeighbourSearch.Grid"/> lists only those in the grid cells around the fish.
-/// Both hand the candidates over in scene order, so the sums built from them are bit-identical.
+/// Finds the flocking neighbours of a fish and sums what flocking needs of them. Every fish of the
+/// scene whose object is active is a candidate. <see cref="NeighbourSearch.AllPairs"/> walks the
+/// scene for every fish and reads each candidate's transform, exactly as the rule is written;
+/// <see cref="NeighbourSearch.AllPairsGathered"/> tests every fish too, but from a list gathered
+/// once a frame; <see cref="NeighbourSearch.Grid"/> tests only the fish in the grid cells around
+/// the fish. All three add the neighbours up in scene order, so their sums are bit-identical.
 ///
-/// The grid is built once per frame, before the first query, from the positions fish have then.
-/// Fish move during the frame, one after another, so each move widens the search by how far the
-/// fish has gone from where the grid put it; a fish that is a neighbour at the moment of the test
-/// therefore always lies in a searched cell.
+/// The list, each fish's position, velocity and species, and the grid are gathered once per
+/// frame, before the first query. Within the frame only a fish's own step moves it or changes its
+/// velocity, and it reports that (<see cref="NoteMoved"/>), so the gathered values stay what its
+/// transform and velocity say. Fish move one after another, so each move also widens the grid
+/// search by how far the fish has gone from where the grid put it: a fish that is a neighbour at
+/// the moment of the test always lies in a searched cell.
 /// </summary>
 public static class FishSchool
 {
     public enum NeighbourSearch
     {
         AllPairs,
+        AllPairsGathered,
         Grid,
     }
 
@@ -27,14 +32,24 @@ public static class FishSchool
 
     private const float MIN_CELL_SIZE = 0.5f;
 
+    /// <summary>Cells are this fraction of the smallest neighbour radius: smaller cells test fewer fish outside the radius.</summary>
+    private const float CELLS_PER_RADIUS = 2f;
+
     private static readonly List<FishBehaviour> fish = [];
     private static readonly List<FishBehaviour> found = [];
+    private static readonly Dictionary<string, int> speciesIds = new(StringComparer.Ordinal);
+    private static Vector3[] positions = new Vector3[64];
+    private static Vector3[] velocities = new Vector3[64];
+    private static int[] species = new int[64];
     private static Vector2[] gridPositions = new Vector2[64];
     private static int[] cellOfFish = new int[64];
     private static int[] cellItems = new int[64];
     private static int[] cellStart = new int[65];
-    private static int[] candidates = new int[64];
+
+    /// <summary>One bit per fish: neighbours are marked, then summed in index (scene) order.</summary>
+    private static ulong[] marks = new ulong[1];
     private static long builtFrame = -1;
+    private static long generation;
     private static bool dirty = true;
     private static float minX;
     private static float minY;
@@ -45,7 +60,7 @@ public static class FishSchool
 
     static FishSchool() => ProcessState.Register(ResetState);
 
-    /// <summary>How neighbours are found; the grid unless a comparison asks for the literal search.</summary>
+    /// <summary>How neighbours are found; the grid unless a comparison asks for another search.</summary>
     public static NeighbourSearch Search { get; set; } = NeighbourSearch.Grid;
 
     /// <summary>Grid cells built in the last rebuild (for the benchmark's report).</summary>
@@ -54,62 +69,115 @@ public static class FishSchool
     /// <summary>The set of fish changed (one came or went): the next query rebuilds.</summary>
     internal static void MarkDirty() => dirty = true;
 
-    /// <summary>
-    /// Candidates for the neighbours of <paramref name="self"/> within the radius, in scene order.
-    /// The list is reused by the next query.
-    /// </summary>
-    internal static List<FishBehaviour> Candidates(FishBehaviour self, float radius)
+    /// <summary>Every active fish of the scene, walked afresh: the literal search.</summary>
+    internal static List<FishBehaviour> AllFish()
     {
         found.Clear();
-        if (Search == NeighbourSearch.AllPairs)
-        {
-            Engine.FindObjectsOfType(found);
-            return found;
-        }
+        Engine.FindObjectsOfType(found);
+        return found;
+    }
+
+    /// <summary>
+    /// Sums velocity, position and offset (here − there) over the neighbours of <paramref name="self"/>
+    /// at <paramref name="here"/>: fish within the squared radius, of its species unless
+    /// <paramref name="anySpecies"/>. Returns how many there were.
+    /// </summary>
+    internal static int SumNeighbours(FishBehaviour self, Vector3 here, float radius, bool anySpecies,
+        out Vector3 velocitySum, out Vector3 positionSum, out Vector3 offsetSum)
+    {
+        velocitySum = positionSum = offsetSum = Vector3.Zero;
         if (dirty || builtFrame != Time.FrameCount)
         {
             Rebuild();
         }
-        var p = self.Transform.Position;
-        // The small pad covers float rounding in the neighbour test itself.
-        var reach = ((double)MathF.Abs(radius) + drift) * (1.0 + 1e-5) + 1e-5;
-        if (float.IsNaN(p.X) || float.IsNaN(p.Y) || double.IsNaN(reach) || columns == 0)
+        var selfIndex = IndexOf(self);
+        if (selfIndex < 0)
         {
-            return found;
+            // Not in this frame's list (it came this frame): gather again, as the scene now has it.
+            Rebuild();
+            selfIndex = IndexOf(self);
         }
-        var x0 = CellIndex(p.X - reach, minX, columns);
-        var x1 = CellIndex(p.X + reach, minX, columns);
-        var y0 = CellIndex(p.Y - reach, minY, rows);
-        var y1 = CellIndex(p.Y + reach, minY, rows);
-        var count = 0;
-        for (var y = y0; y <= y1; y++)
+        var own = selfIndex >= 0 ? species[selfIndex] : SpeciesId(self.Photographable?.displayName);
+        var radiusSquared = radius * radius;
+        var n = fish.Count;
+        var words = (n + 63) >> 6;
+        int firstWord, lastWord;
+        if (Search == NeighbourSearch.Grid)
         {
-            var rowStart = y * columns;
-            var from = cellStart[rowStart + x0];
-            var to = cellStart[rowStart + x1 + 1];
-            // Cells of one row are stored side by side, so a row's run of cells is one slice.
-            for (var i = from; i < to; i++)
+            firstWord = words;
+            lastWord = -1;
+            // The small pad covers float rounding in the neighbour test itself.
+            var reach = ((double)MathF.Abs(radius) + drift) * (1.0 + 1e-5) + 1e-5;
+            if (float.IsNaN(here.X) || float.IsNaN(here.Y) || double.IsNaN(reach) || columns == 0)
             {
-                candidates[count++] = cellItems[i];
+                return 0;
+            }
+            var x0 = CellIndex(here.X - reach, minX, columns);
+            var x1 = CellIndex(here.X + reach, minX, columns);
+            var y0 = CellIndex(here.Y - reach, minY, rows);
+            var y1 = CellIndex(here.Y + reach, minY, rows);
+            for (var y = y0; y <= y1; y++)
+            {
+                var rowStart = y * columns;
+                var to = cellStart[rowStart + x1 + 1];
+                // Cells of one row are stored side by side, so a row's run of cells is one slice.
+                for (var i = cellStart[rowStart + x0]; i < to; i++)
+                {
+                    var j = cellItems[i];
+                    if (j == selfIndex || !((here - positions[j]).LengthSquared() < radiusSquared) || (!anySpecies && species[j] != own))
+                    {
+                        continue;
+                    }
+                    var w = j >> 6;
+                    marks[w] |= 1UL << (j & 63);
+                    firstWord = Math.Min(firstWord, w);
+                    lastWord = Math.Max(lastWord, w);
+                }
             }
         }
-        Array.Sort(candidates, 0, count);
-        for (var i = 0; i < count; i++)
+        else
         {
-            found.Add(fish[candidates[i]]);
+            firstWord = 0;
+            lastWord = words - 1;
+            for (var j = 0; j < n; j++)
+            {
+                if (j == selfIndex || !((here - positions[j]).LengthSquared() < radiusSquared) || (!anySpecies && species[j] != own))
+                {
+                    continue;
+                }
+                marks[j >> 6] |= 1UL << (j & 63);
+            }
         }
-        return found;
+        var count = 0;
+        for (var w = firstWord; w <= lastWord; w++)
+        {
+            var bits = marks[w];
+            marks[w] = 0;
+            while (bits != 0)
+            {
+                var j = (w << 6) + System.Numerics.BitOperations.TrailingZeroCount(bits);
+                bits &= bits - 1;
+                var there = positions[j];
+                velocitySum += velocities[j];
+                positionSum += there;
+                offsetSum += here - there;
+                count++;
+            }
+        }
+        return count;
     }
 
-    /// <summary>A fish has moved: widen later searches of this frame by its distance from its grid place.</summary>
+    /// <summary>A fish has stepped: keep its gathered place and velocity, and widen later grid searches of this frame.</summary>
     internal static void NoteMoved(FishBehaviour f)
     {
-        var index = f.schoolIndex;
-        if (Search != NeighbourSearch.Grid || f.schoolFrame != builtFrame || index < 0 || index >= fish.Count || fish[index] != f)
+        var index = IndexOf(f);
+        if (index < 0)
         {
             return;
         }
         var p = f.Transform.Position;
+        positions[index] = p;
+        velocities[index] = f.Velocity;
         var d = Vector2.Distance(new Vector2(p.X, p.Y), gridPositions[index]);
         if (d > drift || float.IsNaN(d))
         {
@@ -118,10 +186,32 @@ public static class FishSchool
         }
     }
 
+    private static int IndexOf(FishBehaviour f)
+    {
+        var index = f.schoolIndex;
+        return f.schoolFrame == generation && index >= 0 && index < fish.Count && fish[index] == f ? index : -1;
+    }
+
+    private static int SpeciesId(string? name)
+    {
+        if (name == null)
+        {
+            return -1;
+        }
+        if (!speciesIds.TryGetValue(name, out var id))
+        {
+            id = speciesIds.Count;
+            speciesIds[name] = id;
+        }
+        return id;
+    }
+
     private static void Rebuild()
     {
         dirty = false;
         builtFrame = Time.FrameCount;
+        // Fish are tagged with the gathering, not the frame: a second one in a frame must not match the first's places.
+        generation++;
         drift = 0f;
         fish.Clear();
         Engine.FindObjectsOfType(fish);
@@ -132,13 +222,17 @@ public static class FishSchool
         var lowY = float.PositiveInfinity;
         var highX = float.NegativeInfinity;
         var highY = float.NegativeInfinity;
-        var radius = 0f;
+        // The tightest school sets the cell size; fish that look farther search more cells.
+        var radius = float.PositiveInfinity;
         for (var i = 0; i < n; i++)
         {
             var f = fish[i];
             f.schoolIndex = i;
-            f.schoolFrame = builtFrame;
+            f.schoolFrame = generation;
             var p = f.Transform.Position;
+            positions[i] = p;
+            velocities[i] = f.Velocity;
+            species[i] = SpeciesId(f.Photographable?.displayName);
             gridPositions[i] = new Vector2(p.X, p.Y);
             if (float.IsFinite(p.X) && float.IsFinite(p.Y))
             {
@@ -148,10 +242,15 @@ public static class FishSchool
                 highY = MathF.Max(highY, p.Y);
             }
             var r = f.Personality?.neighbourRadius ?? 0f;
-            if (MathF.Abs(r) > radius && float.IsFinite(r))
+            if (MathF.Abs(r) < radius && r != 0f && float.IsFinite(r))
             {
                 radius = MathF.Abs(r);
             }
+        }
+        if (Search != NeighbourSearch.Grid)
+        {
+            columns = rows = 0;
+            return;
         }
         if (n == 0 || lowX > highX)
         {
@@ -159,7 +258,7 @@ public static class FishSchool
         }
         minX = lowX;
         minY = lowY;
-        cellSize = MathF.Max(radius, MIN_CELL_SIZE);
+        cellSize = float.IsFinite(radius) ? MathF.Max(radius / CELLS_PER_RADIUS, MIN_CELL_SIZE) : MIN_CELL_SIZE;
         var width = (double)highX - lowX;
         var height = (double)highY - lowY;
         var cap = (double)CELLS_PER_FISH * n + 16;
@@ -177,7 +276,7 @@ public static class FishSchool
         }
         Array.Clear(cellStart, 0, cellCount + 1);
 
-        // Counting sort into cells; filling in scene order keeps each cell's fish in that order.
+        // Counting sort into cells.
         for (var i = 0; i < n; i++)
         {
             var p = gridPositions[i];
@@ -214,22 +313,31 @@ public static class FishSchool
 
     private static void EnsureCapacity(int n)
     {
+        if (marks.Length < (n + 63) >> 6)
+        {
+            marks = new ulong[Math.Max((n + 63) >> 6, marks.Length * 2)];
+        }
         if (gridPositions.Length >= n)
         {
             return;
         }
         var size = Math.Max(n, gridPositions.Length * 2);
+        positions = new Vector3[size];
+        velocities = new Vector3[size];
+        species = new int[size];
         gridPositions = new Vector2[size];
         cellOfFish = new int[size];
         cellItems = new int[size];
-        candidates = new int[size];
     }
 
     private static void ResetState()
     {
         fish.Clear();
         found.Clear();
+        speciesIds.Clear();
+        Array.Clear(marks);
         builtFrame = -1;
+        generation++;
         dirty = true;
         drift = 0f;
         columns = 0;

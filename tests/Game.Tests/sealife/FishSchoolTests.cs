@@ -53,16 +53,18 @@ public sealed class FishSchoolTests : ProcessTest
     }
 
     [Theory]
-    [InlineData(1f, 5f)]
-    [InlineData(40f, 1.5f)]
-    [InlineData(3f, 0f)]
-    public void TheGridFindsExactlyWhatTestingEveryFishFinds(float speed, float radius)
+    [InlineData(FishSchool.NeighbourSearch.Grid, 1f, 5f)]
+    [InlineData(FishSchool.NeighbourSearch.Grid, 40f, 1.5f)]
+    [InlineData(FishSchool.NeighbourSearch.Grid, 3f, 0f)]
+    [InlineData(FishSchool.NeighbourSearch.AllPairsGathered, 1f, 5f)]
+    [InlineData(FishSchool.NeighbourSearch.AllPairsGathered, 40f, 1.5f)]
+    public void EverySearchFindsExactlyWhatWalkingTheSceneFinds(FishSchool.NeighbourSearch search, float speed, float radius)
     {
         // Fast fish cross several cells in a frame: the search must widen as they move.
         var literal = Swim(FishSchool.NeighbourSearch.AllPairs, speed, radius);
-        var grid = Swim(FishSchool.NeighbourSearch.Grid, speed, radius);
-        Assert.Equal(literal.Positions, grid.Positions);
-        Assert.Equal(literal.Velocities, grid.Velocities);
+        var other = Swim(search, speed, radius);
+        Assert.Equal(literal.Positions, other.Positions);
+        Assert.Equal(literal.Velocities, other.Velocities);
         Assert.Contains(literal.Velocities, v => v != Vector3.Zero);
     }
 }

@@ -161,7 +161,7 @@ public sealed class ReefFishTests : ProcessTest
     {
         { """{ "species": "Sunfish", "at": [0, 0] }""", "$.fish[0].species", "unknown species \"Sunfish\"" },
         { """{ "species": "Clownfish", "at": [0] }""", "$.fish[0].at", "a position is [x, y]" },
-        { """{ "species": "Clownfish", "at": [0, 0], "count": 0 }""", "$.fish[0].count", "a school holds 1 to 200 fish, not 0" },
+        { """{ "species": "Clownfish", "at": [0, 0], "count": 0 }""", "$.fish[0].count", "a school holds 1 to 2000 fish, not 0" },
         { """{ "species": "Clownfish", "at": [0, 0], "spread": [-1, 2] }""", "$.fish[0].spread", "a spread is [width, height], neither below 0" },
         { """{ "species": "Clownfish", "at": [0, 0], "speedMultiplier": 0 }""", "$.fish[0].speedMultiplier", "must be a number above 0, not 0" },
         { """{ "species": "Clownfish", "at": [0, 0], "personalities": [] }""", "$.fish[0].personalities", "a fish needs at least one personality" },
