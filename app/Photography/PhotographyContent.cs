@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Fathom.App.Art;
+using Fathom.App.Sealife;
 using Fathom.Game.Photography;
 using Fathom.Platform;
 using Fathom.Platform.Content;
@@ -158,9 +159,14 @@ public sealed class PhotographyContent
             {
                 problems.Add(new ContentProblem(file, at + ".collider", $"a collider is \"box\", \"circle\" or \"polygon\", not \"{s.collider}\""));
             }
-            if (s.personality != null && !Personalities.ContainsKey(s.personality))
+            if (s.category == Photographable.Category.Fish)
             {
-                problems.Add(new ContentProblem(file, at + ".personality", $"unknown personality \"{s.personality}\""));
+                // A fish swims like every other fish, so it needs personalities to draw from.
+                SealifeContent.CheckPersonalities(file, at + ".personalities", s.personalities ?? [], Personalities, problems);
+            }
+            else if (s.personalities != null)
+            {
+                problems.Add(new ContentProblem(file, at + ".personalities", "only fish have personalities"));
             }
             subjects.Add(s);
         }

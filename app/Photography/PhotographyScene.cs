@@ -1,9 +1,11 @@
 using System.Numerics;
 using Fathom.App.Art;
 using Fathom.App.Scenes;
+using Fathom.App.Sealife;
 using Fathom.Game.Analytics;
 using Fathom.Game.Expedition;
 using Fathom.Game.Photography;
+using Fathom.Game.Sealife;
 using Fathom.Platform;
 using Fathom.Platform.Audio;
 using Fathom.Platform.Content;
@@ -31,6 +33,9 @@ public static class PhotographyScene
 
     /// <summary>Pixel size of a photo: the photo camera's square render target.</summary>
     public const int PHOTO_PIXELS = 512;
+
+    /// <summary>The child of a fish subject that carries its picture.</summary>
+    public const string FISH_BODY = "Body";
 
     /// <summary>Side of the fixed photo box around the screen centre, in world units.</summary>
     public const float RETICLE_SIZE = 3.5f;
@@ -178,7 +183,10 @@ public static class PhotographyScene
         var o = new SceneObject(s.name);
         o.Transform.LocalPosition = new Vector3(s.at[0], s.at[1], 0f);
         var size = new Vector2(s.size[0], s.size[1]);
-        o.AddComponent(new SpriteRenderer
+        var isFish = s.category == Photographable.Category.Fish;
+        // A fish's picture sways on a child of its own; the fish's object turns to face its way.
+        var picture = isFish ? new SceneObject(FISH_BODY, o) : o;
+        picture.AddComponent(new SpriteRenderer
         {
             sprite = SubjectArt.Get(s.art),
             size = size,
@@ -204,10 +212,6 @@ public static class PhotographyScene
                 o.AddComponent(new BoxCollider2D { size = size });
                 break;
         }
-        if (s.personality != null)
-        {
-            o.AddComponent(new RestingFish { personality = content.Personalities[s.personality] });
-        }
         o.AddComponent(new Photographable
         {
             category = s.category,
@@ -215,6 +219,18 @@ public static class PhotographyScene
             description = s.description,
             scoreMultiplier = s.scoreMultiplier,
         });
+        if (isFish)
+        {
+            var names = s.personalities!;
+            var personalities = new Personality[names.Count];
+            for (var i = 0; i < personalities.Length; i++)
+            {
+                personalities[i] = content.Personalities[names[i]];
+            }
+            FishSpawner.AddSwimAnimator(o, FISH_BODY, 0.2f);
+            // The pictures face right; a flipped one starts out facing left.
+            o.AddComponent(new FishBehaviour { possiblePersonalities = personalities, spriteFacesRight = !s.flip });
+        }
         return o;
     }
 }

@@ -204,11 +204,11 @@ public static class PhotographyUi
         tile.AddComponent(new LayoutRect().Stretch());
         tile.AddComponent(new UiImage { colour = Colour.FromHex("#13314F"), cornerRadius = 8f, touchTarget = false });
         var picture = new SceneObject("Photo", tile);
-        picture.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(112f, 112f)));
+        picture.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(100f, 100f)));
         var image = picture.AddComponent(new UiImage { touchTarget = false });
+        // A fish's name with its personality takes two lines.
         var name = Label(tile, "Name", "", 18f, Palette.Text, TextAlignment.Center);
-        name.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(188f, 26f));
-        name.wrap = false;
+        name.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(188f, 46f));
         var quality = Label(tile, "Quality", "", 18f, Palette.Text, TextAlignment.Center);
         quality.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(188f, 26f));
         var sticker = new SceneObject("Score", tile);

@@ -22,8 +22,11 @@ public sealed class SubjectData
     /// <summary>"box", "circle" or "polygon" (the picture's outline).</summary>
     public string collider = "box";
 
-    /// <summary>Personality of a fish that rests where it is placed, by name; null for none.</summary>
-    public string? personality;
+    /// <summary>
+    /// Personalities a fish subject draws from when it is created, by name (list one twice to make
+    /// it twice as likely). Every fish needs at least one; other subjects have none.
+    /// </summary>
+    public List<string>? personalities;
 
     public bool flip;
 }

@@ -112,12 +112,12 @@ public static class EndScreenUi
         face.AddComponent(new UiImage { colour = Palette.Tile, cornerRadius = 10f });
         var picture = Node("Picture", tile);
         // Photos are square, and so is their place on the tile.
-        picture.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(128f, 128f)));
+        picture.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(124f, 124f)));
         var image = picture.AddComponent(new UiImage { colour = Colour.White });
-        var name = Label("Name", tile, new Vector2(0.5f, 1f), new Vector2(0f, -142f), new Vector2(172f, 40f), 18f, TextAlignment.Top);
+        var name = Label("Name", tile, new Vector2(0.5f, 1f), new Vector2(0f, -138f), new Vector2(176f, 48f), 18f, TextAlignment.Top);
         var quality = Label("Quality", tile, new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(168f, 26f), 20f, TextAlignment.Center);
         var sticker = Node("Score Sticker", tile);
-        sticker.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, 24f), new Vector2(96f, 40f)));
+        sticker.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, 22f), new Vector2(96f, 36f)));
         sticker.AddComponent(new UiImage { colour = Palette.Primary, cornerRadius = 18f, touchTarget = false });
         var score = StretchLabel("Score", sticker, 24f, Palette.Ink);
         sticker.SetActive(false);

@@ -79,14 +79,7 @@ public static class FishSpawner
             glow.AddComponent(new Light2D { colour = GlowColour, intensity = 0.6f, innerAngle = 360f, outerAngle = 360f, innerRadius = length * 0.2f, outerRadius = length * 1.6f });
         }
 
-        var animator = o.AddComponent(new Animator { defaultState = tailStates[0].State });
-        foreach (var (state, beat, narrowest) in tailStates)
-        {
-            animator.AddState(new AnimationState(state,
-                new AnimationTrack(TAIL_OBJECT, AnimatedProperty.ScaleY, new Keyframe(0f, 1f), new Keyframe(beat * 0.5f, narrowest), new Keyframe(beat, 1f)),
-                new AnimationTrack(TAIL_OBJECT, AnimatedProperty.ScaleX, new Keyframe(0f, 1f), new Keyframe(beat * 0.5f, 0.85f), new Keyframe(beat, 1f)))
-            { Loop = true });
-        }
+        AddSwimAnimator(o, TAIL_OBJECT, 1f);
         o.AddComponent(new FishBehaviour
         {
             possiblePersonalities = personalities,
@@ -95,6 +88,26 @@ public static class FishSpawner
             activeDistanceSquared = school.activeDistance * school.activeDistance,
         });
         return o;
+    }
+
+    /// <summary>
+    /// The animator of a fish: a looping state for each personality's way of swimming, which
+    /// narrows the child <paramref name="part"/> with every beat. A <paramref name="depth"/> of 1 is
+    /// a tail's full beat; less is a gentler sway, for a body.
+    /// </summary>
+    public static Animator AddSwimAnimator(SceneObject fish, string part, float depth)
+    {
+        var animator = fish.AddComponent(new Animator { defaultState = tailStates[0].State });
+        foreach (var (state, beat, narrowest) in tailStates)
+        {
+            var y = 1f - (1f - narrowest) * depth;
+            var x = 1f - 0.15f * depth;
+            animator.AddState(new AnimationState(state,
+                new AnimationTrack(part, AnimatedProperty.ScaleY, new Keyframe(0f, 1f), new Keyframe(beat * 0.5f, y), new Keyframe(beat, 1f)),
+                new AnimationTrack(part, AnimatedProperty.ScaleX, new Keyframe(0f, 1f), new Keyframe(beat * 0.5f, x), new Keyframe(beat, 1f)))
+            { Loop = true });
+        }
+        return animator;
     }
 
     /// <summary>Whether fish have an animation state of this name.</summary>

@@ -136,7 +136,8 @@ public sealed class SealifeContent
         return result;
     }
 
-    private static void CheckPersonalities(string file, string at, List<string> names, IReadOnlyDictionary<string, Personality> known, List<ContentProblem> problems)
+    /// <summary>The personalities a fish may draw: at least one, each known and with an animation fish have.</summary>
+    internal static void CheckPersonalities(string file, string at, List<string> names, IReadOnlyDictionary<string, Personality> known, List<ContentProblem> problems)
     {
         if (names.Count == 0)
         {

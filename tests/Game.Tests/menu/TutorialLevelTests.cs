@@ -22,6 +22,8 @@ public sealed partial class TutorialLevelTests : SaveTest
     [Fact]
     public void TheAutoplayedTutorialEntersEveryStageInTurnAndRidesToTheEnd()
     {
+        // The fish wander on random draws and the aims follow them: a fixed seed makes every run the same run.
+        RandomSource.Seed(19);
         var log = new MemoryLogSink();
         Log.AddSink(log);
         new HeadlessBackend().Install();

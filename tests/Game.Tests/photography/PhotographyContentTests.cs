@@ -33,8 +33,9 @@ public sealed class PhotographyContentTests : ProcessTest
         Assert.Empty(problems);
         Assert.Equal(Enum.GetValues<Photographable.Category>(), subjects.Select(s => s.category).Distinct().Order());
         Assert.Contains(subjects, s => s.name == "Anglerfish" && s.at[1] < -80f);
-        Assert.Contains(subjects, s => s.personality == "Timid");
-        Assert.Contains(subjects, s => s.personality == "Lazy");
+        Assert.All(subjects.Where(s => s.category == Photographable.Category.Fish), s => Assert.NotEmpty(s.personalities!));
+        Assert.Contains(subjects, s => s.personalities?.Contains("Timid") == true);
+        Assert.Contains(subjects, s => s.personalities?.Contains("Lazy") == true);
     }
 
     public static TheoryData<string, string, string> BadBandCases => new()
@@ -72,7 +73,9 @@ public sealed class PhotographyContentTests : ProcessTest
     {
         { """{ "name": "X", "at": [0], "art": "rock" }""", "$.subjects[0].at", "a position is [x, y]" },
         { """{ "name": "X", "at": [0, 0], "art": "castle" }""", "$.subjects[0].art", "unknown picture \"castle\"" },
-        { """{ "name": "X", "at": [0, 0], "art": "rock", "personality": "Sleepy" }""", "$.subjects[0].personality", "unknown personality \"Sleepy\"" },
+        { """{ "name": "X", "category": "Fish", "at": [0, 0], "art": "grouper", "personalities": ["Sleepy"] }""", "$.subjects[0].personalities[0]", "unknown personality \"Sleepy\"" },
+        { """{ "name": "X", "category": "Fish", "at": [0, 0], "art": "grouper" }""", "$.subjects[0].personalities", "a fish needs at least one personality" },
+        { """{ "name": "X", "at": [0, 0], "art": "rock", "personalities": ["Lazy"] }""", "$.subjects[0].personalities", "only fish have personalities" },
         { """{ "name": "X", "at": [0, 0], "art": "rock", "category": "Plant" }""", "$.subjects[0].category", "not a valid Photographable.Category" },
         { """{ "name": "X", "at": [0, 0], "art": "rock", "size": [0, 1] }""", "$.subjects[0].size", "a size is [width, height], both above 0" },
         { """{ "name": "X", "at": [0, 0], "art": "rock", "collider": "star" }""", "$.subjects[0].collider", "a collider is \"box\", \"circle\" or \"polygon\", not \"star\"" },

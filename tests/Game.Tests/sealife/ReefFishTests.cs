@@ -37,7 +37,8 @@ public sealed class ReefFishTests : ProcessTest
     public void TheReefHasSchoolsOfSixSpeciesMixedSwimmersDeepGlowAndBeamShyFish()
     {
         var fish = LoadReef();
-        var bySpecies = fish.GroupBy(f => f.Photographable!.displayName).ToDictionary(g => g.Key, g => g.ToList());
+        var schools = fish.Where(f => f.SceneObject.Parent?.Name == "Sea Life").ToList();
+        var bySpecies = schools.GroupBy(f => f.Photographable!.displayName).ToDictionary(g => g.Key, g => g.ToList());
         Assert.True(bySpecies.Count >= 6, $"only {bySpecies.Count} species");
         Assert.All(bySpecies.Values, school => Assert.True(school.Count >= 8));
         Assert.Contains(fish, f => f.Personality!.swimsWithOtherSpecies);
@@ -47,7 +48,7 @@ public sealed class ReefFishTests : ProcessTest
         Assert.NotEmpty(anglers);
         foreach (var angler in anglers)
         {
-            var near = fish.Where(f => (f.Transform.Position - angler).Length() < 12f).ToList();
+            var near = schools.Where(f => (f.Transform.Position - angler).Length() < 12f).ToList();
             Assert.NotEmpty(near);
             Assert.All(near, f => Assert.NotNull(f.SceneObject.GetComponentInChildren<Fathom.Platform.Lights.Light2D>()));
         }
@@ -55,6 +56,38 @@ public sealed class ReefFishTests : ProcessTest
         // Every fish plays its personality's state, and the animator has it.
         Engine.Step(1f / 60f);
         Assert.All(fish, f => Assert.Equal(f.Personality!.animatorStateName, f.GetComponent<Animator>()!.CurrentState));
+    }
+
+    [Fact]
+    public void EveryFishOfTheReefSwimsByAPersonalityDrawnFromItsListAndTheTimidSeahorseFlees()
+    {
+        var fish = LoadReef();
+        var photographables = new List<Photographable>();
+        Engine.FindObjectsOfType(photographables);
+        var fishSubjects = photographables.Where(p => p.category == Photographable.Category.Fish).ToList();
+        Assert.Contains(fishSubjects, p => p.displayName == "Seahorse");
+        Assert.All(fishSubjects, p =>
+        {
+            var behaviour = p.GetComponent<FishBehaviour>();
+            Assert.NotNull(behaviour);
+            Assert.Contains(behaviour.Personality!, behaviour.possiblePersonalities);
+            Assert.Same(behaviour.Personality, p.GetPersonality());
+        });
+
+        // The submarine comes by the seahorse of the shallows: it swims off rather than stay put.
+        var seahorse = fishSubjects.First(p => p.displayName == "Seahorse").GetComponent<FishBehaviour>()!;
+        Assert.Equal("Timid", seahorse.Personality!.displayName);
+        var home = seahorse.Transform.Position;
+        var submarine = Engine.FindWithTag("Player")!.Transform;
+        var closest = float.MaxValue;
+        for (var i = 0; i < 3000 && closest > 4f; i++)
+        {
+            Engine.Step(1f / 30f);
+            closest = MathF.Min(closest, (submarine.Position - seahorse.Transform.Position).Length());
+        }
+        Assert.True(closest <= 7f, $"the submarine came no nearer than {closest}");
+        Assert.True((seahorse.Transform.Position - home).Length() > 0.5f);
+        Assert.True(seahorse.Velocity.Length() > 0f);
     }
 
     [Fact]
