@@ -3,7 +3,9 @@ using Fathom.App.Art;
 using Fathom.App.Hosting;
 using Fathom.App.Progression;
 using Fathom.App.Scenes;
+using Fathom.App.Sound;
 using Fathom.Game.Analytics;
+using Fathom.Game.Atmosphere;
 using Fathom.Game.Menu;
 using Fathom.Game.Upgrades;
 using Fathom.Platform;
@@ -26,6 +28,8 @@ public static class MenuScene
     public const int DEV_POINTS = 500;
 
     public const string INSTRUCTION = "Tap to choose an ability";
+
+    public const float MENU_MUSIC_VOLUME = 0.75f;
 
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
@@ -67,6 +71,8 @@ public static class MenuScene
         backdrop.AddComponent(new LayoutRect().Stretch());
         backdrop.AddComponent(new UiImage { sprite = MenuArt.Backdrop, colour = Colour.White });
         var select = Sound(root, "Select Sound", MenuSounds.Select);
+        // A calm piece under the menu, at the level the expedition's music plays at.
+        new SceneObject("Menu Music", root).AddComponent(new AudioSource { clip = MusicPieces.Get(MusicPieces.MENU), loop = true, volume = MENU_MUSIC_VOLUME, playOnActivate = true });
 
         var screens = new SceneObject("Screens", root);
         screens.AddComponent(new LayoutRect().Stretch());
@@ -207,6 +213,8 @@ public static class MenuScene
         description.colour = Palette.SecondaryText;
         var button = UiBuilder.Button(panel, "Button", TopRight, new Vector2(-18f, -18f), new Vector2(340f, 60f), "", ShopButton, Palette.Primary, 24f);
         button.disabledTint = new Colour(0.9f, 0.9f, 0.9f, 1f);
+        // The picture dims with the button: nothing to buy or fit here right now.
+        panel.AddComponent(new ImageButtonReplicator { targetButton = button, targetImage = icon, normalColour = Colour.White, disabledColor = AbilityUi.DisabledIconColour });
         if (select != null)
         {
             Answer(button, select);

@@ -104,7 +104,7 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
             Raylib.ToggleBorderlessWindowed();
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
-        if (!BackButton.Update(Raylib.IsKeyPressed(KeyboardKey.Escape)))
+        if (!BackButton.Update(Raylib.IsKeyPressed(KeyboardKey.Escape) || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight))))
         {
             quit = true;
         }
