@@ -8,6 +8,7 @@ public static class CommandLine
     public const string Usage = """
         usage: fathom [options]
                fathom save show|path|reset|add-points N [--data-dir DIR]
+               fathom content check [FILE...]
 
         options:
           --frames N         stop after N frames
@@ -44,7 +45,7 @@ public static class CommandLine
                     options.CommandArguments.Add(arg);
                     continue;
                 }
-                if (arg != "save")
+                if (arg is not ("save" or "content"))
                 {
                     error = $"unknown command \"{arg}\"";
                     return null;
@@ -146,6 +147,11 @@ public static class CommandLine
         if (options.Command != null && gameOption != null && !options.ShowHelp)
         {
             error = $"fathom {options.Command} takes only --data-dir, not {gameOption}";
+            return null;
+        }
+        if (options.Headless && options.ScreenshotPath != null)
+        {
+            error = "--screenshot needs the window: a headless run draws nothing; leave out --headless";
             return null;
         }
         if (options.Expeditions != null && !options.Autoplay)

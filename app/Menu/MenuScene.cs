@@ -3,7 +3,11 @@ using Fathom.App.Art;
 using Fathom.App.Hosting;
 using Fathom.App.Progression;
 using Fathom.App.Scenes;
+using Fathom.App.Settings;
+using Fathom.App.Sound;
+using Fathom.App.Tutorial;
 using Fathom.Game.Analytics;
+using Fathom.Game.Atmosphere;
 using Fathom.Game.Menu;
 using Fathom.Game.Upgrades;
 using Fathom.Platform;
@@ -26,6 +30,8 @@ public static class MenuScene
     public const int DEV_POINTS = 500;
 
     public const string INSTRUCTION = "Tap to choose an ability";
+
+    public const float MENU_MUSIC_VOLUME = 0.75f;
 
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
@@ -67,6 +73,8 @@ public static class MenuScene
         backdrop.AddComponent(new LayoutRect().Stretch());
         backdrop.AddComponent(new UiImage { sprite = MenuArt.Backdrop, colour = Colour.White });
         var select = Sound(root, "Select Sound", MenuSounds.Select);
+        // A calm piece under the menu, at the level the expedition's music plays at.
+        new SceneObject("Menu Music", root).AddComponent(new AudioSource { clip = MusicPieces.Get(MusicPieces.MENU), group = AudioGroup.Music, loop = true, volume = MENU_MUSIC_VOLUME, playOnActivate = true });
 
         var screens = new SceneObject("Screens", root);
         screens.AddComponent(new LayoutRect().Stretch());
@@ -93,6 +101,7 @@ public static class MenuScene
             var button = UiBuilder.Button(main, "Level " + sceneName, TopLeft, new Vector2(40f, -148f - i * 80f), new Vector2(360f, 64f), level.Title);
             Answer(button, select);
             button.Tapped += () => menu.Play(sceneName);
+            TutorialMenuEntry.Decorate(button, level);
             if (firstLevel == null || sceneName == settings.diveInto)
             {
                 firstLevel = button;
@@ -207,6 +216,8 @@ public static class MenuScene
         description.colour = Palette.SecondaryText;
         var button = UiBuilder.Button(panel, "Button", TopRight, new Vector2(-18f, -18f), new Vector2(340f, 60f), "", ShopButton, Palette.Primary, 24f);
         button.disabledTint = new Colour(0.9f, 0.9f, 0.9f, 1f);
+        // The picture dims with the button: nothing to buy or fit here right now.
+        panel.AddComponent(new ImageButtonReplicator { targetButton = button, targetImage = icon, normalColour = Colour.White, disabledColor = AbilityUi.DisabledIconColour });
         if (select != null)
         {
             Answer(button, select);
@@ -250,6 +261,7 @@ public static class MenuScene
         var add = UiBuilder.Button(panel, "Add Points Button", BottomLeft, new Vector2(288f, 24f), new Vector2(248f, 60f), "Add points", Palette.Secondary, Palette.Text, 24f);
         Answer(add, select);
         add.Tapped += () => menu.AddPoints(DEV_POINTS);
+        SettingsUi.Build(screen, select);
         screen.AddComponent(new SettingScreen
         {
             productionButtons = [delete.SceneObject, add.SceneObject],
@@ -305,7 +317,7 @@ public static class MenuScene
         var label = UiBuilder.Label(o, "Slot Name", Top, new Vector2(0f, -10f), new Vector2(168f, 26f), "Slot " + (slot + 1), 20f, TextAlignment.Center);
         label.colour = Palette.SecondaryText;
         var icon = UiBuilder.Node(o, "Icon", Top, new Vector2(0f, -42f), new Vector2(88f, 88f)).AddComponent(new UiImage { touchTarget = false });
-        var instruction = UiBuilder.Label(o, "Instruction", Top, new Vector2(0f, -46f), new Vector2(150f, 80f), INSTRUCTION, 18f, TextAlignment.Center);
+        var instruction = UiBuilder.Label(o, "Instruction", Top, new Vector2(0f, -46f), new Vector2(132f, 80f), INSTRUCTION, 18f, TextAlignment.Center);
         instruction.colour = Palette.Primary;
         var title = UiBuilder.Label(o, "Title", Top, new Vector2(0f, -144f), new Vector2(176f, 48f), "None", 20f, TextAlignment.Center);
         var abilitySlot = o.AddComponent(new AbilitySlot { button = button, icon = icon, titleText = title, instructionText = instruction, slot = slot });

@@ -17,6 +17,7 @@ public sealed class MixRecorder : IDisposable
     private double renderedSeconds;
     private long renderedSamples;
     private long writtenSamples;
+    private long headerSamples;
     private double sumSquares;
     private bool closed;
 
@@ -170,10 +171,19 @@ public sealed class MixRecorder : IDisposable
         }
         output.Write(bytes, 0, n * 2);
         writtenSamples += n;
+        // Keep the header current every second or so, so a run that is killed still leaves a playable file.
+        if (writtenSamples - headerSamples >= SAMPLE_RATE)
+        {
+            var end = output.Position;
+            output.Position = 0;
+            WriteHeader(writtenSamples);
+            output.Position = end;
+        }
     }
 
     private void WriteHeader(long samples)
     {
+        headerSamples = samples;
         var dataBytes = (int)Math.Min(int.MaxValue - 36, samples * 2);
         Span<byte> h = stackalloc byte[44];
         "RIFF"u8.CopyTo(h);

@@ -57,6 +57,21 @@ public sealed class MixRecorderTests : HeadlessTest
     }
 
     [Fact]
+    public void ARunCutOffBeforeTheEndStillLeavesAReadableFile()
+    {
+        var stream = new MemoryStream();
+        AudioMixer.Recorder = new MixRecorder(stream);
+        for (var i = 0; i < 150; i++)
+        {
+            Frame(1f / 60f);
+        }
+        // Never disposed, as when the process is killed: the header already covers the first two seconds.
+        stream.Position = 0;
+        var wav = AudioClip.FromWav("cut", stream);
+        Assert.InRange(wav.Length, 2f, 2.5f);
+    }
+
+    [Fact]
     public void ALoopWrapsWithoutAGapAndPitchChangesItsSpeed()
     {
         var source = Source(loop: true);
