@@ -8,6 +8,7 @@ public static class CommandLine
     public const string Usage = """
         usage: fathom [options]
                fathom save show|path|reset|add-points N [--data-dir DIR]
+               fathom album list|export DIR [--data-dir DIR]
 
         options:
           --frames N         stop after N frames
@@ -44,7 +45,7 @@ public static class CommandLine
                     options.CommandArguments.Add(arg);
                     continue;
                 }
-                if (arg != "save")
+                if (arg is not ("save" or "album"))
                 {
                     error = $"unknown command \"{arg}\"";
                     return null;
