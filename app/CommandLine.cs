@@ -9,6 +9,7 @@ public static class CommandLine
         usage: fathom [options]
                fathom save show|path|reset|add-points N [--data-dir DIR]
                fathom album list|export DIR [--data-dir DIR]
+               fathom content check [FILE...]
 
         options:
           --frames N         stop after N frames
@@ -45,7 +46,7 @@ public static class CommandLine
                     options.CommandArguments.Add(arg);
                     continue;
                 }
-                if (arg is not ("save" or "album"))
+                if (arg is not ("save" or "album" or "content"))
                 {
                     error = $"unknown command \"{arg}\"";
                     return null;
