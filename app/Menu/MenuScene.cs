@@ -361,7 +361,7 @@ public static class MenuScene
         tile.AddComponent(new UiImage { colour = Palette.Panel, cornerRadius = 12f });
         var button = tile.AddComponent(new Button { interactable = entry != null });
         button.disabledTint = Colour.White;
-        if (select != null && entry != null)
+        if (select != null)
         {
             Answer(button, select);
         }
