@@ -2,6 +2,7 @@ using System.Collections;
 using Fathom.App.Commands;
 using Fathom.App.Hosting;
 using Fathom.App.Scenes;
+using Fathom.App.Settings;
 using Fathom.Platform;
 using Fathom.Platform.Analytics;
 using Fathom.Platform.Files;
@@ -59,6 +60,7 @@ public static class Program
     private static int Run(LaunchOptions options)
     {
         KeyboardControls.Install();
+        SettingsStore.Load();
         return options.Headless ? HeadlessHost.Run(options, HeadlessStep) : WindowHost.Run(options);
     }
 
