@@ -38,6 +38,10 @@ public static class Program
         {
             return SaveCommand.Run(options.CommandArguments, options.DataDirectory, Console.Out, Console.Error);
         }
+        if (options.Command == "content")
+        {
+            return ContentCommand.Run(options.CommandArguments, Console.Out, Console.Error);
+        }
         Log.AddSink(new ConsoleLogSink());
         Log.AddSink(new FileLogSink(DataDirectory.PathOf(LogFileName)));
         AnalyticsService.Current = new JsonLinesAnalyticsService(DataDirectory.Path, AnalyticsOptOut.IsOptedOut(environment, options.NoAnalytics));
