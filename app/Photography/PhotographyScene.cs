@@ -113,6 +113,7 @@ public static class PhotographyScene
             commentGoodColour = GradientPresets.Teal,
             commentPerfectColour = GradientPresets.Gold,
         });
+        ui.ResultBadge.photo = () => manager.PreviousPhoto;
         ui.ContinueButton.Tapped += manager.HidePhoto;
         ui.CameraButton.Tapped += () =>
         {
