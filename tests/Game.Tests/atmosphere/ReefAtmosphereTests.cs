@@ -12,6 +12,7 @@ using Fathom.Platform;
 using Fathom.Platform.Audio;
 using Fathom.Platform.Drawing;
 using Fathom.Platform.Lights;
+using Fathom.Platform.Ui;
 
 namespace Fathom.Game.Tests.Atmosphere;
 
@@ -55,6 +56,32 @@ public sealed class ReefAtmosphereTests : SaveTest
         Assert.True(slot.button.interactable);
         Engine.Step(1f / 60f);
         Assert.Equal(Colour.White, icon.colour);
+    }
+
+    [Fact]
+    public void BubblesRiseBehindTheScoringWhileTheWorldStandsStill()
+    {
+        LoadReef(2);
+        var panel = Engine.FindObjectOfType<EndScreenManager>()!.scoringPanel!;
+        var image = panel.FindChild("Score Bubbles Image")!.GetComponent<RawImage>()!;
+        Assert.Null(image.renderTarget);   // nothing is made or drawn until the scoring is shown
+        Time.TimeScale = 0f;
+        panel.SetActive(true);
+        var bubbles = panel.GetComponentInChildren<ParticleEmitter>()!;
+        for (var i = 0; i < 60; i++)
+        {
+            Engine.Step(1f / 60f);
+        }
+        var target = image.renderTarget!;
+        Assert.Equal((Fathom.Platform.Input.Screen.Width, Fathom.Platform.Input.Screen.Height), (target.Width, target.Height));
+        Assert.Same(target, panel.GetComponentInChildren<Camera2D>()!.target);
+        Assert.True(target.DrawCount >= 59);
+        Assert.True(bubbles.ParticleCount > 3);
+        var first = bubbles.Particles[0].Position;
+        Engine.Step(1f / 60f);
+        Assert.True(bubbles.Particles[0].Position.Y > first.Y);
+        // The main camera never sees them.
+        Assert.False(Camera2D.Main!.Sees(bubbles));
     }
 
     [Fact]
