@@ -59,11 +59,30 @@ public sealed class ReefAtmosphereTests : SaveTest
     }
 
     [Fact]
+    public void TheTrenchCreaksLowerAndFromItsOwnDepthWithItsOwnMusic()
+    {
+        new HeadlessBackend().Install();
+        ProgressionBootstrap.Install();
+        ExpeditionLevels.RegisterAll(ExpeditionRun.LevelFolder, autoplay: false, watchFiles: false);
+        Engine.LoadSceneNow("Trench");
+        Engine.Step(1f / 60f);
+        var pressure = Engine.FindObjectOfType<SubmarinePressure>()!;
+        Assert.Equal((-40f, -140f), (pressure.maxY, pressure.minY));
+        Assert.Equal(CreakSounds.Deep, pressure.creakAudioClips);
+        var lighting = Engine.FindObjectOfType<Lighting>()!;
+        Assert.True(lighting.minBrightness < 0.05f);
+        var pathMusic = new List<PathMusic>();
+        Engine.FindObjectsOfType(pathMusic);
+        Assert.Contains(pathMusic, p => p.Name == "Twilight Slope" && p.music == MusicPieces.Get(MusicPieces.TWILIGHT));
+        Assert.Contains(pathMusic, p => p.Name == "The Abyssal Floor" && p.music == MusicPieces.Get(MusicPieces.ABYSS));
+    }
+
+    [Fact]
     public void BubblesRiseBehindTheScoringWhileTheWorldStandsStill()
     {
         LoadReef(2);
         var panel = Engine.FindObjectOfType<EndScreenManager>()!.scoringPanel!;
-        var image = panel.FindChild("Score Bubbles Image")!.GetComponent<RawImage>()!;
+        var image = panel.GetComponentInChildren<RawImage>(includeInactive: true)!;
         Assert.Null(image.renderTarget);   // nothing is made or drawn until the scoring is shown
         Time.TimeScale = 0f;
         panel.SetActive(true);
