@@ -148,6 +148,11 @@ public static class CommandLine
             error = $"fathom {options.Command} takes only --data-dir, not {gameOption}";
             return null;
         }
+        if (options.Headless && options.ScreenshotPath != null)
+        {
+            error = "--screenshot needs the window: a headless run draws nothing; leave out --headless";
+            return null;
+        }
         if (options.Expeditions != null && !options.Autoplay)
         {
             error = "--expeditions only counts autoplayed expeditions; add --autoplay";

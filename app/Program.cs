@@ -2,6 +2,7 @@ using System.Collections;
 using Fathom.App.Commands;
 using Fathom.App.Hosting;
 using Fathom.App.Scenes;
+using Fathom.App.Settings;
 using Fathom.Platform;
 using Fathom.Platform.Analytics;
 using Fathom.Platform.Files;
@@ -12,7 +13,7 @@ namespace Fathom.App;
 public static class Program
 {
     /// <summary>Frame time of headless runs: a fixed step keeps them repeatable.</summary>
-    public const float HeadlessStep = 1f / 60f;
+    public const float HeadlessStep = FrameLoop.FixedStep;
 
     /// <summary>The log of the latest runs, beside the save file.</summary>
     public const string LogFileName = "fathom.log";
@@ -59,23 +60,8 @@ public static class Program
     private static int Run(LaunchOptions options)
     {
         KeyboardControls.Install();
-        if (options.Autoplay || (options.Scene != null && !SceneCatalogue.IsHostScene(options.Scene)))
-        {
-            return options.Headless ? ExpeditionRun.RunHeadless(options, HeadlessStep) : ExpeditionRun.RunWindow(options);
-        }
+        SettingsStore.Load();
         return options.Headless ? HeadlessHost.Run(options, HeadlessStep) : WindowHost.Run(options);
-    }
-
-    /// <summary>Runs frames with a fixed step and no window; returns the process exit code.</summary>
-    public static int RunHeadless(LaunchOptions options)
-    {
-        var frames = options.Frames ?? 60;
-        for (var i = 0; i < frames; i++)
-        {
-            Engine.Step(HeadlessStep);
-        }
-        Log.Info($"Headless run finished after {frames} frames.");
-        return 0;
     }
 
     private static Dictionary<string, string?> ReadEnvironment()

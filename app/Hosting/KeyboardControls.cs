@@ -7,7 +7,7 @@ namespace Fathom.App.Hosting;
 /// <summary>
 /// The keyboard's way into every scene: each loaded scene gets its key bindings on the buttons it
 /// has (Space for the photo, G for the gallery; the ability buttons bring their own 1-4) and the
-/// controls overlay that F1 shows and hides. Keys press the same buttons a finger would.
+/// controls overlay that F1 shows and hides. A gamepad's buttons bind as keys do. Keys press the same buttons a finger would.
 /// </summary>
 public static class KeyboardControls
 {
@@ -15,9 +15,13 @@ public static class KeyboardControls
     public static readonly (Key Key, string Path)[] Bindings =
     [
         (Key.Space, "Photo UI/Camera Button"),
+        (Key.PadA, "Photo UI/Camera Button"),
         (Key.G, "Photo UI/Gallery/Pop-up/Close"),
         (Key.G, "Photo UI/Gallery/Sheet/Close"),
         (Key.G, "Photo UI/Gallery Button"),
+        (Key.PadY, "Photo UI/Gallery/Pop-up/Close"),
+        (Key.PadY, "Photo UI/Gallery/Sheet/Close"),
+        (Key.PadY, "Photo UI/Gallery Button"),
     ];
 
     public static readonly string[] Lines =
@@ -28,6 +32,8 @@ public static class KeyboardControls
         "1 2 3 4: abilities",
         "Tab: next button    Shift+Tab: the one before",
         "Enter: press the button in the ring    Esc: back",
+        "Gamepad: stick moves the frame, triggers resize it",
+        "A: photo, or the button in the ring    Y: gallery    B: back",
         "F1: show or hide this list",
     ];
 

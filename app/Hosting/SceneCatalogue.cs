@@ -10,6 +10,31 @@ namespace Fathom.App.Hosting;
 /// <summary>Which scenes the window and headless runs know, and which opens first.</summary>
 public static class SceneCatalogue
 {
+    private static List<LevelEntry> levels = [];
+
+    static SceneCatalogue() => ProcessState.Register(() => levels = []);
+
+    /// <summary>The levels registered by <see cref="RegisterAll"/>, sound or refused.</summary>
+    public static List<LevelEntry> Levels => levels;
+
+    /// <summary>
+    /// Sets a run up as the command line asks: registers every scene, checks that the run can reach
+    /// its goal, and opens the first scene. Null when all is ready; otherwise the exit code, with the
+    /// problem logged.
+    /// </summary>
+    public static int? Open(LaunchOptions options, RunGoal? goal, bool watchLevelFiles)
+    {
+        if (!RegisterAll(watchLevelFiles, options.Autoplay, MenuSettings.From(options, ExpeditionRun.DEFAULT_LEVEL)))
+        {
+            return 1;
+        }
+        if (goal?.Check() is int refused)
+        {
+            return refused;
+        }
+        return LoadFirst(goal != null ? goal.FirstScene : options.Scene) ? null : 1;
+    }
+
     /// <summary>
     /// Registers the game (menu at index 0 and every level) and the two drawing check scenes. False
     /// when content every scene needs is refused: the problem is logged and the game does not start.
@@ -22,7 +47,7 @@ public static class SceneCatalogue
         }
         ProgressionBootstrap.Install();
         MenuScene.Register(menu);
-        ExpeditionLevels.RegisterAll(ExpeditionRun.LevelFolder, autoplayLevels, watchLevelFiles);
+        levels = ExpeditionLevels.RegisterAll(ExpeditionRun.LevelFolder, autoplayLevels, watchLevelFiles);
         Showcase.Register();
         StressScene.Register();
         return true;

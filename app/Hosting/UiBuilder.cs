@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fathom.App.Art;
+using Fathom.App.Sound;
 using Fathom.Platform;
 using Fathom.Platform.Ui;
 
@@ -44,6 +45,7 @@ public static class UiBuilder
         var o = Node(parent, name, anchor, position, size);
         o.AddComponent(new UiImage { colour = fill, cornerRadius = 14f });
         var button = o.AddComponent(new Button());
+        InterfaceSounds.AddTapSound(button);
         var label = new SceneObject("Text", o);
         label.AddComponent(new LayoutRect().Stretch());
         label.AddComponent(new TextLabel { text = text, fontSize = fontSize, colour = ink, alignment = TextAlignment.Center, wrap = false });

@@ -3,6 +3,7 @@ using Fathom.App.Art;
 using Fathom.App.Hosting;
 using Fathom.App.Progression;
 using Fathom.App.Scenes;
+using Fathom.App.Settings;
 using Fathom.App.Sound;
 using Fathom.Game.Analytics;
 using Fathom.Game.Atmosphere;
@@ -72,7 +73,7 @@ public static class MenuScene
         backdrop.AddComponent(new UiImage { sprite = MenuArt.Backdrop, colour = Colour.White });
         var select = Sound(root, "Select Sound", MenuSounds.Select);
         // A calm piece under the menu, at the level the expedition's music plays at.
-        new SceneObject("Menu Music", root).AddComponent(new AudioSource { clip = MusicPieces.Get(MusicPieces.MENU), loop = true, volume = MENU_MUSIC_VOLUME, playOnActivate = true });
+        new SceneObject("Menu Music", root).AddComponent(new AudioSource { clip = MusicPieces.Get(MusicPieces.MENU), group = AudioGroup.Music, loop = true, volume = MENU_MUSIC_VOLUME, playOnActivate = true });
 
         var screens = new SceneObject("Screens", root);
         screens.AddComponent(new LayoutRect().Stretch());
@@ -258,6 +259,7 @@ public static class MenuScene
         var add = UiBuilder.Button(panel, "Add Points Button", BottomLeft, new Vector2(288f, 24f), new Vector2(248f, 60f), "Add points", Palette.Secondary, Palette.Text, 24f);
         Answer(add, select);
         add.Tapped += () => menu.AddPoints(DEV_POINTS);
+        SettingsUi.Build(screen, select);
         screen.AddComponent(new SettingScreen
         {
             productionButtons = [delete.SceneObject, add.SceneObject],

@@ -2,6 +2,7 @@ using System.Numerics;
 using Fathom.App.Art;
 using Fathom.App.Scenes;
 using Fathom.App.Sealife;
+using Fathom.App.Sound;
 using Fathom.Game.Analytics;
 using Fathom.Game.Expedition;
 using Fathom.Game.Photography;
@@ -115,16 +116,31 @@ public static class PhotographyScene
         ui.ContinueButton.Tapped += manager.HidePhoto;
         ui.CameraButton.Tapped += () =>
         {
-            if (manager.CanTakePhoto())
+            // At a fork the reticle is put away and a photo takes nothing; the button says so instead of staying silent.
+            if (reticleRenderer != null && !reticleRenderer.SceneObject.ActiveInScene)
+            {
+                Notice.At("Choose a way first", ScreenCentre(ui.CameraButton) + new Vector2(-150f, 90f), Palette.Text);
+            }
+            else if (manager.CanTakePhoto())
             {
                 manager.TakePhoto();
             }
         };
+        // Full, the button cannot be pressed; a tap on it gets the reticle's answer.
+        ui.CameraButton.TappedWhileLocked += at => Notice.At(Reticle.STORAGE_FULL_TEXT, at + new Vector2(-150f, 90f), new Colour(1f, 0f, 0f, 1f));
+        managerObject.AddComponent(new BestPhotoFanfare { gallery = gallery, fanfare = managerObject.AddComponent(new AudioSource { clip = InterfaceSounds.NewBest }) });
         if (autoplay)
         {
             managerObject.AddComponent(new PhotoAutoplay { cameraManager = manager, galleryManager = gallery });
         }
         return manager;
+    }
+
+    private static Vector2 ScreenCentre(Fathom.Platform.Ui.Widget widget)
+    {
+        var canvas = widget.Canvas;
+        var centre = widget.Rect.Rect.Center;
+        return canvas == null ? centre : canvas.CanvasToScreen(centre);
     }
 
     private static void MoveSubmarineToItsLayer()

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Fathom.App.Art;
+using Fathom.App.Scenes;
+using Fathom.App.Sound;
 using Fathom.Game.Gallery;
 using Fathom.Game.Photography;
 using Fathom.Platform;
@@ -17,6 +19,7 @@ namespace Fathom.App.Photography;
 public static class PhotographyUi
 {
     public const int COLUMNS = 4;
+    public const string FINISH_QUESTION = "Finish Question";
     public const int ROWS = 2;
     private const float SLOT_WIDTH = 210f;
     private const float SLOT_HEIGHT = 196f;
@@ -61,6 +64,7 @@ public static class PhotographyUi
         gallery = BuildGallery(root, bands, cameraButton, full, count);
         var g = gallery;
         galleryButton.Tapped += g.ToggleGallery;
+        InterfaceSounds.AddTapSound(galleryButton);
         scene.Add(root);
         return new Parts
         {
@@ -111,6 +115,7 @@ public static class PhotographyUi
         button.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(200f, 56f)));
         button.AddComponent(new UiImage { colour = Palette.Primary, cornerRadius = 12f });
         continueButton = button.AddComponent(new Button());
+        InterfaceSounds.AddTapSound(continueButton);
         Label(button, "Label", "Continue", 22f, Palette.Ink, TextAlignment.Center).Rect.Stretch();
         return animator;
     }
@@ -131,10 +136,10 @@ public static class PhotographyUi
         var pages = new SceneObject("Pages", sheet);
         pages.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(COLUMNS * SLOT_WIDTH, ROWS * SLOT_HEIGHT)));
 
-        var last = TextButton(sheet, "Previous Page", "<", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(56f, 96f), Palette.Panel, Palette.Text);
-        var next = TextButton(sheet, "Next Page", ">", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(56f, 96f), Palette.Panel, Palette.Text);
+        var last = TextButton(sheet, "Previous Page", "<", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(56f, 96f), Palette.Secondary, Palette.Text);
+        var next = TextButton(sheet, "Next Page", ">", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(56f, 96f), Palette.Secondary, Palette.Text);
         var close = TextButton(sheet, "Close", "Close", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-16f, -16f), new Vector2(140f, 56f), Palette.Primary, Palette.Ink);
-        var finish = TextButton(sheet, "Finish", "Finish expedition", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-16f, 16f), new Vector2(240f, 56f), Palette.Panel, Palette.Text);
+        var finish = TextButton(sheet, "Finish", "Finish expedition", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-16f, 16f), new Vector2(240f, 56f), Palette.Secondary, Palette.Text);
 
         var popUp = new SceneObject("Pop-up", panel);
         popUp.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, 520f)));
@@ -176,7 +181,11 @@ public static class PhotographyUi
         // A photo left open would greet the player the next time the gallery opens.
         close.Tapped += () => popUp.SetActive(false);
         close.Tapped += gallery.Hide;
-        finish.Tapped += gallery.FinishExpedition;
+        // Ending the dive cannot be undone, so the gallery asks first.
+        var question = ModalPanel.Build(root, FINISH_QUESTION, "Finish the expedition?", "The dive ends here, and you choose the photos that score.", "Finish", "Keep diving");
+        finish.Tapped += question.Open;
+        question.Confirm.Tapped += question.Close;
+        question.Confirm.Tapped += gallery.FinishExpedition;
         return gallery;
     }
 
@@ -251,6 +260,7 @@ public static class PhotographyUi
         o.AddComponent(new UiImage { colour = colour, cornerRadius = 12f });
         var button = o.AddComponent(new Button());
         Label(o, "Label", text, 22f, textColour, TextAlignment.Center).Rect.Stretch();
+        InterfaceSounds.AddTapSound(button);
         return button;
     }
 

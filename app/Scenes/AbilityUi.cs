@@ -36,6 +36,7 @@ public static class AbilityUi
         var ambient = new SceneObject("Sea Ambience", submarine).AddComponent(new AudioSource
         {
             clip = SeaAmbience.Clip,
+            group = AudioGroup.Ambient,
             loop = true,
             playOnActivate = true,
             volume = SubmarineAbilities.AMBIENT_VOLUME,

@@ -43,7 +43,7 @@ public static class AtmosphereBuilder
         }
 
         var music = new SceneObject(MUSIC_OBJECT) { Tag = EndScreenManager.MUSIC_TAG };
-        music.AddComponent(new AudioSource { loop = true, volume = 0f });
+        music.AddComponent(new AudioSource { group = AudioGroup.Music, loop = true, volume = 0f });
         music.AddComponent(new MusicManager());
         scene.Add(music);
     }

@@ -65,7 +65,8 @@ public static class EndScreenUi
         Label("Comments Title", commentsPanel, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(392f, 40f), 28f, TextAlignment.Center).text = "Comments";
         var commentsObject = Node("Comments Holder", commentsPanel);
         var comments = commentsObject.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(400f, 0f)));
-        var skip = WideButton("Skip Button", scoringPanel, new Vector2(-60f, 40f), new Vector2(180f, 64f), "Skip", Palette.Secondary, Palette.Text, new Vector2(0.75f, 0f));
+        // Skipping cuts the count short without a sound, so this one button has no tap blip.
+        var skip = WideButton("Skip Button", scoringPanel, new Vector2(-60f, 40f), new Vector2(180f, 64f), "Skip", Palette.Secondary, Palette.Text, new Vector2(0.75f, 0f), tapSound: false);
         var next = WideButton("Next Button", scoringPanel, new Vector2(180f, 40f), new Vector2(220f, 64f), "Next", Palette.Primary, Palette.Ink, new Vector2(0.75f, 0f));
 
         root.AddComponent(new EndScreenGridScroll { photosHolder = holder, upButton = up, downButton = down, visibleRows = 2 });
@@ -221,11 +222,13 @@ public static class EndScreenUi
 
     private static SceneObject Node(string name, SceneObject parent) => new(name, parent);
 
+    /// <summary>A full-screen panel that fades in each time it is shown, on real time, as the world is stopped.</summary>
     private static SceneObject Stretch(string name, SceneObject parent, Colour colour)
     {
         var o = Node(name, parent);
         o.AddComponent(new LayoutRect().Stretch());
         o.AddComponent(new UiImage { colour = colour });
+        o.AddComponent(new FadeIn { group = o.AddComponent(new AlphaGroup()) });
         return o;
     }
 
@@ -252,13 +255,17 @@ public static class EndScreenUi
         return o.AddComponent(new TextLabel { fontSize = fontSize, alignment = TextAlignment.Center, colour = colour, wrap = true });
     }
 
-    private static Button WideButton(string name, SceneObject parent, Vector2 position, Vector2 size, string text, Colour colour, Colour ink, Vector2? anchor = null)
+    private static Button WideButton(string name, SceneObject parent, Vector2 position, Vector2 size, string text, Colour colour, Colour ink, Vector2? anchor = null, bool tapSound = true)
     {
         var at = anchor ?? new Vector2(0.5f, 0f);
         var o = Node(name, parent);
         o.AddComponent(new LayoutRect().Anchor(at, new Vector2(0.5f, 0f), position, size));
         o.AddComponent(new UiImage { colour = colour, cornerRadius = 12f });
         var button = o.AddComponent(new Button());
+        if (tapSound)
+        {
+            InterfaceSounds.AddTapSound(button);
+        }
         StretchLabel(name + " Text", o, 28f, ink).text = text;
         return button;
     }
@@ -269,6 +276,7 @@ public static class EndScreenUi
         o.AddComponent(new LayoutRect().Anchor(new Vector2(1f, 1f), new Vector2(1f, 1f), position, new Vector2(72f, 56f)));
         o.AddComponent(new UiImage { colour = Palette.Secondary, cornerRadius = 12f });
         var button = o.AddComponent(new Button());
+        InterfaceSounds.AddTapSound(button);
         StretchLabel(name + " Text", o, 20f, Palette.Text).text = text;
         return button;
     }

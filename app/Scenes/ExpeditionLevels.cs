@@ -81,7 +81,8 @@ public static class ExpeditionLevels
         UpgradeContent.AddManager(scene);
         entry.LiveCurves = ExpeditionScene.Build(scene, level, autoplay);
         var camera = PhotographyScene.Build(scene, entry.Reading.File, level, autoplay);
-        EndScreenUi.Add(scene, camera?.galleryManager, camera?.photoQualitySettings);
+        var endScreen = EndScreenUi.Add(scene, camera?.galleryManager, camera?.photoQualitySettings);
+        PauseMenu.Add(scene, camera?.galleryManager, endScreen);
         if (level.tutorial != null)
         {
             TutorialScene.Build(scene, level.tutorial);

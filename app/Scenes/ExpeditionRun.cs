@@ -1,21 +1,21 @@
 using System.Globalization;
 using Fathom.App.Hosting;
 using Fathom.App.Menu;
-using Fathom.App.Progression;
 using Fathom.Game.Save;
 using Fathom.Game.Upgrades;
 using Fathom.Platform;
-using Fathom.Platform.Drawing;
 using Fathom.Platform.Logging;
 
 namespace Fathom.App.Scenes;
 
 /// <summary>
-/// Opens an expedition from the command line. With autoplay the run starts in the menu, which
-/// shops and dives by itself, and lasts until the asked number of expeditions have ended ("End of
-/// path reached.") and come back to the menu; it fails when they never do.
+/// The goal of a run that opens an expedition from the command line. With autoplay the run starts
+/// in the menu, which shops and dives by itself, and lasts until the asked number of expeditions
+/// have ended ("End of path reached.") and come back to the menu with their points saved; it fails
+/// when they never do, or when the points could not be saved. A window run then stays open a few
+/// seconds, so a scripted run ends by itself.
 /// </summary>
-public static class ExpeditionRun
+public sealed class ExpeditionRun : RunGoal
 {
     public const string DEFAULT_LEVEL = "Reef";
     public const string END_LINE = "End of path reached.";
@@ -23,128 +23,111 @@ public static class ExpeditionRun
     /// <summary>Longest an autoplayed expedition may take, in frames, unless --frames says otherwise.</summary>
     public const int AUTOPLAY_FRAME_LIMIT = 60 * 60 * 30;
 
-    /// <summary>How long the window stays open after an autoplayed expedition ends.</summary>
+    /// <summary>How long the window stays open after an autoplayed run ends.</summary>
     public const double AUTOPLAY_LINGER_SECONDS = 3.0;
+
+    private readonly LaunchOptions options;
+    private readonly bool inWindow;
+    private readonly LineWatch end = new(END_LINE);
+    private readonly int wanted;
+    private int finished;
+    private double endedAt = double.NaN;
+
+    public ExpeditionRun(LaunchOptions options, bool inWindow)
+    {
+        this.options = options;
+        this.inWindow = inWindow;
+        wanted = options.Expeditions ?? 1;
+        Log.AddSink(end);
+    }
 
     public static string LevelFolder => Path.Combine(AppContext.BaseDirectory, "content", "levels");
 
-    public static int RunHeadless(LaunchOptions options, float step)
+    /// <summary>Whether the command line asks for an expedition rather than the menu or a drawing check.</summary>
+    public static bool IsAskedFor(LaunchOptions options) =>
+        options.Autoplay || (options.Scene != null && !SceneCatalogue.IsHostScene(options.Scene));
+
+    /// <summary>A headless expedition run, as <c>--headless --autoplay</c> or <c>--headless --scene LEVEL</c> start it.</summary>
+    public static int RunHeadless(LaunchOptions options, float step) => HeadlessHost.Run(options, step);
+
+    public override int? FrameLimit => options.Autoplay && !inWindow ? AUTOPLAY_FRAME_LIMIT * wanted : null;
+
+    /// <summary>An autoplayed run goes through the menu; otherwise the level opens at once.</summary>
+    public override string? FirstScene => options.Autoplay ? null : LevelName;
+
+    private string LevelName => options.Scene ?? DEFAULT_LEVEL;
+
+    public override int? Check()
     {
-        Engine.Backend ??= new HeadlessBackend().Install();
-        if (!UpgradeContent.IsSound())
-        {
-            return 1;
-        }
-        // Points the end screen credits go on top of the saved ones, not over them.
-        ProgressionBootstrap.Install();
-        var levels = ExpeditionLevels.RegisterAll(LevelFolder, options.Autoplay, watchFiles: false);
-        MenuScene.Register(MenuSettings.From(options, DEFAULT_LEVEL));
-        var name = options.Scene ?? DEFAULT_LEVEL;
-        var entry = levels.Find(e => e.SceneName == name);
+        var entry = SceneCatalogue.Levels.Find(e => e.SceneName == LevelName);
         if (entry == null)
         {
-            Log.Error($"There is no level named \"{name}\".");
+            Log.Error($"There is no level named \"{LevelName}\".");
             return 2;
         }
-        if (!entry.Reading.IsValid)
+        // A window shows what is wrong with a refused level; a headless run can only stop.
+        if (!inWindow && !entry.Reading.IsValid)
         {
-            Log.Error($"The level \"{name}\" cannot be played: {entry.Reading.Problems.Count} problem(s) in {entry.Reading.File}.");
+            Log.Error($"The level \"{LevelName}\" cannot be played: {entry.Reading.Problems.Count} problem(s) in {entry.Reading.File}.");
             return 1;
         }
-        var end = new LineWatch(END_LINE);
-        Log.AddSink(end);
-        try
-        {
-            var wanted = options.Expeditions ?? 1;
-            var finished = 0;
-            if (options.Autoplay)
-            {
-                Engine.LoadSceneNow(MenuScene.INDEX);
-            }
-            else
-            {
-                Engine.LoadSceneNow(name);
-            }
-            var limit = options.Frames ?? (options.Autoplay ? AUTOPLAY_FRAME_LIMIT * wanted : 60);
-            var stats = options.FrameStats ? new FrameStats() : null;
-            for (var frame = 0; frame < limit; frame++)
-            {
-                var started = System.Diagnostics.Stopwatch.GetTimestamp();
-                Engine.Step(step);
-                stats?.Add(System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds);
-                if (stats != null && frame + 1 == limit)
-                {
-                    Console.Out.WriteLine(stats.Summary());
-                }
-                // The expedition is over once its end screen has sent the player back to the menu.
-                if (options.Autoplay && end.Seen && Engine.ActiveScene?.Index == MenuScene.INDEX)
-                {
-                    finished++;
-                    end.Seen = false;
-                    Log.Info($"Autoplay finished expedition {finished} of {wanted} after {frame + 1} frames.");
-                    Log.Info("Points saved: " + UpgradeManager.GetPoints().ToString(CultureInfo.InvariantCulture));
-                    if (finished == wanted)
-                    {
-                        return 0;
-                    }
-                }
-            }
-            if (options.Autoplay)
-            {
-                Log.Error($"Autoplay did not reach the end of the expedition within {limit} frames ({finished} of {wanted} finished).");
-                return 1;
-            }
-            Log.Info($"Headless run finished after {limit} frames.");
-            return 0;
-        }
-        finally
-        {
-            Log.RemoveSink(end);
-        }
+        return null;
     }
 
-    /// <summary>
-    /// Opens the expedition in the window. An autoplayed expedition closes a few seconds after its
-    /// end has been logged, so a scripted run ends by itself.
-    /// </summary>
-    public static int RunWindow(LaunchOptions options)
+    public override int? AfterFrame(int frames)
     {
-        var end = new LineWatch(END_LINE);
-        var endedAt = double.NaN;
-        var wanted = options.Expeditions ?? 1;
-        var finished = 0;
-        Log.AddSink(end);
-        try
+        if (!options.Autoplay)
         {
-            var menu = MenuSettings.From(options, DEFAULT_LEVEL);
-            // An autoplayed run goes through the menu; otherwise the level opens at once.
-            options.Scene = options.Autoplay ? null : options.Scene ?? DEFAULT_LEVEL;
-            return WindowHost.Run(options, options.Autoplay, () =>
-            {
-                if (!options.Autoplay || !end.Seen)
-                {
-                    return true;
-                }
-                if (finished + 1 < wanted)
-                {
-                    if (Engine.ActiveScene?.Index == MenuScene.INDEX)
-                    {
-                        finished++;
-                        end.Seen = false;
-                    }
-                    return true;
-                }
-                if (double.IsNaN(endedAt))
-                {
-                    endedAt = Time.RealTimeSinceStart;
-                }
-                return Time.RealTimeSinceStart - endedAt <= AUTOPLAY_LINGER_SECONDS;
-            }, menu);
+            return null;
         }
-        finally
+        if (!double.IsNaN(endedAt))
         {
-            Log.RemoveSink(end);
+            return Time.RealTimeSinceStart - endedAt > AUTOPLAY_LINGER_SECONDS ? 0 : null;
         }
+        // An expedition is over once its end screen has sent the player back to the menu.
+        if (!end.Seen || Engine.ActiveScene?.Index != MenuScene.INDEX)
+        {
+            return null;
+        }
+        finished++;
+        end.Seen = false;
+        Log.Info($"Autoplay finished expedition {finished} of {wanted} after {frames} frames.");
+        if (GameSave.LastSaveSucceeded != true)
+        {
+            Log.Error("Autoplay finished the expedition, but its points could not be saved.");
+            return 1;
+        }
+        Log.Info("Points saved: " + UpgradeManager.GetPoints().ToString(CultureInfo.InvariantCulture));
+        if (finished < wanted)
+        {
+            return null;
+        }
+        if (!inWindow)
+        {
+            return 0;
+        }
+        endedAt = Time.RealTimeSinceStart;
+        return null;
+    }
+
+    public override int AtFrameLimit(int frames)
+    {
+        if (options.Autoplay)
+        {
+            Log.Error($"Autoplay did not reach the end of the expedition within {frames} frames ({finished} of {wanted} finished).");
+            return 1;
+        }
+        if (!inWindow)
+        {
+            Log.Info($"Headless run finished after {frames} frames.");
+        }
+        return 0;
+    }
+
+    public override void Dispose()
+    {
+        Log.RemoveSink(end);
+        base.Dispose();
     }
 
     /// <summary>Notices one log line as it is written.</summary>

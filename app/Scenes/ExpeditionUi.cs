@@ -12,6 +12,7 @@ namespace Fathom.App.Scenes;
 public static class ExpeditionUi
 {
     public const int CHOICE_SLOTS = 3;
+    public const string LOCKED_CHOICE_TEXT = "Locked: you need a stronger hull";
     private const float SLOT_WIDTH = 256f;
     private const float BUTTON_HEIGHT = 60f;
 
@@ -109,6 +110,8 @@ public static class ExpeditionUi
         labelObject.AddComponent(new LayoutRect().Stretch());
         var optionText = labelObject.AddComponent(new TextLabel { fontSize = 22f, colour = Palette.Ink, alignment = TextAlignment.Center, wrap = false });
         button.disabledTint = Palette.DisabledTint;
+        // A locked choice still answers a tap: why it cannot be taken, where the finger is.
+        button.TappedWhileLocked += at => Notice.At(LOCKED_CHOICE_TEXT, at + new Vector2(0f, 70f), Palette.Warning);
 
         var infoObject = new SceneObject("Info", slot);
         // Spans the slot below the button, so it grows with the slot.

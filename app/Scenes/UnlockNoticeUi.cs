@@ -45,7 +45,8 @@ public static class UnlockNoticeUi
                 new Keyframe(DURATION - 0.25f, SHOWN_Y), new Keyframe(DURATION, HIDDEN_Y))));
 
         var panel = new SceneObject("Panel", root);
-        panel.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(X, HIDDEN_Y), new Vector2(WIDTH, 96f)));
+        // Built where it rests, which is where it stays when the player has asked for less motion.
+        panel.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(X, SHOWN_Y), new Vector2(WIDTH, 96f)));
         panel.AddComponent(new AlphaGroup { alpha = 0f, blocksTouches = false });
         // The notice only tells; touches go through to whatever is under it.
         panel.AddComponent(new UiImage { colour = Colour.FromHex("#0B1E33").WithAlpha(0.95f), cornerRadius = 12f, touchTarget = false });

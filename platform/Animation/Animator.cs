@@ -25,6 +25,15 @@ public sealed class Animator : Component
     /// <summary>Run on unscaled time, for interface that animates while the world is paused.</summary>
     public bool unscaledTime;
 
+    /// <summary>
+    /// The player asked for less motion: interface no longer slides or pops (its slide and scale
+    /// tracks are left out, so it stays where it was built) and only fades. The world's own motion
+    /// is not touched.
+    /// </summary>
+    public static bool ReducedMotion { get; set; }
+
+    static Animator() => ProcessState.Register(static () => ReducedMotion = false);
+
     public string? CurrentState => current?.Name;
 
     /// <summary>The state asked for by <see cref="Play"/> that the next update will enter.</summary>
@@ -103,6 +112,10 @@ public sealed class Animator : Component
         Apply();
     }
 
+    private static bool IsInterfaceMotion(AnimatedProperty property, SceneObject target) =>
+        property == AnimatedProperty.AnchoredY
+        || (property is AnimatedProperty.ScaleX or AnimatedProperty.ScaleY && target.GetComponent<LayoutRect>() != null);
+
     private void Enter(AnimationState state)
     {
         current = state;
@@ -132,6 +145,10 @@ public sealed class Animator : Component
                 continue;
             }
             var track = tracks[i];
+            if (ReducedMotion && IsInterfaceMotion(track.Property, target))
+            {
+                continue;
+            }
             var value = track.Evaluate(time);
             var tr = target.Transform;
             switch (track.Property)

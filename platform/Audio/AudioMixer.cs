@@ -25,6 +25,14 @@ public static class AudioMixer
 
     public static IReadOnlyList<Voice> Voices => voices;
 
+    private static readonly float[] groupVolumes = [1f, 1f, 1f];
+
+    /// <summary>The player's volume for a group of sources, 0..1; every voice of a source in the group plays at it.</summary>
+    public static float GetGroupVolume(AudioGroup group) => groupVolumes[(int)group];
+
+    public static void SetGroupVolume(AudioGroup group, float volume) =>
+        groupVolumes[(int)group] = float.IsNaN(volume) ? 1f : Math.Clamp(volume, 0f, 1f);
+
     /// <summary>
     /// The gain every voice plays at, below 1 while the voices' peaks together would pass
     /// <see cref="CEILING"/>. It drops the moment a voice starts and recovers slowly, so a device
@@ -162,6 +170,7 @@ public static class AudioMixer
         }
         voices.Clear();
         spare.Clear();
+        Array.Fill(groupVolumes, 1f);
         Backend = null;
         Headroom = 1f;
         Recorder = null;

@@ -38,6 +38,9 @@ public sealed class AudioSource : Component
 
     public bool loop;
 
+    /// <summary>The player's volume setting this source follows.</summary>
+    public AudioGroup group = AudioGroup.Effects;
+
     public bool mute;
 
     /// <summary>Start playing the clip whenever the object becomes active.</summary>

@@ -19,8 +19,8 @@ public sealed class Voice
     /// <summary>Moves each time the voice object is reused, so a stale reference can tell.</summary>
     public int Generation { get; internal set; }
 
-    /// <summary>Loudness asked for: the source's volume × this voice's scale (0 when muted).</summary>
-    public float Loudness => Source.mute ? 0f : Math.Clamp(Source.volume * VolumeScale, 0f, 1f);
+    /// <summary>Loudness asked for: the source's volume × this voice's scale × the player's volume for the source's group (0 when muted).</summary>
+    public float Loudness => Source.mute ? 0f : Math.Clamp(Source.volume * VolumeScale * AudioMixer.GetGroupVolume(Source.group), 0f, 1f);
 
     /// <summary>Loudness to play at now: <see cref="Loudness"/> with the mix's headroom applied.</summary>
     public float EffectiveVolume => Loudness * AudioMixer.Headroom;

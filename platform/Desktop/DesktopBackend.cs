@@ -14,7 +14,8 @@ namespace Fathom.Platform.Desktop;
 /// off-screen targets, then the screen cameras with their light maps, then the interface. The
 /// buffer swap waits until the next frame starts, so end-of-frame routines and screenshots can
 /// read what was drawn. Raylib's own frame end is not used, which also keeps F12 from writing
-/// screenshots; Esc goes to <see cref="BackButton"/> instead of closing; F11 toggles full screen.
+/// screenshots; Esc goes to <see cref="BackButton"/> instead of closing; F11 and Alt+Enter toggle
+/// <see cref="Screen.FullScreen"/>, which the window follows.
 /// </summary>
 public sealed class DesktopBackend : IEngineBackend, IDisposable
 {
@@ -28,6 +29,7 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
     private readonly Font font;
     private readonly bool fontIsDefault;
     private bool drawn;
+    private bool borderless;
     private bool quit;
     private bool disposed;
 
@@ -99,18 +101,29 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
         {
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        var altEnter = Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter)
         {
+            Screen.FullScreen = !Screen.FullScreen;
+        }
+        if (Screen.FullScreen != borderless)
+        {
+            borderless = Screen.FullScreen;
             Raylib.ToggleBorderlessWindowed();
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
-        if (!BackButton.Update(Raylib.IsKeyPressed(KeyboardKey.Escape)))
+        if (!BackButton.Update(Raylib.IsKeyPressed(KeyboardKey.Escape) || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight))))
         {
             quit = true;
         }
         touches.Read(Time.UnscaledDeltaTime, Raylib.IsWindowFocused());
         // Keys first: held keys can stand in for fingers.
         Keyboard.Update();
+        if (altEnter)
+        {
+            // Alt+Enter is the full-screen key, not a press of the focused button.
+            Keyboard.Consume(Key.Enter);
+        }
         TouchInput.Update();
         UiSystem.Update();
         FocusNavigator.Update();

@@ -1,22 +1,57 @@
+using System.Numerics;
 using Fathom.Platform.Input;
 using Raylib_cs;
 
 namespace Fathom.Platform.Desktop;
 
 /// <summary>
-/// The keyboard through Raylib. A key released again before the frame ends is no longer down, so
+/// The keyboard and the first gamepad through Raylib. A key released again before the frame ends is no longer down, so
 /// presses are also taken from Raylib's queue of keys pressed, which keeps even the shortest tap.
 /// </summary>
 internal sealed class DesktopKeySource : IKeySource
 {
+    private const int PAD = 0;
+
+    /// <summary>Stick travel that counts as resting, so a worn stick does not drift the frame.</summary>
+    private const float DEAD_ZONE = 0.2f;
+
     private static readonly KeyboardKey[] Map = BuildMap();
+    private static readonly (Key Key, GamepadButton Button)[] PadMap =
+    [
+        (Key.PadA, GamepadButton.RightFaceDown),
+        (Key.PadB, GamepadButton.RightFaceRight),
+        (Key.PadY, GamepadButton.RightFaceUp),
+        (Key.PadUp, GamepadButton.LeftFaceUp),
+        (Key.PadDown, GamepadButton.LeftFaceDown),
+        (Key.PadLeft, GamepadButton.LeftFaceLeft),
+        (Key.PadRight, GamepadButton.LeftFaceRight),
+        (Key.PadLeftTrigger, GamepadButton.LeftTrigger2),
+        (Key.PadRightTrigger, GamepadButton.RightTrigger2),
+    ];
+
+    public Vector2 Stick { get; private set; }
 
     public void Poll(Span<bool> held, Span<bool> pressed)
     {
         for (var i = 0; i < Map.Length; i++)
         {
-            held[i] = Raylib.IsKeyDown(Map[i]);
-            pressed[i] = Raylib.IsKeyPressed(Map[i]);
+            if (Map[i] != KeyboardKey.Null)
+            {
+                held[i] = Raylib.IsKeyDown(Map[i]);
+                pressed[i] = Raylib.IsKeyPressed(Map[i]);
+            }
+        }
+        Stick = Vector2.Zero;
+        if (Raylib.IsGamepadAvailable(PAD))
+        {
+            foreach (var (key, button) in PadMap)
+            {
+                held[(int)key] = Raylib.IsGamepadButtonDown(PAD, button);
+                pressed[(int)key] = Raylib.IsGamepadButtonPressed(PAD, button);
+            }
+            // Raylib's stick y grows downwards.
+            var stick = new Vector2(Raylib.GetGamepadAxisMovement(PAD, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(PAD, GamepadAxis.LeftY));
+            Stick = stick.Length() > DEAD_ZONE ? stick : Vector2.Zero;
         }
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {

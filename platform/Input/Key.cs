@@ -1,7 +1,7 @@
 namespace Fathom.Platform.Input;
 
 /// <summary>
-/// The keys the game listens to. Only keys with a use are listed, so every backend maps the whole
+/// The keys (and gamepad buttons) the game listens to. Only keys with a use are listed, so every backend maps the whole
 /// set; add a key here and in each source when a new binding needs one.
 /// </summary>
 public enum Key
@@ -28,4 +28,15 @@ public enum Key
     Tab,
     Shift,
     F1,
+
+    // The first gamepad's buttons, read as keys: A, B and Y, the pad's four directions, the triggers.
+    PadA,
+    PadB,
+    PadY,
+    PadUp,
+    PadDown,
+    PadLeft,
+    PadRight,
+    PadLeftTrigger,
+    PadRightTrigger,
 }

@@ -3,9 +3,10 @@ using System.Numerics;
 namespace Fathom.Platform.Input;
 
 /// <summary>
-/// Lets keys do what fingers do, through the same touch path: a held arrow (or W, A, S, D) puts a
-/// pretend finger down mid-screen and drags it, as a finger dragging the reticle would; a held Q
-/// or "−" pinches two pretend fingers together and E or "+" spreads them. The pretend fingers are
+/// Lets keys do what fingers do, through the same touch path: a held arrow (or W, A, S, D, or the
+/// gamepad's stick) puts a pretend finger down mid-screen and drags it, as a finger dragging the
+/// reticle would; a held Q, "−" or left trigger pinches two pretend fingers together and E, "+" or
+/// the right trigger spreads them. The pretend fingers are
 /// synthetic, so they press no widget and their lifting takes no photo. They only join in while
 /// no real finger is down, so keys never turn a real drag into a pinch.
 /// </summary>
@@ -46,7 +47,7 @@ public sealed class KeyTouchSource(ITouchSource inner) : ITouchSource
         var centre = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
         var dt = Time.UnscaledDeltaTime;
 
-        var grow = (Held(Key.E) || Held(Key.Plus) ? 1 : 0) - (Held(Key.Q) || Held(Key.Minus) ? 1 : 0);
+        var grow = (Held(Key.E) || Held(Key.Plus) || Held(Key.PadRightTrigger) ? 1 : 0) - (Held(Key.Q) || Held(Key.Minus) || Held(Key.PadLeftTrigger) ? 1 : 0);
         if (grow != 0 && !realFinger)
         {
             // The first frame puts the fingers down; the spread follows from the next, as a pinch's start is measured.
@@ -62,12 +63,18 @@ public sealed class KeyTouchSource(ITouchSource inner) : ITouchSource
         var direction = new Vector2(
             (Held(Key.Right) || Held(Key.D) ? 1f : 0f) - (Held(Key.Left) || Held(Key.A) ? 1f : 0f),
             (Held(Key.Up) || Held(Key.W) ? 1f : 0f) - (Held(Key.Down) || Held(Key.S) ? 1f : 0f));
-        if (direction == Vector2.Zero || realFinger)
+        // Keys drag at full speed; the stick as far as it is pushed.
+        var velocity = direction == Vector2.Zero ? Keyboard.Stick : Vector2.Normalize(direction);
+        if (velocity.Length() > 1f)
+        {
+            velocity = Vector2.Normalize(velocity);
+        }
+        if (velocity == Vector2.Zero || realFinger)
         {
             dragging = false;
             return;
         }
-        dragAt = dragging ? dragAt + Vector2.Normalize(direction) * (dragSpeed * dt) : centre;
+        dragAt = dragging ? dragAt + velocity * (dragSpeed * dt) : centre;
         dragging = true;
         contacts.Add(new TouchContact(DragFingerId, dragAt, Synthetic: true));
     }

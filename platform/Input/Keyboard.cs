@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Fathom.Platform.Input;
 
 /// <summary>
@@ -16,6 +18,9 @@ public static class Keyboard
     /// <summary>The source polled each frame; a scripted one unless a backend sets its own.</summary>
     public static IKeySource Source { get; set; } = new ScriptedKeySource();
 
+    /// <summary>The gamepad's left stick this frame, each axis in [-1, 1], y up.</summary>
+    public static Vector2 Stick { get; private set; }
+
     public static bool IsDown(Key key) => held[(int)key];
 
     /// <summary>The key went down this frame and nothing has used the press yet.</summary>
@@ -30,6 +35,7 @@ public static class Keyboard
         Array.Clear(held);
         Array.Clear(pressed);
         Source.Poll(held, pressed);
+        Stick = Source.Stick;
     }
 
     private static void ResetState()
@@ -37,5 +43,6 @@ public static class Keyboard
         Source = new ScriptedKeySource();
         Array.Clear(held);
         Array.Clear(pressed);
+        Stick = Vector2.Zero;
     }
 }

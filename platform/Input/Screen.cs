@@ -6,7 +6,32 @@ public static class Screen
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
-    static Screen() => ProcessState.Register(static () => SetSize(DefaultWidth, DefaultHeight));
+    static Screen() => ProcessState.Register(static () =>
+    {
+        SetSize(DefaultWidth, DefaultHeight);
+        fullScreen = false;
+        FullScreenChanged = null;
+    });
+
+    private static bool fullScreen;
+
+    /// <summary>Raised when <see cref="FullScreen"/> changes, by a setting or by the full-screen keys.</summary>
+    public static event Action? FullScreenChanged;
+
+    /// <summary>Whether the window should fill the screen; the window backend follows it at the start of the next frame.</summary>
+    public static bool FullScreen
+    {
+        get => fullScreen;
+        set
+        {
+            if (fullScreen == value)
+            {
+                return;
+            }
+            fullScreen = value;
+            FullScreenChanged?.Invoke();
+        }
+    }
 
     public static int Width { get; private set; } = DefaultWidth;
 

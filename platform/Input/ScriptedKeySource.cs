@@ -1,10 +1,14 @@
+using System.Numerics;
+
 namespace Fathom.Platform.Input;
 
-/// <summary>Keys a test or an automatic player presses by hand between frames.</summary>
+/// <summary>Keys, gamepad buttons and the stick, set by a test or an automatic player between frames.</summary>
 public sealed class ScriptedKeySource : IKeySource
 {
     private readonly bool[] held = new bool[Keyboard.KeyCount];
     private readonly bool[] pressed = new bool[Keyboard.KeyCount];
+
+    public Vector2 Stick { get; set; }
 
     /// <summary>Holds the key down from the next frame on.</summary>
     public void Press(Key key)

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Fathom.Platform.Ui;
 
 /// <summary>
@@ -22,6 +24,12 @@ public sealed class Button : Widget
     /// <summary>Tap listeners, called in the order added.</summary>
     public event Action? Tapped;
 
+    /// <summary>
+    /// A tap that landed on the button while it was shown but not interactable, with the screen
+    /// point it ended at, so the interface can say why nothing happened. <see cref="Tapped"/> is not raised.
+    /// </summary>
+    public event Action<Vector2>? TappedWhileLocked;
+
     /// <summary>True while a touch that began on this button is still down.</summary>
     public bool IsPressed { get; internal set; }
 
@@ -41,6 +49,19 @@ public sealed class Button : Widget
 
     /// <summary>A key bound to the button taps it, as a finger would at its centre. Returns whether it fired.</summary>
     public bool TapByKey() => UiSystem.IsUncovered(this) && Tap();
+
+    /// <summary>A tap at a screen point: <see cref="Tap()"/> when interactable, else <see cref="TappedWhileLocked"/> while the button shows.</summary>
+    internal void TapAt(Vector2 screen)
+    {
+        if (IsInteractable)
+        {
+            Tap();
+        }
+        else if (IsActiveAndEnabled)
+        {
+            TappedWhileLocked?.Invoke(screen);
+        }
+    }
 
     /// <summary>Acts as if tapped: raises <see cref="Tapped"/> when interactable. Returns whether it fired.</summary>
     public bool Tap()

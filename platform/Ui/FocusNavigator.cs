@@ -7,7 +7,8 @@ namespace Fathom.Platform.Ui;
 /// Keyboard focus over the buttons on screen: Tab moves a visible ring to the next button a finger
 /// could tap now (reading order: rows from the top, each from the left), Shift+Tab to the one
 /// before, and Enter taps the button in the ring, or, when none has it, puts the ring on the
-/// button nearest the middle of the screen. Backends call <see cref="Update"/> once a frame, after <see cref="UiSystem.Update"/>.
+/// button nearest the middle of the screen. The gamepad's pad moves the ring like Tab and Shift+Tab,
+/// and its A button presses the button in the ring. Backends call <see cref="Update"/> once a frame, after <see cref="UiSystem.Update"/>.
 /// </summary>
 public static class FocusNavigator
 {
@@ -55,6 +56,23 @@ public static class FocusNavigator
         {
             Keyboard.Consume(Key.Tab);
             Move(Keyboard.IsDown(Key.Shift) ? -1 : 1);
+        }
+        if (Keyboard.WasPressed(Key.PadDown) || Keyboard.WasPressed(Key.PadRight))
+        {
+            Move(1);
+        }
+        if (Keyboard.WasPressed(Key.PadUp) || Keyboard.WasPressed(Key.PadLeft))
+        {
+            Move(-1);
+        }
+        // The gamepad's A presses the button in the ring; without a ring it is left to the photo button.
+        if (Focused != null && Keyboard.WasPressed(Key.PadA))
+        {
+            Keyboard.Consume(Key.PadA);
+            if (Focused.IsInteractable)
+            {
+                Focused.TapByKey();
+            }
         }
         if (Keyboard.WasPressed(Key.Enter))
         {

@@ -128,7 +128,7 @@ public static class UiSystem
                         }
                         if (t.Phase == TouchPhase.Ended && beganButton != null && ButtonOf(HitTest(t.Position)) == beganButton)
                         {
-                            beganButton.Tap();
+                            beganButton.TapAt(t.Position);
                         }
                         break;
                     }

@@ -135,6 +135,7 @@ public sealed class ReefWiringTests : SaveTest
         ReefRig.Step(20);
         reef.Press("Gallery Button");
         reef.Press("Finish");
+        reef.Press("Finish Question Finish");
         var endScreen = Engine.FindObjectOfType<EndScreenManager>()!;
         Assert.True(endScreen.endScreenPanel!.ActiveInScene);
         Assert.Equal([AnalyticsEvent.TakePhoto, AnalyticsEvent.CompleteAnExpedition], analytics.Sent.Where(e => e != AnalyticsEvent.StartAnExpedition));
@@ -153,6 +154,7 @@ public sealed class ReefWiringTests : SaveTest
         var reef = new ReefRig();
         reef.Press("Gallery Button");
         reef.Press("Finish");
+        reef.Press("Finish Question Finish");
 
         var endScreen = Engine.FindObjectOfType<EndScreenManager>()!;
         ReefRig.Step(60, 0.05f);
@@ -171,6 +173,7 @@ public sealed class ReefWiringTests : SaveTest
         ReefRig.Step(20);
         reef.Press("Gallery Button");
         reef.Press("Finish");
+        reef.Press("Finish Question Finish");
 
         var tile = Engine.FindObjectOfType<EndScreenManager>()!.PhotoUIs[0];
         var picture = tile.photoImage!.Rect.Rect;

@@ -34,6 +34,10 @@ public sealed class EndScreenReefTests : SaveTest
         var finish = Engine.Roots.SelectMany(Descendants).First(o => o.Name == "Finish").GetComponent<Button>()!;
 
         Assert.True(finish.Tap());
+        // The gallery asks before the dive ends.
+        Assert.False(Engine.FindObjectOfType<EndScreenManager>()!.endScreenPanel!.ActiveInScene);
+        var confirm = Engine.Roots.SelectMany(Descendants).First(o => o.Name == "Finish Question Finish").GetComponent<Button>()!;
+        Assert.True(confirm.Tap());
 
         var endScreen = Engine.FindObjectOfType<EndScreenManager>()!;
         Assert.Same(gallery, endScreen.galleryManager);

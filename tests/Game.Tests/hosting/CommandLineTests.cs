@@ -24,6 +24,7 @@ public sealed class CommandLineTests
     [Theory]
     [InlineData("save show --frames 5", "fathom save takes only --data-dir, not --frames")]
     [InlineData("--headless save reset", "fathom save takes only --data-dir, not --headless")]
+    [InlineData("--headless --screenshot x.png", "--screenshot needs the window: a headless run draws nothing; leave out --headless")]
     [InlineData("wipe", "unknown command \"wipe\"")]
     [InlineData("-15", "unknown option \"-15\"")]
     [InlineData("--data-dir", "--data-dir needs a value")]

@@ -75,4 +75,31 @@ public sealed class AnimatorTests : ProcessTest
         Engine.Step(0.25f);
         Assert.Equal(0.5f, panel.GetComponent<Fader>()!.Alpha, 4);
     }
+
+    [Fact]
+    public void WithLessMotionInterfaceOnlyFadesWhileTheWorldStillMoves()
+    {
+        Animator.ReducedMotion = true;
+        var root = new SceneObject("Notice");
+        var panel = new SceneObject("Panel", root);
+        var rect = panel.AddComponent(new Fathom.Platform.Ui.LayoutRect { anchoredPosition = new Vector2(0f, -100f) });
+        var fader = panel.AddComponent(new Fader());
+        var world = new SceneObject("Camera", root);
+        var animator = root.AddComponent(new Animator());
+        animator.AddState(new AnimationState("In",
+            new AnimationTrack("Panel", AnimatedProperty.AnchoredY, new Keyframe(0f, 0f), new Keyframe(1f, -100f)),
+            new AnimationTrack("Panel", AnimatedProperty.ScaleX, new Keyframe(0f, 0.2f), new Keyframe(1f, 1f)),
+            new AnimationTrack("Panel", AnimatedProperty.Alpha, new Keyframe(0f, 0f), new Keyframe(1f, 1f)),
+            new AnimationTrack("Camera", AnimatedProperty.PositionY, new Keyframe(0f, 0f), new Keyframe(1f, -2f))));
+        Engine.AddRoot(root);
+        animator.Play("In");
+        Engine.Step(0.1f);
+        Engine.Step(0.25f);
+        Engine.Step(0.25f);
+
+        Assert.Equal(-100f, rect.anchoredPosition.Y);
+        Assert.Equal(1f, panel.Transform.LocalScale.X);
+        Assert.Equal(0.5f, fader.Alpha, 3);
+        Assert.Equal(-1f, world.Transform.LocalPosition.Y, 3);
+    }
 }

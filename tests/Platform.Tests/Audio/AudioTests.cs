@@ -156,4 +156,22 @@ public sealed class AudioTests : HeadlessTest
         Frame(0.25f);
         Assert.False(source.IsPlaying);
     }
+
+    [Fact]
+    public void EachSourcePlaysAtThePlayersVolumeForItsGroup()
+    {
+        var effect = AddSource(Blip);
+        var music = AddSource(Tick);
+        music.group = AudioGroup.Music;
+        music.volume = 0.5f;
+        effect.Play();
+        music.Play();
+        AudioMixer.SetGroupVolume(AudioGroup.Music, 0.4f);
+        AudioMixer.SetGroupVolume(AudioGroup.Ambient, 0f);
+        var voices = AudioMixer.Voices;
+        Assert.Equal(1f, voices.Single(v => v.Source == effect).Loudness);
+        Assert.Equal(0.2f, voices.Single(v => v.Source == music).Loudness, 4);
+        AudioMixer.SetGroupVolume(AudioGroup.Music, 7f);
+        Assert.Equal(0.5f, voices.Single(v => v.Source == music).Loudness, 4);
+    }
 }

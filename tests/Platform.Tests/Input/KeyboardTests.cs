@@ -73,7 +73,21 @@ public sealed class KeyboardTests : HeadlessTest
         Assert.Equal(0, taps);
     }
 
+    [Fact]
+    public void TheStickDragsAsFarAsItIsPushed()
+    {
+        Backend.Keys.Stick = new Vector2(0.5f, 0f);
+        Frame(0.5f);
+        Frame(0.25f);
+        Assert.Equal(new Vector2(640f + 0.5f * 420f * 0.25f, 360f), Finger(KeyTouchSource.DragFingerId)!.Value.Position);
+        Backend.Keys.Stick = Vector2.Zero;
+        Frame();
+        Assert.Equal(TouchPhase.Ended, Finger(KeyTouchSource.DragFingerId)!.Value.Phase);
+    }
+
     [Theory]
+    [InlineData(Key.PadRightTrigger, true)]
+    [InlineData(Key.PadLeftTrigger, false)]
     [InlineData(Key.E, true)]
     [InlineData(Key.Plus, true)]
     [InlineData(Key.Q, false)]
@@ -142,6 +156,17 @@ public sealed class KeyboardTests : HeadlessTest
         Backend.Keys.Tap(Key.Enter);
         Frame();
         Assert.Equal(["Bottom"], tapped);
+
+        // The gamepad's pad moves the ring the same way, and A presses.
+        Backend.Keys.Tap(Key.PadDown);
+        Frame();
+        Assert.Equal("Top Left", FocusNavigator.Focused!.Name);
+        Backend.Keys.Tap(Key.PadUp);
+        Frame();
+        Assert.Equal("Bottom", FocusNavigator.Focused!.Name);
+        Backend.Keys.Tap(Key.PadA);
+        Frame();
+        Assert.Equal(["Bottom", "Bottom"], tapped);
         Assert.DoesNotContain(hidden, FocusNavigator.Candidates);
         // The ring is drawn round the button.
         var ring = Engine.Roots.Single(r => r.Name == "Focus Ring");

@@ -91,16 +91,24 @@ public sealed class HitTestTests : HeadlessTest
         var above = MakeButton(canvas, "Above", 0f, 0f);
         var belowTaps = 0;
         below.Tapped += () => belowTaps++;
+        var locked = new List<Vector2>();
+        above.TappedWhileLocked += locked.Add;
         above.interactable = false;
-        TapAt(new Vector2(10f, 10f), new Vector2(10f, 10f));
+        TapAt(new Vector2(10f, 10f), new Vector2(12f, 10f));
         Assert.Equal(0, taps);
         Assert.Equal(0, belowTaps);
+        // The locked button hears where it was tapped, so it can say why nothing happened.
+        Assert.Equal([new Vector2(12f, 10f)], locked);
+        // A finger that slides off it is no tap at all.
+        TapAt(new Vector2(10f, 10f), new Vector2(300f, 300f));
+        Assert.Single(locked);
 
         above.interactable = true;
         var group = above.SceneObject.AddComponent(new AlphaGroup { interactable = false });
         TapAt(new Vector2(10f, 10f), new Vector2(10f, 10f));
         Assert.Equal(0, taps);
         Assert.True(above.interactable);
+        Assert.Equal(2, locked.Count);
 
         // A group that lets touches through hands them to the button below.
         group.blocksTouches = false;

@@ -1,0 +1,162 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Fathom.Platform;
+using Fathom.Platform.Animation;
+using Fathom.Platform.Audio;
+using Fathom.Platform.Files;
+using Fathom.Platform.Input;
+using Fathom.Platform.Logging;
+
+namespace Fathom.App.Settings;
+
+/// <summary>
+/// The player's settings in settings.json in the data directory. Reading is forgiving: a value of
+/// the wrong kind or out of range falls back to its default on its own, a file that is not JSON
+/// is kept aside and replaced by defaults, and keys this version does not know are kept and
+/// written back, so a newer version's settings survive an older one. Writes replace the file in
+/// one step. Every change takes effect at once (<see cref="Apply"/>).
+/// </summary>
+public static class SettingsStore
+{
+    public const string FILE_NAME = "settings.json";
+
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
+    private static JsonObject document = [];
+    private static bool listening;
+
+    static SettingsStore() => ProcessState.Register(static () =>
+    {
+        Current = new PlayerSettings();
+        document = [];
+        listening = false;
+    });
+
+    public static PlayerSettings Current { get; private set; } = new();
+
+    public static string FilePath => DataDirectory.PathOf(FILE_NAME);
+
+    /// <summary>Reads the file (if any), applies it, and from then on saves when the window's full-screen keys change it.</summary>
+    public static void Load()
+    {
+        Current = new PlayerSettings();
+        document = [];
+        if (FileStore.Exists(FilePath))
+        {
+            try
+            {
+                if (JsonNode.Parse(File.ReadAllText(FilePath, Encoding.UTF8)) is JsonObject o)
+                {
+                    document = o;
+                    Read(o, Current);
+                }
+                else
+                {
+                    Damaged("it does not hold an object");
+                }
+            }
+            catch (JsonException e)
+            {
+                Damaged(e.Message);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Could not read the settings in {FilePath} ({e.Message}); the defaults apply.");
+            }
+        }
+        Apply();
+        if (!listening)
+        {
+            listening = true;
+            Screen.FullScreenChanged += OnFullScreenKeys;
+        }
+    }
+
+    /// <summary>Changes the settings, applies them and saves them.</summary>
+    public static void Change(Action<PlayerSettings> change)
+    {
+        change(Current);
+        Apply();
+        Save();
+    }
+
+    public static void Apply()
+    {
+        var s = Current;
+        AudioMixer.SetGroupVolume(AudioGroup.Music, s.musicVolume);
+        AudioMixer.SetGroupVolume(AudioGroup.Effects, s.effectsVolume);
+        AudioMixer.SetGroupVolume(AudioGroup.Ambient, s.ambientVolume);
+        Animator.ReducedMotion = s.reducedMotion;
+        Screen.FullScreen = s.fullScreen;
+    }
+
+    public static void Save()
+    {
+        var s = Current;
+        document["musicVolume"] = Math.Round(s.musicVolume, 2);
+        document["effectsVolume"] = Math.Round(s.effectsVolume, 2);
+        document["ambientVolume"] = Math.Round(s.ambientVolume, 2);
+        document["fullScreen"] = s.fullScreen;
+        document["reducedMotion"] = s.reducedMotion;
+        try
+        {
+            Directory.CreateDirectory(DataDirectory.Path);
+            FileStore.ReplaceAtomically(FilePath, Encoding.UTF8.GetBytes(document.ToJsonString(Indented)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not save the settings to {FilePath}: {e.Message}");
+        }
+    }
+
+    private static void OnFullScreenKeys()
+    {
+        if (Current.fullScreen != Screen.FullScreen)
+        {
+            Change(s => s.fullScreen = Screen.FullScreen);
+        }
+    }
+
+    private static void Damaged(string why)
+    {
+        var kept = FileStore.KeepCopy(FilePath, FilePath + ".unreadable");
+        Log.Warning($"The settings in {FilePath} could not be read ({why}); they were kept as {Path.GetFileName(kept)} and the defaults apply.");
+    }
+
+    private static void Read(JsonObject o, PlayerSettings s)
+    {
+        s.musicVolume = Volume(o, "musicVolume", s.musicVolume);
+        s.effectsVolume = Volume(o, "effectsVolume", s.effectsVolume);
+        s.ambientVolume = Volume(o, "ambientVolume", s.ambientVolume);
+        s.fullScreen = Flag(o, "fullScreen", s.fullScreen);
+        s.reducedMotion = Flag(o, "reducedMotion", s.reducedMotion);
+    }
+
+    private static float Volume(JsonObject o, string key, float fallback)
+    {
+        if (o[key] is JsonValue v && v.TryGetValue<double>(out var d) && d >= 0.0 && d <= 1.0)
+        {
+            return (float)d;
+        }
+        if (o.ContainsKey(key))
+        {
+            Log.Warning($"Setting {key} in {FILE_NAME} must be a number from 0 to 1, not {o[key]?.ToJsonString() ?? "null"}; it is {fallback.ToString(CultureInfo.InvariantCulture)}.");
+        }
+        return fallback;
+    }
+
+    private static bool Flag(JsonObject o, string key, bool fallback)
+    {
+        if (o[key] is JsonValue v && v.TryGetValue<bool>(out var b))
+        {
+            return b;
+        }
+        if (o.ContainsKey(key))
+        {
+            Log.Warning($"Setting {key} in {FILE_NAME} must be true or false, not {o[key]?.ToJsonString() ?? "null"}; it is {(fallback ? "true" : "false")}.");
+        }
+        return fallback;
+    }
+}

@@ -1,0 +1,63 @@
+using Fathom.App.Menu;
+using Fathom.Platform;
+using Fathom.Platform.Audio;
+using Fathom.Platform.Ui;
+
+namespace Fathom.App.Sound;
+
+/// <summary>
+/// The sounds that answer the player's hand during a dive: the menu's blip for every button and its
+/// soft low tone when a panel asks something, and a short fanfare for a subject's best photo yet.
+/// Effects peak near −3 dBFS like the rest of the game.
+/// </summary>
+public static class InterfaceSounds
+{
+    public const float PEAK = 0.7f;
+
+    private const float G5 = 783.99f;
+    private const float C6 = 1046.5f;
+    private const float E6 = 1318.5f;
+    private const float G6 = 1568f;
+
+    private static AudioClip? newBest;
+
+    static InterfaceSounds() => ProcessState.Register(static () => newBest = null);
+
+    /// <summary>A 60 ms sine blip at 880 Hz, the same in the menu and at sea.</summary>
+    public static AudioClip Tap => MenuSounds.Select;
+
+    /// <summary>The soft low tone of a question.</summary>
+    public static AudioClip Confirm => MenuSounds.Question;
+
+    /// <summary>A short fanfare: three quick notes up to a held fourth, brass-like with one overtone.</summary>
+    public static AudioClip NewBest => newBest ??= Notes("New Best", [G5, C6, E6, G6], [0f, 0.08f, 0.16f, 0.26f], 0.7f);
+
+    /// <summary>Gives a button the tap blip, on its own object.</summary>
+    public static void AddTapSound(Button button)
+    {
+        var source = button.SceneObject.AddComponent(new AudioSource { clip = Tap });
+        button.Tapped += source.Play;
+    }
+
+    private static AudioClip Notes(string name, float[] notes, float[] starts, float length) => AudioClip.Synthesize(name, length, t =>
+    {
+        var sum = 0f;
+        for (var i = 0; i < notes.Length; i++)
+        {
+            var local = t - starts[i];
+            if (local < 0f)
+            {
+                break;
+            }
+            // Each note gives way to the next; the last one rings to the end.
+            var end = i + 1 < notes.Length ? starts[i + 1] - starts[i] + 0.02f : length - starts[i];
+            var wave = MathF.Sin(MathF.Tau * notes[i] * local) + 0.3f * MathF.Sin(MathF.Tau * 2f * notes[i] * local);
+            sum += wave * Envelope(local, 0.004f, end) * MathF.Exp(-local * 3f);
+        }
+        return PEAK * 0.72f * sum;
+    });
+
+    /// <summary>A quick rise and a fall to exactly nothing at <paramref name="length"/>.</summary>
+    private static float Envelope(float t, float attack, float length) =>
+        t >= length ? 0f : MathF.Min(1f, t / attack) * (1f - t / length);
+}

@@ -1,0 +1,162 @@
+using Fathom.App.Menu;
+using Fathom.App.Photography;
+using Fathom.App.Scenes;
+using Fathom.Game.Gallery;
+using Fathom.Game.Photography;
+using Fathom.Game.Tests.Save;
+using Fathom.Platform;
+using Fathom.Platform.Audio;
+using Fathom.Platform.Input;
+using Fathom.Platform.Ui;
+
+namespace Fathom.Game.Tests.Expedition;
+
+/// <summary>Taps and keys in the Reef that once did nothing visible now answer, through the real buttons.</summary>
+public sealed class ReefAnswersTests : SaveTest
+{
+    private static TextLabel Notice => ReefRig.Find("Floaty Text").GetComponent<TextLabel>()!;
+
+    private static bool NoticeShown => ReefRig.Find("Floaty Holder").ActiveInScene;
+
+    private static void StopAtTheFork(ReefRig reef)
+    {
+        var stopped = false;
+        reef.Submarine.onStop += _ => stopped = true;
+        for (var i = 0; i < 20000 && !stopped; i++)
+        {
+            ReefRig.Step(dt: 0.1f);
+        }
+        Assert.True(stopped);
+        // The panel fades in.
+        ReefRig.Step(30);
+    }
+
+    [Fact]
+    public void AtAForkThePhotoButtonAndTheLockedChoiceSayWhyNothingHappens()
+    {
+        var reef = new ReefRig();
+        StopAtTheFork(reef);
+        var gallery = reef.Camera.galleryManager!;
+
+        reef.Press("Camera Button");
+        Assert.Empty(gallery.GetPhotos());
+        Assert.True(NoticeShown);
+        Assert.Equal("Choose a way first", Notice.text);
+
+        var locked = ReefRig.Find("Choice 3").GetComponentInChildren<Button>()!;
+        Assert.False(locked.interactable);
+        var path = reef.Submarine.CurrentPath;
+        reef.Press(locked);
+        Assert.Equal(ExpeditionUi.LOCKED_CHOICE_TEXT, Notice.text);
+        // The notice stands where the finger was, and the submarine stays at the fork.
+        var holder = ReefRig.Find("Floaty Holder").GetComponent<LayoutRect>()!.Rect.Center;
+        var tapped = locked.Rect.Rect.Center;
+        Assert.InRange(holder.X - tapped.X, -200f, 200f);
+        Assert.InRange(holder.Y - tapped.Y, 0f, 120f);
+        ReefRig.Step(30);
+        Assert.Same(path, reef.Submarine.CurrentPath);
+    }
+
+    [Fact]
+    public void FinishingFromTheGalleryAsksFirst()
+    {
+        var reef = new ReefRig();
+        var endScreen = Engine.FindObjectOfType<EndScreenManager>()!;
+        reef.Press("Gallery Button");
+        reef.Press("Finish");
+        var question = ReefRig.Find(PhotographyUi.FINISH_QUESTION);
+        Assert.True(question.ActiveInScene);
+        Assert.True(question.GetComponent<AudioSource>()!.IsPlaying);
+        Assert.False(endScreen.endScreenPanel!.ActiveInScene);
+
+        reef.Press("Finish Question Keep diving");
+        Assert.False(question.ActiveInScene);
+        Assert.False(endScreen.endScreenPanel.ActiveInScene);
+        Assert.True(reef.Camera.galleryManager!.IsPaused);
+
+        reef.Press("Finish");
+        reef.Press("Finish Question Finish");
+        Assert.True(endScreen.endScreenPanel.ActiveInScene);
+        Assert.False(question.ActiveInScene);
+    }
+
+    [Fact]
+    public void TheBackKeyPausesTheDiveAndResumesItWhereItWas()
+    {
+        var reef = new ReefRig();
+        ReefRig.Step(30);
+        var at = reef.Submarine.Distance;
+        var pause = ReefRig.Find(PauseMenu.PANEL_NAME);
+
+        // Handled, so the host does not quit.
+        Assert.True(BackButton.Update(true));
+        Assert.True(pause.ActiveInScene);
+        Assert.Equal(0f, Time.TimeScale);
+        ReefRig.Step(30);
+        Assert.Equal(at, reef.Submarine.Distance);
+
+        reef.Press("Pause Resume");
+        Assert.False(pause.ActiveInScene);
+        Assert.Equal(1f, Time.TimeScale);
+        ReefRig.Step(10);
+        Assert.True(reef.Submarine.Distance > at);
+
+        // With the gallery open the key closes the gallery, and pausing over a stopped world keeps it stopped.
+        reef.Press("Gallery Button");
+        Assert.True(BackButton.Update(true));
+        Assert.False(reef.Camera.galleryManager!.IsPaused);
+        Assert.False(pause.ActiveInScene);
+        reef.Camera.galleryManager.SetPaused(true);
+        BackButton.Update(true);
+        BackButton.Update(true);
+        Assert.Equal(0f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void BackToMenuFromThePauseLeavesTheDiveWithTheWorldRunning()
+    {
+        var reef = new ReefRig();
+        BackButton.Update(true);
+        reef.Press("Pause Back to menu");
+        ReefRig.Step();
+        Assert.Equal(MenuScene.NAME, Engine.ActiveScene!.Name);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void TheEndScreenFadesInOnRealTimeWhileTheWorldIsStopped()
+    {
+        var reef = new ReefRig();
+        var endScreen = Engine.FindObjectOfType<EndScreenManager>()!;
+        reef.Camera.galleryManager!.AddPhoto(new Photo(null) { name = "Kelp", score = 12 });
+        endScreen.Display();
+        var group = endScreen.endScreenPanel!.GetComponent<AlphaGroup>()!;
+        ReefRig.Step();
+        Assert.InRange(group.alpha, 0.01f, 0.5f);
+        ReefRig.Step(5);
+        var part = group.alpha;
+        ReefRig.Step(20);
+        Assert.True(part < 1f && group.alpha == 1f, $"the fade went {part} then {group.alpha}");
+    }
+
+    [Theory]
+    // A first photo of a subject is no best; beating every earlier one is; a tie is not.
+    [InlineData(new[] { 20 }, false)]
+    [InlineData(new[] { 20, 30 }, true)]
+    [InlineData(new[] { 20, 20 }, false)]
+    [InlineData(new[] { 30, 20, 25 }, false)]
+    public void ABetterPhotoOfASubjectIsGreetedWithAFanfare(int[] scores, bool fanfare)
+    {
+        _ = new ReefRig();
+        var gallery = Engine.FindObjectOfType<GalleryManager>()!;
+        var best = Engine.FindObjectOfType<BestPhotoFanfare>()!;
+        Photo? last = null;
+        foreach (var s in scores)
+        {
+            last = new Photo(null) { name = "Grouper (Lazy)", score = s };
+            gallery.AddPhoto(last);
+        }
+        gallery.AddPhoto(new Photo(null) { name = "Kelp", score = 99 });
+        Assert.Equal(fanfare, best.IsNewBest(last!));
+    }
+}
