@@ -112,7 +112,9 @@ public sealed class ExpeditionRun : RunGoal
 
     public override int AtFrameLimit(int frames)
     {
-        if (options.Autoplay)
+        // A window run only stops at a frame count given on the command line: a check of how the
+        // expedition looks at that frame, cut short on purpose.
+        if (options.Autoplay && !inWindow)
         {
             Log.Error($"Autoplay did not reach the end of the expedition within {frames} frames ({finished} of {wanted} finished).");
             return 1;

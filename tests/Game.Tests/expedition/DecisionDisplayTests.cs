@@ -162,9 +162,25 @@ public sealed class DecisionDisplayTests : ProcessTest
     [Fact]
     public void WithoutAPlayerThePanelLogsAnErrorAndIgnoresForks()
     {
-        Engine.RegisterScene(1, "NoPlayer", scene => ExpeditionUi.Build(scene));
-        Engine.LoadSceneNow(1);
+        // A submarine that nobody tagged as the player reaches a fork.
+        var f = new ExpeditionFixture();
+        f.Path("Start", Line(0f, 0f, 1f, 0f), o => Fork(o, f, "P0"))
+         .Path("P0", Line(1f, 0f, 5f, 0f));
+        f.extras.Add(scene =>
+        {
+            f.submarine.SceneObject.Tag = "Untagged";
+            ExpeditionUi.Build(scene);
+        });
+        f.Load();
         Assert.True(Log.Capture.Contains("DecisionDisplay could not find the Player", LogLevel.Error));
+        var panel = Engine.FindObjectOfType<DecisionDisplay>()!;
+        f.RunUntilStopped(0.1f);
+        for (var i = 0; i < 10; i++)
+        {
+            Engine.Step(0.1f);
+        }
+        Assert.NotEqual(DecisionDisplay.DISPLAY_STATE, panel.displayAnimator!.CurrentState);
+        Assert.Same(f.paths["Start"], f.submarine.CurrentPath);
     }
 
     [Fact]

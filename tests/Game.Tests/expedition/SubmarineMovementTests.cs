@@ -127,14 +127,16 @@ public sealed class SubmarineMovementTests : ProcessTest
     }
 
     [Fact]
-    public void AMergeWithoutWaitingHidesAndShowsTheReticleAndFlipsIsDefaultWithinOneFrame()
+    public void AMergeWithoutWaitingHidesAndShowsTheReticleWithinOneFrameAndAnnouncesEachPathBeforeItsLine()
     {
-        var f = new ExpeditionFixture();
+        var f = new ExpeditionFixture { withLines = true };
         f.Path("A", Line(0f, 0f, 2f, 0f), o => Merge(f, "B")(o))
          .Path("B", Line(2f, -1f, 6f, -1f));
         var sub = f.Load();
         var changes = new List<string>();
-        sub.onPathChange += p => changes.Add(p.Name + (f.cameraAnimator.GetBool(SubmarineMovement.IS_DEFAULT_PARAMETER) ? "+" : "-"));
+        // The camera is on its default view at each notice; the started path's own line is not yet
+        // shown (B's is, since A showed its merge target with it).
+        sub.onPathChange += p => changes.Add(p.Name + (f.cameraAnimator.GetBool(SubmarineMovement.IS_DEFAULT_PARAMETER) ? "+" : "-") + (f.LineShown(p.Name) ? " shown" : ""));
         Engine.Step(0.1f);
         Assert.True(f.cameraAnimator.GetBool(SubmarineMovement.IS_DEFAULT_PARAMETER));
         var hidden = f.reticle.deactivations;
@@ -145,7 +147,8 @@ public sealed class SubmarineMovementTests : ProcessTest
         Assert.True(f.cameraAnimator.GetBool(SubmarineMovement.IS_DEFAULT_PARAMETER));
         Assert.False(sub.IsStopped);
         Assert.False(sub.OnPath);
-        Assert.Equal(["A+", "B+"], changes);
+        Assert.Equal(["A+", "B+ shown"], changes);
+        Assert.True(f.LineShown("A"));
         Assert.Equal(0f, sub.Distance);
     }
 

@@ -133,8 +133,12 @@ public sealed class PhotographyContentTests : ProcessTest
         camera.TakePhoto();
         Engine.Step(1f / 60f);
         var photo = Assert.Single(gallery.GetPhotos());
-        Assert.StartsWith("Brain Coral", photo.name);
-        Assert.True(photo.score > 0);
+        // The 2.5-unit frame around the coral's 1.8-unit circle: it covers 52 % of the frame and lies
+        // wholly inside, an overlap of 0.999 and 49 points, framed perfectly.
+        Assert.Equal("Brain Coral", photo.name);
+        Assert.Equal(ReticleBuilder.START_SIZE, camera.reticleRenderer.DrawnSize.X);
+        Assert.Equal(49, photo.score);
+        Assert.Equal("Perfect Framing", photo.comments[0].text);
         Assert.Equal((PhotographyScene.PHOTO_PIXELS, PhotographyScene.PHOTO_PIXELS), (photo.sprite!.Texture.Width, photo.sprite.Texture.Height));
         Assert.Equal("1/24", gallery.galleryButtonCountText.text);
         Assert.True(Engine.FindWithTag("Player")!.GetComponent<Fathom.Game.Expedition.SubmarineMovement>()!.paused);

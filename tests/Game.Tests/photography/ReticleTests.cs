@@ -12,14 +12,18 @@ public sealed class ReticleTests : ProcessTest
     private const float S = ReticleRig.UnitsPerPixel;
 
     [Theory]
-    [InlineData(0f, 0, true)]
-    [InlineData(1f, 0, true)]
-    [InlineData(1.5f, 0, false)]
-    [InlineData(0f, 8, true)]
-    [InlineData(0f, 11, false)]
-    public void ATapIsAShortReleaseOfAFingerThatStayedPut(float moveBy, int heldFrames, bool photo)
+    [InlineData(0f, 0, true, 1f)]
+    [InlineData(1f, 0, true, 1f)]
+    [InlineData(1.5f, 0, false, 1f)]
+    [InlineData(0f, 8, true, 1f)]
+    [InlineData(0f, 11, false, 1f)]
+    // The second a tap may last is a second of real time, however fast the game runs.
+    [InlineData(0f, 8, true, 2f)]
+    [InlineData(0f, 11, false, 0.5f)]
+    public void ATapIsAShortReleaseOfAFingerThatStayedPut(float moveBy, int heldFrames, bool photo, float timeScale)
     {
         var rig = new ReticleRig();
+        Time.TimeScale = timeScale;
         var path = new List<Vector2>();
         for (var i = 0; i < heldFrames; i++)
         {
@@ -110,12 +114,15 @@ public sealed class ReticleTests : ProcessTest
     }
 
     [Theory]
-    [InlineData(-70f, false, 0f)]
-    [InlineData(-90f, false, 1f)]
-    [InlineData(-110f, false, 2f)]
-    [InlineData(-200f, false, 2f)]
-    [InlineData(-200f, true, 0f)]
-    public void DriftsDeepDownUnlessStabilised(float depth, bool stabiliser, float topSpeed)
+    [InlineData(-70f, false, 0f, 1f)]
+    [InlineData(-90f, false, 1f, 1f)]
+    [InlineData(-110f, false, 2f, 1f)]
+    [InlineData(-200f, false, 2f, 1f)]
+    [InlineData(-200f, true, 0f, 1f)]
+    // Drift is world motion: it runs on game time, so at half speed it covers half the ground per real second.
+    [InlineData(-110f, false, 1f, 0.5f)]
+    [InlineData(-110f, false, 0f, 0f)]
+    public void DriftsDeepDownUnlessStabilised(float depth, bool stabiliser, float topSpeed, float timeScale)
     {
         if (stabiliser)
         {
@@ -123,6 +130,7 @@ public sealed class ReticleTests : ProcessTest
         }
         var rig = new ReticleRig();
         rig.Submarine.Transform.Position = new Vector3(0f, depth, 0f);
+        Time.TimeScale = timeScale;
         var fastest = 0f;
         var travelled = 0f;
         for (var i = 0; i < 200; i++)

@@ -42,6 +42,43 @@ public sealed class FishBehaviourTests : ProcessTest
         Assert.Equal(0.75f, alone.Length(), 5);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    [InlineData(2f)]
+    public void TheHomePullGrowsWithTheDistanceAndActsPerSecondOfGameTime(float timeScale)
+    {
+        var world = new FishWorld { SubmarineAt = new Vector3(0f, -10f, 0f) };
+        var fish = world.AddFish(Vector3.Zero, FishWorld.Inert(p => p.originWeight = 4f));
+        world.Load();
+        // Carried 3 units from home: the pull is (home - position) × weight × frame time.
+        fish().Transform.Position = new Vector3(3f, 0f, 0f);
+        Time.TimeScale = timeScale;
+        FishWorld.Run(1);
+        Assert.Equal(-3f * 4f * Dt * timeScale, fish().Velocity.X, 5);
+        Assert.Equal(0f, fish().Velocity.Y, 5);
+    }
+
+    [Fact]
+    public void AlignmentIsAUnitForceWhateverTheNeighboursSpeed()
+    {
+        // B flees the submarine below it straight up at its top speed of 3; A only aligns.
+        var world = new FishWorld { SubmarineAt = new Vector3(1f, -10f, 0f) };
+        var a = world.AddFish(Vector3.Zero, FishWorld.Inert(p => p.alignmentWeight = 1f));
+        world.AddFish(new Vector3(1f, 0f, 0f), FishWorld.Inert(p =>
+        {
+            p.submarineFleeWeight = 10f;
+            p.submarineFleeRadius = 50f;
+            p.fleeSpeed = 3f;
+        }));
+        world.Load();
+        FishWorld.Run(3);
+        // Two or three frames of (0, 1), as the two fish step in either order; never a multiple of 3.
+        var v = a().Velocity;
+        Assert.Equal(0f, v.X, 5);
+        Assert.True(MathF.Abs(v.Y - 2f) < 1e-4f || MathF.Abs(v.Y - 3f) < 1e-4f, $"aligned to {v}");
+    }
+
     [Fact]
     public void NeighboursPullTogetherAndPushApartByUnitForces()
     {
@@ -167,6 +204,41 @@ public sealed class FishBehaviourTests : ProcessTest
         FishWorld.Run(1);
         Assert.Equal(vx, fish().Velocity.X, 4);
         Assert.Equal(vy, fish().Velocity.Y, 4);
+    }
+
+    [Fact]
+    public void TheBeamPushesTowardsTheSideTheFishIsHeadingFor()
+    {
+        // Right of the beam's axis but carried home to the left fast: it leaves by the left edge.
+        var world = new FishWorld { WithSpotlight = true, SubmarineAt = Vector3.Zero };
+        var fish = world.AddFish(new Vector3(-5f, 7f, 0f), FishWorld.Inert(p =>
+        {
+            p.spotlightFleeWeight = 1f;
+            p.originWeight = 20f;
+        }), tune: f => f.activeDistanceSquared = 1000f);
+        world.Load();
+        fish().Transform.Position = new Vector3(0.5f, 7f, 0f);
+        FishWorld.Run(1);
+        var home = -5.5f * 20f * Dt;
+        var c = MathF.Cos(15f * MathF.PI / 180f) * 10f * Dt;
+        var s = MathF.Sin(15f * MathF.PI / 180f) * 10f * Dt;
+        Assert.Equal(home - c, fish().Velocity.X, 4);
+        Assert.Equal(-s, fish().Velocity.Y, 4);
+    }
+
+    [Fact]
+    public void TheBeamAnswersToItsOwnSwitchNotToItsParents()
+    {
+        var world = new FishWorld { WithSpotlight = true, SubmarineAt = Vector3.Zero };
+        var fearful = world.AddFish(new Vector3(0f, 10f, 0f), FishWorld.Inert(p => p.spotlightFleeWeight = 1f), tune: f => f.activeDistanceSquared = 10000f);
+        world.Load();
+        var holder = new SceneObject("Lamp Holder");
+        Engine.AddRoot(holder);
+        world.Spotlight!.SceneObject.SetParent(holder);
+        holder.SetActive(false);
+        Assert.True(world.Spotlight.SceneObject.ActiveSelf);
+        FishWorld.Run(1);
+        Assert.NotEqual(Vector3.Zero, fearful().Velocity);
     }
 
     [Fact]
