@@ -315,7 +315,7 @@ public static class MenuScene
         var label = UiBuilder.Label(o, "Slot Name", Top, new Vector2(0f, -10f), new Vector2(168f, 26f), "Slot " + (slot + 1), 20f, TextAlignment.Center);
         label.colour = Palette.SecondaryText;
         var icon = UiBuilder.Node(o, "Icon", Top, new Vector2(0f, -42f), new Vector2(88f, 88f)).AddComponent(new UiImage { touchTarget = false });
-        var instruction = UiBuilder.Label(o, "Instruction", Top, new Vector2(0f, -46f), new Vector2(150f, 80f), INSTRUCTION, 18f, TextAlignment.Center);
+        var instruction = UiBuilder.Label(o, "Instruction", Top, new Vector2(0f, -46f), new Vector2(132f, 80f), INSTRUCTION, 18f, TextAlignment.Center);
         instruction.colour = Palette.Primary;
         var title = UiBuilder.Label(o, "Title", Top, new Vector2(0f, -144f), new Vector2(176f, 48f), "None", 20f, TextAlignment.Center);
         var abilitySlot = o.AddComponent(new AbilitySlot { button = button, icon = icon, titleText = title, instructionText = instruction, slot = slot });
