@@ -8,6 +8,7 @@ public static class CommandLine
     public const string Usage = """
         usage: fathom [options]
                fathom save show|path|reset|add-points N [--data-dir DIR]
+               fathom content check [FILE...]
 
         options:
           --frames N         stop after N frames
@@ -44,7 +45,7 @@ public static class CommandLine
                     options.CommandArguments.Add(arg);
                     continue;
                 }
-                if (arg != "save")
+                if (arg is not ("save" or "content"))
                 {
                     error = $"unknown command \"{arg}\"";
                     return null;

@@ -3,7 +3,6 @@ using Fathom.App.Commands;
 using Fathom.App.Hosting;
 using Fathom.App.Scenes;
 using Fathom.App.Settings;
-using Fathom.Platform;
 using Fathom.Platform.Analytics;
 using Fathom.Platform.Files;
 using Fathom.Platform.Logging;
@@ -38,13 +37,13 @@ public static class Program
         {
             return SaveCommand.Run(options.CommandArguments, options.DataDirectory, Console.Out, Console.Error);
         }
+        if (options.Command == "content")
+        {
+            return ContentCommand.Run(options.CommandArguments, Console.Out, Console.Error);
+        }
         Log.AddSink(new ConsoleLogSink());
         Log.AddSink(new FileLogSink(DataDirectory.PathOf(LogFileName)));
         AnalyticsService.Current = new JsonLinesAnalyticsService(DataDirectory.Path, AnalyticsOptOut.IsOptedOut(environment, options.NoAnalytics));
-        if (options.Seed is int seed)
-        {
-            RandomSource.Seed(seed);
-        }
         AutoplayDriver.PreferredChoice = options.Route;
         AudioRecording? recording = null;
         if (options.AudioOutPath != null && (recording = AudioRecording.Start(options.AudioOutPath)) == null)

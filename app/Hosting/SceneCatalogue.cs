@@ -24,6 +24,11 @@ public static class SceneCatalogue
     /// </summary>
     public static int? Open(LaunchOptions options, RunGoal? goal, bool watchLevelFiles)
     {
+        // Before any scene object draws, so a seeded run repeats draw for draw whichever host runs it.
+        if (options.Seed is int seed)
+        {
+            RandomSource.Seed(seed);
+        }
         if (!RegisterAll(watchLevelFiles, options.Autoplay, MenuSettings.From(options, ExpeditionRun.DEFAULT_LEVEL)))
         {
             return 1;

@@ -34,7 +34,7 @@ public static class UpgradeCatalogue
         }
         catch (JsonException e)
         {
-            throw new CatalogueException(ContentJson.Problem(sourceName, "$", e).ToString(), e);
+            throw new CatalogueException(ContentJson.Problem(sourceName, "$", e), e);
         }
         if (file?.upgrades == null)
         {
@@ -125,5 +125,5 @@ public static class UpgradeCatalogue
         };
     }
 
-    private static CatalogueException Refuse(string source, string at, string reason) => new($"{source}: {at}: {reason}");
+    private static CatalogueException Refuse(string source, string at, string reason) => new(new ContentProblem(source, at, reason));
 }

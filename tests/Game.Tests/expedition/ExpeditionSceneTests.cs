@@ -1,4 +1,5 @@
 using Fathom.App;
+using Fathom.App.Hosting;
 using Fathom.App.Menu;
 using Fathom.App.Scenes;
 using Fathom.Game.Expedition;
@@ -128,6 +129,24 @@ public sealed class ExpeditionSceneTests : ProcessTest
                 }
             }
         }
+    }
+
+    [Fact]
+    public void AHeadlessRunWithASeedRepeatsItsFishDrawForDraw()
+    {
+        List<System.Numerics.Vector3> Run()
+        {
+            ProcessState.Reset();
+            DataDirectory.SetOverride(Path.Combine(folder, "data"));
+            Assert.Equal(0, HeadlessHost.Run(new LaunchOptions { Headless = true, Scene = "Reef", Frames = 240, Seed = 5 }));
+            var fish = new List<Fathom.Game.Sealife.FishBehaviour>();
+            Engine.FindObjectsOfType(fish);
+            return fish.ConvertAll(f => f.Transform.Position);
+        }
+
+        var first = Run();
+        Assert.NotEmpty(first);
+        Assert.Equal(first, Run());
     }
 
     [Fact]

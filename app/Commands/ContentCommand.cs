@@ -1,0 +1,110 @@
+using Fathom.App.Photography;
+using Fathom.App.Scenes;
+using Fathom.App.Sealife;
+using Fathom.Game.Upgrades;
+using Fathom.Platform.Content;
+
+namespace Fathom.App.Commands;
+
+/// <summary>
+/// <c>fathom content check [FILE…]</c>: reads the content files through the game's own reader,
+/// as the game would at start, and prints every problem as "file: location: reason", so a level
+/// author learns of a mistake without starting the game. Levels are also checked as a whole (their
+/// routes and what can be seen from them).
+/// </summary>
+public static class ContentCommand
+{
+    public const string Usage = "usage: fathom content check [FILE...]";
+
+    public static string Folder => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>Runs the sub-command; returns the exit code (0 all sound, 1 problems found, 2 misused).</summary>
+    public static int Run(IReadOnlyList<string> arguments, TextWriter output, TextWriter error)
+    {
+        if (arguments.Count == 0 || arguments[0] != "check")
+        {
+            error.WriteLine(arguments.Count == 0 ? "fathom content: say what to do" : $"fathom content: cannot do \"{arguments[0]}\"");
+            error.WriteLine(Usage);
+            return 2;
+        }
+        var files = arguments.Count > 1 ? [.. arguments.Skip(1)] : Shipped();
+        var problems = 0;
+        foreach (var file in files)
+        {
+            foreach (var problem in Check(file))
+            {
+                output.WriteLine(problem.ToString());
+                problems++;
+            }
+        }
+        output.WriteLine(problems == 0
+            ? $"{files.Count} content file(s) checked: all sound."
+            : $"{files.Count} content file(s) checked: {problems} problem(s).");
+        return problems == 0 ? 0 : 1;
+    }
+
+    /// <summary>Every file the game reads at run time.</summary>
+    private static List<string> Shipped()
+    {
+        var files = new List<string>
+        {
+            Path.Combine(Folder, "upgrades.json"),
+            Path.Combine(PhotographyContent.Folder, PhotographyContent.BandsFile),
+            Path.Combine(PhotographyContent.Folder, PhotographyContent.PersonalitiesFile),
+            Path.Combine(SealifeContent.Folder, SealifeContent.FishFileName),
+        };
+        var levels = Directory.Exists(ExpeditionRun.LevelFolder) ? Directory.GetFiles(ExpeditionRun.LevelFolder, "*.json") : [];
+        Array.Sort(levels, StringComparer.Ordinal);
+        files.AddRange(levels);
+        return files;
+    }
+
+    /// <summary>The problems of one file, told by its name which reader it needs; any other name is a level.</summary>
+    public static List<ContentProblem> Check(string path)
+    {
+        var file = Path.GetFileName(path);
+        var problems = new List<ContentProblem>();
+        var json = ContentJson.ReadText(path, problems);
+        if (json == null)
+        {
+            return problems;
+        }
+        switch (file)
+        {
+            case "upgrades.json":
+                try
+                {
+                    UpgradeCatalogue.Parse(json, file);
+                }
+                catch (CatalogueException e)
+                {
+                    problems.Add(e.Problem);
+                }
+                break;
+            case PhotographyContent.BandsFile:
+                PhotographyContent.ReadBands(file, json, problems);
+                break;
+            case PhotographyContent.PersonalitiesFile:
+                PhotographyContent.ReadPersonalities(file, json, problems);
+                break;
+            case SealifeContent.FishFileName:
+                var photography = PhotographyContent.Load(PhotographyContent.Folder, problems);
+                if (photography != null)
+                {
+                    SealifeContent.Read(file, json, photography.Personalities, problems);
+                }
+                break;
+            default:
+                var reading = LevelReader.Read(file, json);
+                problems.AddRange(reading.Problems);
+                if (reading.Level is { } level)
+                {
+                    problems.AddRange(PhotographyScene.Check(file, level));
+                    problems.AddRange(SealifeLevels.Check(file, level));
+                    problems.AddRange(LevelRoutes.Check(file, level));
+                }
+                break;
+        }
+        return problems;
+    }
+}
