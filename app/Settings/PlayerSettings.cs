@@ -1,11 +1,15 @@
 namespace Fathom.App.Settings;
 
-/// <summary>What the player has set: volumes (0 to 1), full screen, and less motion.</summary>
+/// <summary>What the player has set: volumes (0 to 1), full screen, text size and less motion.</summary>
 public sealed class PlayerSettings
 {
+    /// <summary>The text sizes offered, as factors of each label's own size.</summary>
+    public static readonly float[] TextScales = [1f, 1.25f, 1.5f];
+
     public float musicVolume = 0.8f;
     public float effectsVolume = 1f;
     public float ambientVolume = 1f;
     public bool fullScreen;
+    public float textScale = 1f;
     public bool reducedMotion;
 }

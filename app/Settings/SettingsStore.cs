@@ -8,6 +8,7 @@ using Fathom.Platform.Audio;
 using Fathom.Platform.Files;
 using Fathom.Platform.Input;
 using Fathom.Platform.Logging;
+using Fathom.Platform.Ui;
 
 namespace Fathom.App.Settings;
 
@@ -89,6 +90,7 @@ public static class SettingsStore
         AudioMixer.SetGroupVolume(AudioGroup.Effects, s.effectsVolume);
         AudioMixer.SetGroupVolume(AudioGroup.Ambient, s.ambientVolume);
         Animator.ReducedMotion = s.reducedMotion;
+        TextLabel.TextScale = s.textScale;
         Screen.FullScreen = s.fullScreen;
     }
 
@@ -99,6 +101,7 @@ public static class SettingsStore
         document["effectsVolume"] = Math.Round(s.effectsVolume, 2);
         document["ambientVolume"] = Math.Round(s.ambientVolume, 2);
         document["fullScreen"] = s.fullScreen;
+        document["textScale"] = s.textScale;
         document["reducedMotion"] = s.reducedMotion;
         try
         {
@@ -131,6 +134,7 @@ public static class SettingsStore
         s.effectsVolume = Volume(o, "effectsVolume", s.effectsVolume);
         s.ambientVolume = Volume(o, "ambientVolume", s.ambientVolume);
         s.fullScreen = Flag(o, "fullScreen", s.fullScreen);
+        s.textScale = TextScale(o, s.textScale);
         s.reducedMotion = Flag(o, "reducedMotion", s.reducedMotion);
     }
 
@@ -143,6 +147,20 @@ public static class SettingsStore
         if (o.ContainsKey(key))
         {
             Log.Warning($"Setting {key} in {FILE_NAME} must be a number from 0 to 1, not {o[key]?.ToJsonString() ?? "null"}; it is {fallback.ToString(CultureInfo.InvariantCulture)}.");
+        }
+        return fallback;
+    }
+
+    private static float TextScale(JsonObject o, float fallback)
+    {
+        const string key = "textScale";
+        if (o[key] is JsonValue v && v.TryGetValue<double>(out var d) && Array.IndexOf(PlayerSettings.TextScales, (float)d) >= 0)
+        {
+            return (float)d;
+        }
+        if (o.ContainsKey(key))
+        {
+            Log.Warning($"Setting {key} in {FILE_NAME} must be 1, 1.25 or 1.5, not {o[key]?.ToJsonString() ?? "null"}; it is {fallback.ToString(CultureInfo.InvariantCulture)}.");
         }
         return fallback;
     }

@@ -11,7 +11,7 @@ namespace Fathom.App.Settings;
 /// <summary>
 /// The sound and display settings on the menu's settings screen: a volume for music, effects and
 /// the sea's ambience, stepped with − and + (so keys and fingers work alike), and switches for full
-/// screen and less motion. Each tap takes effect at once and is saved.
+/// screen and less motion, and the text size. Each tap takes effect at once and is saved.
 /// </summary>
 public static class SettingsUi
 {
@@ -22,7 +22,7 @@ public static class SettingsUi
 
     public static SceneObject Build(SceneObject screen, AudioSource? select)
     {
-        var panel = UiBuilder.Box(screen, "Sound and Display Panel", TopLeft, new Vector2(640f, -140f), new Vector2(600f, 460f), Palette.Panel).SceneObject;
+        var panel = UiBuilder.Box(screen, "Sound and Display Panel", TopLeft, new Vector2(640f, -140f), new Vector2(600f, 532f), Palette.Panel).SceneObject;
         var heading = UiBuilder.Label(panel, "Sound Heading", TopLeft, new Vector2(24f, -20f), new Vector2(552f, 36f), "Sound and display", 28f);
         heading.colour = Palette.SecondaryText;
         Volume(panel, "Music", 0, s => s.musicVolume, (s, v) => s.musicVolume = v, select);
@@ -30,6 +30,7 @@ public static class SettingsUi
         Volume(panel, "Ambience", 2, s => s.ambientVolume, (s, v) => s.ambientVolume = v, select);
         Switch(panel, "Full screen", 3, s => s.fullScreen, (s, v) => s.fullScreen = v, select);
         Switch(panel, "Less motion", 4, s => s.reducedMotion, (s, v) => s.reducedMotion = v, select);
+        TextSize(panel, 5, select);
         return panel;
     }
 
@@ -72,6 +73,28 @@ public static class SettingsUi
         button.Tapped += () =>
         {
             SettingsStore.Change(s => set(s, !get(s)));
+            Show();
+        };
+        if (select != null)
+        {
+            button.Tapped += select.Play;
+        }
+    }
+
+    /// <summary>Each tap goes on to the next size, round from the largest to the smallest.</summary>
+    private static void TextSize(SceneObject panel, int row, AudioSource? select)
+    {
+        var y = RowY(row);
+        UiBuilder.Label(panel, "Text size Label", TopLeft, new Vector2(24f, y - 12f), new Vector2(220f, 36f), "Text size", 24f);
+        var button = UiBuilder.Button(panel, "Text size Switch", TopLeft, new Vector2(264f, y), new Vector2(272f, 56f), "", Palette.Secondary, Palette.Text, 24f);
+        var caption = UiBuilder.Caption(button)!;
+        void Show() => caption.text = Percent(SettingsStore.Current.textScale);
+        Show();
+        button.Tapped += () =>
+        {
+            var sizes = PlayerSettings.TextScales;
+            var at = Array.IndexOf(sizes, SettingsStore.Current.textScale);
+            SettingsStore.Change(s => s.textScale = sizes[(at + 1) % sizes.Length]);
             Show();
         };
         if (select != null)

@@ -19,6 +19,28 @@ public sealed class TextLabel : Widget, IAlphaTarget
     private bool laidWrap;
     private float laidSpacing;
     private int laidMetrics = -1;
+    private float laidScale = -1f;
+    private float laidHeight = -1f;
+    private float drawnSize;
+
+    static TextLabel() => ProcessState.Register(static () => TextScale = 1f);
+
+    /// <summary>
+    /// The player's text size, 1 and up. Every label grows by it where its text still fits its
+    /// rectangle at the larger size; where it would not, it grows halfway, or keeps its own size,
+    /// so no layout is ever broken by it.
+    /// </summary>
+    public static float TextScale { get; set; } = 1f;
+
+    /// <summary>The font size the text is laid out at now, after <see cref="TextScale"/>.</summary>
+    public float DrawnSize
+    {
+        get
+        {
+            LayoutAt(Rect.LayoutSize.X, wrap);
+            return drawnSize;
+        }
+    }
 
     public string text = "";
 
@@ -76,10 +98,23 @@ public sealed class TextLabel : Widget, IAlphaTarget
             }
             parsedText = t;
         }
+        var scale = TextScale;
+        // Only a larger text size needs the height: whether the larger text fits.
+        var height = scale > 1f ? Rect.LayoutSize.Y : 0f;
         if (laidText != parsedText || laidSize != fontSize || laidWidth != width || laidWrap != wrapping
-            || laidSpacing != lineSpacing || laidMetrics != TextMetrics.Version)
+            || laidSpacing != lineSpacing || laidMetrics != TextMetrics.Version || laidScale != scale || laidHeight != height)
         {
-            layout.Compute(runs, fontSize, width, wrapping, lineSpacing, TextMetrics.Current);
+            drawnSize = fontSize;
+            if (scale > 1f && !(TryLayout(fontSize * scale, width, wrapping, height) || TryLayout(fontSize * (1f + (scale - 1f) * 0.5f), width, wrapping, height)))
+            {
+                layout.Compute(runs, fontSize, width, wrapping, lineSpacing, TextMetrics.Current);
+            }
+            else if (scale <= 1f)
+            {
+                layout.Compute(runs, fontSize, width, wrapping, lineSpacing, TextMetrics.Current);
+            }
+            laidScale = scale;
+            laidHeight = height;
             laidText = parsedText;
             laidSize = fontSize;
             laidWidth = width;
@@ -88,6 +123,19 @@ public sealed class TextLabel : Widget, IAlphaTarget
             laidMetrics = TextMetrics.Version;
         }
         return layout;
+    }
+
+    /// <summary>Lays the text out at <paramref name="size"/>; true (and kept) when it fits the width and the height.</summary>
+    private bool TryLayout(float size, float width, bool wrapping, float height)
+    {
+        layout.Compute(runs, size, width, wrapping, lineSpacing, TextMetrics.Current);
+        const float slack = 0.5f;
+        if (layout.Width <= width + slack && layout.Height <= height + slack)
+        {
+            drawnSize = size;
+            return true;
+        }
+        return false;
     }
 
     /// <summary>The runs the current text parses into.</summary>

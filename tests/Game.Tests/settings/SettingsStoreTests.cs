@@ -28,6 +28,7 @@ public sealed class SettingsStoreTests : SaveTest
             s.ambientVolume = 0f;
             s.reducedMotion = true;
             s.fullScreen = true;
+            s.textScale = 1.5f;
         });
         Assert.Equal(0.3f, AudioMixer.GetGroupVolume(AudioGroup.Effects));
         Assert.Equal(0f, AudioMixer.GetGroupVolume(AudioGroup.Ambient));
@@ -39,7 +40,8 @@ public sealed class SettingsStoreTests : SaveTest
         Assert.Equal(1f, AudioMixer.GetGroupVolume(AudioGroup.Effects));
         SettingsStore.Load();
         var s = SettingsStore.Current;
-        Assert.Equal((0.5f, 0.3f, 0f, true, true), (s.musicVolume, s.effectsVolume, s.ambientVolume, s.reducedMotion, s.fullScreen));
+        Assert.Equal((0.5f, 0.3f, 0f, true, true, 1.5f), (s.musicVolume, s.effectsVolume, s.ambientVolume, s.reducedMotion, s.fullScreen, s.textScale));
+        Assert.Equal(1.5f, Fathom.Platform.Ui.TextLabel.TextScale);
         Assert.Equal(0.3f, AudioMixer.GetGroupVolume(AudioGroup.Effects));
         Assert.Equal("[1,2]", JsonNode.Parse(File.ReadAllText(SettingsPath))!["fromANewerVersion"]!["x"]!.ToJsonString());
     }
@@ -63,11 +65,12 @@ public sealed class SettingsStoreTests : SaveTest
     [Fact]
     public void AValueOfTheWrongKindFallsBackOnItsOwn()
     {
-        File.WriteAllText(SettingsPath, """{ "musicVolume": 7, "effectsVolume": "loud", "ambientVolume": 0.25, "fullScreen": "yes", "reducedMotion": true }""");
+        File.WriteAllText(SettingsPath, """{ "musicVolume": 7, "effectsVolume": "loud", "ambientVolume": 0.25, "fullScreen": "yes", "reducedMotion": true, "textScale": 3 }""");
         SettingsStore.Load();
         var s = SettingsStore.Current;
         Assert.Equal((0.8f, 1f, 0.25f, false, true), (s.musicVolume, s.effectsVolume, s.ambientVolume, s.fullScreen, s.reducedMotion));
-        Assert.Equal(3, Log.Capture.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.StartsWith("Setting ", StringComparison.Ordinal)));
+        Assert.Equal(1f, s.textScale);
+        Assert.Equal(4, Log.Capture.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.StartsWith("Setting ", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -86,6 +89,9 @@ public sealed class SettingsStoreTests : SaveTest
         Assert.Equal(0f, AudioMixer.GetGroupVolume(AudioGroup.Effects));
         rig.Tap(MenuRig.Find("Less motion Switch"));
         Assert.True(Animator.ReducedMotion);
+        rig.Tap(MenuRig.Find("Text size Switch"));
+        Assert.Equal(1.25f, Fathom.Platform.Ui.TextLabel.TextScale);
+        Assert.Equal("125 %", MenuRig.Text(MenuRig.Find("Text size Switch"), "Text"));
         var saved = JsonNode.Parse(File.ReadAllText(SettingsPath))!;
         Assert.Equal(0.7, saved["musicVolume"]!.GetValue<double>(), 3);
         Assert.True(saved["reducedMotion"]!.GetValue<bool>());
