@@ -5,6 +5,7 @@ using Fathom.App.Progression;
 using Fathom.App.Scenes;
 using Fathom.App.Settings;
 using Fathom.App.Sound;
+using Fathom.App.Tutorial;
 using Fathom.Game.Analytics;
 using Fathom.Game.Atmosphere;
 using Fathom.Game.Menu;
@@ -100,6 +101,7 @@ public static class MenuScene
             var button = UiBuilder.Button(main, "Level " + sceneName, TopLeft, new Vector2(40f, -148f - i * 80f), new Vector2(360f, 64f), level.Title);
             Answer(button, select);
             button.Tapped += () => menu.Play(sceneName);
+            TutorialMenuEntry.Decorate(button, level);
             if (firstLevel == null || sceneName == settings.diveInto)
             {
                 firstLevel = button;

@@ -88,6 +88,17 @@ internal static class FontLibrary
         {
             yield return preferred;
         }
+        // A package may carry its font in a "fonts" folder beside the executable.
+        var beside = Path.Combine(AppContext.BaseDirectory, "fonts");
+        if (Directory.Exists(beside))
+        {
+            var files = Directory.GetFiles(beside, "*.ttf");
+            Array.Sort(files, StringComparer.Ordinal);
+            foreach (var f in files)
+            {
+                yield return f;
+            }
+        }
         if (OperatingSystem.IsWindows())
         {
             var dir = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);

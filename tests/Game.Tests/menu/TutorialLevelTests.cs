@@ -8,8 +8,10 @@ using Fathom.App.Tutorial;
 using Fathom.Game.Expedition;
 using Fathom.Game.Menu;
 using Fathom.Game.Photography;
+using Fathom.Game.Save;
 using Fathom.Game.Sealife;
 using Fathom.Game.Tests.Save;
+using Fathom.Game.Upgrades;
 using Fathom.Platform;
 using Fathom.Platform.Drawing;
 using Fathom.Platform.Logging;
@@ -74,6 +76,32 @@ public sealed partial class TutorialLevelTests : SaveTest
             }
             Assert.Equal(framing.Size, size, 0.01f);
         }
+    }
+
+    [Fact]
+    public void TheMenuOffersTheTutorialFirstAndHighlightsItUntilAnExpeditionIsFinished()
+    {
+        var rig = MenuRig.Start();
+        var tutorial = MenuRig.Find("Level Tutorial");
+        var entry = tutorial.GetComponent<TutorialMenuEntry>()!;
+        Assert.True(MenuRig.Centre(tutorial).Y > MenuRig.Centre(MenuRig.Find("Level Reef")).Y, "the tutorial stands above the reef");
+        Assert.Null(MenuRig.Find("Level Reef").GetComponent<TutorialMenuEntry>());
+        Assert.True(entry.Highlighted);
+        Assert.True(entry.startTag!.ActiveInScene);
+        Assert.All(entry.frame, bar => Assert.True(bar.SceneObject.ActiveInScene));
+
+        UpgradeManager.AddRequirementProgress(Upgrade.Requirement.ExpeditionFinished, 1);
+        rig.Step();
+        Assert.False(entry.Highlighted);
+        Assert.False(entry.startTag.ActiveInScene);
+        Assert.All(entry.frame, bar => Assert.False(bar.SceneObject.ActiveInScene));
+        GameSave.Reset();
+        rig.Step();
+        Assert.True(entry.Highlighted);
+
+        // The tag and the frame take no touch: a tap on the tag still presses the button.
+        rig.TapAt(MenuRig.Centre(entry.startTag));
+        Assert.Equal("Tutorial", Engine.ActiveScene!.Name);
     }
 
     private static SceneObject? Find(string path)
