@@ -22,4 +22,7 @@ public sealed class FishKind
 
     /// <summary>Deep fish carry a faint light of their own.</summary>
     public bool glows;
+
+    /// <summary>Seconds per beat of a bell that squeezes and opens (a jellyfish); 0 for a fish that swims with its tail.</summary>
+    public float pulse;
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fathom.App.Art;
+using Fathom.Game.Atmosphere;
 using Fathom.Game.Photography;
 using Fathom.Game.Sealife;
 using Fathom.Platform;
@@ -18,6 +19,7 @@ public static class FishSpawner
 {
     public const int FISH_SORTING_ORDER = 5;
     public const string TAIL_OBJECT = "Tail";
+    public const string PULSE_STATE = "Pulse";
 
     /// <summary>Tail beat of each animation state a personality may name, seconds per beat, and how far it narrows.</summary>
     private static readonly (string State, float Beat, float Narrowest)[] tailStates =
@@ -73,6 +75,10 @@ public static class FishSpawner
         tail.AddComponent(new SpriteRenderer { sprite = tailSprite, size = new Vector2(length * 0.42f, length * 0.42f), sortingOrder = FISH_SORTING_ORDER });
         var body = new SceneObject("Body", o);
         body.AddComponent(new SpriteRenderer { sprite = bodySprite, size = new Vector2(length, length), sortingOrder = FISH_SORTING_ORDER + 1 });
+        if (species.pulse > 0f)
+        {
+            AddPulse(body, species.pulse);
+        }
         if (species.glows)
         {
             var glow = new SceneObject("Glow", o);
@@ -108,6 +114,29 @@ public static class FishSpawner
             { Loop = true });
         }
         return animator;
+    }
+
+    /// <summary>
+    /// Bones across a bell, from its rim on the left to its crown on the right, and a looping beat
+    /// that squeezes the rim hardest and opens it a little past rest; the bones bend the body only
+    /// while it is seen.
+    /// </summary>
+    private static void AddPulse(SceneObject body, float beat)
+    {
+        (string Bone, float Squeezed, float Opened)[] bones = [("Trail", 0.7f, 1.08f), ("Rim", 0.58f, 1.12f), ("Bell", 0.78f, 1.06f), ("Crown", 0.95f, 1.02f)];
+        var skin = new SkinnedSprite { segments = 12 };
+        var tracks = new AnimationTrack[bones.Length];
+        for (var i = 0; i < bones.Length; i++)
+        {
+            var (name, squeezed, opened) = bones[i];
+            skin.bones.Add(new SceneObject(name, body));
+            tracks[i] = new AnimationTrack(name, AnimatedProperty.ScaleY,
+                new Keyframe(0f, 1f), new Keyframe(beat * 0.3f, squeezed), new Keyframe(beat * 0.65f, opened), new Keyframe(beat, 1f));
+        }
+        body.AddComponent(skin);
+        body.AddComponent(new DisableBoneMesh());
+        var animator = body.AddComponent(new Animator { defaultState = PULSE_STATE });
+        animator.AddState(new AnimationState(PULSE_STATE, tracks) { Loop = true });
     }
 
     /// <summary>Whether fish have an animation state of this name.</summary>

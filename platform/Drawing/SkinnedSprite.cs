@@ -52,12 +52,12 @@ public sealed class SkinnedSprite : Component
         var columnsPerBone = bones.Count == 0 ? 1f : columns / (float)bones.Count;
         var spine = new Vector2(pivotColumn * step, 0.5f);
         var angle = 0f;
-        Place(pivotColumn, spine, angle, aspect);
+        Place(pivotColumn, spine, angle, aspect, Squeeze(pivotColumn / (float)columns));
         for (var c = pivotColumn + 1; c <= columns; c++)
         {
             angle += Bend((c - 0.5f) / columns) / columnsPerBone;
             spine += new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * step;
-            Place(c, spine, angle, aspect);
+            Place(c, spine, angle, aspect, Squeeze(c / (float)columns));
         }
         spine = new Vector2(pivotColumn * step, 0.5f);
         angle = 0f;
@@ -65,7 +65,7 @@ public sealed class SkinnedSprite : Component
         {
             angle += Bend((c + 0.5f) / columns) / columnsPerBone;
             spine -= new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * step;
-            Place(c, spine, angle, aspect);
+            Place(c, spine, angle, aspect, Squeeze(c / (float)columns));
         }
         DeformationCount++;
     }
@@ -81,9 +81,20 @@ public sealed class SkinnedSprite : Component
         return bone == null ? 0f : bone.Transform.LocalRotation * (MathF.PI / 180f);
     }
 
-    private void Place(int column, Vector2 spine, float angle, float aspect)
+    /// <summary>How thick the skin is at a point u (0..1 across the sprite): the covering bone's local y scale.</summary>
+    private float Squeeze(float u)
     {
-        var normal = new Vector2(-MathF.Sin(angle), MathF.Cos(angle)) * 0.5f;
+        if (bones.Count == 0)
+        {
+            return 1f;
+        }
+        var bone = bones[Math.Clamp((int)(u * bones.Count), 0, bones.Count - 1)];
+        return bone == null ? 1f : bone.Transform.LocalScale.Y;
+    }
+
+    private void Place(int column, Vector2 spine, float angle, float aspect, float thickness)
+    {
+        var normal = new Vector2(-MathF.Sin(angle), MathF.Cos(angle)) * (0.5f * thickness);
         var bottom = spine - normal;
         var top = spine + normal;
         vertices[2 * column] = new Vector2(bottom.X / aspect, bottom.Y);
