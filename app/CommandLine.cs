@@ -155,6 +155,11 @@ public static class CommandLine
             error = "--screenshot needs the window: a headless run draws nothing; leave out --headless";
             return null;
         }
+        if (options.Route != null && !options.Autoplay)
+        {
+            error = "--route only steers an autoplayed expedition; add --autoplay";
+            return null;
+        }
         if (options.Expeditions != null && !options.Autoplay)
         {
             error = "--expeditions only counts autoplayed expeditions; add --autoplay";
