@@ -116,6 +116,7 @@ public static class PhotographyScene
             commentGoodColour = GradientPresets.Teal,
             commentPerfectColour = GradientPresets.Gold,
         });
+        ui.ResultBadge.photo = () => manager.PreviousPhoto;
         ui.ContinueButton.Tapped += manager.HidePhoto;
         ui.CameraButton.Tapped += () =>
         {
