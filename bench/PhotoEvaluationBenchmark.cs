@@ -10,7 +10,8 @@ namespace Fathom.Bench;
 /// <summary>
 /// Evaluating one photo among 5,000 colliders (boxes, circles and polygons, most of them
 /// subjects) spread over an area the size of a level, with the reticle over a busy spot; and the
-/// photo's one read-back of a 256 × 256 render target.
+/// photo's one read-back of its render target into a picture from the pool, as the camera does it:
+/// a fresh texture for every photo before the pool, none now.
 /// </summary>
 [MemoryDiagnoser]
 public class PhotoEvaluationBenchmark
@@ -18,10 +19,14 @@ public class PhotoEvaluationBenchmark
     private readonly List<Collider2D> hits = [];
     private readonly PhotoEvaluator evaluator = new();
     private RenderTarget target = null!;
+    private PicturePool pool = null!;
     private Vector2 centre;
 
     [Params(5000)]
     public int Colliders { get; set; }
+
+    [Params(256, 512)]
+    public int PhotoSize { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -65,7 +70,8 @@ public class PhotoEvaluationBenchmark
         near.AddComponent(new Photographable { displayName = "Clownfish" });
         Engine.AddRoot(near);
         centre = new Vector2(10f, -40f);
-        target = new RenderTarget(256, 256, name: "Photo");
+        target = new RenderTarget(PhotoSize, PhotoSize, name: "Photo");
+        pool = new PicturePool(PhotoSize, PhotoSize, "Photo", 25);
         Engine.Step(1f / 60f);
     }
 
@@ -80,16 +86,14 @@ public class PhotoEvaluationBenchmark
         return photo.score;
     }
 
+    /// <summary>A picture taken, read into and given back, as an expedition's photos are when it ends.</summary>
     [Benchmark]
     public Sprite ReadBack()
     {
-        var previous = RenderTarget.Active;
-        RenderTarget.Active = target;
-        var texture = new Texture(target.Width, target.Height, "Photo");
-        texture.ReadPixels(new PixelRect(0, 0, target.Width, target.Height), 0, 0);
-        texture.Apply();
-        RenderTarget.Active = previous;
-        return Sprite.Create(texture);
+        var picture = pool.Take();
+        target.ReadBackInto(picture.Texture);
+        pool.Return(picture);
+        return picture;
     }
 
     [GlobalCleanup]

@@ -33,24 +33,37 @@ public static class FishArt
 
     public static bool Has(string name) => recipes.ContainsKey(name);
 
-    /// <summary>The body, pivot in its middle, and the tail, pivot at the joint on its right edge.</summary>
+    /// <summary>The body, pivot in its middle, and the tail, pivot at the joint on its right edge; painted on first use and kept.</summary>
     public static (Sprite Body, Sprite Tail) Get(string name)
     {
-        if (!painted.TryGetValue(name, out var sprites))
+        lock (painted)
         {
-            var (paintBody, paintTail) = recipes[name];
-            var body = ShapePainter.YUp(BodySize, BodySize);
-            paintBody(body);
-            var tail = ShapePainter.YUp(TailSize, TailSize);
-            paintTail(tail);
-            var bodyTexture = body.ToTexture(name + " body");
-            var tailTexture = tail.ToTexture(name + " tail");
-            sprites = (
-                new Sprite(bodyTexture, new PixelRect(0, 0, BodySize, BodySize), new Vector2(0.5f, 0.5f), BodySize, name + " body"),
-                new Sprite(tailTexture, new PixelRect(0, 0, TailSize, TailSize), new Vector2(1f, 0.5f), TailSize, name + " tail"));
-            painted[name] = sprites;
+            if (painted.TryGetValue(name, out var known))
+            {
+                return known;
+            }
         }
-        return sprites;
+        var sprites = Paint(name);
+        lock (painted)
+        {
+            // Painted on two threads at once: both are the same pixels; every caller gets the one kept.
+            return painted.TryAdd(name, sprites) ? sprites : painted[name];
+        }
+    }
+
+    /// <summary>A fresh painting of the fish, not kept: the same pixels on any thread, every time.</summary>
+    public static (Sprite Body, Sprite Tail) Paint(string name)
+    {
+        var (paintBody, paintTail) = recipes[name];
+        var body = ShapePainter.YUp(BodySize, BodySize);
+        paintBody(body);
+        var tail = ShapePainter.YUp(TailSize, TailSize);
+        paintTail(tail);
+        var bodyTexture = body.ToTexture(name + " body");
+        var tailTexture = tail.ToTexture(name + " tail");
+        return (
+            new Sprite(bodyTexture, new PixelRect(0, 0, BodySize, BodySize), new Vector2(0.5f, 0.5f), BodySize, name + " body"),
+            new Sprite(tailTexture, new PixelRect(0, 0, TailSize, TailSize), new Vector2(1f, 0.5f), TailSize, name + " tail"));
     }
 
     private static Colour Shade(Colour c, float f) => ShapePainter.Shade(c, f);

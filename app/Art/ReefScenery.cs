@@ -19,9 +19,9 @@ public static class ReefScenery
     private static Sprite? rock;
     private static Sprite? kelp;
 
-    private static Sprite Rock => rock ??= PaintRock();
+    internal static Sprite Rock => rock ??= PaintRock();
 
-    private static Sprite Kelp => kelp ??= PaintKelp();
+    internal static Sprite Kelp => kelp ??= PaintKelp();
 
 
     public static void Build(Scene scene, IReadOnlyCollection<PathCurve> curves, Transform view)

@@ -35,16 +35,30 @@ public static class SubjectArt
 
     public static bool Has(string name) => recipes.ContainsKey(name);
 
+    /// <summary>The subject's picture, painted on first use and kept.</summary>
     public static Sprite Get(string name)
     {
-        if (!painted.TryGetValue(name, out var sprite))
+        lock (painted)
         {
-            var canvas = ShapePainter.YUp(Size, Size);
-            recipes[name].Paint(canvas);
-            sprite = Sprite.Create(canvas.ToTexture(name), Size);
-            painted[name] = sprite;
+            if (painted.TryGetValue(name, out var known))
+            {
+                return known;
+            }
         }
-        return sprite;
+        var sprite = Paint(name);
+        lock (painted)
+        {
+            // Painted on two threads at once: both are the same pixels; every caller gets the one kept.
+            return painted.TryAdd(name, sprite) ? sprite : painted[name];
+        }
+    }
+
+    /// <summary>A fresh painting of the subject, not kept: the same pixels on any thread, every time.</summary>
+    public static Sprite Paint(string name)
+    {
+        var canvas = ShapePainter.YUp(Size, Size);
+        recipes[name].Paint(canvas);
+        return Sprite.Create(canvas.ToTexture(name), Size);
     }
 
     /// <summary>The picture's outline in 0..1 of its area, y up.</summary>

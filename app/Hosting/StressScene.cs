@@ -6,15 +6,17 @@ using Fathom.Platform.Lights;
 namespace Fathom.App.Hosting;
 
 /// <summary>
-/// The showcase with a swarm of 2,000 fish sprites from one atlas and two more cone lights, for
-/// measuring frame times (<c>--scene Stress --frame-stats</c>). The interface stays whole; only the
-/// live camera, a second drawing of the whole world, is left out.
+/// The showcase with a swarm of 5,000 fish sprites from one atlas and 100 more cone lights in view
+/// (glows round some fish, lamps shining down), for measuring frame times
+/// (<c>--scene Stress --frame-stats</c>). The interface stays whole; only the live camera, a second
+/// drawing of the whole world, is left out.
 /// </summary>
 public static class StressScene
 {
     public const string SceneName = "Stress";
     public const int SceneIndex = 91;
-    public const int SpriteCount = 2000;
+    public const int SpriteCount = 5000;
+    public const int LampCount = 100;
 
     public static void Register()
     {
@@ -40,12 +42,15 @@ public static class StressScene
             swarm.Add(o.AddComponent(new SpriteRenderer { sprite = sprites[i % sprites.Length], size = new Vector2(size, size * 0.5f), sortingOrder = 1 }), home);
         }
         root.AddComponent(swarm);
-        for (var i = 0; i < 2; i++)
+        for (var i = 0; i < LampCount; i++)
         {
             var lamp = new SceneObject("Extra lamp", root);
-            lamp.Transform.Position = new Vector3(-4f + 8f * i, -8.5f, 0f);
-            lamp.Transform.LocalRotation = 180f + (i == 0 ? -20f : 20f);
-            lamp.AddComponent(new Light2D { intensity = 0.8f, colour = Colour.FromHex("#5CF2E6"), innerAngle = 20f, outerAngle = 40f, outerRadius = 12f });
+            lamp.Transform.Position = new Vector3(-11f + 22f * (i % 10) / 9f, -20f + 11f * (i / 10) / 9f, 0f);
+            var glow = i % 2 == 0;
+            lamp.Transform.LocalRotation = 180f + (i % 7 - 3) * 10f;
+            lamp.AddComponent(glow
+                ? new Light2D { intensity = 0.5f, colour = Colour.FromHex("#5CF2E6"), innerAngle = 360f, outerAngle = 360f, innerRadius = 0.2f, outerRadius = 1.6f }
+                : new Light2D { intensity = 0.6f, colour = Colour.FromHex("#FFF3A0"), innerAngle = 20f, outerAngle = 40f, outerRadius = 4f });
         }
         scene.Add(root);
     }

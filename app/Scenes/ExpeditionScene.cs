@@ -21,6 +21,7 @@ public static class ExpeditionScene
     /// <summary>Builds the scene; returns the path curves by name so a reload can reshape them.</summary>
     public static Dictionary<string, PathCurve> Build(Scene scene, LevelData level, bool autoplay)
     {
+        ArtWarmUp.PaintAll();
         var curves = BuildPaths(scene, level);
         var start = curves[level.startPath];
         var submarineAt = level.submarineStart != null ? LevelReader.ToVector(level.submarineStart) : start.PositionAtDistance(0f);

@@ -6,17 +6,33 @@ namespace Fathom.App.Sound;
 /// Writes notes into a buffer that is one loop long. Anything that runs past the end carries on
 /// from the start, so a piece built here loops without a seam: the release of the last chord is
 /// already under the first one.
+///
+/// Notes are written when the piece is built: each note is rendered on its own (on worker
+/// threads unless asked not to), then the notes are added into the loop in the order they were
+/// written, so every sample is the same sum, to the last bit, however the work was shared out.
 /// </summary>
 public sealed class LoopBuilder
 {
     private const float Tau = MathF.PI * 2f;
     private const int Rate = AudioClip.DefaultSampleRate;
 
-    private readonly float[] buffer;
+    /// <summary>Samples of the loop summed by one worker.</summary>
+    private const int SumChunk = 16384;
 
-    public LoopBuilder(float seconds)
+    private readonly float[] buffer;
+    private readonly bool parallel;
+    private readonly List<Part> parts = [];
+
+    /// <summary>One note: where in the loop it starts, how many samples it writes, and how to make them.</summary>
+    private sealed record Part(int First, int Count, Action<float[]> Render)
+    {
+        public float[] Samples = [];
+    }
+
+    public LoopBuilder(float seconds, bool parallel = true)
     {
         buffer = new float[(int)(seconds * Rate)];
+        this.parallel = parallel;
     }
 
     public float Seconds => buffer.Length / (float)Rate;
@@ -46,13 +62,16 @@ public sealed class LoopBuilder
         var length = decay * 4f;
         var first = (int)(start * Rate);
         var count = (int)(length * Rate);
-        for (var i = 0; i < count; i++)
+        parts.Add(new Part(first, count, samples =>
         {
-            var t = i / (float)Rate;
-            var env = MathF.Min(1f, t / 0.012f) * MathF.Exp(-t / decay * 2.5f);
-            var s = MathF.Sin(Tau * f * t) + 0.2f * MathF.Sin(Tau * 2f * f * t) * MathF.Exp(-t * 3f);
-            Add(first + i, level * env * s);
-        }
+            for (var i = 0; i < samples.Length; i++)
+            {
+                var t = i / (float)Rate;
+                var env = MathF.Min(1f, t / 0.012f) * MathF.Exp(-t / decay * 2.5f);
+                var s = MathF.Sin(Tau * f * t) + 0.2f * MathF.Sin(Tau * 2f * f * t) * MathF.Exp(-t * 3f);
+                samples[i] = level * env * s;
+            }
+        }));
     }
 
     /// <summary>A bell: a few inharmonic partials, the higher ones fading first.</summary>
@@ -63,17 +82,20 @@ public sealed class LoopBuilder
         var f = Note(note);
         var first = (int)(start * Rate);
         var count = (int)(ring * 1.5f * Rate);
-        for (var i = 0; i < count; i++)
+        parts.Add(new Part(first, count, samples =>
         {
-            var t = i / (float)Rate;
-            var attack = MathF.Min(1f, t / 0.004f);
-            var s = 0f;
-            for (var p = 0; p < ratios.Length; p++)
+            for (var i = 0; i < samples.Length; i++)
             {
-                s += gains[p] * MathF.Sin(Tau * f * ratios[p] * t) * MathF.Exp(-t * (1f + p * 1.2f) / ring * 2.5f);
+                var t = i / (float)Rate;
+                var attack = MathF.Min(1f, t / 0.004f);
+                var s = 0f;
+                for (var p = 0; p < ratios.Length; p++)
+                {
+                    s += gains[p] * MathF.Sin(Tau * f * ratios[p] * t) * MathF.Exp(-t * (1f + p * 1.2f) / ring * 2.5f);
+                }
+                samples[i] = level * attack * s / 1.9f;
             }
-            Add(first + i, level * attack * s / 1.9f);
-        }
+        }));
     }
 
     /// <summary>
@@ -83,19 +105,24 @@ public sealed class LoopBuilder
     public void Drone(int note, float level, int swells = 1)
     {
         var cycles = MathF.Round(Note(note) * Seconds);
-        var f = cycles / Seconds;
-        for (var i = 0; i < buffer.Length; i++)
+        var seconds = Seconds;
+        var f = cycles / seconds;
+        parts.Add(new Part(0, buffer.Length, samples =>
         {
-            var t = i / (float)Rate;
-            var swell = 0.65f + 0.35f * MathF.Sin(Tau * swells * t / Seconds);
-            var s = MathF.Sin(Tau * f * t) + 0.25f * Triangle(2f * f * t);
-            buffer[i] += level * swell * s;
-        }
+            for (var i = 0; i < samples.Length; i++)
+            {
+                var t = i / (float)Rate;
+                var swell = 0.65f + 0.35f * MathF.Sin(Tau * swells * t / seconds);
+                var s = MathF.Sin(Tau * f * t) + 0.25f * Triangle(2f * f * t);
+                samples[i] = level * swell * s;
+            }
+        }));
     }
 
     /// <summary>The finished loop, scaled so its loudest sample is <paramref name="peak"/>.</summary>
     public AudioClip Build(string name, float peak)
     {
+        Mix();
         var max = 0f;
         foreach (var s in buffer)
         {
@@ -114,20 +141,89 @@ public sealed class LoopBuilder
     {
         var first = (int)(start * Rate);
         var count = (int)((length + release) * Rate);
-        var phase = 0f;
-        for (var i = 0; i < count; i++)
+        parts.Add(new Part(first, count, samples =>
         {
-            var t = i / (float)Rate;
-            var env = t < attack ? Smooth(t / attack) : t < length ? 1f : Smooth(1f - (t - length) / release);
-            // Vibrato of a quarter of a percent, barely there, fading in with the note.
-            var vibrato = 1f + 0.0025f * Smooth(MathF.Min(1f, t / 1.5f)) * MathF.Sin(Tau * vibratoRate * t);
-            phase += f * vibrato / Rate;
-            phase -= MathF.Floor(phase);
-            Add(first + i, level * env * (MathF.Sin(Tau * phase) + 0.35f * Triangle(phase)));
-        }
+            var phase = 0f;
+            for (var i = 0; i < samples.Length; i++)
+            {
+                var t = i / (float)Rate;
+                var env = t < attack ? Smooth(t / attack) : t < length ? 1f : Smooth(1f - (t - length) / release);
+                // Vibrato of a quarter of a percent, barely there, fading in with the note.
+                var vibrato = 1f + 0.0025f * Smooth(MathF.Min(1f, t / 1.5f)) * MathF.Sin(Tau * vibratoRate * t);
+                phase += f * vibrato / Rate;
+                phase -= MathF.Floor(phase);
+                samples[i] = level * env * (MathF.Sin(Tau * phase) + 0.35f * Triangle(phase));
+            }
+        }));
     }
 
-    private void Add(int index, float value) => buffer[index % buffer.Length] += value;
+    /// <summary>Renders the notes written so far and adds them into the loop, note by note in the order written.</summary>
+    private void Mix()
+    {
+        if (parts.Count == 0)
+        {
+            return;
+        }
+        if (parallel)
+        {
+            Parallel.ForEach(parts, static p => p.Samples = Rendered(p));
+        }
+        else
+        {
+            foreach (var p in parts)
+            {
+                p.Samples = Rendered(p);
+            }
+        }
+        var length = buffer.Length;
+        var chunks = (length + SumChunk - 1) / SumChunk;
+        // Each worker owns a stretch of the loop and adds every note's samples that land in it, in the order written.
+        void Sum(int chunk)
+        {
+            var from = chunk * SumChunk;
+            var to = Math.Min(length, from + SumChunk);
+            foreach (var p in parts)
+            {
+                // Sample i of a note lands at (First + i) mod length; a note may wrap, even more than once.
+                for (var wrap = 0L; ; wrap++)
+                {
+                    var lo = from + wrap * length - p.First;
+                    if (lo >= p.Count)
+                    {
+                        break;
+                    }
+                    var hi = Math.Min(to + wrap * length - p.First, p.Count);
+                    for (var i = Math.Max(lo, 0); i < hi; i++)
+                    {
+                        buffer[p.First + i - wrap * length] += p.Samples[i];
+                    }
+                }
+            }
+        }
+        if (parallel)
+        {
+            Parallel.For(0, chunks, Sum);
+        }
+        else
+        {
+            // In turn, sample by sample: the plain rule the chunks above must agree with.
+            foreach (var p in parts)
+            {
+                for (var i = 0; i < p.Count; i++)
+                {
+                    buffer[(p.First + i) % length] += p.Samples[i];
+                }
+            }
+        }
+        parts.Clear();
+    }
+
+    private static float[] Rendered(Part p)
+    {
+        var samples = new float[Math.Max(0, p.Count)];
+        p.Render(samples);
+        return samples;
+    }
 
     /// <summary>A triangle wave of the given phase in cycles, in [-1, 1].</summary>
     private static float Triangle(float phase)

@@ -31,22 +31,31 @@ public static class MusicPieces
     {
         lock (gate)
         {
-            if (made.TryGetValue(name, out var clip))
+            if (made.TryGetValue(name, out var known))
             {
-                return clip;
+                return known;
             }
-            clip = name switch
+        }
+        // Made outside the lock, so pieces asked for at once are made side by side.
+        var clip = name switch
+        {
+            REEF => Reef(),
+            KELP => Kelp(),
+            WRECK => Wreck(),
+            DEEP => Deep(),
+            MENU => Menu(),
+            _ => null,
+        };
+        if (clip == null)
+        {
+            return null;
+        }
+        lock (gate)
+        {
+            // Two threads may have made the same piece; every caller gets the one kept.
+            if (!made.TryAdd(name, clip))
             {
-                REEF => Reef(),
-                KELP => Kelp(),
-                WRECK => Wreck(),
-                DEEP => Deep(),
-                MENU => Menu(),
-                _ => null,
-            };
-            if (clip != null)
-            {
-                made[name] = clip;
+                clip = made[name];
             }
             return clip;
         }

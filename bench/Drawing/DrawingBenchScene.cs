@@ -7,14 +7,14 @@ using Fathom.Platform.Ui;
 namespace Fathom.Bench.Drawing;
 
 /// <summary>
-/// The drawing load the window must carry at 60 frames a second: 2,000 moving sprites from one
-/// atlas, a water background, a global light and three cones, and a full interface of panels,
+/// The drawing load the window must carry: moving sprites from one atlas, a water background, a
+/// global light and a number of cone lights in view (beams and round glows), and a full interface of panels,
 /// labels with gradients and tags, buttons, sliders, fill gauges and a raw image of a render
 /// target (drawn once, as a photo is).
 /// </summary>
 internal static class DrawingBenchScene
 {
-    public static void Build(Scene scene, int sprites)
+    public static void Build(Scene scene, int sprites, int cones)
     {
         var camera = new SceneObject("Main Camera") { Tag = Camera2D.MainCameraTag };
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
@@ -67,12 +67,14 @@ internal static class DrawingBenchScene
 
         var lights = new SceneObject("Lights");
         lights.AddComponent(new Light2D { kind = LightKind.Global, intensity = 0.6f });
-        for (var i = 0; i < 3; i++)
+        for (var i = 0; i < cones; i++)
         {
             var cone = new SceneObject("Cone", lights);
-            cone.Transform.Position = new Vector3(-8f + 8f * i, 6f, 0f);
-            cone.Transform.LocalRotation = 180f + (i - 1) * 20f;
-            cone.AddComponent(new Light2D { intensity = 1.2f, innerAngle = 25f, outerAngle = 45f, outerRadius = 14f });
+            cone.Transform.Position = new Vector3(-11f + 22f * (i % 10) / 9f, -6f + 12f * (i / 10 % 10) / 9f, 0f);
+            cone.Transform.LocalRotation = 180f + (i % 7 - 3) * 10f;
+            cone.AddComponent(i % 2 == 0
+                ? new Light2D { intensity = 0.5f, innerAngle = 360f, outerAngle = 360f, innerRadius = 0.2f, outerRadius = 1.6f }
+                : new Light2D { intensity = 1.2f, innerAngle = 25f, outerAngle = 45f, outerRadius = 5f });
         }
         scene.Add(lights);
 

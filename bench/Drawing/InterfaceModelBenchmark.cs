@@ -23,7 +23,7 @@ public class InterfaceModelBenchmark
     {
         ProcessState.Reset();
         backend = new HeadlessBackend().Install();
-        Engine.RegisterScene(0, "Bench", scene => DrawingBenchScene.Build(scene, Sprites));
+        Engine.RegisterScene(0, "Bench", scene => DrawingBenchScene.Build(scene, Sprites, cones: 3));
         Engine.LoadSceneNow(0);
         backend.Touches.Press(1, new Vector2(400f, 300f));
         for (var i = 0; i < 30; i++)

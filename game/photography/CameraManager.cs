@@ -70,10 +70,20 @@ public sealed class CameraManager : Component
     /// <summary>Photos captured whose "TakePhoto" event has not gone out yet.</summary>
     private int unreportedPhotos;
 
+    /// <summary>
+    /// Photo pictures, kept for the whole process: every expedition's photos reuse the pictures of
+    /// the one before, so taking photos allocates nothing once the pool holds a gallery's worth.
+    /// </summary>
+    private static PicturePool? pictures;
+
+    /// <summary>Pictures this camera's photos show; they go back to the pool with the expedition.</summary>
+    private readonly List<Sprite> taken = [];
+
     static CameraManager() => ProcessState.Register(static () =>
     {
         onPhotoTaken = null;
         onPhotoHidden = null;
+        pictures = null;
     });
 
     /// <summary>The photo being taken; afterwards the last photo taken.</summary>
@@ -177,9 +187,17 @@ public sealed class CameraManager : Component
         }
     }
 
-    protected override void OnDestroy() => ReportPendingPhotos();
+    protected override void OnDestroy()
+    {
+        ReportPendingPhotos();
+        for (var i = 0; i < taken.Count; i++)
+        {
+            pictures?.Return(taken[i]);
+        }
+        taken.Clear();
+    }
 
-    /// <summary>Reads the photo camera's target into a new picture: the photo's one read-back.</summary>
+    /// <summary>Reads the photo camera's target into a picture from the pool: the photo's one read-back.</summary>
     private Sprite? Capture()
     {
         var target = reticleCamera?.target;
@@ -191,14 +209,18 @@ public sealed class CameraManager : Component
             }
             return null;
         }
-        var previous = RenderTarget.Active;
-        RenderTarget.Active = target;
-        var texture = new Texture(target.Width, target.Height, "Photo");
-        texture.ReadPixels(new PixelRect(0, 0, target.Width, target.Height), 0, 0);
-        texture.Apply();
+        // Room for a full gallery and one more: two captures in one frame may both be shown.
+        var capacity = (galleryManager?.maxPhotoCount ?? 0) + 1;
+        if (pictures == null || pictures.Width != target.Width || pictures.Height != target.Height)
+        {
+            pictures = new PicturePool(target.Width, target.Height, "Photo", capacity);
+        }
+        pictures.Capacity = Math.Max(pictures.Capacity, capacity);
+        var picture = pictures.Take();
+        taken.Add(picture);
+        target.ReadBackInto(picture.Texture);
         reticleCamera!.Enabled = false;
-        RenderTarget.Active = previous;
-        return Sprite.Create(texture);
+        return picture;
     }
 
     /// <summary>Scores, names and comments <see cref="PreviousPhoto"/> and counts its requirement progress.</summary>

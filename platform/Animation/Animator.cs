@@ -41,8 +41,13 @@ public sealed class Animator : Component
 
     public float StateTime => stateTime;
 
-    /// <summary>Every state entered, in order; tests read this to see what was played.</summary>
-    public List<string> History { get; } = [];
+    /// <summary>States entered that <see cref="History"/> keeps; older ones are let go, as a session may run for hours.</summary>
+    public const int HISTORY_LENGTH = 32;
+
+    private readonly Queue<string> history = new();
+
+    /// <summary>The last <see cref="HISTORY_LENGTH"/> states entered, oldest first; tests read this to see what was played.</summary>
+    public IReadOnlyCollection<string> History => history;
 
     public Animator AddState(AnimationState state)
     {
@@ -120,7 +125,11 @@ public sealed class Animator : Component
     {
         current = state;
         stateTime = 0f;
-        History.Add(state.Name);
+        if (history.Count == HISTORY_LENGTH)
+        {
+            history.Dequeue();
+        }
+        history.Enqueue(state.Name);
         targets.Clear();
         foreach (var track in state.Tracks)
         {

@@ -6,9 +6,8 @@ using Raylib_cs;
 namespace Fathom.Platform.Desktop;
 
 /// <summary>
-/// Finds the interface font: first a TTF or OTF in the fonts folder beside the executable (so a
-/// package can carry its own), then a TTF of DejaVu Sans, Noto Sans or Liberation Sans on Linux (in
-/// the usual folders, then through fontconfig), Segoe UI on Windows, Helvetica's stand-ins on macOS.
+/// Finds the interface font: a TTF of DejaVu Sans, Noto Sans or Liberation Sans on Linux (in the
+/// usual folders, then through fontconfig), Segoe UI on Windows, Helvetica's stand-ins on macOS.
 /// The font is baked large and drawn smaller with bilinear filtering so text stays crisp. Raylib's
 /// built-in pixel font is the last resort, with one warning.
 /// </summary>
@@ -89,9 +88,16 @@ internal static class FontLibrary
         {
             yield return preferred;
         }
-        foreach (var packaged in Packaged(Path.Combine(AppContext.BaseDirectory, "fonts")))
+        // A package may carry its font in a "fonts" folder beside the executable.
+        var beside = Path.Combine(AppContext.BaseDirectory, "fonts");
+        if (Directory.Exists(beside))
         {
-            yield return packaged;
+            var files = Directory.GetFiles(beside, "*.ttf");
+            Array.Sort(files, StringComparer.Ordinal);
+            foreach (var f in files)
+            {
+                yield return f;
+            }
         }
         if (OperatingSystem.IsWindows())
         {
@@ -122,26 +128,6 @@ internal static class FontLibrary
                 yield return found;
             }
         }
-    }
-
-    /// <summary>The font files of a package's fonts folder, in name order so the choice is the same on every machine.</summary>
-    internal static string[] Packaged(string folder)
-    {
-        if (!Directory.Exists(folder))
-        {
-            return [];
-        }
-        var found = new List<string>();
-        foreach (var file in Directory.GetFiles(folder))
-        {
-            var ext = Path.GetExtension(file).ToLowerInvariant();
-            if (ext == ".ttf" || ext == ".otf")
-            {
-                found.Add(file);
-            }
-        }
-        found.Sort(StringComparer.Ordinal);
-        return [.. found];
     }
 
     /// <summary>Asks fontconfig for a family's file; null when fc-match is missing or finds only a stand-in.</summary>

@@ -11,20 +11,24 @@ namespace Fathom.Platform.Desktop;
 /// holds half the light, so the composite (dst × map × 2) can brighten up to twice; a view lit only
 /// by white global light summing to exactly 1 skips the map altogether and stays exactly unlit.
 /// The map is drawn at half the view's resolution and filtered up, as light has no sharp detail.
-/// Cones are fans of rings whose vertex colours carry the soft angular and radial fall-off.
+/// Each cone is one quad with a picture of its soft angular and radial fall-off.
 /// </summary>
 internal sealed class LightPainter : IDisposable
 {
     private const int GlDstColor = 0x0306;
     private const int GlSrcColor = 0x0300;
     private const int GlFuncAdd = 0x8006;
-    private const int AngleSteps = 28;
-    private const int RingSteps = 8;
+    /// <summary>Width of a cone's fall-off picture; filtered up, it is smooth at any size on screen.</summary>
+    private const int ConePictureSize = 128;
+
+    private const int MaxConePictures = 64;
 
     /// <summary>The map is drawn at this fraction of the view's size: light is soft, and pixels cost.</summary>
     private const float MapScale = 0.5f;
 
     private readonly Vector2[] corners = new Vector2[4];
+
+    private readonly Dictionary<(int Inner, int Outer, int Radius), Texture> cones = [];
 
     /// <summary>White copies of light-blocking pictures, keeping their alpha, so a tint gives the light's own colour.</summary>
     private readonly Dictionary<Texture, (int version, Texture white)> silhouettes = [];
@@ -82,7 +86,7 @@ internal sealed class LightPainter : IDisposable
             var l = lights[i];
             if (l.kind == LightKind.Cone && l.intensity > 0f && ConeBounds(l).Overlaps(view))
             {
-                DrawCone(l);
+                DrawCone(l, gpu);
             }
         }
         Rlgl.DrawRenderBatchActive();
@@ -162,50 +166,81 @@ internal sealed class LightPainter : IDisposable
 
     private static byte Channel(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
-    private void DrawCone(Light2D l)
+    /// <summary>
+    /// One cone: a single quad turned with the beam, carrying a picture of its fall-off painted
+    /// once per shape and tinted by the light's colour. The GPU filters the picture, so the cone
+    /// stays smooth at four vertices where a fan of rings needed more than a thousand.
+    /// </summary>
+    private void DrawCone(Light2D l, GpuResources gpu)
     {
         var p = l.Transform.Position;
         var origin = new Vector2(p.X, p.Y);
-        var half = Math.Max(l.outerAngle, l.innerAngle) * 0.5f * (MathF.PI / 180f);
-        var up = l.Up;
-        var baseAngle = MathF.Atan2(up.Y, up.X);
-        var strength = new Vector3(l.colour.R, l.colour.G, l.colour.B) * (l.intensity * 0.5f);
-        Gpu.BeginTriangles(0, AngleSteps * RingSteps * 6);
-        for (var a = 0; a < AngleSteps; a++)
+        var radius = l.outerRadius;
+        if (!(radius > 0f))
         {
-            var t0 = -half + 2f * half * a / AngleSteps;
-            var t1 = -half + 2f * half * (a + 1) / AngleSteps;
-            var d0 = new Vector2(MathF.Cos(baseAngle + t0), MathF.Sin(baseAngle + t0));
-            var d1 = new Vector2(MathF.Cos(baseAngle + t1), MathF.Sin(baseAngle + t1));
-            for (var r = 0; r < RingSteps; r++)
-            {
-                var r0 = l.outerRadius * r / RingSteps;
-                var r1 = l.outerRadius * (r + 1) / RingSteps;
-                var p00 = origin + d0 * r0;
-                var p01 = origin + d0 * r1;
-                var p10 = origin + d1 * r0;
-                var p11 = origin + d1 * r1;
-                var c00 = Shade(l, p00, strength);
-                var c01 = Shade(l, p01, strength);
-                var c10 = Shade(l, p10, strength);
-                var c11 = Shade(l, p11, strength);
-                Gpu.Vertex(ToPixel(p00), Vector2.Zero, c00);
-                Gpu.Vertex(ToPixel(p01), Vector2.Zero, c01);
-                Gpu.Vertex(ToPixel(p11), Vector2.Zero, c11);
-                Gpu.Vertex(ToPixel(p00), Vector2.Zero, c00);
-                Gpu.Vertex(ToPixel(p11), Vector2.Zero, c11);
-                Gpu.Vertex(ToPixel(p10), Vector2.Zero, c10);
-            }
+            return;
         }
-        Gpu.EndTriangles();
+        var picture = ConePicture(l, out var behind);
+        var up = l.Up;
+        var right = new Vector2(up.Y, -up.X);
+        var far = up * radius;
+        var near = behind ? -far : Vector2.Zero;
+        var side = right * radius;
+        var strength = new Vector3(l.colour.R, l.colour.G, l.colour.B) * (l.intensity * 0.5f);
+        var tint = new Color(Channel(strength.X), Channel(strength.Y), Channel(strength.Z), (byte)255);
+        Gpu.Quad(gpu.Get(picture).Id, ToPixel(origin + far - side), ToPixel(origin + near - side), ToPixel(origin + near + side), ToPixel(origin + far + side),
+            Vector2.Zero, Vector2.UnitY, Vector2.One, Vector2.UnitX, tint);
     }
 
-    private static Color Shade(Light2D l, Vector2 point, Vector3 strength)
+    /// <summary>
+    /// The fall-off of a cone of this shape, white on black, over the square of its radius round
+    /// the light (or only the half ahead of it when the cone is no wider than 180 degrees), the
+    /// beam pointing up. Shapes are told apart to a quarter of a degree and 1/256 of the radius.
+    /// </summary>
+    private Texture ConePicture(Light2D l, out bool behind)
     {
-        var f = l.Falloff(point);
-        var v = strength * f;
-        return new Color(Channel(v.X), Channel(v.Y), Channel(v.Z), (byte)255);
+        var outer = Math.Max(l.outerAngle, l.innerAngle);
+        behind = outer > 180f;
+        var key = (Quantise(l.innerAngle, 4f), Quantise(l.outerAngle, 4f), Quantise(l.innerRadius / l.outerRadius, 256f));
+        if (cones.TryGetValue(key, out var known))
+        {
+            return known;
+        }
+        if (cones.Count >= MaxConePictures)
+        {
+            // A beam being resized makes a new shape every frame; old shapes are soon made again if needed.
+            cones.Clear();
+        }
+        var shape = new Light2D
+        {
+            kind = LightKind.Cone,
+            innerAngle = key.Item1 / 4f,
+            outerAngle = key.Item2 / 4f,
+            innerRadius = key.Item3 / 256f,
+            outerRadius = 1f,
+        };
+        var height = behind ? ConePictureSize : ConePictureSize / 2;
+        var picture = new Texture(ConePictureSize, height, "Cone light") { wrap = WrapMode.Clamp };
+        var pixels = picture.Pixels;
+        var bottom = behind ? -1f : 0f;
+        for (var y = 0; y < height; y++)
+        {
+            var v = 1f - (1f - bottom) * (y + 0.5f) / height;
+            for (var x = 0; x < ConePictureSize; x++)
+            {
+                var u = -1f + 2f * (x + 0.5f) / ConePictureSize;
+                var f = Channel(shape.ConeFalloff(new Vector2(u, v)));
+                var i = (y * ConePictureSize + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = f;
+                pixels[i + 3] = 255;
+            }
+        }
+        picture.Apply();
+        cones[key] = picture;
+        return picture;
     }
+
+    private static int Quantise(float value, float steps) => float.IsFinite(value) ? (int)MathF.Round(value * steps) : 0;
 
     public void Dispose()
     {

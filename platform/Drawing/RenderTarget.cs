@@ -40,14 +40,20 @@ public sealed class RenderTarget
     /// <summary>Reads the whole target into a new texture.</summary>
     public Texture ReadBack()
     {
+        var texture = new Texture(Width, Height, Name + " read-back");
+        ReadBackInto(texture);
+        return texture;
+    }
+
+    /// <summary>Reads the whole target into an existing texture (of any size: what fits is copied) and applies it.</summary>
+    public void ReadBackInto(Texture texture)
+    {
         var previous = Active;
         Active = this;
         try
         {
-            var texture = new Texture(Width, Height, Name + " read-back");
             texture.ReadPixels(new PixelRect(0, 0, Width, Height), 0, 0);
             texture.Apply();
-            return texture;
         }
         finally
         {

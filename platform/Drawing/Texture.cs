@@ -76,6 +76,12 @@ public sealed class Texture
         var source = RenderTarget.Active;
         var sw = source?.Width ?? Input.Screen.Width;
         var sh = source?.Height ?? Input.Screen.Height;
+        if (area == new PixelRect(0, 0, sw, sh) && destX == 0 && destY == 0 && sw == Width && sh == Height)
+        {
+            // The whole source into a picture of its size, as a photo is: straight in, nothing borrowed.
+            Graphics.Backend.ReadPixels(source, sw, sh, Pixels);
+            return;
+        }
         // The whole source comes back at once; the buffer is borrowed, as photos are taken often.
         var image = ArrayPool<byte>.Shared.Rent(sw * sh * 4);
         try

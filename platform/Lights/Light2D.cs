@@ -60,13 +60,25 @@ public sealed class Light2D : Component
         }
         var p = Transform.Position;
         var d = point - new Vector2(p.X, p.Y);
-        var distance = d.Length();
+        var up = Up;
+        // The same point in the beam's own frame: x to the right of the beam, y along it.
+        return ConeFalloff(new Vector2(d.X * up.Y - d.Y * up.X, Vector2.Dot(d, up)));
+    }
+
+    /// <summary>
+    /// How strongly this cone reaches a point given in the beam's own frame (x to the right of the
+    /// beam, y along it, world units from the light), 0..1. Painters that draw the cone as a
+    /// picture turned with the light use this.
+    /// </summary>
+    public float ConeFalloff(Vector2 local)
+    {
+        var distance = local.Length();
         var radial = 1f - SmoothStep(innerRadius, outerRadius, distance);
         if (distance < 1e-5f)
         {
             return radial;
         }
-        var cos = Math.Clamp(Vector2.Dot(d / distance, Up), -1f, 1f);
+        var cos = Math.Clamp(local.Y / distance, -1f, 1f);
         var angle = MathF.Acos(cos) * (180f / MathF.PI);
         var inner = Math.Max(0f, innerAngle) * 0.5f;
         var outer = Math.Max(inner, outerAngle * 0.5f);

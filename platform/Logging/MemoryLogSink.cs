@@ -1,12 +1,19 @@
 namespace Fathom.Platform.Logging;
 
-/// <summary>Keeps every line in memory so tests can assert the game's log word for word.</summary>
-public sealed class MemoryLogSink : ILogSink
+/// <summary>
+/// Keeps the latest lines in memory so tests can assert the game's log word for word. It holds at
+/// most <see cref="Capacity"/> lines and lets the oldest go, so a long session does not grow it.
+/// </summary>
+public sealed class MemoryLogSink(int capacity = MemoryLogSink.DEFAULT_CAPACITY) : ILogSink
 {
-    private readonly List<LogEntry> entries = [];
+    public const int DEFAULT_CAPACITY = 10_000;
+
+    private readonly Queue<LogEntry> entries = new();
     private readonly Lock gate = new();
 
-    /// <summary>A copy of the lines so far, safe to read while another thread logs.</summary>
+    public int Capacity { get; } = capacity > 0 ? capacity : throw new ArgumentOutOfRangeException(nameof(capacity), "a log keeps at least one line");
+
+    /// <summary>A copy of the lines kept, oldest first, safe to read while another thread logs.</summary>
     public IReadOnlyList<LogEntry> Entries
     {
         get
@@ -22,7 +29,11 @@ public sealed class MemoryLogSink : ILogSink
     {
         lock (gate)
         {
-            entries.Add(entry);
+            if (entries.Count == Capacity)
+            {
+                entries.Dequeue();
+            }
+            entries.Enqueue(entry);
         }
     }
 

@@ -112,6 +112,36 @@ public sealed class CameraManagerTests : ProcessTest
     }
 
     [Fact]
+    public void TheNextExpeditionsPhotosReuseThePicturesOfTheLastOnce()
+    {
+        static List<Sprite> TakeTwo(CameraRig rig)
+        {
+            var pictures = new List<Sprite>();
+            for (var i = 0; i < 2; i++)
+            {
+                rig.Camera.TakePhoto();
+                Engine.Step(1f / 60f);
+                pictures.Add(rig.Camera.PreviousPhoto!.sprite!);
+            }
+            return pictures;
+        }
+
+        var first = TakeTwo(new CameraRig());
+        Assert.NotSame(first[0], first[1]);
+        var versions = first.ConvertAll(p => p.Texture.Version);
+        foreach (var root in Engine.Roots.ToList())
+        {
+            SceneObject.Destroy(root);
+        }
+        Engine.Step(1f / 60f);
+
+        var second = TakeTwo(new CameraRig());
+        Assert.Equal(first.ToHashSet(), second.ToHashSet());
+        // Each reuse is read into again, so the gallery shows the new photo.
+        Assert.All(second, p => Assert.True(p.Texture.Version > versions[first.IndexOf(p)]));
+    }
+
+    [Fact]
     public void AFullGalleryTakesNoPhotoEvenWhenAskedDirectly()
     {
         var rig = new CameraRig();

@@ -49,6 +49,21 @@ public sealed class AnimatorTests : ProcessTest
     }
 
     [Fact]
+    public void TheHistoryKeepsOnlyTheLatestStates()
+    {
+        var (_, animator, _) = Build();
+        Engine.Step(0.1f);
+        for (var i = 0; i < Animator.HISTORY_LENGTH; i++)
+        {
+            animator.Play(i % 2 == 0 ? "Shown" : "Hidden");
+            Engine.Step(0.1f);
+        }
+        Assert.Equal(Animator.HISTORY_LENGTH, animator.History.Count);
+        Assert.Equal("Shown", animator.History.First());
+        Assert.Equal("Hidden", animator.History.Last());
+    }
+
+    [Fact]
     public void ParametersAreSetAtOnceAndUnknownStatesAreRefusedWithAWarning()
     {
         var (_, animator, _) = Build();

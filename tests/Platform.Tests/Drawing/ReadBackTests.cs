@@ -19,6 +19,7 @@ public sealed class ReadBackTests : HeadlessTest
                 {
                     var i = (y * width + x) * 4;
                     rgba[i] = (byte)(y == 0 ? 255 : 0);
+                    rgba[i + 1] = 0;
                     rgba[i + 2] = (byte)(y == 0 ? 0 : 255);
                     rgba[i + 3] = 255;
                 }
@@ -50,6 +51,24 @@ public sealed class ReadBackTests : HeadlessTest
         Assert.Same(other, RenderTarget.Active);
         Assert.Equal(Colour.Red, texture.GetPixel(2, 0));
         Assert.Equal(Colour.Blue, texture.GetPixel(2, 2));
+    }
+
+    [Fact]
+    public void ReadingIntoAPictureAgainReplacesItsPixelsAndMovesItsVersion()
+    {
+        Graphics.Backend = new TopRowRed();
+        var target = new RenderTarget(4, 3);
+        var picture = new Texture(4, 3);
+        picture.Fill(Colour.White);
+        target.ReadBackInto(picture);
+        var version = picture.Version;
+        Assert.Equal(Colour.Red, picture.GetPixel(3, 0));
+        Assert.Equal(Colour.Blue, picture.GetPixel(0, 2));
+        picture.Fill(Colour.White);
+        target.ReadBackInto(picture);
+        Assert.Equal(Colour.Blue, picture.GetPixel(0, 2));
+        Assert.True(picture.Version > version);
+        Assert.Null(RenderTarget.Active);
     }
 
     [Fact]
