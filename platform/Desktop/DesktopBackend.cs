@@ -23,6 +23,7 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
     private readonly LightPainter lights = new();
     private readonly WorldPainter world;
     private readonly InterfacePainter ui;
+    private readonly DebugPainter debug;
     private readonly DesktopTouchSource touches = new();
     private readonly DesktopKeySource keys = new();
     private readonly RaylibAudio? audio;
@@ -66,6 +67,7 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
         TextMetrics.Current = metrics;
         world = new WorldPainter(gpu, lights);
         ui = new InterfacePainter(gpu, new TextPainter(font, metrics));
+        debug = new DebugPainter(font);
         Graphics.Backend = new RaylibGraphics(gpu);
         TouchInput.Source = new KeyTouchSource(touches);
         Keyboard.Source = keys;
@@ -163,6 +165,7 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
         }
         ui.Draw();
         Rlgl.DrawRenderBatchActive();
+        debug.Draw();
         gpu.EndFrame();
         drawn = true;
         LastRenderSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
