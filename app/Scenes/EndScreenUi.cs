@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fathom.App.Art;
+using Fathom.App.Photography;
 using Fathom.App.Sound;
 using Fathom.Game.Gallery;
 using Fathom.Game.Photography;
@@ -57,6 +58,8 @@ public static class EndScreenUi
         var scoreHolder = badge.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, 92f), new Vector2(240f, 110f)));
         badge.AddComponent(new UiImage { colour = Palette.Primary, cornerRadius = 40f, touchTarget = false });
         var scoreText = StretchLabel("Score Text", badge, 64f, Palette.Ink);
+        // The presentation tells no band in words; with badges on, its shape sits beside the score.
+        BandBadge.Add(photoFrame, bands, () => scorePhoto.Photo, new Vector2(0.5f, 0f), new Vector2(220f, 42f), 100f);
 
         var commentsPanel = Box("Comments Panel", scoringPanel, new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(440f, 520f), Palette.Panel);
         Label("Comments Title", commentsPanel, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(392f, 40f), 28f, TextAlignment.Center).text = "Comments";
@@ -122,7 +125,7 @@ public static class EndScreenUi
         sticker.AddComponent(new UiImage { colour = Palette.Primary, cornerRadius = 18f, touchTarget = false });
         var score = StretchLabel("Score", sticker, 24f, Palette.Ink);
         sticker.SetActive(false);
-        tile.AddComponent(new PhotoUI
+        var photoUi = tile.AddComponent(new PhotoUI
         {
             photoImage = image,
             nameText = name,
@@ -133,6 +136,8 @@ public static class EndScreenUi
             qualityText = quality,
             photoQualitySettings = bands,
         });
+        // Pinned on the picture's corner, like a sticker.
+        BandBadge.Add(tile, bands, () => photoUi.Photo, new Vector2(0f, 1f), new Vector2(8f, -6f), 44f);
         return tile;
     }
 
