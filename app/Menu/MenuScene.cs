@@ -32,7 +32,7 @@ public static class MenuScene
     /// <summary>Points the development button adds.</summary>
     public const int DEV_POINTS = 500;
 
-    public const string INSTRUCTION = "Tap to choose an ability";
+    public const string INSTRUCTION = "Tap to choose\nan ability";
 
     public const float MENU_MUSIC_VOLUME = 0.75f;
 
@@ -44,6 +44,9 @@ public static class MenuScene
 
     /// <summary>The dark fill of the shop's buttons: dark enough that a red price on it still reads.</summary>
     private static readonly Colour ShopButton = Colour.FromHex("#050C16");
+
+    /// <summary>A missing subject's shape: a shade lighter than its dark tile, so the "?" over it still stands out.</summary>
+    private static readonly Colour Silhouette = Colour.FromHex("#1A3350");
 
     private static MenuSettings settings = new();
 
@@ -370,6 +373,16 @@ public static class MenuScene
         frame.AddComponent(new UiImage { colour = entry == null ? Palette.Backdrop : sprite == null ? Palette.Tile : Colour.White, sprite = sprite, cornerRadius = 8f, touchTarget = false });
         if (entry == null)
         {
+            // The subject's own shape, dark, so the player can guess what is still missing.
+            var shape = LevelSubjects.Silhouette(subject.name);
+            if (shape != null)
+            {
+                var aspect = shape.Size.X / MathF.Max(0.01f, shape.Size.Y);
+                var size = aspect >= 1f ? new Vector2(100f, 100f / aspect) : new Vector2(100f * aspect, 100f);
+                var silhouette = UiBuilder.Node(frame, "Silhouette", Centre, Vector2.Zero, size);
+                silhouette.GetComponent<LayoutRect>()!.pivot = Centre;
+                silhouette.AddComponent(new UiImage { sprite = shape, colour = Silhouette, touchTarget = false });
+            }
             var mark = UiBuilder.Label(frame, "Unknown Mark", Centre, Vector2.Zero, new Vector2(100f, 80f), "?", 56f, TextAlignment.Center);
             mark.Rect.pivot = Centre;
             mark.colour = Palette.SecondaryText;

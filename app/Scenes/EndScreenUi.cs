@@ -2,10 +2,12 @@ using System.Numerics;
 using Fathom.App.Art;
 using Fathom.App.Photography;
 using Fathom.App.Sound;
+using Fathom.Game.Atmosphere;
 using Fathom.Game.Gallery;
 using Fathom.Game.Photography;
 using Fathom.Platform;
 using Fathom.Platform.Audio;
+using Fathom.Platform.Drawing;
 using Fathom.Platform.Ui;
 
 namespace Fathom.App.Scenes;
@@ -52,6 +54,7 @@ public static class EndScreenUi
         // The scoring panel.
         var scoringPanel = Stretch("Scoring Panel", root, Palette.Backdrop);
         var photoFrame = Box("Score Photo Frame", scoringPanel, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(720f, 640f), Palette.Panel);
+        AddScoreBubbles(scoringPanel, photoFrame);
         var scorePhotoObject = LargeTile(photoFrame);
         var scorePhoto = scorePhotoObject.GetComponent<PhotoUI>()!;
         var badge = Node("Score Holder", photoFrame);
@@ -100,6 +103,40 @@ public static class EndScreenUi
         scene.Add(root);
         return manager;
     }
+
+    /// <summary>
+    /// Bubbles rising behind the scored photo and its badge: a camera of its own, far from the level,
+    /// draws an emitter into an image laid over the frame's panel, under the photo. Both live under
+    /// the scoring panel, so they only run while it is shown; the bubbles move on real time, as the
+    /// end screen stops the world.
+    /// </summary>
+    private static void AddScoreBubbles(SceneObject scoringPanel, SceneObject frame)
+    {
+        var image = Node("Score Bubbles Image", frame);
+        image.AddComponent(new LayoutRect().Stretch());
+        var raw = image.AddComponent(new RawImage { colour = Colour.White.WithAlpha(0.8f) });
+        var camera = new SceneObject("Score Bubbles Camera", scoringPanel);
+        camera.Transform.LocalPosition = BubblesAt;
+        camera.AddComponent(new Camera2D { halfHeight = 7f, background = Colour.Clear, lit = false, depth = -5 });
+        var emitter = new SceneObject("Score Bubbles", camera);
+        emitter.Transform.LocalPosition = new Vector3(0f, -5f, 0f);
+        emitter.AddComponent(new ParticleEmitter
+        {
+            kind = ParticleKind.Bubbles,
+            unscaledTime = true,
+            rate = 8f,
+            lifetime = 6f,
+            speed = 1.6f,
+            particleSize = 0.5f,
+            area = new Vector2(7f, 3f),
+            maxParticles = 60,
+            colour = new Colour(0.75f, 0.9f, 1f, 0.7f),
+        });
+        camera.AddComponent(new RenderParticlesEffect { targetImage = raw });
+    }
+
+    /// <summary>Where the bubbles' camera looks: far outside any level, so no other camera sees them.</summary>
+    private static readonly Vector3 BubblesAt = new(-5000f, -5000f, 0f);
 
     /// <summary>A tile of the end screen's grid, 188 × 226, placed by its centre from the holder's top-left.</summary>
     public static SceneObject GridTile(PhotoQualitySettings? bands)
