@@ -8,6 +8,7 @@ public static class CommandLine
     public const string Usage = """
         usage: fathom [options]
                fathom save show|path|reset|add-points N [--data-dir DIR]
+               fathom album list|export DIR [--data-dir DIR]
                fathom content check [FILE...]
 
         options:
@@ -45,7 +46,7 @@ public static class CommandLine
                     options.CommandArguments.Add(arg);
                     continue;
                 }
-                if (arg is not ("save" or "content"))
+                if (arg is not ("save" or "album" or "content"))
                 {
                     error = $"unknown command \"{arg}\"";
                     return null;
@@ -152,6 +153,11 @@ public static class CommandLine
         if (options.Headless && options.ScreenshotPath != null)
         {
             error = "--screenshot needs the window: a headless run draws nothing; leave out --headless";
+            return null;
+        }
+        if (options.Route != null && !options.Autoplay)
+        {
+            error = "--route only steers an autoplayed expedition; add --autoplay";
             return null;
         }
         if (options.Expeditions != null && !options.Autoplay)

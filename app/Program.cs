@@ -37,6 +37,10 @@ public static class Program
         {
             return SaveCommand.Run(options.CommandArguments, options.DataDirectory, Console.Out, Console.Error);
         }
+        if (options.Command == "album")
+        {
+            return AlbumCommand.Run(options.CommandArguments, options.DataDirectory, Console.Out, Console.Error);
+        }
         if (options.Command == "content")
         {
             return ContentCommand.Run(options.CommandArguments, Console.Out, Console.Error);

@@ -25,6 +25,8 @@ public static class FishArt
         ["anthias"] = (Anthias, c => ForkTail(c, Colour.FromHex("#F49AC1"))),
         ["lanternfish"] = (Lanternfish, c => ForkTail(c, Colour.FromHex("#16243A"), Glow)),
         ["hatchetfish"] = (Hatchetfish, c => FanTail(c, Colour.FromHex("#2A3550"), Glow)),
+        ["gulper"] = (Gulper, WhipTail),
+        ["jelly"] = (Jelly, Tentacles),
     };
 
     private static readonly Dictionary<string, (Sprite Body, Sprite Tail)> painted = new(StringComparer.Ordinal);
@@ -189,5 +191,49 @@ public static class FishArt
         }
         c.Eye(0.8f, 0.58f, 0.075f);
         c.Ellipse(0.8f, 0.58f, 0.03f, 0.03f, Lure.WithAlpha(0.5f));
+    }
+
+    /// <summary>The gulper eel: all mouth in front, a thin body behind, a glowing tip at the end of the tail.</summary>
+    private static void Gulper(ShapePainter c)
+    {
+        var body = Colour.FromHex("#141A26");
+        c.OutlinedPolygon([new(0.02f, 0.48f), new(0.5f, 0.44f), new(0.7f, 0.3f), new(0.98f, 0.36f), new(0.86f, 0.5f), new(0.98f, 0.66f), new(0.7f, 0.66f), new(0.5f, 0.54f), new(0.02f, 0.52f)], body);
+        // The jaw's pale lining shows where the mouth opens.
+        c.Polygon([new(0.96f, 0.5f), new(0.72f, 0.4f), new(0.72f, 0.6f)], Colour.FromHex("#3A2A3E"));
+        c.Eye(0.9f, 0.6f, 0.03f);
+    }
+
+    /// <summary>The gulper's long whip of a tail, a light at its tip.</summary>
+    private static void WhipTail(ShapePainter c)
+    {
+        var body = Colour.FromHex("#141A26");
+        c.Polygon([new(1f, 0.46f), new(1f, 0.54f), new(0.1f, 0.51f), new(0.1f, 0.49f)], body);
+        c.Ellipse(0.08f, 0.5f, 0.07f, 0.07f, Colour.FromHex("#F49AC1").WithAlpha(0.35f));
+        c.Ellipse(0.08f, 0.5f, 0.03f, 0.03f, Colour.FromHex("#F49AC1"));
+    }
+
+    /// <summary>A jellyfish bell seen side on, glowing at its rim; it swims with its bell first.</summary>
+    private static void Jelly(ShapePainter c)
+    {
+        var bell = Colour.FromHex("#8E6CCF").WithAlpha(0.75f);
+        c.Ellipse(0.62f, 0.5f, 0.3f, 0.36f, bell);
+        c.Ellipse(0.68f, 0.5f, 0.14f, 0.22f, Colour.FromHex("#F49AC1").WithAlpha(0.5f));
+        for (var i = 0; i < 7; i++)
+        {
+            var y = 0.2f + i * 0.1f;
+            c.Ellipse(0.36f, y, 0.025f, 0.025f, Glow);
+        }
+    }
+
+    /// <summary>Trailing tentacles, joined to the bell on the right.</summary>
+    private static void Tentacles(ShapePainter c)
+    {
+        var colour = Colour.FromHex("#C9B6F2").WithAlpha(0.6f);
+        for (var i = 0; i < 5; i++)
+        {
+            var y = 0.2f + i * 0.15f;
+            var wave = (i % 2 == 0 ? 1f : -1f) * 0.05f;
+            c.Polygon([new(1f, y - 0.02f), new(1f, y + 0.02f), new(0.5f, y + wave + 0.015f), new(0.05f, y - wave + 0.01f), new(0.05f, y - wave - 0.01f), new(0.5f, y + wave - 0.015f)], colour);
+        }
     }
 }

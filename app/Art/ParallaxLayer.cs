@@ -14,6 +14,9 @@ public sealed class ParallaxLayer : Component
     /// <summary>0 stays with the world, 1 stays with the camera.</summary>
     public float follow = 0.5f;
 
+    /// <summary>Whether the layer keeps its height: for things tied to the surface, such as sunlight.</summary>
+    public bool sidewaysOnly;
+
     private Vector3 home;
     private Vector3 viewHome;
 
@@ -30,6 +33,6 @@ public sealed class ParallaxLayer : Component
             return;
         }
         var moved = view.Position - viewHome;
-        Transform.LocalPosition = home + new Vector3(moved.X * follow, moved.Y * follow, 0f);
+        Transform.LocalPosition = home + new Vector3(moved.X * follow, sidewaysOnly ? 0f : moved.Y * follow, 0f);
     }
 }

@@ -6,8 +6,9 @@ using Fathom.Platform.Paths;
 namespace Fathom.App.Art;
 
 /// <summary>
-/// Silhouettes of rock and kelp behind the paths, in two parallax layers. They are dark and
-/// translucent, so they read at every depth without competing with the fish.
+/// The sea around the paths: silhouettes of rock and kelp in two parallax layers behind them, dark
+/// and translucent so they read at every depth without competing with the fish; a sand floor with
+/// rocks and coral under every route; and rays of sunlight slanting down from the surface.
 /// </summary>
 public static class ReefScenery
 {
@@ -44,6 +45,102 @@ public static class ReefScenery
         var random = new Random((int)(minX * 31f + maxX * 17f));
         Layer(scene, "Far Scenery", curves, view, minX, maxX, 0.45f, 0.22f, 1.6f, -40, random);
         Layer(scene, "Near Scenery", curves, view, minX, maxX, 0.2f, 0.34f, 1f, -30, random);
+        Seabed(scene, curves, minX, maxX, random);
+        LightShafts(scene, view, minX, maxX, random);
+    }
+
+    public const int SEABED_SORTING_ORDER = -25;
+    public const int SHAFT_SORTING_ORDER = -35;
+
+    /// <summary>How far under the lowest point of the route nearby the sand lies, world units.</summary>
+    public const float SEABED_BELOW_ROUTE = 3.2f;
+
+    /// <summary>Sand under the route all along the level, one strip that follows the floor smoothly, dotted with rocks and coral.</summary>
+    private static void Seabed(Scene scene, IReadOnlyCollection<PathCurve> curves, float minX, float maxX, Random random)
+    {
+        var bed = new SceneObject("Seabed");
+        const float Step = 0.5f;
+        const float Reach = 40f;
+        var columns = (int)MathF.Ceiling((maxX - minX + 60f) / Step) + 1;
+        var vertices = new Vector3[columns * 2];
+        var uv = new Vector2[columns * 2];
+        var tiles = SeabedArt.SandTileUnits;
+        for (var c = 0; c < columns; c++)
+        {
+            var x = minX - 30f + c * Step;
+            var top = SeabedAt(curves, x) + 0.25f * MathF.Sin(x * 0.7f) + 0.12f * MathF.Sin(x * 1.9f);
+            vertices[2 * c] = new Vector3(x, top, 0f);
+            vertices[2 * c + 1] = new Vector3(x, top - Reach, 0f);
+            uv[2 * c] = new Vector2(x / tiles.X, 1f);
+            uv[2 * c + 1] = new Vector2(x / tiles.X, 1f - Reach / tiles.Y);
+        }
+        var indices = new int[(columns - 1) * 6];
+        for (var c = 0; c < columns - 1; c++)
+        {
+            var a = 2 * c;
+            indices[6 * c] = a;
+            indices[6 * c + 1] = a + 2;
+            indices[6 * c + 2] = a + 1;
+            indices[6 * c + 3] = a + 1;
+            indices[6 * c + 4] = a + 2;
+            indices[6 * c + 5] = a + 3;
+        }
+        var mesh = new Mesh { Name = "Seabed", Vertices = vertices, Uv = uv };
+        mesh.SetTriangles(indices, 0);
+        mesh.RecalculateBounds();
+        var sand = new SceneObject("Sand", bed);
+        sand.AddComponent(new MeshFilter { mesh = mesh });
+        sand.AddComponent(new MeshRenderer { sortingOrder = SEABED_SORTING_ORDER, materials = [new Material { name = "Sand", texture = SeabedArt.SandTile, wrapMode = WrapMode.Repeat }] });
+
+        for (var x = minX - 20f; x < maxX + 20f; x += 2f + 5f * (float)random.NextDouble())
+        {
+            var (sprite, scale) = random.Next(3) switch
+            {
+                0 => (SeabedArt.Rock, 0.8f + 0.8f * (float)random.NextDouble()),
+                1 => (SeabedArt.Fan, 0.6f + 0.6f * (float)random.NextDouble()),
+                _ => (SeabedArt.Head, 0.7f + 0.7f * (float)random.NextDouble()),
+            };
+            var piece = new SceneObject(sprite.Name, bed);
+            piece.Transform.LocalPosition = new Vector3(x, SeabedAt(curves, x) - 0.2f, 0f);
+            piece.AddComponent(new SpriteRenderer { sprite = sprite, size = sprite.Size * scale, flipX = random.NextDouble() < 0.5, sortingOrder = SEABED_SORTING_ORDER + 1 });
+        }
+        scene.Add(bed);
+    }
+
+    /// <summary>The height of the sand: under the lowest point of the route nearby, smoothed so it rolls rather than steps.</summary>
+    private static float SeabedAt(IReadOnlyCollection<PathCurve> curves, float x)
+    {
+        var sum = 0f;
+        const int Samples = 9;
+        for (var i = 0; i < Samples; i++)
+        {
+            sum += FloorBelow(curves, x + (i - Samples / 2) * 2f);
+        }
+        return sum / Samples - SEABED_BELOW_ROUTE;
+    }
+
+    /// <summary>Rays of sunlight under the surface, slanting the same way and drifting slowly past as a far layer.</summary>
+    private static void LightShafts(Scene scene, Transform view, float minX, float maxX, Random random)
+    {
+        var layer = new SceneObject("Light Shafts");
+        for (var x = minX - 30f; x < maxX + 30f; x += 5f + 6f * (float)random.NextDouble())
+        {
+            var shaft = new SceneObject("Light Shaft", layer);
+            // From just under the surface down to where the sunlight gives out.
+            shaft.Transform.LocalPosition = new Vector3(x, 21f, 0f);
+            shaft.Transform.Rotation = -14f + 4f * (float)random.NextDouble();
+            var width = 1.2f + 2.2f * (float)random.NextDouble();
+            var length = 22f + 14f * (float)random.NextDouble();
+            shaft.AddComponent(new SpriteRenderer
+            {
+                sprite = SeabedArt.Ray,
+                size = new Vector2(width, length),
+                colour = Colour.FromHex("#DFF6FF").WithAlpha(0.08f + 0.1f * (float)random.NextDouble()),
+                sortingOrder = SHAFT_SORTING_ORDER,
+            });
+        }
+        layer.AddComponent(new ParallaxLayer { view = view, follow = 0.6f, sidewaysOnly = true });
+        scene.Add(layer);
     }
 
     private static void Layer(Scene scene, string name, IReadOnlyCollection<PathCurve> curves, Transform view,

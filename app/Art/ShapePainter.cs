@@ -67,6 +67,19 @@ public sealed class ShapePainter
 
     public void Polygon(ReadOnlySpan<Vector2> points, Colour colour) => PolygonAt(ToPixels(points), colour);
 
+    /// <summary>A star of <paramref name="points"/> points, the first pointing up.</summary>
+    public void Star(float cx, float cy, float outer, float inner, int points, Colour colour)
+    {
+        Span<Vector2> corners = stackalloc Vector2[points * 2];
+        for (var i = 0; i < corners.Length; i++)
+        {
+            var a = -MathF.PI / 2f + i * MathF.PI / points;
+            var r = i % 2 == 0 ? outer : inner;
+            corners[i] = new Vector2(cx + MathF.Cos(a) * r, cy + MathF.Sin(a) * r);
+        }
+        Polygon(corners, colour);
+    }
+
     /// <summary>A polygon with a 2 px outline a shade darker, grown out from its middle.</summary>
     public void OutlinedPolygon(ReadOnlySpan<Vector2> points, Colour colour)
     {

@@ -26,6 +26,10 @@ public static class SubjectArt
         ["idol"] = (Idol, [new(0.2f, 0.02f), new(0.8f, 0.02f), new(0.78f, 0.8f), new(0.5f, 0.98f), new(0.22f, 0.8f)]),
         ["anglerfish"] = (Anglerfish, Ring(0.48f, 0.45f, 0.42f, 0.33f, 12)),
         ["grouper"] = (Grouper, Ring(0.5f, 0.5f, 0.46f, 0.3f, 12)),
+        ["vent"] = (Vent, [new(0.3f, 0.02f), new(0.7f, 0.02f), new(0.6f, 0.7f), new(0.55f, 0.98f), new(0.45f, 0.98f), new(0.4f, 0.7f)]),
+        ["seaPen"] = (SeaPen, [new(0.45f, 0f), new(0.55f, 0f), new(0.72f, 0.6f), new(0.5f, 0.98f), new(0.28f, 0.6f)]),
+        ["wheel"] = (Wheel, Ring(0.5f, 0.5f, 0.46f, 0.46f, 12)),
+        ["bell"] = (ShipBell, [new(0.2f, 0.12f), new(0.8f, 0.12f), new(0.7f, 0.7f), new(0.5f, 0.9f), new(0.3f, 0.7f)]),
         ["seahorse"] = (Seahorse, [new(0.35f, 0.95f), new(0.7f, 0.85f), new(0.65f, 0.4f), new(0.55f, 0.05f), new(0.3f, 0.2f), new(0.35f, 0.55f)]),
     };
 
@@ -216,5 +220,65 @@ public static class SubjectArt
         c.Polygon([new(0.55f, 0.82f), new(0.78f, 0.86f), new(0.78f, 0.8f)], body);
         c.Eye(0.5f, 0.85f, 0.035f);
         c.Polygon([new(0.3f, 0.55f), new(0.22f, 0.65f), new(0.3f, 0.68f)], ShapePainter.Shade(body, 1.1f));
+    }
+
+    private static readonly Colour DeepGlow = Colour.FromHex("#5CF2E6");
+
+    /// <summary>A chimney of black rock on the trench floor, a warm glow at its mouth and smoke rising.</summary>
+    private static void Vent(ShapePainter c)
+    {
+        var rock = Colour.FromHex("#2B3038");
+        c.OutlinedPolygon([new(0.3f, 0.02f), new(0.7f, 0.02f), new(0.62f, 0.35f), new(0.6f, 0.7f), new(0.56f, 0.8f), new(0.44f, 0.8f), new(0.4f, 0.7f), new(0.36f, 0.35f)], rock);
+        c.Ellipse(0.42f, 0.3f, 0.04f, 0.08f, ShapePainter.Shade(rock, 1.4f));
+        c.Ellipse(0.58f, 0.5f, 0.03f, 0.06f, ShapePainter.Shade(rock, 1.3f));
+        c.Ellipse(0.5f, 0.8f, 0.07f, 0.025f, Colour.FromHex("#FF8C42"));
+        for (var i = 0; i < 4; i++)
+        {
+            var y = 0.84f + i * 0.04f;
+            c.Ellipse(0.5f + MathF.Sin(i * 1.7f) * 0.04f, y, 0.06f + i * 0.02f, 0.03f, Colour.FromHex("#5B6B7A").WithAlpha(0.55f - i * 0.1f));
+        }
+    }
+
+    /// <summary>A sea pen: a feather of glowing polyps on a thin stalk.</summary>
+    private static void SeaPen(ShapePainter c)
+    {
+        var stalk = Colour.FromHex("#C9A36B");
+        c.RoundedRect(0.47f, 0f, 0.53f, 0.4f, 0.03f, stalk, ShapePainter.Shade(stalk, 0.7f));
+        c.OutlinedPolygon([new(0.5f, 0.3f), new(0.7f, 0.6f), new(0.5f, 0.98f), new(0.3f, 0.6f)], Colour.FromHex("#E8A0BF"));
+        for (var i = 0; i < 6; i++)
+        {
+            var y = 0.4f + i * 0.09f;
+            var w = 0.17f - Math.Abs(i - 2.5f) * 0.035f;
+            c.Ellipse(0.5f - w * 0.6f, y, 0.02f, 0.02f, DeepGlow.WithAlpha(0.8f));
+            c.Ellipse(0.5f + w * 0.6f, y, 0.02f, 0.02f, DeepGlow.WithAlpha(0.8f));
+        }
+    }
+
+    /// <summary>A ship's wheel, its wood gone grey, eight handles round the rim.</summary>
+    private static void Wheel(ShapePainter c)
+    {
+        var wood = Colour.FromHex("#7A6A58");
+        // The rim first, the spokes over it, reaching out to the handles, and the hub on top.
+        c.Ellipse(0.5f, 0.5f, 0.33f, 0.33f, ShapePainter.Shade(wood, 0.75f));
+        c.Ellipse(0.5f, 0.5f, 0.27f, 0.27f, ShapePainter.Shade(wood, 0.45f).WithAlpha(0.85f));
+        for (var i = 0; i < 8; i++)
+        {
+            var a = i * MathF.Tau / 8f;
+            var (x, y) = (0.5f + 0.42f * MathF.Cos(a), 0.5f + 0.42f * MathF.Sin(a));
+            var (nx, ny) = (0.02f * MathF.Sin(a), 0.02f * MathF.Cos(a));
+            c.Polygon([new(0.5f + nx, 0.5f - ny), new(x + nx, y - ny), new(x - nx, y + ny), new(0.5f - nx, 0.5f + ny)], wood);
+            c.Ellipse(x, y, 0.05f, 0.05f, ShapePainter.Shade(wood, 0.9f));
+        }
+        c.Ellipse(0.5f, 0.5f, 0.09f, 0.09f, ShapePainter.Shade(wood, 1.15f));
+    }
+
+    /// <summary>The ship's bell, green with age, its name long gone.</summary>
+    private static void ShipBell(ShapePainter c)
+    {
+        var bronze = Colour.FromHex("#6E8F6A");
+        c.RoundedRect(0.44f, 0.78f, 0.56f, 0.92f, 0.03f, ShapePainter.Shade(bronze, 0.8f));
+        c.OutlinedPolygon([new(0.2f, 0.14f), new(0.8f, 0.14f), new(0.72f, 0.3f), new(0.68f, 0.7f), new(0.5f, 0.8f), new(0.32f, 0.7f), new(0.28f, 0.3f)], bronze);
+        c.RoundedRect(0.18f, 0.1f, 0.82f, 0.18f, 0.04f, ShapePainter.Shade(bronze, 1.2f));
+        c.Ellipse(0.4f, 0.5f, 0.04f, 0.14f, ShapePainter.Lighten(bronze, 0.3f).WithAlpha(0.6f));
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fathom.App.Art;
 using Fathom.App.Hosting;
+using Fathom.App.Logbook;
 using Fathom.App.Progression;
 using Fathom.App.Scenes;
 using Fathom.App.Settings;
@@ -8,7 +9,9 @@ using Fathom.App.Sound;
 using Fathom.App.Tutorial;
 using Fathom.Game.Analytics;
 using Fathom.Game.Atmosphere;
+using Fathom.Game.Logbook;
 using Fathom.Game.Menu;
+using Fathom.Game.Photography;
 using Fathom.Game.Upgrades;
 using Fathom.Platform;
 using Fathom.Platform.Audio;
@@ -29,7 +32,7 @@ public static class MenuScene
     /// <summary>Points the development button adds.</summary>
     public const int DEV_POINTS = 500;
 
-    public const string INSTRUCTION = "Tap to choose an ability";
+    public const string INSTRUCTION = "Tap to choose\nan ability";
 
     public const float MENU_MUSIC_VOLUME = 0.75f;
 
@@ -42,6 +45,9 @@ public static class MenuScene
     /// <summary>The dark fill of the shop's buttons: dark enough that a red price on it still reads.</summary>
     private static readonly Colour ShopButton = Colour.FromHex("#050C16");
 
+    /// <summary>A missing subject's shape: a shade lighter than its dark tile, so the "?" over it still stands out.</summary>
+    private static readonly Colour Silhouette = Colour.FromHex("#1A3350");
+
     private static MenuSettings settings = new();
 
     static MenuScene() => ProcessState.Register(static () => settings = new MenuSettings());
@@ -50,6 +56,7 @@ public static class MenuScene
     public static void Register(MenuSettings? with = null)
     {
         settings = with ?? new MenuSettings();
+        AlbumKeeper.Install();
         if (Engine.HasScene(NAME))
         {
             return;
@@ -81,6 +88,7 @@ public static class MenuScene
         var main = Screen(screens, "Main Screen");
         var listScreen = Screen(screens, "Component List");
         var settingsScreen = Screen(screens, "Settings Screen");
+        var logbookScreen = Screen(screens, "Logbook Screen");
 
         var menu = root.AddComponent(new MenuManager { screensRoot = screens });
 
@@ -110,6 +118,12 @@ public static class MenuScene
         var settingsButton = UiBuilder.Button(main, "Settings Button", BottomLeft, new Vector2(40f, 40f), new Vector2(200f, 56f), "Settings", Palette.Secondary, Palette.Text, 24f);
         Answer(settingsButton, select);
         settingsButton.Tapped += () => menu.GotoScreen(settingsScreen);
+        var logbookButton = UiBuilder.Button(main, "Logbook Button", BottomLeft, new Vector2(40f, 112f), new Vector2(200f, 56f), "Logbook", Palette.Secondary, Palette.Text, 24f);
+        Answer(logbookButton, select);
+        logbookButton.Tapped += () => menu.GotoScreen(logbookScreen);
+        var found = UiBuilder.Label(main, "Found Count", BottomLeft, new Vector2(256f, 112f), new Vector2(160f, 56f), LogbookGrid.CountText(Album.LoadLogbook(), LevelSubjects.All()), 20f, TextAlignment.Left);
+        found.colour = Palette.SecondaryText;
+        found.wrap = false;
 
         Heading(main, "Submarine Heading", new Vector2(440f, -104f), "Submarine");
         var openers = new Button[3];
@@ -137,7 +151,8 @@ public static class MenuScene
         }
 
         var question = BuildSettings(settingsScreen, menu, select);
-        root.AddComponent(new MenuBackKey { menu = menu, dialogs = [question] });
+        var photo = BuildLogbook(logbookScreen, menu, select);
+        root.AddComponent(new MenuBackKey { menu = menu, dialogs = [question, photo] });
         if (settings.autoplay)
         {
             root.AddComponent(new MenuAutoplay
@@ -290,6 +305,102 @@ public static class MenuScene
         delete.Tapped += dialog.Open;
         return dialog;
     }
+
+    private static ConfirmDialog BuildLogbook(SceneObject screen, MenuManager menu, AudioSource select)
+    {
+        var viewport = UiBuilder.Node(screen, "Logbook Window", Top, new Vector2(0f, -120f), new Vector2(1200f, 600f));
+        var rowsObject = new SceneObject("Rows", viewport);
+        var rows = rowsObject.AddComponent(new LayoutRect().Anchor(Top, Top, Vector2.Zero, new Vector2(1164f, 0f)));
+
+        var header = UiBuilder.Box(screen, "Logbook Header", TopLeft, Vector2.Zero, new Vector2(1280f, 112f), Palette.Backdrop, 0f);
+        var back = UiBuilder.Button(header.SceneObject, "Back Button", TopLeft, new Vector2(40f, -24f), new Vector2(160f, 64f), "Back", Palette.Secondary, Palette.Text, 24f);
+        Answer(back, select);
+        back.Tapped += menu.GotoPreviousScreen;
+        UiBuilder.Label(header.SceneObject, "Logbook Title", Top, new Vector2(0f, -30f), new Vector2(520f, 52f), "Logbook", 36f, TextAlignment.Center);
+        var count = UiBuilder.Label(header.SceneObject, "Logbook Count", TopRight, new Vector2(-64f, -36f), new Vector2(300f, 40f), "", 28f, TextAlignment.Right);
+
+        var track = UiBuilder.Box(screen, "Logbook Scroll Track", TopRight, new Vector2(-24f, -128f), new Vector2(8f, 576f), Palette.Tile, 4f);
+        track.touchTarget = false;
+        var thumb = UiBuilder.Box(track.SceneObject, "Logbook Scroll Thumb", Top, Vector2.Zero, new Vector2(8f, 80f), Palette.SecondaryText, 4f);
+        thumb.touchTarget = false;
+        screen.AddComponent(new ScrollColumn { viewport = viewport.GetComponent<LayoutRect>(), content = rows, spacing = 12f, track = track.Rect, thumb = thumb.Rect });
+
+        // The photo of a subject, large, over the grid.
+        var dim = UiBuilder.Box(screen, "Logbook Photo", TopLeft, Vector2.Zero, new Vector2(1280f, 720f), Palette.Backdrop.WithAlpha(0.9f), 0f).SceneObject;
+        var box = UiBuilder.Box(dim, "Photo Panel", Centre, Vector2.Zero, new Vector2(1040f, 560f), Palette.Panel.WithAlpha(1f)).SceneObject;
+        box.GetComponent<LayoutRect>()!.pivot = Centre;
+        var picture = UiBuilder.Node(box, "Photo Picture", TopLeft, new Vector2(40f, -60f), new Vector2(440f, 440f)).AddComponent(new UiImage { touchTarget = false });
+        var title = UiBuilder.Label(box, "Photo Title", TopLeft, new Vector2(512f, -56f), new Vector2(488f, 80f), "", 28f);
+        var body = UiBuilder.Label(box, "Photo Body", TopLeft, new Vector2(512f, -144f), new Vector2(488f, 300f), "", 20f);
+        body.colour = Palette.SecondaryText;
+        var close = UiBuilder.Button(box, "Close Photo", new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(200f, 64f), "Close", Palette.Primary, Palette.Ink, 24f);
+        Answer(close, select);
+        var detail = screen.AddComponent(new ConfirmDialog { panel = dim, cancelButton = close });
+
+        screen.AddComponent(new LogbookGrid
+        {
+            rowsRoot = rowsObject,
+            rowTemplate = static () =>
+            {
+                var row = new SceneObject("Logbook Row");
+                row.AddComponent(new LayoutRect().Anchor(Top, Top, Vector2.Zero, new Vector2(1164f, 210f)));
+                return row;
+            },
+            tileTemplate = (subject, entry, sprite) => LogbookTile(subject, entry, sprite, select),
+            countText = count,
+            detail = detail,
+            detailPicture = picture,
+            detailTitle = title,
+            detailBody = body,
+        });
+        return detail;
+    }
+
+    /// <summary>A logbook tile, 184 × 210: the best photo, the name and best score, or a dark "?" while the subject is missing.</summary>
+    public static SceneObject LogbookTile(Photo.Subject subject, LogbookEntry? entry, Fathom.Platform.Drawing.Sprite? sprite, AudioSource? select)
+    {
+        var tile = new SceneObject(entry == null ? "Missing " + subject.name : "Found " + subject.name);
+        tile.AddComponent(new LayoutRect().Anchor(TopLeft, TopLeft, Vector2.Zero, new Vector2(184f, 210f)));
+        tile.AddComponent(new UiImage { colour = Palette.Panel, cornerRadius = 12f });
+        var button = tile.AddComponent(new Button { interactable = entry != null });
+        button.disabledTint = Colour.White;
+        if (select != null)
+        {
+            Answer(button, select);
+        }
+        // Photos are square; so is their frame.
+        var frame = UiBuilder.Node(tile, "Picture", Top, new Vector2(0f, -10f), new Vector2(120f, 120f));
+        frame.AddComponent(new UiImage { colour = entry == null ? Palette.Backdrop : sprite == null ? Palette.Tile : Colour.White, sprite = sprite, cornerRadius = 8f, touchTarget = false });
+        if (entry == null)
+        {
+            // The subject's own shape, dark, so the player can guess what is still missing.
+            var shape = LevelSubjects.Silhouette(subject.name);
+            if (shape != null)
+            {
+                var aspect = shape.Size.X / MathF.Max(0.01f, shape.Size.Y);
+                var size = aspect >= 1f ? new Vector2(100f, 100f / aspect) : new Vector2(100f * aspect, 100f);
+                var silhouette = UiBuilder.Node(frame, "Silhouette", Centre, Vector2.Zero, size);
+                silhouette.GetComponent<LayoutRect>()!.pivot = Centre;
+                silhouette.AddComponent(new UiImage { sprite = shape, colour = Silhouette, touchTarget = false });
+            }
+            var mark = UiBuilder.Label(frame, "Unknown Mark", Centre, Vector2.Zero, new Vector2(100f, 80f), "?", 56f, TextAlignment.Center);
+            mark.Rect.pivot = Centre;
+            mark.colour = Palette.SecondaryText;
+        }
+        var name = UiBuilder.Label(tile, "Name", Top, new Vector2(0f, -134f), new Vector2(172f, 44f), entry == null ? Unknown(subject.category) : subject.name, 18f, TextAlignment.Top);
+        name.colour = entry == null ? Palette.SecondaryText : Palette.Text;
+        var score = UiBuilder.Label(tile, "Best", Top, new Vector2(0f, -180f), new Vector2(172f, 26f), entry == null ? "?" : "Best " + entry.bestScore.ToString(System.Globalization.CultureInfo.InvariantCulture), 18f, TextAlignment.Center);
+        score.colour = entry == null ? Palette.SecondaryText : Palette.Primary;
+        return tile;
+    }
+
+    private static string Unknown(Photographable.Category category) => category switch
+    {
+        Photographable.Category.Fish => "An unknown fish",
+        Photographable.Category.Environment => "An unknown place",
+        Photographable.Category.Important => "Something rare",
+        _ => "An unknown object",
+    };
 
     /// <summary>A loadout panel, 256 × 232: the slot's name, the equipped part's picture and title; a tap opens the slot's list.</summary>
     private static (ComponentPanel Panel, Button Opener) LoadoutPanel(SceneObject parent, string slotName, Vector2 position)

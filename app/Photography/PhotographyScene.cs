@@ -54,6 +54,9 @@ public static class PhotographyScene
         return problems;
     }
 
+    /// <summary>The subjects a level places, or null when it or the photography content cannot be read.</summary>
+    public static List<SubjectData>? SubjectsOf(string file, LevelData level) => Content([])?.ReadSubjects(file, level.subjects, []);
+
     private static PhotographyContent? Content(List<ContentProblem> problems) =>
         content ??= PhotographyContent.Load(PhotographyContent.Folder, problems);
 
@@ -113,6 +116,7 @@ public static class PhotographyScene
             commentGoodColour = GradientPresets.Teal,
             commentPerfectColour = GradientPresets.Gold,
         });
+        ui.ResultBadge.photo = () => manager.PreviousPhoto;
         ui.ContinueButton.Tapped += manager.HidePhoto;
         ui.CameraButton.Tapped += () =>
         {

@@ -35,6 +35,9 @@ public static class PhotographyUi
         public required TextLabel ResultQualityText { get; init; }
         public required Button ContinueButton { get; init; }
         public required TextLabel AbilityText { get; init; }
+
+        /// <summary>The result panel's band badge; its photo is the camera's last one, set by whoever builds the camera.</summary>
+        public required BandBadge ResultBadge { get; init; }
     }
 
     public static Parts Build(Scene scene, PhotoQualitySettings bands, out GalleryManager gallery)
@@ -60,7 +63,7 @@ public static class PhotographyUi
         var count = Label(galleryButton.SceneObject, "Count", "0/24", 18f, Palette.SecondaryText, TextAlignment.Bottom);
         count.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(96f, 24f));
 
-        var display = BuildDisplay(root, out var resultImage, out var resultText, out var quality, out var continueButton);
+        var display = BuildDisplay(root, bands, out var resultImage, out var resultText, out var quality, out var continueButton, out var resultBadge);
         gallery = BuildGallery(root, bands, cameraButton, full, count);
         var g = gallery;
         galleryButton.Tapped += g.ToggleGallery;
@@ -75,10 +78,11 @@ public static class PhotographyUi
             ResultQualityText = quality,
             ContinueButton = continueButton,
             AbilityText = abilityText,
+            ResultBadge = resultBadge,
         };
     }
 
-    private static Animator BuildDisplay(SceneObject root, out UiImage image, out TextLabel text, out TextLabel quality, out Button continueButton)
+    private static Animator BuildDisplay(SceneObject root, PhotoQualitySettings bands, out UiImage image, out TextLabel text, out TextLabel quality, out Button continueButton, out BandBadge badge)
     {
         var holder = new SceneObject("Photo Display", root);
         holder.AddComponent(new LayoutRect().Stretch());
@@ -117,6 +121,8 @@ public static class PhotographyUi
         continueButton = button.AddComponent(new Button());
         InterfaceSounds.AddTapSound(continueButton);
         Label(button, "Label", "Continue", 22f, Palette.Ink, TextAlignment.Center).Rect.Stretch();
+        // In the margin beside the picture, over its corner.
+        badge = BandBadge.Add(panel, bands, null, new Vector2(1f, 1f), new Vector2(-4f, -8f), 64f);
         return animator;
     }
 
@@ -229,7 +235,7 @@ public static class PhotographyUi
         selector.AddComponent(new LayoutRect().Stretch());
         selector.AddComponent(new UiImage { colour = Palette.Primary.WithAlpha(0.3f), cornerRadius = 8f, touchTarget = false });
         selector.SetActive(false);
-        tile.AddComponent(new PhotoUI
+        var photoUi = tile.AddComponent(new PhotoUI
         {
             photoImage = image,
             nameText = name,
@@ -239,6 +245,7 @@ public static class PhotographyUi
             qualityText = quality,
             photoQualitySettings = bands,
         });
+        BandBadge.Add(tile, bands, () => photoUi.Photo, new Vector2(0f, 1f), new Vector2(4f, -4f), 44f);
         return tile;
     }
 

@@ -118,8 +118,8 @@ public static class UpgradeIcons
                 break;
             case "camera-legend":
                 Camera(p, 16f, 40f, Light);
-                Star(p, 70f, 26f, 16f, 7f, Light);
-                Star(p, 70f, 26f, 11f, 5f, Colour.FromHex("#FF8C42"));
+                p.Star(70f, 26f, 16f, 7f, 5, Light);
+                p.Star(70f, 26f, 11f, 5f, 5, Colour.FromHex("#FF8C42"));
                 break;
             case "camera-basic":
             case var _ when family == "camera":
@@ -172,8 +172,8 @@ public static class UpgradeIcons
                 break;
             case "ability-score-multiplier":
                 // Two stars, one over the other: more from every photo.
-                Star(p, 38f, 56f, 22f, 9f, Light);
-                Star(p, 62f, 36f, 20f, 8f, Gold);
+                p.Star(38f, 56f, 22f, 9f, 5, Light);
+                p.Star(62f, 36f, 20f, 8f, 5, Gold);
                 break;
             default:
                 // A lightning bolt: the speed boost, and any ability without an emblem of its own.
@@ -206,17 +206,6 @@ public static class UpgradeIcons
         p.Ellipse(cx, cy, rx - width, ry - width, inside);
     }
 
-    private static void Star(ShapePainter p, float cx, float cy, float outer, float inner, Colour colour)
-    {
-        Span<Vector2> points = stackalloc Vector2[10];
-        for (var i = 0; i < 10; i++)
-        {
-            var a = -MathF.PI / 2f + i * MathF.PI / 5f;
-            var r = i % 2 == 0 ? outer : inner;
-            points[i] = new Vector2(cx + MathF.Cos(a) * r, cy + MathF.Sin(a) * r);
-        }
-        p.Polygon(points, colour);
-    }
 
     private static Sprite PaintLocked()
     {

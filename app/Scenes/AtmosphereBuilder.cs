@@ -31,11 +31,16 @@ public static class AtmosphereBuilder
 
         var pressure = new SceneObject(PRESSURE_OBJECT, submarine);
         pressure.AddComponent(new AudioSource());
-        pressure.AddComponent(new SubmarinePressure
+        var hull = pressure.AddComponent(new SubmarinePressure
         {
-            creakAudioClips = [.. CreakSounds.All],
+            creakAudioClips = [.. CreakSounds.Named(level.pressure?.creaks)],
             submarineSpotlight = reticle.submarineSpotLight,
         });
+        if (level.pressure is { } p)
+        {
+            hull.maxY = p.maxY;
+            hull.minY = p.minY;
+        }
 
         var music = new SceneObject(MUSIC_OBJECT) { Tag = EndScreenManager.MUSIC_TAG };
         music.AddComponent(new AudioSource { group = AudioGroup.Music, loop = true, volume = 0f });

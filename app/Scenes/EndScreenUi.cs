@@ -1,10 +1,13 @@
 using System.Numerics;
 using Fathom.App.Art;
+using Fathom.App.Photography;
 using Fathom.App.Sound;
+using Fathom.Game.Atmosphere;
 using Fathom.Game.Gallery;
 using Fathom.Game.Photography;
 using Fathom.Platform;
 using Fathom.Platform.Audio;
+using Fathom.Platform.Drawing;
 using Fathom.Platform.Ui;
 
 namespace Fathom.App.Scenes;
@@ -51,12 +54,15 @@ public static class EndScreenUi
         // The scoring panel.
         var scoringPanel = Stretch("Scoring Panel", root, Palette.Backdrop);
         var photoFrame = Box("Score Photo Frame", scoringPanel, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(720f, 640f), Palette.Panel);
+        AddScoreBubbles(scoringPanel, photoFrame);
         var scorePhotoObject = LargeTile(photoFrame);
         var scorePhoto = scorePhotoObject.GetComponent<PhotoUI>()!;
         var badge = Node("Score Holder", photoFrame);
         var scoreHolder = badge.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, 92f), new Vector2(240f, 110f)));
         badge.AddComponent(new UiImage { colour = Palette.Primary, cornerRadius = 40f, touchTarget = false });
         var scoreText = StretchLabel("Score Text", badge, 64f, Palette.Ink);
+        // The presentation tells no band in words; with badges on, its shape sits beside the score.
+        BandBadge.Add(photoFrame, bands, () => scorePhoto.Photo, new Vector2(0.5f, 0f), new Vector2(220f, 42f), 100f);
 
         var commentsPanel = Box("Comments Panel", scoringPanel, new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(440f, 520f), Palette.Panel);
         Label("Comments Title", commentsPanel, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(392f, 40f), 28f, TextAlignment.Center).text = "Comments";
@@ -98,6 +104,40 @@ public static class EndScreenUi
         return manager;
     }
 
+    /// <summary>
+    /// Bubbles rising behind the scored photo and its badge: a camera of its own, far from the level,
+    /// draws an emitter into an image laid over the frame's panel, under the photo. Both live under
+    /// the scoring panel, so they only run while it is shown; the bubbles move on real time, as the
+    /// end screen stops the world.
+    /// </summary>
+    private static void AddScoreBubbles(SceneObject scoringPanel, SceneObject frame)
+    {
+        var image = Node("Score Bubbles Image", frame);
+        image.AddComponent(new LayoutRect().Stretch());
+        var raw = image.AddComponent(new RawImage { colour = Colour.White.WithAlpha(0.8f) });
+        var camera = new SceneObject("Score Bubbles Camera", scoringPanel);
+        camera.Transform.LocalPosition = BubblesAt;
+        camera.AddComponent(new Camera2D { halfHeight = 7f, background = Colour.Clear, lit = false, depth = -5 });
+        var emitter = new SceneObject("Score Bubbles", camera);
+        emitter.Transform.LocalPosition = new Vector3(0f, -5f, 0f);
+        emitter.AddComponent(new ParticleEmitter
+        {
+            kind = ParticleKind.Bubbles,
+            unscaledTime = true,
+            rate = 8f,
+            lifetime = 6f,
+            speed = 1.6f,
+            particleSize = 0.5f,
+            area = new Vector2(7f, 3f),
+            maxParticles = 60,
+            colour = new Colour(0.75f, 0.9f, 1f, 0.7f),
+        });
+        camera.AddComponent(new RenderParticlesEffect { targetImage = raw });
+    }
+
+    /// <summary>Where the bubbles' camera looks: far outside any level, so no other camera sees them.</summary>
+    private static readonly Vector3 BubblesAt = new(-5000f, -5000f, 0f);
+
     /// <summary>A tile of the end screen's grid, 188 × 226, placed by its centre from the holder's top-left.</summary>
     public static SceneObject GridTile(PhotoQualitySettings? bands)
     {
@@ -122,7 +162,7 @@ public static class EndScreenUi
         sticker.AddComponent(new UiImage { colour = Palette.Primary, cornerRadius = 18f, touchTarget = false });
         var score = StretchLabel("Score", sticker, 24f, Palette.Ink);
         sticker.SetActive(false);
-        tile.AddComponent(new PhotoUI
+        var photoUi = tile.AddComponent(new PhotoUI
         {
             photoImage = image,
             nameText = name,
@@ -133,6 +173,8 @@ public static class EndScreenUi
             qualityText = quality,
             photoQualitySettings = bands,
         });
+        // Pinned on the picture's corner, like a sticker.
+        BandBadge.Add(tile, bands, () => photoUi.Photo, new Vector2(0f, 1f), new Vector2(8f, -6f), 44f);
         return tile;
     }
 

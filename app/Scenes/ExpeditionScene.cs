@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fathom.App.Art;
+using Fathom.App.Photography;
 using Fathom.App.Sealife;
 using Fathom.App.Sound;
 using Fathom.Game.Expedition;
@@ -17,6 +18,7 @@ public static class ExpeditionScene
     public const string CAMERA_OBJECT = "Main Camera";
     public const int PATH_SORTING_ORDER = -10;
     public const int SUBMARINE_SORTING_ORDER = 20;
+    public const int SPECK_SORTING_ORDER = 3;
 
     /// <summary>Builds the scene; returns the path curves by name so a reload can reshape them.</summary>
     public static Dictionary<string, PathCurve> Build(Scene scene, LevelData level, bool autoplay)
@@ -124,6 +126,20 @@ public static class ExpeditionScene
         var view = cameraObject.AddComponent(new Camera2D { halfHeight = 7f, background = DepthBackdrop.At(at.Y) });
         var water = DepthBackdrop.BuildSheet(scene).GetComponent<SpriteRenderer>();
         cameraObject.AddComponent(new DepthBackdrop { view = view, water = water });
+        // Specks drift in the water all around the view; the beam's light is what picks them out.
+        var specks = new SceneObject("Specks", cameraObject);
+        specks.AddComponent(new ParticleEmitter
+        {
+            kind = ParticleKind.Specks,
+            rate = 10f,
+            lifetime = 8f,
+            speed = 0.2f,
+            particleSize = 0.07f,
+            area = new Vector2(13f, 7.5f),
+            maxParticles = 90,
+            colour = new Colour(0.85f, 0.95f, 1f, 0.35f),
+            sortingOrder = SPECK_SORTING_ORDER,
+        });
         animator = rig.AddComponent(new Animator());
         // At a fork the view drops a little so the submarine sits above the decision panel.
         animator.AddState(new AnimationState(PathOptions.DEFAULT_CAMERA_ANIMATION,
@@ -151,6 +167,21 @@ public static class ExpeditionScene
         spin.AddState(new AnimationState("Spin",
             new AnimationTrack("", AnimatedProperty.ScaleY, new Keyframe(0f, 1f), new Keyframe(0.12f, 0.15f), new Keyframe(0.24f, 1f)))
         { Loop = true });
+        // Bubbles rise from the propeller; they are left behind in the water, and photos see them.
+        var bubbles = new SceneObject("Propeller Bubbles", propeller);
+        bubbles.AddComponent(new ParticleEmitter
+        {
+            kind = ParticleKind.Bubbles,
+            rate = 5f,
+            lifetime = 2.2f,
+            speed = 0.9f,
+            particleSize = 0.16f,
+            area = new Vector2(0.12f, 0.2f),
+            maxParticles = 24,
+            colour = new Colour(0.9f, 0.97f, 1f, 0.55f),
+            sortingOrder = SUBMARINE_SORTING_ORDER - 2,
+            layer = PhotographyScene.BEAM_LAYER,
+        });
         var reticleHolder = new SceneObject("Reticle Holder", sub);
         reticle = ReticleBuilder.Build(scene, reticleHolder);
         sub.AddComponent(new SubmarineMovement

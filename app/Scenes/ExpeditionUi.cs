@@ -35,7 +35,8 @@ public static class ExpeditionUi
 
         var depth = new SceneObject("Depth", plate);
         depth.AddComponent(new LayoutRect().Anchor(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(176f, 40f)));
-        var depthText = depth.AddComponent(new TextLabel { text = "Depth: 0m", fontSize = 28f, colour = Palette.Text, alignment = TextAlignment.Left, wrap = false });
+        // Sized for three-digit depths ("Depth: 888m"); the deep levels reach 500 m.
+        var depthText = depth.AddComponent(new TextLabel { text = "Depth: 0m", fontSize = 24f, colour = Palette.Text, alignment = TextAlignment.Left, wrap = false });
         depth.AddComponent(new DepthMeter { depthText = depthText });
 
         // The bar is the route: how far along the level the submarine has come.

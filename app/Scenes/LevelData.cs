@@ -27,6 +27,9 @@ public sealed class LevelData
     /// <summary>The water's light by depth; without it the water stays fully lit everywhere.</summary>
     public LightingData? lighting { get; init; }
 
+    /// <summary>The hull's creaks by depth; without it they start at y −20 and are strongest at −90.</summary>
+    public PressureData? pressure { get; init; }
+
     /// <summary>Photographable subjects placed in the level; each entry is read by the photography code.</summary>
     public List<JsonElement> subjects { get; init; } = [];
 

@@ -95,6 +95,17 @@ public static class LevelReader
             {
                 CheckLighting(lighting);
             }
+            if (level.pressure is { } pressure)
+            {
+                if (!float.IsFinite(pressure.maxY) || !float.IsFinite(pressure.minY) || pressure.minY > pressure.maxY)
+                {
+                    Add("$.pressure.minY", $"minY (the deep end) must be a number no higher than maxY, not {pressure.minY} against {pressure.maxY}");
+                }
+                if (pressure.creaks is not (null or "deep"))
+                {
+                    Add("$.pressure.creaks", $"there are no creaks named \"{pressure.creaks}\"; leave it out or say \"deep\"");
+                }
+            }
         }
 
         /// <summary>

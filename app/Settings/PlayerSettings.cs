@@ -1,6 +1,6 @@
 namespace Fathom.App.Settings;
 
-/// <summary>What the player has set: volumes (0 to 1), full screen, text size and less motion.</summary>
+/// <summary>What the player has set: volumes (0 to 1), full screen, text size, less motion and quality badges.</summary>
 public sealed class PlayerSettings
 {
     /// <summary>The text sizes offered, as factors of each label's own size.</summary>
@@ -12,4 +12,7 @@ public sealed class PlayerSettings
     public bool fullScreen;
     public float textScale = 1f;
     public bool reducedMotion;
+
+    /// <summary>Quality bands shown with a badge of their own shape and stars, not by colour alone.</summary>
+    public bool qualityBadges;
 }

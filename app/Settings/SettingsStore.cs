@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Fathom.App.Photography;
 using Fathom.Platform;
 using Fathom.Platform.Animation;
 using Fathom.Platform.Audio;
@@ -92,6 +93,7 @@ public static class SettingsStore
         Animator.ReducedMotion = s.reducedMotion;
         TextLabel.TextScale = s.textScale;
         Screen.FullScreen = s.fullScreen;
+        BandBadge.Shown = s.qualityBadges;
     }
 
     public static void Save()
@@ -103,6 +105,7 @@ public static class SettingsStore
         document["fullScreen"] = s.fullScreen;
         document["textScale"] = s.textScale;
         document["reducedMotion"] = s.reducedMotion;
+        document["qualityBadges"] = s.qualityBadges;
         try
         {
             Directory.CreateDirectory(DataDirectory.Path);
@@ -136,6 +139,7 @@ public static class SettingsStore
         s.fullScreen = Flag(o, "fullScreen", s.fullScreen);
         s.textScale = TextScale(o, s.textScale);
         s.reducedMotion = Flag(o, "reducedMotion", s.reducedMotion);
+        s.qualityBadges = Flag(o, "qualityBadges", s.qualityBadges);
     }
 
     private static float Volume(JsonObject o, string key, float fallback)

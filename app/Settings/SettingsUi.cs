@@ -11,7 +11,7 @@ namespace Fathom.App.Settings;
 /// <summary>
 /// The sound and display settings on the menu's settings screen: a volume for music, effects and
 /// the sea's ambience, stepped with − and + (so keys and fingers work alike), and switches for full
-/// screen and less motion, and the text size. Each tap takes effect at once and is saved.
+/// screen, less motion and quality badges, and the text size. Each tap takes effect at once and is saved.
 /// </summary>
 public static class SettingsUi
 {
@@ -31,10 +31,11 @@ public static class SettingsUi
         Switch(panel, "Full screen", 3, s => s.fullScreen, (s, v) => s.fullScreen = v, select);
         Switch(panel, "Less motion", 4, s => s.reducedMotion, (s, v) => s.reducedMotion = v, select);
         TextSize(panel, 5, select);
+        Switch(panel, "Quality badges", 6, s => s.qualityBadges, (s, v) => s.qualityBadges = v, select);
         return panel;
     }
 
-    private static float RowY(int row) => -76f - row * 72f;
+    private static float RowY(int row) => -72f - row * 64f;
 
     private static void Volume(SceneObject panel, string name, int row, Func<PlayerSettings, float> get, Action<PlayerSettings, float> set, AudioSource? select)
     {

@@ -11,6 +11,7 @@ public static class CreakSounds
     public const float PEAK = 0.7f;
 
     private static AudioClip[]? clips;
+    private static AudioClip[]? deep;
 
     /// <summary>Three creaks: a rising groan, a falling one, and one that rises and settles.</summary>
     public static IReadOnlyList<AudioClip> All => clips ??=
@@ -19,6 +20,17 @@ public static class CreakSounds
         Creak("Creak falling", 0.95f, 200f, 85f, 0f, seed: 23),
         Creak("Creak settling", 1.15f, 80f, 170f, 0.6f, seed: 37),
     ];
+
+    /// <summary>Three creaks for the trench's depth: longer, lower groans of a hull under far more water.</summary>
+    public static IReadOnlyList<AudioClip> Deep => deep ??=
+    [
+        Creak("Deep creak rising", 1.0f, 60f, 130f, 0f, seed: 41),
+        Creak("Deep creak falling", 1.2f, 140f, 55f, 0f, seed: 53),
+        Creak("Deep creak settling", 1.2f, 55f, 120f, 0.7f, seed: 67),
+    ];
+
+    /// <summary>The creaks a level names: "deep" for the trench, anything else the usual ones.</summary>
+    public static IReadOnlyList<AudioClip> Named(string? name) => name == "deep" ? Deep : All;
 
     /// <param name="back">How far the slide returns towards its start over the second half (0 not at all, 1 fully).</param>
     private static AudioClip Creak(string name, float seconds, float from, float to, float back, int seed)

@@ -18,8 +18,10 @@ public static class MusicPieces
     public const string WRECK = "wreck";
     public const string DEEP = "deep";
     public const string MENU = "menu";
+    public const string TWILIGHT = "twilight";
+    public const string ABYSS = "abyss";
 
-    public static readonly string[] Names = [REEF, KELP, WRECK, DEEP, MENU];
+    public static readonly string[] Names = [REEF, KELP, WRECK, DEEP, MENU, TWILIGHT, ABYSS];
 
     private static readonly Dictionary<string, AudioClip> made = new(StringComparer.Ordinal);
     private static readonly Lock gate = new();
@@ -44,6 +46,8 @@ public static class MusicPieces
             WRECK => Wreck(),
             DEEP => Deep(),
             MENU => Menu(),
+            TWILIGHT => Twilight(),
+            ABYSS => Abyss(),
             _ => null,
         };
         if (clip == null)
@@ -130,6 +134,38 @@ public static class MusicPieces
             b.Bell(at, note, 0.12f, 4f);
         }
         return b.Build("Music deep", PEAK);
+    }
+
+    private static AudioClip Twilight()
+    {
+        var b = new LoopBuilder(24f);
+        b.Drone(35, 0.22f, swells: 2);
+        int[][] chords = [[47, 50, 54], [43, 50, 55], [45, 48, 52], [42, 49, 54]];
+        for (var i = 0; i < chords.Length; i++)
+        {
+            b.Pad(i * 6f, 6f, chords[i], 0.4f, attack: 2.4f, release: 3f);
+        }
+        (float At, int Note)[] bells = [(4f, 78), (11f, 74), (17.5f, 81)];
+        foreach (var (at, note) in bells)
+        {
+            b.Bell(at, note, 0.12f, 4f);
+        }
+        return b.Build("Music twilight", PEAK);
+    }
+
+    private static AudioClip Abyss()
+    {
+        var b = new LoopBuilder(30f);
+        b.Drone(28, 0.4f, swells: 1);
+        b.Drone(35, 0.2f, swells: 3);
+        b.Pad(5f, 10f, [40, 43, 47], 0.18f, attack: 4f, release: 5f);
+        b.Pad(20f, 8f, [38, 41, 45], 0.18f, attack: 4f, release: 5f);
+        (float At, int Note)[] bells = [(8f, 83), (23f, 76)];
+        foreach (var (at, note) in bells)
+        {
+            b.Bell(at, note, 0.1f, 5f);
+        }
+        return b.Build("Music abyss", PEAK);
     }
 
     private static AudioClip Menu()

@@ -94,6 +94,11 @@ public sealed class EndScreenManager : Component, IEndScreen
     public AudioSource? finalEndSound;
 
     private static readonly Vector2 textPopSize = new(1.25f, 1.25f);
+
+    static EndScreenManager() => ProcessState.Register(static () => onPhotosSubmitted = null);
+
+    /// <summary>Raised once the chosen photos are credited, with those photos (for keeping them).</summary>
+    public static event Action<IReadOnlyList<Photo>>? onPhotosSubmitted;
     private static readonly Vector2 holderPopSize = new(1.35f, 1.35f);
 
     private readonly List<PhotoUI> photoUIs = [];
@@ -312,6 +317,7 @@ public sealed class EndScreenManager : Component, IEndScreen
         var total = DisplayPhotos(selectedPhotos, showScore: true, clickable: false);
         // Credited before anything is animated: the points are saved even if nobody watches.
         UpgradeManager.ModifyPoints(total);
+        onPhotosSubmitted?.Invoke(selectedPhotos);
 
         SetText(photosTitleText, "Photos " + Decimal(selectedPhotos.Count) + " / " + Decimal(maxSubmitCount));
         SetText(infoHeaderText, "Congratulations!");

@@ -21,6 +21,9 @@ public sealed class Photo
         public override string ToString() => text;
     }
 
+    /// <summary>A subject in the photo, by the name players see and its category.</summary>
+    public readonly record struct Subject(string name, Photographable.Category category);
+
     public Photo(Sprite? sprite)
     {
         this.sprite = sprite;
@@ -37,6 +40,9 @@ public sealed class Photo
 
     public int score;
     public List<Comment> comments = [];
+
+    /// <summary>Every different subject in the reticle's box when the photo was taken, in evaluation order.</summary>
+    public List<Subject> subjects = [];
 
     public override string ToString() => $"{name} ({score})";
 }

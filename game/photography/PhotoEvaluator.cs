@@ -139,6 +139,15 @@ public sealed class PhotoEvaluator
 
     private void Describe(Photo photo, bool allSame, Photographable.Category top)
     {
+        photo.subjects.Clear();
+        foreach (var subject in subjects)
+        {
+            var entry = new Photo.Subject(subject.displayName, subject.category);
+            if (!photo.subjects.Contains(entry))
+            {
+                photo.subjects.Add(entry);
+            }
+        }
         if (subjects.Count == 0)
         {
             photo.name = "Nothing";

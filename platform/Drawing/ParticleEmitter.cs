@@ -4,7 +4,7 @@ namespace Fathom.Platform.Drawing;
 
 /// <summary>
 /// A small particle system: bubbles or drifting specks born at random points of a box around the
-/// object, simulated on scaled time. Particles live in world space, so they stay behind when the
+/// object, simulated on scaled time (or real time, for effects on screens that stop the world). Particles live in world space, so they stay behind when the
 /// emitter moves. Drawn by any camera that sees it, like other renderers.
 /// </summary>
 public sealed class ParticleEmitter : Renderer
@@ -38,6 +38,9 @@ public sealed class ParticleEmitter : Renderer
     /// <summary>Seed of the emitter's random numbers, so runs repeat.</summary>
     public int seed = 1;
 
+    /// <summary>Simulate on real time, so the particles move while the world is stopped (an end screen).</summary>
+    public bool unscaledTime;
+
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
 
     public int ParticleCount => count;
@@ -48,7 +51,7 @@ public sealed class ParticleEmitter : Renderer
         random = new Random(seed);
     }
 
-    protected internal override void OnUpdate() => Simulate(Time.DeltaTime);
+    protected internal override void OnUpdate() => Simulate(unscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
 
     /// <summary>Advances the particles by dt seconds: ages, moves, retires and emits.</summary>
     public void Simulate(float dt)

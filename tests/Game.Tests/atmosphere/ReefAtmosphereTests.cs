@@ -12,6 +12,7 @@ using Fathom.Platform;
 using Fathom.Platform.Audio;
 using Fathom.Platform.Drawing;
 using Fathom.Platform.Lights;
+using Fathom.Platform.Ui;
 
 namespace Fathom.Game.Tests.Atmosphere;
 
@@ -55,6 +56,51 @@ public sealed class ReefAtmosphereTests : SaveTest
         Assert.True(slot.button.interactable);
         Engine.Step(1f / 60f);
         Assert.Equal(Colour.White, icon.colour);
+    }
+
+    [Fact]
+    public void TheTrenchCreaksLowerAndFromItsOwnDepthWithItsOwnMusic()
+    {
+        new HeadlessBackend().Install();
+        ProgressionBootstrap.Install();
+        ExpeditionLevels.RegisterAll(ExpeditionRun.LevelFolder, autoplay: false, watchFiles: false);
+        Engine.LoadSceneNow("Trench");
+        Engine.Step(1f / 60f);
+        var pressure = Engine.FindObjectOfType<SubmarinePressure>()!;
+        Assert.Equal((-40f, -140f), (pressure.maxY, pressure.minY));
+        Assert.Equal(CreakSounds.Deep, pressure.creakAudioClips);
+        var lighting = Engine.FindObjectOfType<Lighting>()!;
+        Assert.True(lighting.minBrightness < 0.05f);
+        var pathMusic = new List<PathMusic>();
+        Engine.FindObjectsOfType(pathMusic);
+        Assert.Contains(pathMusic, p => p.Name == "Twilight Slope" && p.music == MusicPieces.Get(MusicPieces.TWILIGHT));
+        Assert.Contains(pathMusic, p => p.Name == "The Abyssal Floor" && p.music == MusicPieces.Get(MusicPieces.ABYSS));
+    }
+
+    [Fact]
+    public void BubblesRiseBehindTheScoringWhileTheWorldStandsStill()
+    {
+        LoadReef(2);
+        var panel = Engine.FindObjectOfType<EndScreenManager>()!.scoringPanel!;
+        var image = panel.GetComponentInChildren<RawImage>(includeInactive: true)!;
+        Assert.Null(image.renderTarget);   // nothing is made or drawn until the scoring is shown
+        Time.TimeScale = 0f;
+        panel.SetActive(true);
+        var bubbles = panel.GetComponentInChildren<ParticleEmitter>()!;
+        for (var i = 0; i < 60; i++)
+        {
+            Engine.Step(1f / 60f);
+        }
+        var target = image.renderTarget!;
+        Assert.Equal((Fathom.Platform.Input.Screen.Width, Fathom.Platform.Input.Screen.Height), (target.Width, target.Height));
+        Assert.Same(target, panel.GetComponentInChildren<Camera2D>()!.target);
+        Assert.True(target.DrawCount >= 59);
+        Assert.True(bubbles.ParticleCount > 3);
+        var first = bubbles.Particles[0].Position;
+        Engine.Step(1f / 60f);
+        Assert.True(bubbles.Particles[0].Position.Y > first.Y);
+        // The main camera never sees them.
+        Assert.False(Camera2D.Main!.Sees(bubbles));
     }
 
     [Fact]

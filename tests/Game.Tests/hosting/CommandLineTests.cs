@@ -25,6 +25,7 @@ public sealed class CommandLineTests
     [InlineData("save show --frames 5", "fathom save takes only --data-dir, not --frames")]
     [InlineData("--headless save reset", "fathom save takes only --data-dir, not --headless")]
     [InlineData("--headless --screenshot x.png", "--screenshot needs the window: a headless run draws nothing; leave out --headless")]
+    [InlineData("--route Left", "--route only steers an autoplayed expedition; add --autoplay")]
     [InlineData("wipe", "unknown command \"wipe\"")]
     [InlineData("-15", "unknown option \"-15\"")]
     [InlineData("--data-dir", "--data-dir needs a value")]

@@ -38,13 +38,18 @@ public sealed partial class TutorialLevelTests : SaveTest
         var galleryRing = Find(TutorialScene.GALLERY_BUTTON_PATH + "/Tutorial Ring 5");
         var autoplay = Engine.FindObjectOfType<PhotoAutoplay>()!;
         var camera = Engine.FindObjectOfType<CameraManager>()!;
+        var reticle = Engine.FindObjectOfType<Reticle>(includeInactive: true)!;
         var aims = new List<(Vector2 centre, float size, Vector2 aimedAt, FramingSearch.Framing framing)>();
         CameraManager.onPhotoTaken += _ =>
         {
             Assert.True(camera.TryGetPhotoBox(out var centre, out var size));
             var aimed = autoplay.Aimed!.Value;
             var p = aimed.Subject.Transform.Position;
-            aims.Add((centre, size.X, new Vector2(p.X, p.Y) + aimed.Offset, aimed));
+            // Where the aim wants the reticle now, as far as the reticle may go.
+            var holder = reticle.SceneObject.Parent!.Transform;
+            var wanted = holder.InverseTransformPoint(new Vector3(p.X + aimed.Offset.X, p.Y + aimed.Offset.Y, 0f));
+            var reachable = holder.TransformPoint(reticle.ClampPosition(wanted, size.X));
+            aims.Add((centre, size.X, new Vector2(reachable.X, reachable.Y), aimed));
         };
         var ringsSeen = new HashSet<(int before, int stage, bool photo, bool gallery)>();
         for (var frame = 0; frame < 30000 && !log.Entries.Any(e => e.Message == ExpeditionRun.END_LINE); frame++)

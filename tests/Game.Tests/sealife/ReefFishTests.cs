@@ -91,6 +91,38 @@ public sealed class ReefFishTests : ProcessTest
     }
 
     [Fact]
+    public void ReefFishSwimLevelAndTurnThroughTheHorizontal()
+    {
+        var fish = LoadReef();
+        var submarine = Engine.FindWithTag("Player")!;
+        var level = 0;
+        var looked = 0;
+        // Every two seconds of a ten-second swim, as a run of screenshots would see them.
+        for (var look = 0; look < 5; look++)
+        {
+            for (var i = 0; i < 120; i++)
+            {
+                Engine.Step(1f / 60f);
+            }
+            var sub = submarine.Transform.Position;
+            foreach (var f in fish)
+            {
+                if ((f.Transform.Position - sub).LengthSquared() > f.activeDistanceSquared || f.Velocity.LengthSquared() < 1e-4f)
+                {
+                    continue;
+                }
+                var a = MathF.Abs(((f.Transform.Rotation % 360f) + 540f) % 360f - 180f);
+                // Heading right (0) or, mirrored, left (180): either way level.
+                var tilt = MathF.Min(a, 180f - a);
+                looked++;
+                level += tilt <= 30f ? 1 : 0;
+            }
+        }
+        Assert.True(looked >= 50, $"only {looked} fish were seen swimming");
+        Assert.True(level >= looked * 0.9f, $"{level} of {looked} fish swim within 30 degrees of level");
+    }
+
+    [Fact]
     public void FishNearTheSubmarineSwimAndTheFarOnesWait()
     {
         var fish = LoadReef();

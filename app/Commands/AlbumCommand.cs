@@ -1,0 +1,65 @@
+using System.Globalization;
+using Fathom.App.Logbook;
+using Fathom.Platform.Files;
+
+namespace Fathom.App.Commands;
+
+/// <summary><c>fathom album list|export DIR</c>: the kept photos, listed or copied out (pictures and records) into a folder.</summary>
+public static class AlbumCommand
+{
+    public const string Usage = "usage: fathom album list|export DIR [--data-dir DIR]";
+
+    /// <summary>Runs the sub-command; returns the process exit code (0 done, 1 failed, 2 misused).</summary>
+    public static int Run(IReadOnlyList<string> arguments, string? dataDirectory, TextWriter output, TextWriter error)
+    {
+        DataDirectory.SetOverride(dataDirectory);
+        var verb = arguments.Count > 0 ? arguments[0] : "";
+        var expected = verb == "export" ? 2 : 1;
+        if (arguments.Count != expected || verb is not ("list" or "export"))
+        {
+            error.WriteLine(arguments.Count == 0 ? "fathom album: say what to do" : $"fathom album: cannot do \"{string.Join(' ', arguments)}\"");
+            error.WriteLine(Usage);
+            return 2;
+        }
+        var records = Album.Records();
+        if (verb == "list")
+        {
+            if (records.Count == 0)
+            {
+                output.WriteLine("The album is empty (" + Album.Folder + ").");
+            }
+            foreach (var r in records)
+            {
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{r.takenUtc:yyyy-MM-dd HH:mm}Z  {r.level,-10} {r.score,5}  {r.quality,-14} {r.title}  [{r.picture}]"));
+            }
+            return 0;
+        }
+        var target = arguments[1];
+        try
+        {
+            Directory.CreateDirectory(target);
+            var copied = 0;
+            foreach (var r in records)
+            {
+                var stem = Path.GetFileNameWithoutExtension(r.picture);
+                foreach (var name in new[] { r.picture, stem + ".json" })
+                {
+                    var from = Path.Combine(Album.Folder, name);
+                    if (name.Length > 0 && File.Exists(from))
+                    {
+                        File.Copy(from, Path.Combine(target, name), overwrite: true);
+                        copied++;
+                    }
+                }
+            }
+            output.WriteLine($"Copied {copied} file(s) of {records.Count} photo(s) to {Path.GetFullPath(target)}.");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"fathom album: could not export to {target}: {e.Message}");
+            return 1;
+        }
+    }
+}

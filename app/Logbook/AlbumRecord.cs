@@ -1,0 +1,27 @@
+namespace Fathom.App.Logbook;
+
+/// <summary>What the album keeps beside each photo's picture, as JSON.</summary>
+public sealed class AlbumRecord
+{
+    /// <summary>The level (scene name) the photo was taken in.</summary>
+    public string level { get; set; } = "";
+
+    /// <summary>When it was taken, UTC, ISO 8601.</summary>
+    public DateTime takenUtc { get; set; }
+
+    public string title { get; set; } = "";
+
+    public string description { get; set; } = "";
+
+    public int score { get; set; }
+
+    /// <summary>The quality band's label, such as "Snapshot ★".</summary>
+    public string quality { get; set; } = "";
+
+    public List<string> comments { get; set; } = [];
+
+    public List<AlbumSubject> subjects { get; set; } = [];
+
+    /// <summary>The picture's file name in the album folder.</summary>
+    public string picture { get; set; } = "";
+}

@@ -1,0 +1,49 @@
+using Fathom.App.Logbook;
+using Fathom.Game.Photography;
+using Fathom.Game.Tests.Menu;
+using Fathom.Game.Tests.Save;
+using Fathom.Platform.Drawing;
+using Fathom.Platform.Input;
+using Fathom.Platform.Ui;
+
+namespace Fathom.Game.Tests.Logbook;
+
+/// <summary>The menu's logbook, played through its buttons over a kept photo.</summary>
+public sealed class LogbookScreenTests : SaveTest
+{
+    [Fact]
+    public void TheLogbookShowsFoundSubjectsWithTheirBestPhotoAndTheRestAsQuestions()
+    {
+        var photo = new Photo(Sprite.Create(new Texture(8, 8, "shot"))) { name = "Seahorse (Timid)", score = 77 };
+        photo.subjects.Add(new Photo.Subject("Seahorse", Photographable.Category.Fish));
+        photo.comments.Add(new Photo.Comment("Good Personality", null));
+        Album.Keep([photo], "Reef", null);
+
+        var rig = MenuRig.Start();
+        var all = LevelSubjects.All();
+        Assert.Contains(all, s => s.name == "Seahorse");
+        Assert.Equal("1 / " + all.Count + " found", MenuRig.Text(rig.Screen("Main Screen"), "Found Count"));
+        rig.Tap(MenuRig.Find("Logbook Button"));
+        Assert.True(rig.Screen("Logbook Screen").ActiveSelf);
+        rig.Step();
+
+        var found = MenuRig.Find("Found Seahorse");
+        Assert.Equal("Best 77", MenuRig.Text(found, "Best"));
+        Assert.NotNull(MenuRig.Find(found, "Picture").GetComponent<UiImage>()!.sprite);
+        var missing = MenuRig.Find("Missing " + all.Find(s => s.name != "Seahorse").name);
+        Assert.Equal("?", MenuRig.Text(missing, "Best"));
+        Assert.False(missing.GetComponent<Button>()!.interactable);
+
+        rig.Tap(found);
+        var large = MenuRig.Find("Logbook Photo");
+        Assert.True(large.ActiveInScene);
+        Assert.Equal("Seahorse", MenuRig.Text(large, "Photo Title"));
+        Assert.Contains("• Good Personality", MenuRig.Text(large, "Photo Body"), StringComparison.Ordinal);
+        // Esc closes the photo first, then leaves the logbook.
+        Assert.True(BackButton.Handler!());
+        Assert.False(large.ActiveSelf);
+        Assert.True(rig.Screen("Logbook Screen").ActiveSelf);
+        Assert.True(BackButton.Handler!());
+        Assert.True(rig.Screen("Main Screen").ActiveSelf);
+    }
+}
