@@ -79,7 +79,8 @@ public sealed class AlbumTests : SaveTest
 
         Assert.Empty(Album.Keep([Shot("Wreck", 50, ("Wreck", Photographable.Category.Object))], "Reef", null));
 
-        Assert.Single(Log.Capture.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Single(Log.Capture.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("Could not keep the photos", StringComparison.Ordinal));
+        Assert.DoesNotContain(Log.Capture.Entries, e => e.Level == LogLevel.Error);
         Assert.Equal(before, File.ReadAllBytes(Album.LogbookPath));
     }
 
