@@ -36,6 +36,7 @@ public static class ExpeditionScene
         AtmosphereBuilder.Build(scene, level, submarine, reticle);
         rig.GetComponent<CameraFollow>()!.target = submarine.Transform;
         ReefScenery.Build(scene, curves.Values, rig.FindChild(CAMERA_OBJECT)!.Transform);
+        FarSwimmer.Build(scene, level.farSwimmers, rig.FindChild(CAMERA_OBJECT)!.Transform);
         seaLife = SealifeLevels.Build(scene, level);
         var ui = ExpeditionUi.Build(scene);
         ReticleBuilder.BuildNotice(ui);

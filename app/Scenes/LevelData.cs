@@ -36,6 +36,9 @@ public sealed class LevelData
     /// <summary>Fish placed in the level; each entry is read by the sea-life code.</summary>
     public List<JsonElement> fish { get; init; } = [];
 
+    /// <summary>Silhouettes passing far behind the route; they are scenery, never photographed.</summary>
+    public List<FarSwimmerData> farSwimmers { get; init; } = [];
+
     /// <summary>Present only in the tutorial level.</summary>
     public TutorialData? tutorial { get; init; }
 }

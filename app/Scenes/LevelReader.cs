@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Fathom.App.Art;
 using Fathom.App.Sound;
 using Fathom.Platform.Content;
 using Fathom.Platform.Paths;
@@ -94,6 +95,22 @@ public static class LevelReader
             if (level.lighting is { } lighting)
             {
                 CheckLighting(lighting);
+            }
+            for (var i = 0; i < level.farSwimmers.Count; i++)
+            {
+                var far = level.farSwimmers[i];
+                if (!FarArt.Has(far.art))
+                {
+                    Add($"$.farSwimmers[{i}].art", $"there is no silhouette named \"{far.art}\"");
+                }
+                if (far.from is not [var fx, var fy] || far.to is not [var tx, var ty] || !float.IsFinite(fx + fy + tx + ty))
+                {
+                    Add($"$.farSwimmers[{i}]", "from and to must each be two numbers [x, y]");
+                }
+                if (!(far.seconds > 0f) || !(far.length > 0f))
+                {
+                    Add($"$.farSwimmers[{i}]", $"seconds and length must be above zero, not {far.seconds} and {far.length}");
+                }
             }
             if (level.pressure is { } pressure)
             {

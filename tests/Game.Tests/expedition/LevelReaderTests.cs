@@ -62,6 +62,9 @@ public sealed class LevelReaderTests
         { "{ \"name\": \"C\"", "{ \"name\": \"A\"", "$.paths[2].name", "a second path is named \"A\"" },
         { "\"fish\": []", "\"fish\": [ 3 ]", "$.fish[0]", "a placement must be an object, not Number" },
         { "\"speed\": 1.5", "\"speed\": -1", "$.speed", "speed must be a number of at least 0, not -1" },
+        { "\"fish\": []", "\"fish\": [], \"farSwimmers\": [ { \"art\": \"whale\", \"from\": [0, 0], \"to\": [9, 1] } ]", "$.farSwimmers[0].art", "there is no silhouette named \"whale\"" },
+        { "\"fish\": []", "\"fish\": [], \"farSwimmers\": [ { \"art\": \"squid\", \"from\": [0], \"to\": [9, 1] } ]", "$.farSwimmers[0]", "from and to must each be two numbers [x, y]" },
+        { "\"fish\": []", "\"fish\": [], \"farSwimmers\": [ { \"art\": \"squid\", \"from\": [0, 0], \"to\": [9, 1], \"seconds\": 0 } ]", "$.farSwimmers[0]", "seconds and length must be above zero, not 0 and 14" },
     };
 
     [Theory]
