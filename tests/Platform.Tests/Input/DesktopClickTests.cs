@@ -58,7 +58,7 @@ public sealed class DesktopClickTests : ProcessTest
 
         FramesUntil(() => Raylib.IsWindowFocused(), "the window to take the focus");
         var at = Raylib.GetWindowPosition();
-        XDoTool(display.Name, $"mousemove --sync {(int)at.X + 160} {(int)at.Y + 90}");
+        XDoTool(display.Name, $"mousemove {(int)at.X + 160} {(int)at.Y + 90}");
         FramesUntil(() => Raylib.IsCursorOnScreen(), "the pointer to enter the window");
 
         // xdotool sends the press and the release together, well inside one frame.
