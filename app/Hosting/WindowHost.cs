@@ -1,3 +1,4 @@
+using Fathom.App.Art;
 using Fathom.App.Scenes;
 using Fathom.Platform.Desktop;
 using Fathom.Platform.Logging;
@@ -21,7 +22,7 @@ public static class WindowHost
         DesktopBackend backend;
         try
         {
-            backend = new DesktopBackend(new DesktopOptions());
+            backend = new DesktopBackend(new DesktopOptions { Icon = AppIcon.Paint() });
         }
         catch (InvalidOperationException e)
         {

@@ -32,6 +32,9 @@ public static class MenuScene
     /// <summary>Points the development button adds.</summary>
     public const int DEV_POINTS = 500;
 
+    /// <summary>Height of the column the level buttons share, from under its heading to above the Logbook button.</summary>
+    private const float LEVEL_COLUMN = 392f;
+
     public const string INSTRUCTION = "Tap to choose\nan ability";
 
     public const float MENU_MUSIC_VOLUME = 0.75f;
@@ -102,11 +105,14 @@ public static class MenuScene
         Heading(main, "Expeditions Heading", new Vector2(40f, -104f), "Expeditions");
         Button? firstLevel = null;
         var levels = ExpeditionLevels.Registered;
+        // Up to four levels stand 80 apart; more close up (buttons no lower than 56) to stay above the Logbook button.
+        var step = levels.Count <= 1 ? 80f : MathF.Min(80f, (LEVEL_COLUMN - 56f) / (levels.Count - 1));
+        var height = MathF.Max(56f, MathF.Min(64f, step - 8f));
         for (var i = 0; i < levels.Count; i++)
         {
             var level = levels[i];
             var sceneName = level.SceneName;
-            var button = UiBuilder.Button(main, "Level " + sceneName, TopLeft, new Vector2(40f, -148f - i * 80f), new Vector2(360f, 64f), level.Title);
+            var button = UiBuilder.Button(main, "Level " + sceneName, TopLeft, new Vector2(40f, -148f - i * step), new Vector2(360f, height), level.Title);
             Answer(button, select);
             button.Tapped += () => menu.Play(sceneName);
             TutorialMenuEntry.Decorate(button, level);

@@ -12,7 +12,7 @@ namespace Fathom.App.Scenes;
 public static class ExpeditionUi
 {
     public const int CHOICE_SLOTS = 3;
-    public const string LOCKED_CHOICE_TEXT = "Locked: you need a stronger hull";
+    public const string LOCKED_CHOICE_TEXT = "Needs a stronger hull";
     private const float SLOT_WIDTH = 256f;
     private const float BUTTON_HEIGHT = 60f;
 

@@ -28,6 +28,7 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
     private readonly RaylibAudio? audio;
     private readonly Font font;
     private readonly bool fontIsDefault;
+    private readonly float aspect;
     private bool drawn;
     private bool borderless;
     private bool quit;
@@ -59,8 +60,13 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
+        if (options.Icon != null)
+        {
+            SetIcon(options.Icon);
+        }
         Rlgl.DisableBackfaceCulling();
-        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        aspect = options.Aspect;
+        FitWindow();
         font = FontLibrary.Load(options.FontPath, out fontIsDefault);
         var metrics = new RaylibFontMetrics(font, fontIsDefault);
         TextMetrics.Current = metrics;
@@ -99,7 +105,7 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
         Raylib.PollInputEvents();
         if (Raylib.IsWindowResized())
         {
-            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            FitWindow();
         }
         var altEnter = Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter)
@@ -110,7 +116,7 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
         {
             borderless = Screen.FullScreen;
             Raylib.ToggleBorderlessWindowed();
-            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            FitWindow();
         }
         if (!BackButton.Update(Raylib.IsKeyPressed(KeyboardKey.Escape) || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight))))
         {
@@ -135,6 +141,8 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
         var start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         Rlgl.DisableBackfaceCulling();
+        // The bars around the box stay black; everything else draws inside it.
+        Raylib.ClearBackground(Color.Black);
         Graphics.Sort();
         var cameras = Graphics.Cameras;
         for (var i = 0; i < cameras.Count; i++)
@@ -144,6 +152,7 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
                 world.DrawCamera(cameras[i]);
             }
         }
+        gpu.Box.Use();
         var anyScreen = false;
         for (var i = 0; i < cameras.Count; i++)
         {
@@ -163,9 +172,34 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
         }
         ui.Draw();
         Rlgl.DrawRenderBatchActive();
+        gpu.Box.Release();
         gpu.EndFrame();
         drawn = true;
         LastRenderSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+    }
+
+    /// <summary>Fits the game's box into the window as it now is; the game sees the box as its screen.</summary>
+    private void FitWindow()
+    {
+        var box = gpu.Box;
+        box.FitTo(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), aspect);
+        Screen.SetSize(box.Width, box.Height);
+        // The pointer is read in the box's pixels too.
+        Raylib.SetMouseOffset(-box.X, -box.Y);
+    }
+
+    private static unsafe void SetIcon(Drawing.Texture icon)
+    {
+        var image = Raylib.GenImageColor(icon.Width, icon.Height, Color.Blank);
+        for (var y = 0; y < icon.Height; y++)
+        {
+            for (var x = 0; x < icon.Width; x++)
+            {
+                Raylib.ImageDrawPixel(&image, x, y, Gpu.ToColor(icon.GetPixel(x, y)));
+            }
+        }
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     /// <summary>Writes the frame just drawn to a PNG file; returns whether it worked.</summary>

@@ -9,6 +9,12 @@ public sealed record DesktopOptions
 
     public string Title { get; init; } = "Fathom";
 
+    /// <summary>The window's icon, a square RGBA picture; null leaves the system's.</summary>
+    public Drawing.Texture? Icon { get; init; }
+
+    /// <summary>Width over height of the game's picture; a window of another shape shows it letterboxed.</summary>
+    public float Aspect { get; init; } = 16f / 9f;
+
     public bool VSync { get; init; } = true;
 
     /// <summary>Open without sound even when a device exists (tests).</summary>

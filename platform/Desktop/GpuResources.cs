@@ -10,6 +10,9 @@ namespace Fathom.Platform.Desktop;
 /// </summary>
 internal sealed class GpuResources : IDisposable
 {
+    /// <summary>Where on the window the game draws.</summary>
+    public ScreenBox Box { get; } = new();
+
     private const long UnusedFramesBeforeRelease = 600;
 
     private readonly Dictionary<Texture, TextureEntry> textures = [];
@@ -70,9 +73,11 @@ internal sealed class GpuResources : IDisposable
         {
             e = new TargetEntry { Gpu = Raylib.LoadRenderTexture(target.Width, target.Height) };
             targets[target] = e;
+            var onScreen = Box.Suspend();
             Raylib.BeginTextureMode(e.Gpu);
             Raylib.ClearBackground(Color.Blank);
             Raylib.EndTextureMode();
+            Box.Resume(onScreen);
         }
         if (e.Filter != target.filter)
         {

@@ -77,6 +77,7 @@ internal sealed class LightPainter : IDisposable
             mapHeight = height;
         }
         var ambient = LightMap.Ambient() * 0.5f;
+        var onScreen = gpu.Box.Suspend();
         Raylib.BeginTextureMode(map);
         Raylib.ClearBackground(new Color(Channel(ambient.X), Channel(ambient.Y), Channel(ambient.Z), (byte)255));
         Raylib.BeginBlendMode(BlendMode.AddColors);
@@ -93,6 +94,7 @@ internal sealed class LightPainter : IDisposable
         Raylib.EndBlendMode();
         BlockCones(new Color(Channel(ambient.X), Channel(ambient.Y), Channel(ambient.Z), (byte)255), cullingMask, gpu);
         Raylib.EndTextureMode();
+        gpu.Box.Resume(onScreen);
     }
 
     /// <summary>Lays the global light back over the cones wherever a light-blocking sprite stands.</summary>

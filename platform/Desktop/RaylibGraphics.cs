@@ -17,6 +17,12 @@ internal sealed unsafe class RaylibGraphics(GpuResources gpu) : IGraphicsBackend
         if (source == null)
         {
             image = Raylib.LoadImageFromScreen();
+            // The game's screen is the box inside the window, without the bars.
+            var box = gpu.Box;
+            if (box.Width != image.Width || box.Height != image.Height)
+            {
+                Raylib.ImageCrop(&image, new Rectangle(box.X, box.Y, box.Width, box.Height));
+            }
         }
         else
         {

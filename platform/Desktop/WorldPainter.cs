@@ -36,9 +36,12 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights)
             lights.Render(view, width, height, camera.cullingMask, gpu);
         }
         var target = camera.target;
+        var onScreen = false;
         if (target != null)
         {
-            Raylib.BeginTextureMode(gpu.Get(target));
+            var texture = gpu.Get(target);
+            onScreen = gpu.Box.Suspend();
+            Raylib.BeginTextureMode(texture);
         }
         if (camera.clear)
         {
@@ -77,6 +80,7 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights)
         if (target != null)
         {
             Raylib.EndTextureMode();
+            gpu.Box.Resume(onScreen);
             target.DrawCount++;
         }
     }

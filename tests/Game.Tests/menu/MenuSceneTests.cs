@@ -202,6 +202,33 @@ public sealed class MenuSceneTests : SaveTest
         Assert.Equal("Reef", Engine.ActiveScene!.Name);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void LevelButtonsStayFullSizeApartAndAboveTheLogbook(int count)
+    {
+        var folder = Path.Combine(DataPath, "levels");
+        Directory.CreateDirectory(folder);
+        var reef = File.ReadAllText(Path.Combine(ExpeditionRun.LevelFolder, "reef.json"));
+        for (var i = 0; i < count; i++)
+        {
+            File.WriteAllText(Path.Combine(folder, $"level{i}.json"), reef.Replace("\"name\": \"Reef\"", $"\"name\": \"Level{i}\"", StringComparison.Ordinal));
+        }
+        MenuRig.Start(levelFolder: folder);
+
+        var logbook = MenuRig.Find("Logbook Button").GetComponent<LayoutRect>()!.Rect;
+        var above = float.PositiveInfinity;
+        for (var i = 0; i < count; i++)
+        {
+            var rect = MenuRig.Find("Level Level" + i).GetComponent<LayoutRect>()!.Rect;
+            Assert.True(rect.Height >= 56f, $"button {i} is {rect.Height} tall");
+            Assert.True(rect.Y + rect.Height <= above, $"button {i} overlaps the one above it");
+            above = rect.Y;
+        }
+        Assert.True(above > logbook.Y + logbook.Height, "the last level button overlaps the Logbook button");
+    }
+
     [Fact]
     public void EveryButtonOfTheMenuIsAnsweredByASound()
     {

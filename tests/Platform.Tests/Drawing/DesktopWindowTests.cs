@@ -36,6 +36,61 @@ public sealed class DesktopWindowTests : ProcessTest
         return (camera, target);
     }
 
+    [Theory]
+    // window width, height: the box of 16:9 inside it, centred
+    [InlineData(1280, 720, 0, 0, 1280, 720)]
+    [InlineData(1600, 720, 160, 0, 1280, 720)]
+    [InlineData(1280, 1000, 0, 140, 1280, 720)]
+    [InlineData(321, 180, 0, 0, 320, 180)]
+    public void AWindowOfAnotherShapeShowsTheGameLetterboxed(int width, int height, int x, int y, int boxWidth, int boxHeight) =>
+        Assert.Equal((x, y, boxWidth, boxHeight), ScreenBox.Fit(width, height, 16f / 9f));
+
+    [Fact]
+    public void TheBarsAroundTheGameStayBlack()
+    {
+        if (!DesktopBackend.DisplayAvailable)
+        {
+            Assert.Skip("No display: DISPLAY is not set, so the window cannot open (run under xvfb-run).");
+        }
+        using var backend = new DesktopBackend(new DesktopOptions { Width = 400, Height = 180, Silent = true, VSync = false });
+        // The game's screen is the 320 x 180 box in the middle.
+        Assert.Equal((320, 180), (Screen.Width, Screen.Height));
+        var o = new SceneObject("Camera");
+        o.AddComponent(new Camera2D { halfHeight = 2f, background = Colour.Red });
+        Engine.AddRoot(o);
+        Engine.Step(1f / 60f);
+
+        var path = Path.Combine(Path.GetTempPath(), $"fathom-bars-{Environment.ProcessId}.png");
+        try
+        {
+            Assert.True(backend.SaveScreenshot(path));
+            var window = Raylib_cs.Raylib.LoadImage(path);
+            try
+            {
+                Assert.Equal(400, window.Width);
+                var bar = Raylib_cs.Raylib.GetImageColor(window, 10, 90);
+                var game = Raylib_cs.Raylib.GetImageColor(window, 200, 90);
+                var otherBar = Raylib_cs.Raylib.GetImageColor(window, 390, 90);
+                Assert.Equal((0, 0, 0), (bar.R, bar.G, bar.B));
+                Assert.Equal((0, 0, 0), (otherBar.R, otherBar.G, otherBar.B));
+                Assert.Equal((255, 0, 0), (game.R, game.G, game.B));
+            }
+            finally
+            {
+                Raylib_cs.Raylib.UnloadImage(window);
+            }
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+        // Read-backs of the screen are of the game's box, not of the window.
+        var pixels = new byte[320 * 180 * 4];
+        Graphics.Backend.ReadPixels(null, 320, 180, pixels);
+        Assert.Equal(255, pixels[0]);
+        Assert.Equal(0, pixels[1]);
+    }
+
     [Fact]
     public void TheWindowDrawsReadsBackTheRightWayUpAndLightsAsItShould()
     {
