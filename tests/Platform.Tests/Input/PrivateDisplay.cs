@@ -77,13 +77,29 @@ internal sealed class PrivateDisplay : IDisposable
             {
                 return false;
             }
-            if (File.Exists($"/tmp/.X11-unix/X{n}"))
+            if (File.Exists($"/tmp/.X11-unix/X{n}") && OwnsLock(server, n))
             {
                 return true;
             }
             Thread.Sleep(20);
         }
         return false;
+    }
+
+    /// <summary>
+    /// Two test runs may pick the same number at once: the later server exits, and the socket
+    /// seen may be the other's. The lock file names the server that won.
+    /// </summary>
+    private static bool OwnsLock(Process server, int n)
+    {
+        try
+        {
+            return int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out var owner) && owner == server.Id;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
     }
 
     private static void Stop(Process server)
