@@ -83,7 +83,10 @@ public sealed class MusicManager : Component
 
     private void SetVolume(float volume)
     {
-        if (audioSource != null)
+        // A frame in which game time stood still moves the fade nowhere, so it leaves the volume
+        // alone: the end screen silences the music while the world is stopped, and a fade caught
+        // half-way must not keep lifting it back.
+        if (audioSource != null && Time.DeltaTime > 0f)
         {
             audioSource.volume = volume;
         }

@@ -158,4 +158,17 @@ public sealed class MusicManagerTests : ProcessTest
         Run(1f);   // half a second of game time: the fade-out is just over
         Assert.Same(Deep, source.clip);
     }
+
+    [Fact]
+    public void AFrozenFadeLeavesASilenceSetMeanwhileAlone()
+    {
+        Load();
+        Run(2.5f);
+        Go("Deep");
+        Run(0.5f);
+        Time.TimeScale = 0f;
+        source.volume = 0f;   // as the end screen does when it stops the world
+        Run(1f);
+        Assert.Equal(0f, source.volume);
+    }
 }
