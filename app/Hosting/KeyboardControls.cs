@@ -34,7 +34,7 @@ public static class KeyboardControls
         "Enter: press the button in the ring    Esc: back",
         "Gamepad: stick moves the frame, triggers resize it",
         "A: photo, or the button in the ring    Y: gallery    B: back",
-        "F1: show or hide this list",
+        "F1: show or hide this list    F3: debug view",
     ];
 
     private static bool installed;
@@ -60,6 +60,7 @@ public static class KeyboardControls
             button?.SceneObject.AddComponent(new ButtonShortcut { key = key, button = button });
         }
         Engine.AddRoot(ControlsOverlay.Build(Lines));
+        Engine.AddRoot(DebugOverlay.Build());
     }
 
     private static Button? Find(string path)

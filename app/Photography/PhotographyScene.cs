@@ -61,7 +61,7 @@ public static class PhotographyScene
         content ??= PhotographyContent.Load(PhotographyContent.Folder, problems);
 
     /// <summary>Builds the photography objects into <paramref name="scene"/>, after the expedition's own.</summary>
-    public static CameraManager? Build(Scene scene, string file, LevelData level, bool autoplay)
+    public static CameraManager? Build(Scene scene, string file, LevelData level, bool autoplay, List<SceneObject>? subjectObjects = null)
     {
         var problems = new List<ContentProblem>();
         var loaded = Content(problems);
@@ -77,7 +77,8 @@ public static class PhotographyScene
         scene.Add(new SceneObject("Analytics")).AddComponent(new AnalyticsManager());
         foreach (var s in subjects)
         {
-            scene.Add(Subject(s, loaded));
+            var o = scene.Add(Subject(s, loaded));
+            subjectObjects?.Add(o);
         }
 
         var mainCamera = FindMainCamera();
@@ -196,6 +197,27 @@ public static class PhotographyScene
             }
         }
         return null;
+    }
+
+    /// <summary>Replaces the running scene's subjects with the level's; the level passed <see cref="Check"/>.</summary>
+    public static void Rebuild(Scene scene, string file, LevelData level, List<SceneObject> subjectObjects)
+    {
+        var problems = new List<ContentProblem>();
+        var loaded = Content(problems);
+        var subjects = loaded?.ReadSubjects(file, level.subjects, problems);
+        if (loaded == null || subjects == null)
+        {
+            return;
+        }
+        foreach (var old in subjectObjects)
+        {
+            SceneObject.Destroy(old);
+        }
+        subjectObjects.Clear();
+        foreach (var s in subjects)
+        {
+            subjectObjects.Add(scene.Add(Subject(s, loaded)));
+        }
     }
 
     private static SceneObject Subject(SubjectData s, PhotographyContent content)

@@ -79,8 +79,10 @@ public static class ExpeditionLevels
             return;
         }
         UpgradeContent.AddManager(scene);
-        entry.LiveCurves = ExpeditionScene.Build(scene, level, autoplay);
-        var camera = PhotographyScene.Build(scene, entry.Reading.File, level, autoplay);
+        entry.LiveCurves = ExpeditionScene.Build(scene, level, autoplay, out var seaLife);
+        entry.LiveSeaLife = seaLife;
+        entry.LiveSubjects.Clear();
+        var camera = PhotographyScene.Build(scene, entry.Reading.File, level, autoplay, entry.LiveSubjects);
         var endScreen = EndScreenUi.Add(scene, camera?.galleryManager, camera?.photoQualitySettings);
         PauseMenu.Add(scene, camera?.galleryManager, endScreen);
         if (level.tutorial != null)

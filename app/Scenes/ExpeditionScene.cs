@@ -21,7 +21,10 @@ public static class ExpeditionScene
     public const int SPECK_SORTING_ORDER = 3;
 
     /// <summary>Builds the scene; returns the path curves by name so a reload can reshape them.</summary>
-    public static Dictionary<string, PathCurve> Build(Scene scene, LevelData level, bool autoplay)
+    public static Dictionary<string, PathCurve> Build(Scene scene, LevelData level, bool autoplay) => Build(scene, level, autoplay, out _);
+
+    /// <summary>Builds the scene; also gives the root of its fish, which a reload replaces.</summary>
+    public static Dictionary<string, PathCurve> Build(Scene scene, LevelData level, bool autoplay, out SceneObject? seaLife)
     {
         ArtWarmUp.PaintAll();
         var curves = BuildPaths(scene, level);
@@ -33,7 +36,7 @@ public static class ExpeditionScene
         AtmosphereBuilder.Build(scene, level, submarine, reticle);
         rig.GetComponent<CameraFollow>()!.target = submarine.Transform;
         ReefScenery.Build(scene, curves.Values, rig.FindChild(CAMERA_OBJECT)!.Transform);
-        SealifeLevels.Build(scene, level);
+        seaLife = SealifeLevels.Build(scene, level);
         var ui = ExpeditionUi.Build(scene);
         ReticleBuilder.BuildNotice(ui);
         AbilityUi.Build(submarine, ui, autoplay);

@@ -1,3 +1,4 @@
+using Fathom.Platform;
 using Fathom.Platform.Paths;
 
 namespace Fathom.App.Scenes;
@@ -24,4 +25,10 @@ public sealed class LevelEntry
 
     /// <summary>The curves of the scene built from this level, by path name, while it runs.</summary>
     internal Dictionary<string, PathCurve>? LiveCurves { get; set; }
+
+    /// <summary>The subjects of the running scene, built from this level, so a reload can replace them.</summary>
+    internal List<SceneObject> LiveSubjects { get; } = [];
+
+    /// <summary>The root of the running scene's fish, so a reload can replace them.</summary>
+    internal SceneObject? LiveSeaLife { get; set; }
 }

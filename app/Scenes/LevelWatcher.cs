@@ -1,16 +1,26 @@
+using Fathom.App.Photography;
+using Fathom.App.Sealife;
 using Fathom.Platform;
+using Fathom.Platform.Content;
 using Fathom.Platform.Logging;
 
 namespace Fathom.App.Scenes;
 
 /// <summary>
-/// Reshapes the running level's paths when its file is saved, so the level can be tuned while the
-/// game runs. The file system reports changes on a worker thread; the reload happens on the main
-/// thread in the next frame. A file that fails its checks is reported and changes nothing.
+/// Reshapes the running level when its file is saved, so the level can be tuned while the game
+/// runs: the paths take their new shape, and the subjects and fish are placed anew. The file system
+/// reports changes on a worker thread; the reload happens on the main thread in the next frame. A
+/// file that fails its checks is reported, kept as <see cref="Refusal"/> for the debug overlay, and
+/// changes nothing.
 /// </summary>
 public sealed class LevelWatcher : Component
 {
     public LevelEntry? entry;
+
+    /// <summary>The first problem of the last save that was refused; null once a save is taken.</summary>
+    public static string? Refusal { get; private set; }
+
+    static LevelWatcher() => ProcessState.Register(static () => Refusal = null);
 
     private FileSystemWatcher? watcher;
     private volatile bool changed;
@@ -42,19 +52,35 @@ public sealed class LevelWatcher : Component
 
     protected override void OnDestroy() => watcher?.Dispose();
 
-    /// <summary>Reads the file again and gives every running path its new shape.</summary>
+    /// <summary>Reads the file again, gives every running path its new shape and places the subjects and fish anew.</summary>
     public static void Reload(LevelEntry entry)
     {
         var reading = LevelReader.ReadFile(entry.Path);
-        if (!reading.IsValid)
+        IReadOnlyList<ContentProblem> problems = reading.Problems;
+        if (reading.IsValid)
         {
-            foreach (var problem in reading.Problems)
+            var placed = PhotographyScene.Check(reading.File, reading.Level!);
+            placed.AddRange(SealifeLevels.Check(reading.File, reading.Level!));
+            problems = placed;
+        }
+        if (problems.Count > 0)
+        {
+            foreach (var problem in problems)
             {
                 Log.Error(problem.ToString());
             }
+            Refusal = problems.Count == 1 ? problems[0].ToString() : $"{problems[0]} (and {problems.Count - 1} more in the log)";
             return;
         }
+        Refusal = null;
         entry.Reading = reading;
+        var level = reading.Level!;
+        if (Engine.ActiveScene is { } scene && entry.LiveCurves != null)
+        {
+            PhotographyScene.Rebuild(scene, reading.File, level, entry.LiveSubjects);
+            SceneObject.Destroy(entry.LiveSeaLife);
+            entry.LiveSeaLife = SealifeLevels.Build(scene, level);
+        }
         var curves = entry.LiveCurves;
         if (curves == null)
         {

@@ -39,12 +39,16 @@ public sealed class FishBehaviour : Component, IPersonalitySource
     private float wanderAngle;
     private Vector3 origin;
     private float initialScale;
+    private SteeringForces forces;
 
     /// <summary>Place of this fish in the school's list of gathering <see cref="schoolFrame"/>.</summary>
     internal int schoolIndex = -1;
     internal long schoolFrame = -1;
 
     public Vector3 Velocity => velocity;
+
+    /// <summary>The pushes of the last step this fish took; all zero until it has taken one.</summary>
+    public SteeringForces LastForces => forces;
 
     public Photographable? Photographable => photographable;
 
@@ -113,8 +117,12 @@ public sealed class FishBehaviour : Component, IPersonalitySource
         ComputeAlignmentCohesionSeparation(p, p.neighbourRadius * p.neighbourRadius, out var alignment, out var cohesion, out var separation);
         var wander = ComputeWander(p, dt);
         var home = ComputeOriginDesire();
-        velocity += alignment * p.alignmentWeight + cohesion * p.cohesionWeight + separation * p.separationWeight
-            + wander * p.wanderWeight + home * p.originWeight * dt;
+        forces.alignment = alignment * p.alignmentWeight;
+        forces.cohesion = cohesion * p.cohesionWeight;
+        forces.separation = separation * p.separationWeight;
+        forces.wander = wander * p.wanderWeight;
+        forces.home = home * p.originWeight * dt;
+        velocity += forces.alignment + forces.cohesion + forces.separation + forces.wander + forces.home;
         velocity = SteeringMath.ClampLength(velocity, p.speed * speedMultiplier);
     }
 
@@ -194,7 +202,8 @@ public sealed class FishBehaviour : Component, IPersonalitySource
                 flee += SteeringMath.Unit(away) * (p.submarineFleeRadius - dist) * p.submarineFleeWeight;
             }
         }
-        velocity += flee * dt;
+        forces.flee = flee * dt;
+        velocity += forces.flee;
         velocity = SteeringMath.ClampLength(velocity, p.fleeSpeed * speedMultiplier);
     }
 

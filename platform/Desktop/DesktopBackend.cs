@@ -23,6 +23,7 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
     private readonly LightPainter lights = new();
     private readonly WorldPainter world;
     private readonly InterfacePainter ui;
+    private readonly DebugPainter debug;
     private readonly DesktopTouchSource touches = new();
     private readonly DesktopKeySource keys = new();
     private readonly RaylibAudio? audio;
@@ -72,6 +73,7 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
         TextMetrics.Current = metrics;
         world = new WorldPainter(gpu, lights);
         ui = new InterfacePainter(gpu, new TextPainter(font, metrics));
+        debug = new DebugPainter(font);
         Graphics.Backend = new RaylibGraphics(gpu);
         TouchInput.Source = new KeyTouchSource(touches);
         Keyboard.Source = keys;
@@ -172,6 +174,7 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
         }
         ui.Draw();
         Rlgl.DrawRenderBatchActive();
+        debug.Draw();
         gpu.Box.Release();
         gpu.EndFrame();
         drawn = true;

@@ -89,6 +89,7 @@ internal sealed class DesktopKeySource : IKeySource
         map[(int)Key.Tab] = KeyboardKey.Tab;
         map[(int)Key.Shift] = KeyboardKey.LeftShift;
         map[(int)Key.F1] = KeyboardKey.F1;
+        map[(int)Key.F3] = KeyboardKey.F3;
         return map;
     }
 }

@@ -39,4 +39,7 @@ public enum Key
     PadRight,
     PadLeftTrigger,
     PadRightTrigger,
+
+    // The debug overlay's key.
+    F3,
 }

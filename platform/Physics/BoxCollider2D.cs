@@ -25,6 +25,16 @@ public sealed class BoxCollider2D : Collider2D
         return Shapes.PolygonOverlapsBox(corners, box);
     }
 
+    public override int Outline(Span<Vector2> points)
+    {
+        if (points.Length < 4)
+        {
+            return 0;
+        }
+        WorldCorners(points);
+        return 4;
+    }
+
     private void WorldCorners(Span<Vector2> corners)
     {
         var h = size * 0.5f;

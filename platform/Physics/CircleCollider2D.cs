@@ -27,6 +27,18 @@ public sealed class CircleCollider2D : Collider2D
         }
     }
 
+    public override int Outline(Span<Vector2> points)
+    {
+        var c = ToWorld(offset);
+        var r = WorldRadius;
+        for (var i = 0; i < points.Length; i++)
+        {
+            var (sin, cos) = MathF.SinCos(i * MathF.Tau / points.Length);
+            points[i] = c + new Vector2(cos, sin) * r;
+        }
+        return points.Length;
+    }
+
     public override bool OverlapsBox(in Bounds2 box)
     {
         var c = ToWorld(offset);

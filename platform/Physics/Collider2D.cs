@@ -27,6 +27,12 @@ public abstract class Collider2D : Component
     /// <summary>Whether the shape shares any point with the axis-aligned world box.</summary>
     public abstract bool OverlapsBox(in Bounds2 box);
 
+    /// <summary>
+    /// Writes the shape's closed outline in world space into <paramref name="points"/> and returns
+    /// how many points it wrote (no more than fit; a circle is drawn with as many as fit).
+    /// </summary>
+    public abstract int Outline(Span<Vector2> points);
+
     protected internal override void OnCreate() => Physics2D.Register(this);
 
     protected internal override void OnDestroy() => Physics2D.Unregister(this);

@@ -37,6 +37,17 @@ public sealed class PolygonCollider2D : Collider2D
 
     public override bool OverlapsBox(in Bounds2 box) => points.Length > 0 && Shapes.PolygonOverlapsBox(WorldPoints(), box);
 
+    public override int Outline(Span<Vector2> points)
+    {
+        if (this.points.Length == 0)
+        {
+            return 0;
+        }
+        var n = Math.Min(points.Length, this.points.Length);
+        WorldPoints()[..n].CopyTo(points);
+        return n;
+    }
+
     private ReadOnlySpan<Vector2> WorldPoints()
     {
         var m = LocalToWorld();

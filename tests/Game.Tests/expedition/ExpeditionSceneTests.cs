@@ -1,10 +1,13 @@
+using System.Numerics;
 using Fathom.App;
 using Fathom.App.Hosting;
 using Fathom.App.Menu;
 using Fathom.App.Scenes;
 using Fathom.Game.Expedition;
+using Fathom.Game.Photography;
 using Fathom.Game.Upgrades;
 using Fathom.Platform;
+using Fathom.Platform.Drawing;
 using Fathom.Platform.Files;
 using Fathom.Platform.Logging;
 using Fathom.Platform.Paths;
@@ -204,5 +207,65 @@ public sealed class ExpeditionSceneTests : ProcessTest
         LevelWatcher.Reload(entry);
         Assert.Equal(length, curve.Length);
         Assert.True(Log.Capture.Contains("reef.json: $.startPath: unknown path \"Nowhere\"", LogLevel.Error));
+    }
+
+    [Fact]
+    public void SavingTheLevelFilePlacesSubjectsAndFishAnewAndARefusedSaveKeepsTheSceneAndSaysWhy()
+    {
+        Directory.CreateDirectory(folder);
+        var file = Path.Combine(folder, "reef.json");
+        var text = File.ReadAllText(ReefFile);
+        File.WriteAllText(file, text);
+        var entry = Assert.Single(ExpeditionLevels.RegisterAll(folder, autoplay: false, watchFiles: false));
+        Engine.LoadSceneNow("Reef");
+        Engine.Step(1f / 60f);
+        int Count(string name)
+        {
+            var found = new List<Photographable>();
+            Engine.FindObjectsOfType(found);
+            return found.Count(p => p.displayName == name && !p.SceneObject.IsBeingDestroyed);
+        }
+        // The first of the level's two brain corals.
+        SceneObject Coral() => Engine.Roots.First(r => r.Name == "Brain Coral" && !r.IsBeingDestroyed);
+        var tangsBefore = Count("Yellow Tang");
+
+        const string coralAt = "\"at\": [-30, 8.6], \"art\": \"brainCoral\"";
+        const string tangs = "{ \"species\": \"Yellow Tang\", \"at\": [-34, 13], \"count\": 10";
+        Assert.Contains(coralAt, text);
+        Assert.Contains(tangs, text);
+        var moved = text.Replace(coralAt, "\"at\": [-27, 9.5], \"art\": \"brainCoral\"").Replace(tangs, tangs.Replace("10", "4"));
+        File.WriteAllText(file, moved);
+        LevelWatcher.Reload(entry);
+        Engine.Step(1f / 60f);
+        Assert.Equal(new Vector3(-27f, 9.5f, 0f), Coral().Transform.Position);
+        Assert.Equal(tangsBefore - 6, Count("Yellow Tang"));
+        Assert.Equal(1, Engine.Roots.Count(r => r.Name == "Sea Life"));
+        Assert.Null(LevelWatcher.Refusal);
+
+        // A school of a kind that does not exist: the running scene stays, and the refusal says where and why.
+        File.WriteAllText(file, moved.Replace("\"species\": \"Yellow Tang\"", "\"species\": \"Yellow Tank\""));
+        LevelWatcher.Reload(entry);
+        Engine.Step(1f / 60f);
+        Assert.NotNull(LevelWatcher.Refusal);
+        Assert.StartsWith("reef.json: $.fish[0].species", LevelWatcher.Refusal);
+        Assert.Contains("Yellow Tank", LevelWatcher.Refusal);
+        Assert.Equal(tangsBefore - 6, Count("Yellow Tang"));
+        Assert.Equal(new Vector3(-27f, 9.5f, 0f), Coral().Transform.Position);
+        var overlay = DebugOverlay.Build();
+        overlay.GetComponent<DebugOverlay>()!.shown = true;
+        Engine.AddRoot(overlay);
+        Engine.Step(1f / 60f);
+        var shown = false;
+        foreach (var t in DebugDraw.Texts)
+        {
+            shown |= t.Value == LevelWatcher.Refusal;
+        }
+        Assert.True(shown, "the overlay does not show the refusal");
+
+        File.WriteAllText(file, text);
+        LevelWatcher.Reload(entry);
+        Engine.Step(1f / 60f);
+        Assert.Null(LevelWatcher.Refusal);
+        Assert.Equal(tangsBefore, Count("Yellow Tang"));
     }
 }

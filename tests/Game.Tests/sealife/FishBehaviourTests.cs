@@ -159,6 +159,39 @@ public sealed class FishBehaviourTests : ProcessTest
         Assert.Equal(velocity, fish().Velocity);
     }
 
+    [Fact]
+    public void TheRecordedPushesAreWhatMovedTheFishInItsLastStep()
+    {
+        // Every push at work at once, at half speed of time, and a speed limit that cuts the sum.
+        var world = new FishWorld { SubmarineAt = new Vector3(0f, -2f, 0f) };
+        var fish = world.AddFish(Vector3.Zero, FishWorld.Inert(p =>
+        {
+            p.alignmentWeight = 0.2f;
+            p.cohesionWeight = 0.6f;
+            p.separationWeight = 0.5f;
+            p.wanderWeight = 0.75f;
+            p.originWeight = 4f;
+            p.submarineFleeWeight = 2f;
+            p.submarineFleeRadius = 5f;
+            p.speed = 0.9f;
+            p.fleeSpeed = 1.5f;
+        }));
+        world.AddFish(new Vector3(1.5f, 2f, 0f), FishWorld.Flocker());
+        world.Load();
+        Time.TimeScale = 0.5f;
+        FishWorld.Run(2);
+        fish().Transform.Position += new Vector3(1f, 0.5f, 0f);
+        var before = fish().Velocity;
+        FishWorld.Run(1);
+
+        var f = fish().LastForces;
+        Vector3[] each = [f.alignment, f.cohesion, f.separation, f.wander, f.home, f.flee];
+        Assert.All(each, force => Assert.True(force.Length() > 1e-4f, $"a push is missing: {force}"));
+        var steered = SteeringMath.ClampLength(before + (f.alignment + f.cohesion + f.separation + f.wander + f.home), 0.9f);
+        var expected = SteeringMath.ClampLength(steered + f.flee, 1.5f);
+        Assert.Equal(expected, fish().Velocity);
+    }
+
     public static TheoryData<float, float, float, float> SubmarineFleeCases => new()
     {
         // distance from the submarine, expected speed after one frame: radius 5, weight 0.5
