@@ -100,6 +100,10 @@ public static class FishSchool
         var own = selfIndex >= 0 ? species[selfIndex] : SpeciesId(self.Photographable?.displayName);
         var radiusSquared = radius * radius;
         var n = fish.Count;
+        // Locals, so the loops below read the arrays without going back to the fields each time.
+        var at = positions;
+        var kinds = species;
+        var bits = marks;
         var words = (n + 63) >> 6;
         int firstWord, lastWord;
         if (Search == NeighbourSearch.Grid)
@@ -112,6 +116,8 @@ public static class FishSchool
             {
                 return 0;
             }
+            var items = cellItems;
+            var starts = cellStart;
             var x0 = CellIndex(here.X - reach, minX, columns);
             var x1 = CellIndex(here.X + reach, minX, columns);
             var y0 = CellIndex(here.Y - reach, minY, rows);
@@ -119,17 +125,17 @@ public static class FishSchool
             for (var y = y0; y <= y1; y++)
             {
                 var rowStart = y * columns;
-                var to = cellStart[rowStart + x1 + 1];
+                var to = starts[rowStart + x1 + 1];
                 // Cells of one row are stored side by side, so a row's run of cells is one slice.
-                for (var i = cellStart[rowStart + x0]; i < to; i++)
+                for (var i = starts[rowStart + x0]; i < to; i++)
                 {
-                    var j = cellItems[i];
-                    if (j == selfIndex || !((here - positions[j]).LengthSquared() < radiusSquared) || (!anySpecies && species[j] != own))
+                    var j = items[i];
+                    if (j == selfIndex || !((here - at[j]).LengthSquared() < radiusSquared) || (!anySpecies && kinds[j] != own))
                     {
                         continue;
                     }
                     var w = j >> 6;
-                    marks[w] |= 1UL << (j & 63);
+                    bits[w] |= 1UL << (j & 63);
                     firstWord = Math.Min(firstWord, w);
                     lastWord = Math.Max(lastWord, w);
                 }
@@ -141,23 +147,23 @@ public static class FishSchool
             lastWord = words - 1;
             for (var j = 0; j < n; j++)
             {
-                if (j == selfIndex || !((here - positions[j]).LengthSquared() < radiusSquared) || (!anySpecies && species[j] != own))
+                if (j == selfIndex || !((here - at[j]).LengthSquared() < radiusSquared) || (!anySpecies && kinds[j] != own))
                 {
                     continue;
                 }
-                marks[j >> 6] |= 1UL << (j & 63);
+                bits[j >> 6] |= 1UL << (j & 63);
             }
         }
         var count = 0;
         for (var w = firstWord; w <= lastWord; w++)
         {
-            var bits = marks[w];
-            marks[w] = 0;
-            while (bits != 0)
+            var word = bits[w];
+            bits[w] = 0;
+            while (word != 0)
             {
-                var j = (w << 6) + System.Numerics.BitOperations.TrailingZeroCount(bits);
-                bits &= bits - 1;
-                var there = positions[j];
+                var j = (w << 6) + BitOperations.TrailingZeroCount(word);
+                word &= word - 1;
+                var there = at[j];
                 velocitySum += velocities[j];
                 positionSum += there;
                 offsetSum += here - there;

@@ -21,14 +21,23 @@ internal sealed class LightPainter : IDisposable
     /// <summary>Width of a cone's fall-off picture; filtered up, it is smooth at any size on screen.</summary>
     private const int ConePictureSize = 128;
 
-    private const int MaxConePictures = 64;
+    /// <summary>Cone shapes kept painted; a level has a handful, plus the spotlight as it is resized.</summary>
+    private const int MaxConePictures = 32;
 
     /// <summary>The map is drawn at this fraction of the view's size: light is soft, and pixels cost.</summary>
     private const float MapScale = 0.5f;
 
     private readonly Vector2[] corners = new Vector2[4];
 
-    private readonly Dictionary<(int Inner, int Outer, int Radius), Texture> cones = [];
+    private readonly Dictionary<(int Inner, int Outer, int Radius), ConeShape> cones = [];
+    private long frame;
+
+    /// <summary>A painted cone shape and the frame it was last drawn in.</summary>
+    private sealed class ConeShape(Texture picture)
+    {
+        public readonly Texture Picture = picture;
+        public long LastUsed;
+    }
 
     /// <summary>White copies of light-blocking pictures, keeping their alpha, so a tint gives the light's own colour.</summary>
     private readonly Dictionary<Texture, (int version, Texture white)> silhouettes = [];
@@ -60,6 +69,7 @@ internal sealed class LightPainter : IDisposable
 
     public void Render(Bounds2 viewBounds, int width, int height, int cullingMask, GpuResources gpu)
     {
+        frame++;
         view = viewBounds;
         width = Math.Max(1, (int)(width * MapScale));
         height = Math.Max(1, (int)(height * MapScale));
@@ -206,13 +216,30 @@ internal sealed class LightPainter : IDisposable
         var key = (Quantise(l.innerAngle, 4f), Quantise(l.outerAngle, 4f), Quantise(l.innerRadius / l.outerRadius, 256f));
         if (cones.TryGetValue(key, out var known))
         {
-            return known;
+            known.LastUsed = frame;
+            return known.Picture;
         }
+        var height = behind ? ConePictureSize : ConePictureSize / 2;
+        Texture? picture = null;
         if (cones.Count >= MaxConePictures)
         {
-            // A beam being resized makes a new shape every frame; old shapes are soon made again if needed.
-            cones.Clear();
+            // A beam being resized is a new shape every frame: the shape drawn longest ago is
+            // painted over, so its picture (and its copy on the GPU) is reused, not replaced.
+            var oldest = default((int, int, int));
+            var oldestUse = long.MaxValue;
+            foreach (var (k, c) in cones)
+            {
+                if (c.LastUsed < oldestUse)
+                {
+                    oldest = k;
+                    oldestUse = c.LastUsed;
+                }
+            }
+            var reused = cones[oldest].Picture;
+            cones.Remove(oldest);
+            picture = reused.Height == height ? reused : null;
         }
+        picture ??= new Texture(ConePictureSize, height, "Cone light") { wrap = WrapMode.Clamp };
         var shape = new Light2D
         {
             kind = LightKind.Cone,
@@ -221,8 +248,6 @@ internal sealed class LightPainter : IDisposable
             innerRadius = key.Item3 / 256f,
             outerRadius = 1f,
         };
-        var height = behind ? ConePictureSize : ConePictureSize / 2;
-        var picture = new Texture(ConePictureSize, height, "Cone light") { wrap = WrapMode.Clamp };
         var pixels = picture.Pixels;
         var bottom = behind ? -1f : 0f;
         for (var y = 0; y < height; y++)
@@ -238,7 +263,7 @@ internal sealed class LightPainter : IDisposable
             }
         }
         picture.Apply();
-        cones[key] = picture;
+        cones[key] = new ConeShape(picture) { LastUsed = frame };
         return picture;
     }
 
