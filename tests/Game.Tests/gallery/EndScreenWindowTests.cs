@@ -10,6 +10,12 @@ namespace Fathom.Game.Tests.Gallery;
 /// <summary>The end screen drawn in a real window (under Xvfb in CI); skipped where no display exists.</summary>
 public sealed class EndScreenWindowTests : SaveTest
 {
+    /// <summary>
+    /// The pictures are kept to look at afterwards, in a folder of this test process: other runs of
+    /// the suite on the same machine write the same names, and a shot read back must be our own.
+    /// </summary>
+    private static string ShotFolder { get; } = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "fathom-endscreen-" + Environment.ProcessId)).FullName;
+
     private static Sprite Picture(Colour top, Colour bottom)
     {
         var texture = new Texture(160, 110, "Test Photo");
@@ -76,11 +82,11 @@ public sealed class EndScreenWindowTests : SaveTest
         f.Manager.Display();
         f.Choose(0, 3, 2);
         f.Step(5);
-        Assert.True(window.SaveScreenshot(Path.Combine(Path.GetTempPath(), "fathom-endscreen-grid.png")));
+        Assert.True(window.SaveScreenshot(Path.Combine(ShotFolder, "grid.png")));
 
         f.ContinueButton.Tap();
         f.Step(60);
-        var shot = Path.Combine(Path.GetTempPath(), "fathom-endscreen-scoring.png");
+        var shot = Path.Combine(ShotFolder, "scoring.png");
         Assert.True(window.SaveScreenshot(shot));
 
         var image = Raylib.LoadImage(shot);
@@ -101,20 +107,20 @@ public sealed class EndScreenWindowTests : SaveTest
         {
             f.Step();
         }
-        var pop = Path.Combine(Path.GetTempPath(), "fathom-endscreen-pop.png");
+        var pop = Path.Combine(ShotFolder, "pop.png");
         Assert.True(window.SaveScreenshot(pop));
         f.Manager.scoreNextButton!.Tap();
         f.Step(3);
-        Assert.True(window.SaveScreenshot(Path.Combine(Path.GetTempPath(), "fathom-endscreen-popin.png")));
+        Assert.True(window.SaveScreenshot(Path.Combine(ShotFolder, "popin.png")));
         f.Manager.skipAnimationButton!.Tap();
         f.Step(30);
-        var rest = Path.Combine(Path.GetTempPath(), "fathom-endscreen-skipped.png");
+        var rest = Path.Combine(ShotFolder, "skipped.png");
         Assert.True(window.SaveScreenshot(rest));
         // The figure's letters grow with the badge: at the pop their ink starts higher up.
         Assert.True(InkTop(pop) < InkTop(rest) - 4, $"ink top at the pop {InkTop(pop)}, at rest {InkTop(rest)}");
         f.Manager.scoreNextButton.Tap();
         f.Manager.scoreNextButton.Tap();
         f.Step(5);
-        Assert.True(window.SaveScreenshot(Path.Combine(Path.GetTempPath(), "fathom-endscreen-final.png")));
+        Assert.True(window.SaveScreenshot(Path.Combine(ShotFolder, "final.png")));
     }
 }

@@ -5,29 +5,32 @@ using Raylib_cs;
 
 namespace Fathom.Platform.Tests.Input;
 
-/// <summary>Real X clicks on the real window; skipped where there is no display to click on.</summary>
+/// <summary>
+/// Real X clicks on the real window, on an X server of the test's own; skipped where there is no
+/// Xvfb or xdotool. Every wait is for a condition, with a generous limit, never for a fixed time:
+/// on a loaded machine the window, the pointer move and the click all arrive late.
+/// </summary>
 public sealed class DesktopClickTests : ProcessTest
 {
-    private static void XDoTool(string arguments)
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    private static void XDoTool(string display, string arguments)
     {
-        using var p = Process.Start(new ProcessStartInfo("xdotool", arguments) { RedirectStandardError = true })!;
+        var start = new ProcessStartInfo("xdotool", arguments) { RedirectStandardError = true };
+        start.Environment["DISPLAY"] = display;
+        using var p = Process.Start(start)!;
         p.WaitForExit();
         Assert.Equal(0, p.ExitCode);
-    }
-
-    private static bool HasXDoTool()
-    {
-        var path = Environment.GetEnvironmentVariable("PATH") ?? "";
-        return path.Split(':').Any(d => d.Length > 0 && File.Exists(Path.Combine(d, "xdotool")));
     }
 
     [Fact]
     public void AClickWithNoTimeBetweenPressAndReleasePressesTheButtonOnce()
     {
-        if (!DesktopBackend.DisplayAvailable || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !HasXDoTool())
+        if (!PrivateDisplay.CanStart || !PrivateDisplay.OnPath("xdotool"))
         {
-            Assert.Skip("Needs an X display and xdotool (run under xvfb-run).");
+            Assert.Skip("Needs Xvfb and xdotool.");
         }
+        using var display = PrivateDisplay.Start();
         using var backend = new DesktopBackend(new DesktopOptions { Width = 320, Height = 180, Silent = true, VSync = false });
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent(new Canvas());
@@ -38,22 +41,33 @@ public sealed class DesktopClickTests : ProcessTest
         o.AddComponent(new Button()).Tapped += () => taps++;
         Engine.AddRoot(canvas);
 
-        void Frames(int n)
+        void Frame()
         {
-            for (var i = 0; i < n; i++)
+            Engine.Step(1f / 30f);
+            Thread.Sleep(10);
+        }
+        void FramesUntil(Func<bool> condition, string what)
+        {
+            var waited = Stopwatch.StartNew();
+            while (!condition())
             {
-                Engine.Step(1f / 30f);
-                Thread.Sleep(33);
+                Assert.True(waited.Elapsed < Patience, $"timed out waiting for {what}");
+                Frame();
             }
         }
-        Frames(5);
+
+        FramesUntil(() => Raylib.IsWindowFocused(), "the window to take the focus");
         var at = Raylib.GetWindowPosition();
-        XDoTool($"mousemove {(int)at.X + 160} {(int)at.Y + 90}");
-        Frames(5);
+        XDoTool(display.Name, $"mousemove {(int)at.X + 160} {(int)at.Y + 90}");
+        FramesUntil(() => Raylib.IsCursorOnScreen(), "the pointer to enter the window");
 
         // xdotool sends the press and the release together, well inside one frame.
-        XDoTool("click 1");
-        Frames(10);
+        XDoTool(display.Name, "click 1");
+        FramesUntil(() => taps > 0, "the tap");
+        for (var i = 0; i < 10; i++)
+        {
+            Frame();
+        }
 
         Assert.Equal(1, taps);
     }

@@ -1,0 +1,140 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Fathom.Platform.Tests.Input;
+
+/// <summary>
+/// An X server of the test's own, named in DISPLAY while it lives. Tests that click with real X
+/// events cannot share a display: another test process's window may open on top, take the focus
+/// or sit under the pointer, and the click then goes to it.
+/// </summary>
+internal sealed class PrivateDisplay : IDisposable
+{
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(30);
+
+    private readonly Process server;
+    private readonly string? previous;
+
+    private PrivateDisplay(Process server, string name)
+    {
+        this.server = server;
+        Name = name;
+        previous = Environment.GetEnvironmentVariable("DISPLAY");
+        SetDisplay(name);
+    }
+
+    public string Name { get; }
+
+    public static bool CanStart => OperatingSystem.IsLinux() && OnPath("Xvfb");
+
+    public static bool OnPath(string tool)
+    {
+        var path = Environment.GetEnvironmentVariable("PATH") ?? "";
+        foreach (var dir in path.Split(':'))
+        {
+            if (dir.Length > 0 && File.Exists(Path.Combine(dir, tool)))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Starts a server on the first free display number from a start that differs per process.</summary>
+    public static PrivateDisplay Start()
+    {
+        var first = 200 + (Environment.ProcessId % 500);
+        for (var n = first; n < first + 50; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock"))
+            {
+                continue;
+            }
+            var server = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 640x480x24 -nolisten tcp")
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            })!;
+            server.ErrorDataReceived += static (_, _) => { };
+            server.BeginErrorReadLine();
+            server.BeginOutputReadLine();
+            if (WaitForSocket(server, n))
+            {
+                return new PrivateDisplay(server, $":{n}");
+            }
+            Stop(server);
+        }
+        throw new InvalidOperationException("No free X display number for a private Xvfb.");
+    }
+
+    /// <summary>The server is ready once its socket exists; a taken number makes it exit at once.</summary>
+    private static bool WaitForSocket(Process server, int n)
+    {
+        var deadline = Stopwatch.StartNew();
+        while (deadline.Elapsed < StartTimeout)
+        {
+            if (server.HasExited)
+            {
+                return false;
+            }
+            if (File.Exists($"/tmp/.X11-unix/X{n}") && OwnsLock(server, n))
+            {
+                return true;
+            }
+            Thread.Sleep(20);
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Two test runs may pick the same number at once: the later server exits, and the socket
+    /// seen may be the other's. The lock file names the server that won.
+    /// </summary>
+    private static bool OwnsLock(Process server, int n)
+    {
+        try
+        {
+            return int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out var owner) && owner == server.Id;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+
+    private static void Stop(Process server)
+    {
+        if (!server.HasExited)
+        {
+            server.Kill();
+            server.WaitForExit();
+        }
+        server.Dispose();
+    }
+
+    /// <summary>Both the managed copy (read by .NET and child processes) and the C environment (read by GLFW and Xlib).</summary>
+    private static void SetDisplay(string? name)
+    {
+        Environment.SetEnvironmentVariable("DISPLAY", name);
+        if (name == null)
+        {
+            _ = unsetenv("DISPLAY");
+        }
+        else
+        {
+            _ = setenv("DISPLAY", name, 1);
+        }
+    }
+
+    public void Dispose()
+    {
+        SetDisplay(previous);
+        Stop(server);
+    }
+
+    [DllImport("libc")]
+    private static extern int setenv([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
+
+    [DllImport("libc")]
+    private static extern int unsetenv([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
+}
