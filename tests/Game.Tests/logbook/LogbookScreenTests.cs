@@ -30,6 +30,9 @@ public sealed class LogbookScreenTests : SaveTest
         var found = MenuRig.Find("Found Seahorse");
         Assert.Equal("Best 77", MenuRig.Text(found, "Best"));
         Assert.NotNull(MenuRig.Find(found, "Picture").GetComponent<UiImage>()!.sprite);
+        // Every level's subjects and species count, the Trench's deep ones too.
+        Assert.NotNull(MenuRig.Find("Missing Trench Floor Idol"));
+        Assert.NotNull(MenuRig.Find("Missing Jellyfish"));
         var missing = MenuRig.Find("Missing " + all.Find(s => s.name != "Seahorse").name);
         Assert.Equal("?", MenuRig.Text(missing, "Best"));
         Assert.False(missing.GetComponent<Button>()!.interactable);
