@@ -102,9 +102,6 @@ public sealed class MenuManager : Component
 
     public void DeleteGameSave() => GameSave.Reset();
 
-    /// <summary>The slot the next ability picked in the list goes into.</summary>
-    public void SetAbilitySlot(int newSlot) => UpgradeManager.SetActiveAbilitySlot(newSlot);
-
     public void AddPoints(int amount) => UpgradeManager.ModifyPoints(amount);
 
     private void OnUpgradesEquippedChange()
