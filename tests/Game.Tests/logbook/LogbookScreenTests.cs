@@ -49,4 +49,26 @@ public sealed class LogbookScreenTests : SaveTest
         Assert.True(BackButton.Handler!());
         Assert.True(rig.Screen("Main Screen").ActiveSelf);
     }
+
+    [Fact]
+    public void ThePhotoClosesOnItsCloseButtonAndTheLogbookOnItsBackButton()
+    {
+        var photo = new Photo(Sprite.Create(new Texture(8, 8, "shot"))) { name = "Seahorse (Timid)", score = 77 };
+        photo.subjects.Add(new Photo.Subject("Seahorse", Photographable.Category.Fish));
+        Album.Keep([photo], "Reef", null);
+        var rig = MenuRig.Start();
+        rig.Tap(MenuRig.Find("Logbook Button"));
+        rig.Step();
+
+        rig.Tap(MenuRig.Find("Found Seahorse"));
+        var large = MenuRig.Find("Logbook Photo");
+        Assert.True(large.ActiveInScene);
+        rig.Tap(MenuRig.Find(large, "Close Photo"));
+        Assert.False(large.ActiveSelf);
+        Assert.True(rig.Screen("Logbook Screen").ActiveSelf);
+
+        rig.Tap(MenuRig.Find(MenuRig.Find("Logbook Header"), "Back Button"));
+        Assert.False(rig.Screen("Logbook Screen").ActiveSelf);
+        Assert.True(rig.Screen("Main Screen").ActiveSelf);
+    }
 }

@@ -148,6 +148,13 @@ public sealed class MenuSceneTests : SaveTest
         Assert.False(question.ActiveSelf);
         Assert.True(Shown(rig, "Settings Screen"));
         Assert.Equal(900, UpgradeManager.GetPoints());
+        // So does its "Keep it" button.
+        rig.Tap(MenuRig.Find("Delete Save Button"));
+        Assert.True(question.ActiveInScene);
+        rig.Tap(MenuRig.Find("Cancel Delete"));
+        Assert.False(question.ActiveSelf);
+        Assert.True(Shown(rig, "Settings Screen"));
+        Assert.Equal(900, UpgradeManager.GetPoints());
 
         rig.Tap(MenuRig.Find("Delete Save Button"));
         rig.Tap(MenuRig.Find("Confirm Delete"));
