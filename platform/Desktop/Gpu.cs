@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fathom.Platform.Drawing;
 using Raylib_cs;
 
 namespace Fathom.Platform.Desktop;
@@ -7,6 +8,24 @@ namespace Fathom.Platform.Desktop;
 internal static class Gpu
 {
     public static Color ToColor(Colour c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    /// <summary>The sprite's region as texture coordinates, swapped where the renderer flips it.</summary>
+    public static void SpriteUv(SpriteRenderer s, Sprite sprite, out float u0, out float u1, out float vTop, out float vBottom)
+    {
+        var region = sprite.Region;
+        u0 = region.X / (float)sprite.Texture.Width;
+        u1 = region.Right / (float)sprite.Texture.Width;
+        vTop = region.Y / (float)sprite.Texture.Height;
+        vBottom = region.Bottom / (float)sprite.Texture.Height;
+        if (s.flipX)
+        {
+            (u0, u1) = (u1, u0);
+        }
+        if (s.flipY)
+        {
+            (vTop, vBottom) = (vBottom, vTop);
+        }
+    }
 
     public static void Vertex(Vector2 p, Vector2 uv, Color c)
     {

@@ -119,17 +119,7 @@ internal sealed class LightPainter : IDisposable
                 continue;
             }
             s.GetCorners(corners);
-            var region = sprite.Region;
-            float u0 = region.X / (float)sprite.Texture.Width, u1 = region.Right / (float)sprite.Texture.Width;
-            float vTop = region.Y / (float)sprite.Texture.Height, vBottom = region.Bottom / (float)sprite.Texture.Height;
-            if (s.flipX)
-            {
-                (u0, u1) = (u1, u0);
-            }
-            if (s.flipY)
-            {
-                (vTop, vBottom) = (vBottom, vTop);
-            }
+            Gpu.SpriteUv(s, sprite, out var u0, out var u1, out var vTop, out var vBottom);
             // Alpha blending: the sprite's shape takes the global light, its edges blend into the cone.
             Gpu.Quad(gpu.Get(Silhouette(sprite.Texture)).Id, ToPixel(corners[3]), ToPixel(corners[0]), ToPixel(corners[1]), ToPixel(corners[2]),
                 new Vector2(u0, vTop), new Vector2(u0, vBottom), new Vector2(u1, vBottom), new Vector2(u1, vTop), ambient);

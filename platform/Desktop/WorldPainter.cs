@@ -93,17 +93,7 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights)
             return;
         }
         var tex = gpu.Get(sprite.Texture);
-        var region = sprite.Region;
-        float u0 = region.X / (float)sprite.Texture.Width, u1 = region.Right / (float)sprite.Texture.Width;
-        float vTop = region.Y / (float)sprite.Texture.Height, vBottom = region.Bottom / (float)sprite.Texture.Height;
-        if (s.flipX)
-        {
-            (u0, u1) = (u1, u0);
-        }
-        if (s.flipY)
-        {
-            (vTop, vBottom) = (vBottom, vTop);
-        }
+        Gpu.SpriteUv(s, sprite, out var u0, out var u1, out var vTop, out var vBottom);
         var colour = Gpu.ToColor(s.colour);
         var skin = s.SceneObject.GetComponent<SkinnedSprite>();
         if (skin != null && skin.IsDeforming)
