@@ -74,6 +74,15 @@ public sealed class LoopBuilder
         }));
     }
 
+    /// <summary>A bell at each (time, note), all at the same level and ring.</summary>
+    public void Bells((float At, int Note)[] bells, float level, float ring)
+    {
+        foreach (var (at, note) in bells)
+        {
+            Bell(at, note, level, ring);
+        }
+    }
+
     /// <summary>A bell: a few inharmonic partials, the higher ones fading first.</summary>
     public void Bell(float start, int note, float level, float ring = 3.5f)
     {

@@ -111,11 +111,7 @@ public static class MusicPieces
             b.Pad(i * 4f, 4f, chords[i], 0.5f, attack: 1.6f, release: 2.4f);
         }
         b.Drone(38, 0.12f, swells: 2);
-        (float At, int Note)[] bells = [(2f, 74), (7.5f, 69), (12f, 77), (17f, 72)];
-        foreach (var (at, note) in bells)
-        {
-            b.Bell(at, note, 0.16f, 3f);
-        }
+        b.Bells([(2f, 74), (7.5f, 69), (12f, 77), (17f, 72)], 0.16f, 3f);
         return b.Build("Music wreck", PEAK);
     }
 
@@ -128,11 +124,7 @@ public static class MusicPieces
         b.Pad(0f, 8f, [45, 48, 52], 0.22f, attack: 3f, release: 4f);
         b.Pad(12f, 8f, [41, 45, 48], 0.22f, attack: 3f, release: 4f);
         // Far apart, high and quiet: something glinting in the dark.
-        (float At, int Note)[] bells = [(3f, 81), (9.5f, 76), (14f, 84), (19.5f, 79)];
-        foreach (var (at, note) in bells)
-        {
-            b.Bell(at, note, 0.12f, 4f);
-        }
+        b.Bells([(3f, 81), (9.5f, 76), (14f, 84), (19.5f, 79)], 0.12f, 4f);
         return b.Build("Music deep", PEAK);
     }
 
@@ -145,11 +137,7 @@ public static class MusicPieces
         {
             b.Pad(i * 6f, 6f, chords[i], 0.4f, attack: 2.4f, release: 3f);
         }
-        (float At, int Note)[] bells = [(4f, 78), (11f, 74), (17.5f, 81)];
-        foreach (var (at, note) in bells)
-        {
-            b.Bell(at, note, 0.12f, 4f);
-        }
+        b.Bells([(4f, 78), (11f, 74), (17.5f, 81)], 0.12f, 4f);
         return b.Build("Music twilight", PEAK);
     }
 
@@ -160,11 +148,7 @@ public static class MusicPieces
         b.Drone(35, 0.2f, swells: 3);
         b.Pad(5f, 10f, [40, 43, 47], 0.18f, attack: 4f, release: 5f);
         b.Pad(20f, 8f, [38, 41, 45], 0.18f, attack: 4f, release: 5f);
-        (float At, int Note)[] bells = [(8f, 83), (23f, 76)];
-        foreach (var (at, note) in bells)
-        {
-            b.Bell(at, note, 0.1f, 5f);
-        }
+        b.Bells([(8f, 83), (23f, 76)], 0.1f, 5f);
         return b.Build("Music abyss", PEAK);
     }
 
