@@ -1,4 +1,5 @@
 using Fathom.App;
+using Fathom.App.Menu;
 using Fathom.App.Scenes;
 using Fathom.Game.Expedition;
 using Fathom.Game.Save;
@@ -53,6 +54,14 @@ public sealed class MenuAutoplayTests : SaveTest
         Assert.Contains(log, m => m.StartsWith("Autoplay finished expedition 1 of 2", StringComparison.Ordinal));
         Assert.Contains(log, m => m.StartsWith("Autoplay finished expedition 2 of 2", StringComparison.Ordinal));
         Assert.Equal(2, UpgradeManager.GetRequirementProgress(Upgrade.Requirement.ExpeditionFinished));
+
+        // The run is over in the menu, and the menu stays: a window lingers there before it closes.
+        Assert.Equal(MenuScene.INDEX, Engine.ActiveScene!.Index);
+        for (var i = 0; i < 600; i++)
+        {
+            Engine.Step(Program.HeadlessStep);
+        }
+        Assert.Equal(MenuScene.INDEX, Engine.ActiveScene!.Index);
     }
 
     /// <summary>Looks at the fork panel when the autoplay picks a way.</summary>
