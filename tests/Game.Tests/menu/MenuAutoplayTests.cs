@@ -37,10 +37,12 @@ public sealed class MenuAutoplayTests : SaveTest
         // The sturdy hull opened the way down at the fork.
         Assert.True(fork.FurtherDownOpen);
         Assert.Contains(log, m => m.StartsWith("Autoplay finished expedition 1 of 1", StringComparison.Ordinal));
-        // The submitted photos went into the album, and their subjects into the logbook.
+        // The submitted photos went into the album, and their subjects into the logbook. Nothing is
+        // drawn without a window, so they are kept as records without a picture.
         var kept = Fathom.App.Logbook.Album.Records();
         Assert.NotEmpty(kept);
-        Assert.All(kept, r => Assert.True(File.Exists(Path.Combine(Fathom.App.Logbook.Album.Folder, r.picture))));
+        Assert.All(kept, r => Assert.Equal("", r.picture));
+        Assert.Empty(Directory.GetFiles(Fathom.App.Logbook.Album.Folder, "*.png"));
         Assert.True(Fathom.App.Logbook.Album.LoadLogbook().Found > 0);
     }
 
