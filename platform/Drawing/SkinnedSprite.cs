@@ -11,6 +11,7 @@ namespace Fathom.Platform.Drawing;
 public sealed class SkinnedSprite : Component
 {
     private Vector2[] vertices = [];
+    private SpriteRenderer? renderer;
 
     /// <summary>Bones in order from the sprite's left edge to its right; each covers an equal share.</summary>
     public List<SceneObject> bones = [];
@@ -41,7 +42,10 @@ public sealed class SkinnedSprite : Component
         {
             vertices = new Vector2[(columns + 1) * 2];
         }
-        var renderer = SceneObject.GetComponent<SpriteRenderer>();
+        if (renderer == null || renderer.IsDestroyed)
+        {
+            renderer = SceneObject.GetComponent<SpriteRenderer>();
+        }
         var size = renderer?.DrawnSize ?? Vector2.One;
         var aspect = size.Y <= 0f ? 1f : size.X / size.Y;
         var pivotU = renderer?.sprite?.Pivot.X ?? 0.5f;
@@ -52,22 +56,63 @@ public sealed class SkinnedSprite : Component
         var columnsPerBone = bones.Count == 0 ? 1f : columns / (float)bones.Count;
         var spine = new Vector2(pivotColumn * step, 0.5f);
         var angle = 0f;
-        Place(pivotColumn, spine, angle, aspect, Squeeze(pivotColumn / (float)columns));
+        var direction = Vector2.UnitX;
+        Place(pivotColumn, spine, direction, aspect, Squeeze(pivotColumn / (float)columns));
         for (var c = pivotColumn + 1; c <= columns; c++)
         {
-            angle += Bend((c - 0.5f) / columns) / columnsPerBone;
-            spine += new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * step;
-            Place(c, spine, angle, aspect, Squeeze(c / (float)columns));
+            var turn = Bend((c - 0.5f) / columns) / columnsPerBone;
+            if (turn != 0f)
+            {
+                // A straight run (a head, or a body at rest) needs no new direction.
+                angle += turn;
+                direction = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            }
+            spine += direction * step;
+            Place(c, spine, direction, aspect, Squeeze(c / (float)columns));
         }
         spine = new Vector2(pivotColumn * step, 0.5f);
         angle = 0f;
+        direction = Vector2.UnitX;
         for (var c = pivotColumn - 1; c >= 0; c--)
         {
-            angle += Bend((c + 0.5f) / columns) / columnsPerBone;
-            spine -= new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * step;
-            Place(c, spine, angle, aspect, Squeeze(c / (float)columns));
+            var turn = Bend((c + 0.5f) / columns) / columnsPerBone;
+            if (turn != 0f)
+            {
+                angle += turn;
+                direction = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            }
+            spine -= direction * step;
+            Place(c, spine, direction, aspect, Squeeze(c / (float)columns));
         }
         DeformationCount++;
+    }
+
+    /// <summary>
+    /// A point of the bent grid (see <see cref="Vertices"/>) in world space, where the renderer
+    /// draws it: flips mirror the grid about the pivot as they mirror the flat quad.
+    /// </summary>
+    public Vector2 ToWorld(Vector2 grid, SpriteRenderer s, in Matrix3x2 world)
+    {
+        var size = s.DrawnSize;
+        var pivot = s.Pivot;
+        var x = s.flipX ? 1f - grid.X : grid.X;
+        var y = s.flipY ? 1f - grid.Y : grid.Y;
+        return Vector2.Transform(new Vector2((x - pivot.X) * size.X, (y - pivot.Y) * size.Y), world);
+    }
+
+    /// <summary>The bent grid in world space, in the order of <see cref="Vertices"/>; the span must hold them all.</summary>
+    public void GetWorldVertices(Span<Vector2> world)
+    {
+        var s = renderer ?? SceneObject.GetComponent<SpriteRenderer>();
+        if (s == null)
+        {
+            return;
+        }
+        var m = QuadCorners.WorldMatrix(s.Transform);
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            world[i] = ToWorld(vertices[i], s, m);
+        }
     }
 
     /// <summary>The rotation in radians of the bone covering a point u (0..1 across the sprite).</summary>
@@ -92,9 +137,9 @@ public sealed class SkinnedSprite : Component
         return bone == null ? 1f : bone.Transform.LocalScale.Y;
     }
 
-    private void Place(int column, Vector2 spine, float angle, float aspect, float thickness)
+    private void Place(int column, Vector2 spine, Vector2 direction, float aspect, float thickness)
     {
-        var normal = new Vector2(-MathF.Sin(angle), MathF.Cos(angle)) * (0.5f * thickness);
+        var normal = new Vector2(-direction.Y, direction.X) * (0.5f * thickness);
         var bottom = spine - normal;
         var top = spine + normal;
         vertices[2 * column] = new Vector2(bottom.X / aspect, bottom.Y);
