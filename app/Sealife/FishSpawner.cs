@@ -25,6 +25,9 @@ public static class FishSpawner
     public const int TAIL_BONES = 6;
     public const int TAIL_COLUMNS = 12;
 
+    /// <summary>Schools of at least this many fish are a crowd, whose tails take turns to bend.</summary>
+    public const int CROWD = 200;
+
     /// <summary>Tail beat of each animation state a personality may name, seconds per beat, and how far it narrows.</summary>
     private static readonly (string State, float Beat, float Narrowest)[] tailStates =
     [
@@ -51,7 +54,7 @@ public static class FishSpawner
             for (var n = 0; n < school.count; n++)
             {
                 var offset = new Vector3(((float)layout.NextDouble() - 0.5f) * school.spread[0], ((float)layout.NextDouble() - 0.5f) * school.spread[1], 0f);
-                var fish = Fish(species, personalities, school, centre + offset);
+                var fish = Fish(species, personalities, school, centre + offset, n);
                 fish.SetParent(root);
             }
         }
@@ -59,7 +62,8 @@ public static class FishSpawner
         return root;
     }
 
-    public static SceneObject Fish(FishKind species, Personality[] personalities, SchoolData school, Vector3 at)
+    /// <summary>One fish of a school, the <paramref name="index"/>th of it.</summary>
+    public static SceneObject Fish(FishKind species, Personality[] personalities, SchoolData school, Vector3 at, int index = 0)
     {
         var sprites = FishArt.Get(species.art);
         var length = species.length;
@@ -78,7 +82,7 @@ public static class FishSpawner
         if (species.tail is { } motion && species.pulse <= 0f)
         {
             body.AddComponent(new SpriteRenderer { sprite = sprites.Whole, size = sprites.Whole.Size * length, sortingOrder = FISH_SORTING_ORDER + 1 });
-            AddTailWave(body, motion, length);
+            AddTailWave(body, motion, length, school.count >= CROWD ? index : -1);
             AddSwimAnimator(o, null, 0f);
         }
         else
@@ -111,13 +115,14 @@ public static class FishSpawner
 
     /// <summary>
     /// Bones along the whole fish, nose to tail tip, and the wave that bends those behind the
-    /// body's middle; the head's bones stay straight. The bones bend the picture only while it is seen.
+    /// body's middle; the head's bones stay straight. The bones bend the picture only while it is
+    /// seen. A fish of a crowd (its place in it given, else -1) bends its tail every other frame.
     /// </summary>
-    private static void AddTailWave(SceneObject body, TailMotion motion, float length)
+    private static void AddTailWave(SceneObject body, TailMotion motion, float length, int inCrowd)
     {
         var renderer = body.GetComponent<SpriteRenderer>()!;
-        var skin = new SkinnedSprite { segments = TAIL_COLUMNS };
-        var wave = new TailWave { motion = motion, length = length };
+        var skin = new SkinnedSprite { segments = TAIL_COLUMNS, deformEachFrame = false };
+        var wave = new TailWave { motion = motion, length = length, interval = inCrowd < 0 ? 1 : 2, slot = Math.Max(0, inCrowd) % 2 };
         // The grid bends outwards from the column nearest the pivot; only a bone that ends by it
         // lies wholly behind it (one across it would bend the head as well).
         var pivotColumn = (int)MathF.Round(renderer.sprite!.Pivot.X * TAIL_COLUMNS);

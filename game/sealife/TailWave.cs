@@ -38,11 +38,21 @@ public sealed class TailWave : Component
     /// <summary>The fish's length in world units; speeds are taken in lengths a second.</summary>
     public float length = 1f;
 
+    /// <summary>
+    /// Frames from one bend of the tail to the next: 1 bends it every frame; a crowd of small fish
+    /// may take 2, each fish on its own frame of the pair, which halves the work and still reads as swimming.
+    /// </summary>
+    public int interval = 1;
+
+    /// <summary>Which frame of the interval this fish bends on.</summary>
+    public int slot;
+
     private SkinnedSprite? skin;
     private float phase;
     private float lengths;
     private Vector3 last;
     private bool measured;
+    private float waited;
 
     /// <summary>The speed the beat follows, in lengths of the fish a second.</summary>
     public float Lengths => lengths;
@@ -63,8 +73,16 @@ public sealed class TailWave : Component
         {
             // Out of sight the place is not followed: the first frame seen again measures afresh.
             measured = dt <= 0f && measured;
+            waited = 0f;
             return;
         }
+        waited += dt;
+        if (interval > 1 && measured && (Time.FrameCount + slot) % interval != 0)
+        {
+            return;
+        }
+        dt = waited;
+        waited = 0f;
         var here = Transform.Position;
         if (measured && length > 0f)
         {
@@ -85,6 +103,10 @@ public sealed class TailWave : Component
         {
             var along = (i + 1f) / count;
             bones[i].Transform.LocalRotation = swing * along * along * MathF.Sin(phase - Tau * motion.waves * along);
+        }
+        if (skin != null && !skin.deformEachFrame)
+        {
+            skin.Deform();
         }
     }
 }

@@ -12,12 +12,20 @@ public sealed class SkinnedSprite : Component
 {
     private Vector2[] vertices = [];
     private SpriteRenderer? renderer;
+    private Vector2[] turns = [];
+    private float[] squeezes = [];
 
     /// <summary>Bones in order from the sprite's left edge to its right; each covers an equal share.</summary>
     public List<SceneObject> bones = [];
 
     /// <summary>Columns the sprite is cut into for bending.</summary>
     public int segments = 8;
+
+    /// <summary>
+    /// Whether the skin bends to its bones by itself every frame; off, whatever moves the bones
+    /// calls <see cref="Deform"/> when it has (so bones that keep still for a frame cost nothing).
+    /// </summary>
+    public bool deformEachFrame = true;
 
     /// <summary>Frames in which the deformation was computed; a cheap way to see the switch work.</summary>
     public long DeformationCount { get; private set; }
@@ -32,7 +40,13 @@ public sealed class SkinnedSprite : Component
     /// <summary>Whether a renderer should draw the bent grid rather than a flat quad.</summary>
     public bool IsDeforming => IsActiveAndEnabled && bones.Count > 0 && vertices.Length == (segments + 1) * 2;
 
-    protected internal override void OnUpdate() => Deform();
+    protected internal override void OnUpdate()
+    {
+        if (deformEachFrame || vertices.Length == 0)
+        {
+            Deform();
+        }
+    }
 
     /// <summary>Recomputes the bent grid from the bones' current rotations.</summary>
     public void Deform()
@@ -54,33 +68,35 @@ public sealed class SkinnedSprite : Component
         // turns only the part of the sprite beyond it (the tail, not the head) at any size.
         var step = aspect / columns;
         var columnsPerBone = bones.Count == 0 ? 1f : columns / (float)bones.Count;
+        // Each bone's share of a turn for one of its columns, as a unit rotation, worked out once.
+        if (turns.Length != bones.Count)
+        {
+            turns = new Vector2[bones.Count];
+            squeezes = new float[bones.Count];
+        }
+        for (var b = 0; b < bones.Count; b++)
+        {
+            var bone = bones[b];
+            var rotation = bone == null ? 0f : bone.Transform.LocalRotation;
+            // A straight bone (a head, or a body at rest) needs no sine.
+            var (sin, cos) = rotation == 0f ? (0f, 1f) : MathF.SinCos(rotation * (MathF.PI / 180f) / columnsPerBone);
+            turns[b] = new Vector2(cos, sin);
+            squeezes[b] = bone == null ? 1f : bone.Transform.LocalScale.Y;
+        }
         var spine = new Vector2(pivotColumn * step, 0.5f);
-        var angle = 0f;
         var direction = Vector2.UnitX;
         Place(pivotColumn, spine, direction, aspect, Squeeze(pivotColumn / (float)columns));
         for (var c = pivotColumn + 1; c <= columns; c++)
         {
-            var turn = Bend((c - 0.5f) / columns) / columnsPerBone;
-            if (turn != 0f)
-            {
-                // A straight run (a head, or a body at rest) needs no new direction.
-                angle += turn;
-                direction = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-            }
+            direction = Turn(direction, (c - 0.5f) / columns);
             spine += direction * step;
             Place(c, spine, direction, aspect, Squeeze(c / (float)columns));
         }
         spine = new Vector2(pivotColumn * step, 0.5f);
-        angle = 0f;
         direction = Vector2.UnitX;
         for (var c = pivotColumn - 1; c >= 0; c--)
         {
-            var turn = Bend((c + 0.5f) / columns) / columnsPerBone;
-            if (turn != 0f)
-            {
-                angle += turn;
-                direction = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-            }
+            direction = Turn(direction, (c + 0.5f) / columns);
             spine -= direction * step;
             Place(c, spine, direction, aspect, Squeeze(c / (float)columns));
         }
@@ -115,27 +131,19 @@ public sealed class SkinnedSprite : Component
         }
     }
 
-    /// <summary>The rotation in radians of the bone covering a point u (0..1 across the sprite).</summary>
-    private float Bend(float u)
+    /// <summary>A direction turned on by the bone covering a point u (0..1 across the sprite), for one column.</summary>
+    private Vector2 Turn(Vector2 direction, float u)
     {
         if (bones.Count == 0)
         {
-            return 0f;
+            return direction;
         }
-        var bone = bones[Math.Clamp((int)(u * bones.Count), 0, bones.Count - 1)];
-        return bone == null ? 0f : bone.Transform.LocalRotation * (MathF.PI / 180f);
+        var t = turns[Math.Clamp((int)(u * bones.Count), 0, bones.Count - 1)];
+        return new Vector2(direction.X * t.X - direction.Y * t.Y, direction.X * t.Y + direction.Y * t.X);
     }
 
     /// <summary>How thick the skin is at a point u (0..1 across the sprite): the covering bone's local y scale.</summary>
-    private float Squeeze(float u)
-    {
-        if (bones.Count == 0)
-        {
-            return 1f;
-        }
-        var bone = bones[Math.Clamp((int)(u * bones.Count), 0, bones.Count - 1)];
-        return bone == null ? 1f : bone.Transform.LocalScale.Y;
-    }
+    private float Squeeze(float u) => bones.Count == 0 ? 1f : squeezes[Math.Clamp((int)(u * bones.Count), 0, bones.Count - 1)];
 
     private void Place(int column, Vector2 spine, Vector2 direction, float aspect, float thickness)
     {

@@ -20,13 +20,14 @@ public sealed class FishTailTests : ProcessTest
     }
 
     /// <summary>A shipped species built as the levels build it, alone in front of a camera.</summary>
-    private static SceneObject Fish(SealifeContent content, string species)
+    private static SceneObject Fish(SealifeContent content, string species, int schoolSize = 1)
     {
         var camera = new SceneObject("Camera");
         camera.AddComponent(new Camera2D { halfHeight = 4f, aspect = 1f });
         Engine.AddRoot(camera);
         var kind = content.Species[species];
-        var fish = FishSpawner.Fish(kind, content.PersonalitiesOf(new SchoolData { species = species, at = [0f, 0f] }), new SchoolData { species = species, at = [0f, 0f] }, Vector3.Zero);
+        var school = new SchoolData { species = species, at = [0f, 0f], count = schoolSize };
+        var fish = FishSpawner.Fish(kind, content.PersonalitiesOf(school), school, Vector3.Zero, index: 1);
         Engine.AddRoot(fish);
         return fish;
     }
@@ -68,14 +69,16 @@ public sealed class FishTailTests : ProcessTest
         return ((most - least) / 2f, crossings);
     }
 
-    [Fact]
-    public void ATailBeatsFasterAndWiderTheFasterTheFishSwimsInGameTimeAndTheHeadNeverBends()
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(FishSpawner.CROWD, 2)]
+    public void ATailBeatsFasterAndWiderTheFasterTheFishSwimsInGameTimeAndTheHeadNeverBends(int schoolSize, int framesPerBend)
     {
         new HeadlessBackend().Install();
         Time.TimeScale = 0.5f;
         var content = Shipped();
         var length = content.Species["Blue Chromis"].length;
-        var fish = Fish(content, "Blue Chromis");
+        var fish = Fish(content, "Blue Chromis", schoolSize);
         var skin = fish.FindChild("Body")!.GetComponent<SkinnedSprite>()!;
         var columns = skin.segments;
         var pivotColumn = (int)MathF.Round(fish.FindChild("Body")!.GetComponent<SpriteRenderer>()!.sprite!.Pivot.X * columns);
@@ -93,7 +96,10 @@ public sealed class FishTailTests : ProcessTest
         Swim(fish, skin, length, 0f, 1.5f);
         var still = Swim(fish, skin, length, 0f, 4f, HeadIsStraight);
         Swim(fish, skin, length, 2f, 1.5f);
+        var bends = skin.DeformationCount;
         var fast = Swim(fish, skin, length, 2f, 4f, HeadIsStraight);
+        // A fish of a crowd bends its tail every other frame, on the same beat.
+        Assert.InRange(skin.DeformationCount - bends, 480 / framesPerBend - 1, 480 / framesPerBend + 1);
 
         // Still, the tail only ripples (0.7 beats a second); at two lengths a second it swings
         // full and about three beats a second, in game time, whatever the frame rate.
