@@ -137,17 +137,8 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights, QuadBa
     {
         var grid = skin.Vertices;
         var columns = grid.Length / 2 - 1;
-        var size = s.DrawnSize;
-        var pivot = s.sprite!.Pivot;
         var m = QuadCorners.WorldMatrix(s.Transform);
-        Vector2 Place(Vector2 q)
-        {
-            // The grid is laid out unflipped; flipping mirrors it about the pivot like the flat quad.
-            var x = s.flipX ? 1f - q.X : q.X;
-            var y = s.flipY ? 1f - q.Y : q.Y;
-            var local = new Vector2((x - (s.flipX ? 1f - pivot.X : pivot.X)) * size.X, (y - (s.flipY ? 1f - pivot.Y : pivot.Y)) * size.Y);
-            return ToPixel(Vector2.Transform(local, m));
-        }
+        Vector2 Place(Vector2 q) => ToPixel(skin.ToWorld(q, s, m));
         for (var c = 0; c < columns; c++)
         {
             var ua = u0 + (u1 - u0) * (c / (float)columns);
