@@ -21,6 +21,7 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
 {
     private readonly GpuResources gpu = new();
     private readonly LightPainter lights = new();
+    private readonly QuadBatch batch;
     private readonly WorldPainter world;
     private readonly InterfacePainter ui;
     private readonly DebugPainter debug;
@@ -71,8 +72,9 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
         font = FontLibrary.Load(options.FontPath, out fontIsDefault);
         var metrics = new RaylibFontMetrics(font, fontIsDefault);
         TextMetrics.Current = metrics;
-        world = new WorldPainter(gpu, lights);
-        ui = new InterfacePainter(gpu, new TextPainter(font, metrics));
+        batch = new QuadBatch();
+        world = new WorldPainter(gpu, lights, batch);
+        ui = new InterfacePainter(gpu, new TextPainter(font, metrics, batch), batch);
         debug = new DebugPainter(font);
         Graphics.Backend = new RaylibGraphics(gpu);
         TouchInput.Source = new KeyTouchSource(touches);
@@ -264,6 +266,7 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
         TextMetrics.Current = HeadlessFontMetrics.Instance;
         audio?.Dispose();
         lights.Dispose();
+        batch.Dispose();
         gpu.Dispose();
         if (!fontIsDefault)
         {
