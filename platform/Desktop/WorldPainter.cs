@@ -47,6 +47,10 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights)
         {
             Raylib.ClearBackground(Gpu.ToColor(camera.background));
         }
+        if (lit)
+        {
+            lights.BeginLit(camera, target == null, gpu.Box);
+        }
         var renderers = Graphics.Renderers;
         var frame = Time.FrameCount;
         for (var i = 0; i < renderers.Count; i++)
@@ -74,7 +78,7 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights)
         }
         if (lit)
         {
-            lights.Composite(width, height);
+            lights.EndLit();
         }
         Rlgl.DrawRenderBatchActive();
         if (target != null)
