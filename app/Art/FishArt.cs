@@ -5,13 +5,26 @@ using Fathom.Platform.Drawing;
 namespace Fathom.App.Art;
 
 /// <summary>
-/// The painted fish, facing right: a body and, apart from it, a tail that sways. Shallow species
-/// are bright and saturated; deep ones are near-black with glowing spots. Painted once and kept.
+/// The painted fish, facing right: a body, a tail apart from it, and the two joined in one picture
+/// for the fish that swing their tails by bending. Shallow species are bright and saturated; deep
+/// ones are near-black with glowing spots. Painted once and kept.
 /// </summary>
 public static class FishArt
 {
     private const int BodySize = 128;
     private const int TailSize = 64;
+
+    /// <summary>How far behind the body's middle the tail is joined, in lengths of the fish.</summary>
+    public const float TAIL_JOINT = 0.4f;
+
+    /// <summary>The tail's length (and height), in lengths of the fish.</summary>
+    public const float TAIL_LENGTH = 0.42f;
+
+    /// <summary>The tail as painted into the joined picture: the same shapes at that picture's scale, so nothing is resampled.</summary>
+    private static readonly int JoinedTail = (int)MathF.Round(TAIL_LENGTH * BodySize);
+
+    /// <summary>Columns of the joined picture behind the body's own square.</summary>
+    private static readonly int JoinedMargin = JoinedTail - (int)MathF.Round((0.5f - TAIL_JOINT) * BodySize);
 
     private static readonly Colour Glow = Colour.FromHex("#5CF2E6");
     private static readonly Colour Lure = Colour.FromHex("#FFF3A0");
@@ -29,14 +42,14 @@ public static class FishArt
         ["jelly"] = (Jelly, Tentacles),
     };
 
-    private static readonly Dictionary<string, (Sprite Body, Sprite Tail)> painted = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, FishSprites> painted = new(StringComparer.Ordinal);
 
     public static IEnumerable<string> Names => recipes.Keys;
 
     public static bool Has(string name) => recipes.ContainsKey(name);
 
-    /// <summary>The body, pivot in its middle, and the tail, pivot at the joint on its right edge; painted on first use and kept.</summary>
-    public static (Sprite Body, Sprite Tail) Get(string name)
+    /// <summary>The pictures of a fish; painted on first use and kept.</summary>
+    public static FishSprites Get(string name)
     {
         lock (painted)
         {
@@ -54,18 +67,64 @@ public static class FishArt
     }
 
     /// <summary>A fresh painting of the fish, not kept: the same pixels on any thread, every time.</summary>
-    public static (Sprite Body, Sprite Tail) Paint(string name)
+    public static FishSprites Paint(string name)
     {
         var (paintBody, paintTail) = recipes[name];
         var body = ShapePainter.YUp(BodySize, BodySize);
         paintBody(body);
         var tail = ShapePainter.YUp(TailSize, TailSize);
         paintTail(tail);
+        var joinedTail = ShapePainter.YUp(JoinedTail, JoinedTail);
+        paintTail(joinedTail);
         var bodyTexture = body.ToTexture(name + " body");
         var tailTexture = tail.ToTexture(name + " tail");
-        return (
+        var whole = Join(joinedTail.ToTexture(name + " tail"), bodyTexture, name + " whole");
+        // Pixels per unit of a length of the fish, so a renderer sizes every picture by the fish's length.
+        return new FishSprites(
             new Sprite(bodyTexture, new PixelRect(0, 0, BodySize, BodySize), new Vector2(0.5f, 0.5f), BodySize, name + " body"),
-            new Sprite(tailTexture, new PixelRect(0, 0, TailSize, TailSize), new Vector2(1f, 0.5f), TailSize, name + " tail"));
+            new Sprite(tailTexture, new PixelRect(0, 0, TailSize, TailSize), new Vector2(1f, 0.5f), TailSize, name + " tail"),
+            new Sprite(whole, new PixelRect(0, 0, whole.Width, whole.Height), new Vector2((JoinedMargin + BodySize * 0.5f) / whole.Width, 0.5f), BodySize, name + " whole"));
+    }
+
+    /// <summary>
+    /// The body laid over the tail, the tail's joint where the separate pieces meet, in one picture
+    /// (pixel for pixel the body's own); the tail sits at its left, level with the body's middle.
+    /// </summary>
+    private static Texture Join(Texture tail, Texture body, string name)
+    {
+        var whole = new Texture(JoinedMargin + body.Width, body.Height, name);
+        var top = (body.Height - tail.Height) / 2;
+        Lay(whole, tail, 0, top);
+        Lay(whole, body, JoinedMargin, 0);
+        whole.Apply();
+        return whole;
+    }
+
+    /// <summary>Lays a picture over another at a pixel offset, straight alpha, as the painter lays shapes.</summary>
+    private static void Lay(Texture under, Texture over, int left, int top)
+    {
+        var dst = under.Pixels;
+        var src = over.Pixels;
+        for (var y = 0; y < over.Height; y++)
+        {
+            for (var x = 0; x < over.Width; x++)
+            {
+                var s = (y * over.Width + x) * 4;
+                var d = ((y + top) * under.Width + x + left) * 4;
+                var sa = src[s + 3] / 255f;
+                var da = dst[d + 3] / 255f;
+                var a = sa + da * (1f - sa);
+                if (a <= 0f)
+                {
+                    continue;
+                }
+                for (var k = 0; k < 3; k++)
+                {
+                    dst[d + k] = Colour.ToByte((src[s + k] / 255f * sa + dst[d + k] / 255f * da * (1f - sa)) / a);
+                }
+                dst[d + 3] = Colour.ToByte(a);
+            }
+        }
     }
 
     private static Colour Shade(Colour c, float f) => ShapePainter.Shade(c, f);

@@ -28,6 +28,7 @@ public sealed class ShowcaseDirector : Component
     public AudioSource? speaker;
 
     private readonly string[] depthTexts = new string[200];
+    private Sprite? picture;
     private AudioClip? shutter;
     private AudioClip? select;
     private bool capturing;
@@ -36,6 +37,10 @@ public sealed class ShowcaseDirector : Component
 
     protected override void OnCreate()
     {
+        if (photoCamera?.target is { } target)
+        {
+            picture = Sprite.Create(new Texture(target.Width, target.Height, target.Name + " read-back"), 100f);
+        }
         shutter = Sounds.Shutter();
         select = Sounds.Blip("Select", 880f);
         for (var i = 0; i < depthTexts.Length; i++)
@@ -141,7 +146,11 @@ public sealed class ShowcaseDirector : Component
         capturing = true;
         photoCamera.Enabled = true;
         yield return Wait.EndOfFrame;
-        photo.sprite = photoCamera.target!.ReadBackSprite();
+        // Every photo is read into the one picture, so taking photos costs no memory.
+        var target = photoCamera.target!;
+        picture ??= Sprite.Create(new Texture(target.Width, target.Height, target.Name + " read-back"), 100f);
+        target.ReadBackInto(picture.Texture);
+        photo.sprite = picture;
         photo.colour = Colour.White;
         photoCamera.Enabled = false;
         speaker?.PlayOneShot(shutter, 1f);

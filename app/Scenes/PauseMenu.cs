@@ -1,4 +1,7 @@
+using System.Numerics;
+using Fathom.App.Art;
 using Fathom.App.Menu;
+using Fathom.App.Sound;
 using Fathom.Game.Gallery;
 using Fathom.Platform;
 using Fathom.Platform.Input;
@@ -10,11 +13,15 @@ namespace Fathom.App.Scenes;
 /// The back key during a dive: it closes the question or the gallery in front, and otherwise
 /// stops the world and asks whether to resume or to leave for the menu, so no expedition ends by
 /// a stray key press. On the end screen it does nothing: that screen has its own way out.
+/// A touch screen has no back key, so a pause button in the lower left corner opens the same
+/// question; it stands aside while anything else is asked or shown over the dive.
 /// </summary>
 public sealed class PauseMenu : Component
 {
     public const string PANEL_NAME = "Pause";
+    public const string BUTTON_NAME = "Pause Button";
     public const int SORTING_ORDER = 50;
+    public const float BUTTON_SIZE = 72f;
 
     public ModalPanel? panel;
 
@@ -22,7 +29,10 @@ public sealed class PauseMenu : Component
 
     public EndScreenManager? endScreen;
 
+    public Button? pauseButton;
+
     private readonly List<ModalPanel> questions = [];
+    private bool questionsFound;
     private float resumeScale = 1f;
     private Func<bool>? handler;
 
@@ -33,8 +43,11 @@ public sealed class PauseMenu : Component
     {
         var root = new SceneObject("Pause Menu");
         root.AddComponent(new Canvas { sortingOrder = SORTING_ORDER });
+        // Built before the panel, so the open panel's sheet lies over it.
+        var button = BuildButton(root);
         var panel = ModalPanel.Build(root, PANEL_NAME, "Paused", "The sea waits for you.", "Resume", "Back to menu");
-        var menu = root.AddComponent(new PauseMenu { panel = panel, gallery = gallery, endScreen = endScreen });
+        var menu = root.AddComponent(new PauseMenu { panel = panel, gallery = gallery, endScreen = endScreen, pauseButton = button });
+        button.Tapped += menu.Open;
         // Resume is the answer the key gives too; leaving is the deliberate choice.
         panel.Confirm.Tapped += menu.Resume;
         panel.Cancel.Tapped += menu.BackToMenu;
@@ -56,10 +69,44 @@ public sealed class PauseMenu : Component
         }
     }
 
+    protected override void OnUpdate()
+    {
+        if (pauseButton != null)
+        {
+            var shown = !IsOpen && !EndScreenShown && OpenQuestion() == null && !(gallery?.IsPaused ?? false);
+            if (pauseButton.SceneObject.ActiveSelf != shown)
+            {
+                pauseButton.SceneObject.SetActive(shown);
+            }
+        }
+    }
+
+    private bool EndScreenShown =>
+        endScreen != null && (endScreen.endScreenPanel?.ActiveInScene == true || endScreen.scoringPanel?.ActiveInScene == true);
+
+    /// <summary>The question in front, other than the pause panel; the scene's questions are all built with it.</summary>
+    private ModalPanel? OpenQuestion()
+    {
+        if (!questionsFound)
+        {
+            questionsFound = true;
+            Engine.FindObjectsOfType(questions, includeInactive: true);
+            questions.Remove(panel!);
+        }
+        foreach (var question in questions)
+        {
+            if (question.IsOpen)
+            {
+                return question;
+            }
+        }
+        return null;
+    }
+
     /// <summary>Answers the back key; always handled, so the game never quits from a dive.</summary>
     public bool Back()
     {
-        if (endScreen != null && (endScreen.endScreenPanel?.ActiveInScene == true || endScreen.scoringPanel?.ActiveInScene == true))
+        if (EndScreenShown)
         {
             return true;
         }
@@ -68,15 +115,11 @@ public sealed class PauseMenu : Component
             Resume();
             return true;
         }
-        questions.Clear();
-        Engine.FindObjectsOfType(questions, includeInactive: true);
-        foreach (var question in questions)
+        var question = OpenQuestion();
+        if (question != null)
         {
-            if (question.IsOpen)
-            {
-                question.Close();
-                return true;
-            }
+            question.Close();
+            return true;
         }
         if (gallery != null && gallery.IsPaused)
         {
@@ -115,5 +158,20 @@ public sealed class PauseMenu : Component
         panel?.Close();
         Time.TimeScale = 1f;
         Engine.LoadScene(MenuScene.INDEX);
+    }
+
+    private static Button BuildButton(SceneObject root)
+    {
+        var o = new SceneObject(BUTTON_NAME, root);
+        // The lower left corner: clear of the gauges and the abilities above, the gallery and photo
+        // buttons on the right and the fork's panel in the middle.
+        o.AddComponent(new LayoutRect().Anchor(Vector2.Zero, Vector2.Zero, new Vector2(24f, 24f), new Vector2(BUTTON_SIZE, BUTTON_SIZE)));
+        o.AddComponent(new UiImage { colour = Palette.Panel, cornerRadius = BUTTON_SIZE / 2f });
+        var button = o.AddComponent(new Button());
+        var icon = new SceneObject("Icon", o);
+        icon.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40f, 40f)));
+        icon.AddComponent(new UiImage { sprite = InterfaceIcons.Pause, touchTarget = false });
+        InterfaceSounds.AddTapSound(button);
+        return button;
     }
 }

@@ -1,3 +1,5 @@
+using Fathom.Game.Sealife;
+
 namespace Fathom.App.Sealife;
 
 /// <summary>One kind of fish: how it is named and scored on photos, its picture and the personalities it may draw.</summary>
@@ -25,4 +27,7 @@ public sealed class FishKind
 
     /// <summary>Seconds per beat of a bell that squeezes and opens (a jellyfish); 0 for a fish that swims with its tail.</summary>
     public float pulse;
+
+    /// <summary>How the fish swings its tail by bending its body; none keeps the tail apart, beating on its own.</summary>
+    public TailMotion? tail;
 }

@@ -12,7 +12,7 @@ using Fathom.Platform.Physics;
 namespace Fathom.App.Sealife;
 
 /// <summary>
-/// Puts a level's schools into the scene: each fish a painted body with a swaying tail, a subject
+/// Puts a level's schools into the scene: each fish a painted body that swings its tail, a subject
 /// for the camera with a collider, an animator with a state per personality, and its steering.
 /// </summary>
 public static class FishSpawner
@@ -20,6 +20,13 @@ public static class FishSpawner
     public const int FISH_SORTING_ORDER = 5;
     public const string TAIL_OBJECT = "Tail";
     public const string PULSE_STATE = "Pulse";
+
+    /// <summary>Bones along a fish that bends its tail, and the columns its picture is cut into.</summary>
+    public const int TAIL_BONES = 6;
+    public const int TAIL_COLUMNS = 12;
+
+    /// <summary>Schools of at least this many fish are a crowd, whose tails take turns to bend.</summary>
+    public const int CROWD = 200;
 
     /// <summary>Tail beat of each animation state a personality may name, seconds per beat, and how far it narrows.</summary>
     private static readonly (string State, float Beat, float Narrowest)[] tailStates =
@@ -47,7 +54,7 @@ public static class FishSpawner
             for (var n = 0; n < school.count; n++)
             {
                 var offset = new Vector3(((float)layout.NextDouble() - 0.5f) * school.spread[0], ((float)layout.NextDouble() - 0.5f) * school.spread[1], 0f);
-                var fish = Fish(species, personalities, school, centre + offset);
+                var fish = Fish(species, personalities, school, centre + offset, n);
                 fish.SetParent(root);
             }
         }
@@ -55,9 +62,10 @@ public static class FishSpawner
         return root;
     }
 
-    public static SceneObject Fish(FishKind species, Personality[] personalities, SchoolData school, Vector3 at)
+    /// <summary>One fish of a school, the <paramref name="index"/>th of it.</summary>
+    public static SceneObject Fish(FishKind species, Personality[] personalities, SchoolData school, Vector3 at, int index = 0)
     {
-        var (bodySprite, tailSprite) = FishArt.Get(species.art);
+        var sprites = FishArt.Get(species.art);
         var length = species.length;
         var o = new SceneObject(species.name);
         o.Transform.LocalPosition = at;
@@ -70,11 +78,21 @@ public static class FishSpawner
         });
         o.AddComponent(new BoxCollider2D { size = new Vector2(length * 0.95f, length * species.height) });
 
-        var tail = new SceneObject(TAIL_OBJECT, o);
-        tail.Transform.LocalPosition = new Vector3(-length * 0.4f, 0f, 0f);
-        tail.AddComponent(new SpriteRenderer { sprite = tailSprite, size = new Vector2(length * 0.42f, length * 0.42f), sortingOrder = FISH_SORTING_ORDER });
         var body = new SceneObject("Body", o);
-        body.AddComponent(new SpriteRenderer { sprite = bodySprite, size = new Vector2(length, length), sortingOrder = FISH_SORTING_ORDER + 1 });
+        if (species.tail is { } motion && species.pulse <= 0f)
+        {
+            body.AddComponent(new SpriteRenderer { sprite = sprites.Whole, size = sprites.Whole.Size * length, sortingOrder = FISH_SORTING_ORDER + 1 });
+            AddTailWave(body, motion, length, school.count >= CROWD ? index : -1);
+            AddSwimAnimator(o, null, 0f);
+        }
+        else
+        {
+            var tail = new SceneObject(TAIL_OBJECT, o);
+            tail.Transform.LocalPosition = new Vector3(-length * FishArt.TAIL_JOINT, 0f, 0f);
+            tail.AddComponent(new SpriteRenderer { sprite = sprites.Tail, size = new Vector2(length * FishArt.TAIL_LENGTH, length * FishArt.TAIL_LENGTH), sortingOrder = FISH_SORTING_ORDER });
+            body.AddComponent(new SpriteRenderer { sprite = sprites.Body, size = new Vector2(length, length), sortingOrder = FISH_SORTING_ORDER + 1 });
+            AddSwimAnimator(o, TAIL_OBJECT, 1f);
+        }
         if (species.pulse > 0f)
         {
             AddPulse(body, species.pulse);
@@ -85,7 +103,6 @@ public static class FishSpawner
             glow.AddComponent(new Light2D { colour = GlowColour, intensity = 0.6f, innerAngle = 360f, outerAngle = 360f, innerRadius = length * 0.2f, outerRadius = length * 1.6f });
         }
 
-        AddSwimAnimator(o, TAIL_OBJECT, 1f);
         o.AddComponent(new FishBehaviour
         {
             possiblePersonalities = personalities,
@@ -97,15 +114,51 @@ public static class FishSpawner
     }
 
     /// <summary>
+    /// Bones along the whole fish, nose to tail tip, and the wave that bends those behind the
+    /// body's middle; the head's bones stay straight. The bones bend the picture only while it is
+    /// seen. A fish of a crowd (its place in it given, else -1) bends its tail every other frame.
+    /// </summary>
+    private static void AddTailWave(SceneObject body, TailMotion motion, float length, int inCrowd)
+    {
+        var renderer = body.GetComponent<SpriteRenderer>()!;
+        var skin = new SkinnedSprite { segments = TAIL_COLUMNS, deformEachFrame = false };
+        var wave = new TailWave { motion = motion, length = length, interval = inCrowd < 0 ? 1 : 2, slot = Math.Max(0, inCrowd) % 2 };
+        // The grid bends outwards from the column nearest the pivot; only a bone that ends by it
+        // lies wholly behind it (one across it would bend the head as well).
+        var pivotColumn = (int)MathF.Round(renderer.sprite!.Pivot.X * TAIL_COLUMNS);
+        for (var i = 0; i < TAIL_BONES; i++)
+        {
+            skin.bones.Add(new SceneObject("Bone " + i, body));
+        }
+        for (var i = TAIL_BONES - 1; i >= 0; i--)
+        {
+            if ((i + 1) * TAIL_COLUMNS <= pivotColumn * TAIL_BONES)
+            {
+                wave.bones.Add(skin.bones[i]);
+            }
+        }
+        // The wave sets the bones before the skin bends to them, in the same frame.
+        body.AddComponent(wave);
+        body.AddComponent(skin);
+        body.AddComponent(new DisableBoneMesh());
+    }
+
+    /// <summary>
     /// The animator of a fish: a looping state for each personality's way of swimming, which
     /// narrows the child <paramref name="part"/> with every beat. A <paramref name="depth"/> of 1 is
-    /// a tail's full beat; less is a gentler sway, for a body.
+    /// a tail's full beat; less is a gentler sway, for a body. With no part the states only tell
+    /// which way the fish swims (its tail is bent by a <see cref="TailWave"/>).
     /// </summary>
-    public static Animator AddSwimAnimator(SceneObject fish, string part, float depth)
+    public static Animator AddSwimAnimator(SceneObject fish, string? part, float depth)
     {
         var animator = fish.AddComponent(new Animator { defaultState = tailStates[0].State });
         foreach (var (state, beat, narrowest) in tailStates)
         {
+            if (part == null)
+            {
+                animator.AddState(new AnimationState(state) { Loop = true });
+                continue;
+            }
             var y = 1f - (1f - narrowest) * depth;
             var x = 1f - 0.15f * depth;
             animator.AddState(new AnimationState(state,

@@ -16,6 +16,9 @@ public sealed class SealifeContent
     public const string FishFileName = "fish.json";
     public const int MAX_SCHOOL_SIZE = 2000;
 
+    /// <summary>Past this a bent tail folds back over the body.</summary>
+    public const float MAX_TAIL_SWING = 40f;
+
     private SealifeContent(Dictionary<string, FishKind> species, IReadOnlyDictionary<string, Personality> personalities)
     {
         Species = species;
@@ -72,6 +75,17 @@ public sealed class SealifeContent
             if (!(s.length > 0f) || !float.IsFinite(s.length) || !(s.height > 0f) || !float.IsFinite(s.height))
             {
                 problems.Add(new ContentProblem(file, at, "length and height must be numbers above 0"));
+            }
+            if (s.tail is { } tail)
+            {
+                if (!(tail.swing >= 0f && tail.swing <= MAX_TAIL_SWING) || !(tail.beat >= 0f) || !float.IsFinite(tail.beat) || !(tail.waves >= 0f) || !float.IsFinite(tail.waves))
+                {
+                    problems.Add(new ContentProblem(file, at + ".tail", $"a tail swings 0 to {MAX_TAIL_SWING} degrees, and its beat and waves are numbers from 0"));
+                }
+                if (s.pulse > 0f)
+                {
+                    problems.Add(new ContentProblem(file, at + ".tail", "a fish that swims by pulsing has no tail to swing"));
+                }
             }
             CheckPersonalities(file, at + ".personalities", s.personalities, personalities, problems);
         }

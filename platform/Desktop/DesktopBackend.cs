@@ -21,6 +21,7 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
 {
     private readonly GpuResources gpu = new();
     private readonly LightPainter lights = new();
+    private readonly QuadBatch batch;
     private readonly WorldPainter world;
     private readonly InterfacePainter ui;
     private readonly DebugPainter debug;
@@ -71,8 +72,9 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
         font = FontLibrary.Load(options.FontPath, out fontIsDefault);
         var metrics = new RaylibFontMetrics(font, fontIsDefault);
         TextMetrics.Current = metrics;
-        world = new WorldPainter(gpu, lights);
-        ui = new InterfacePainter(gpu, new TextPainter(font, metrics));
+        batch = new QuadBatch();
+        world = new WorldPainter(gpu, lights, batch);
+        ui = new InterfacePainter(gpu, new TextPainter(font, metrics, batch), batch);
         debug = new DebugPainter(font);
         Graphics.Backend = new RaylibGraphics(gpu);
         TouchInput.Source = new KeyTouchSource(touches);
@@ -120,10 +122,6 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
             Raylib.ToggleBorderlessWindowed();
             FitWindow();
         }
-        if (!BackButton.Update(Raylib.IsKeyPressed(KeyboardKey.Escape) || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight))))
-        {
-            quit = true;
-        }
         touches.Read(Time.UnscaledDeltaTime, Raylib.IsWindowFocused());
         // Keys first: held keys can stand in for fingers.
         Keyboard.Update();
@@ -131,6 +129,11 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
         {
             // Alt+Enter is the full-screen key, not a press of the focused button.
             Keyboard.Consume(Key.Enter);
+        }
+        // Through the keyboard layer, so an Esc tapped and released within one frame still counts.
+        if (!BackButton.Update(Keyboard.WasPressed(Key.Escape) || Keyboard.WasPressed(Key.PadB)))
+        {
+            quit = true;
         }
         TouchInput.Update();
         UiSystem.Update();
@@ -263,6 +266,7 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
         TextMetrics.Current = HeadlessFontMetrics.Instance;
         audio?.Dispose();
         lights.Dispose();
+        batch.Dispose();
         gpu.Dispose();
         if (!fontIsDefault)
         {

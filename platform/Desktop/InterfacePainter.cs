@@ -5,8 +5,12 @@ using Raylib_cs;
 
 namespace Fathom.Platform.Desktop;
 
-/// <summary>Draws every canvas over the world, widget by widget in the interface's drawing order.</summary>
-internal sealed class InterfacePainter(GpuResources gpu, TextPainter text)
+/// <summary>
+/// Draws every canvas over the world, widget by widget in the interface's drawing order. Text,
+/// plain boxes and pictures go into the quad batch; rounded shapes, radial fills and render
+/// targets go through rlgl, after the batch is flushed.
+/// </summary>
+internal sealed class InterfacePainter(GpuResources gpu, TextPainter text, QuadBatch batch)
 {
     private const int RadialSteps = 48;
     private readonly float[] angles = new float[RadialSteps + 8];
@@ -37,16 +41,19 @@ internal sealed class InterfacePainter(GpuResources gpu, TextPainter text)
                     DrawImage(image, rect);
                     break;
                 case RawImage raw:
+                    batch.Flush();
                     DrawRaw(raw, rect);
                     break;
                 case TextLabel label:
                     text.Draw(label, rect, scale, screenHeight);
                     break;
                 case Slider slider:
+                    batch.Flush();
                     DrawSlider(slider, rect);
                     break;
             }
         }
+        batch.Flush();
         Rlgl.DrawRenderBatchActive();
     }
 
@@ -65,6 +72,7 @@ internal sealed class InterfacePainter(GpuResources gpu, TextPainter text)
         var c = Gpu.ToColor(colour);
         if (image.fillMethod == FillMethod.Radial && image.FillAmount < 1f)
         {
+            batch.Flush();
             DrawRadial(image, rect, c);
             return;
         }
@@ -80,13 +88,17 @@ internal sealed class InterfacePainter(GpuResources gpu, TextPainter text)
             var screen = ToScreen(part);
             if (image.cornerRadius > 0f)
             {
+                batch.Flush();
                 var shortest = Math.Min(screen.Width, screen.Height);
                 var roundness = shortest <= 0f ? 0f : Math.Min(1f, 2f * image.cornerRadius * scale / shortest);
                 Raylib.DrawRectangleRounded(screen, roundness, 8, c);
             }
             else
             {
-                Raylib.DrawRectangleRec(screen, c);
+                // As rlgl draws a rectangle: the plain texture, corners from the top left anticlockwise.
+                batch.Add(0, new Vector2(screen.X, screen.Y), new Vector2(screen.X, screen.Y + screen.Height),
+                    new Vector2(screen.X + screen.Width, screen.Y + screen.Height), new Vector2(screen.X + screen.Width, screen.Y),
+                    Vector2.Zero, Vector2.UnitY, Vector2.One, Vector2.UnitX, c);
             }
             return;
         }
@@ -104,6 +116,7 @@ internal sealed class InterfacePainter(GpuResources gpu, TextPainter text)
                 Top = (int)border.W,
                 Layout = NPatchLayout.NinePatch,
             };
+            batch.Flush();
             Raylib.DrawTextureNPatch(tex, info, ToScreen(rect), Vector2.Zero, 0f, c);
             return;
         }
@@ -114,7 +127,7 @@ internal sealed class InterfacePainter(GpuResources gpu, TextPainter text)
         var vTop = (region.Y + (1f - fy1) * region.Height) / th;
         var vBottom = (region.Y + (1f - fy0) * region.Height) / th;
         var s = ToScreen(part);
-        Gpu.Quad(tex.Id, new Vector2(s.X, s.Y), new Vector2(s.X, s.Y + s.Height), new Vector2(s.X + s.Width, s.Y + s.Height), new Vector2(s.X + s.Width, s.Y),
+        batch.Add(tex.Id, new Vector2(s.X, s.Y), new Vector2(s.X, s.Y + s.Height), new Vector2(s.X + s.Width, s.Y + s.Height), new Vector2(s.X + s.Width, s.Y),
             new Vector2(u0, vTop), new Vector2(u0, vBottom), new Vector2(u1, vBottom), new Vector2(u1, vTop), c);
     }
 

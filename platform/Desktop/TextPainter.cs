@@ -7,8 +7,9 @@ namespace Fathom.Platform.Desktop;
 /// <summary>
 /// Draws laid-out labels glyph by glyph as textured quads, so a colour gradient can run across
 /// each letter (top to bottom, or left to right) and letters of different sizes share a baseline.
+/// The glyphs go into the quad batch, so the text of a whole screen is one draw.
 /// </summary>
-internal sealed unsafe class TextPainter(Font font, RaylibFontMetrics metrics)
+internal sealed unsafe class TextPainter(Font font, RaylibFontMetrics metrics, QuadBatch batch)
 {
     public void Draw(TextLabel label, UiRect rect, float scale, int screenHeight)
     {
@@ -116,7 +117,7 @@ internal sealed unsafe class TextPainter(Font font, RaylibFontMetrics metrics)
                     a = b = cLeft;
                     c = d = cRight;
                 }
-                Gpu.Quad(font.Texture.Id, tl, new Vector2(tl.X, br.Y), br, new Vector2(br.X, tl.Y),
+                batch.Add(font.Texture.Id, tl, new Vector2(tl.X, br.Y), br, new Vector2(br.X, tl.Y),
                     new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), a, b, c, d);
             }
         }

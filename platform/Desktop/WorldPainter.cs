@@ -8,15 +8,19 @@ namespace Fathom.Platform.Desktop;
 
 /// <summary>
 /// Draws what one camera sees, renderer by renderer in sorting order, with every vertex placed
-/// in output pixels on the CPU (world y up, pixels y down). Sprites that share a texture go out
-/// in one batch, which is why the game paints its sprites onto atlases.
+/// in output pixels on the CPU (world y up, pixels y down). Sprites and particles that share a
+/// texture go out in one draw of the quad batch, which is why the game paints its sprites onto
+/// atlases; meshes and lines go through rlgl after the batch is flushed.
 /// </summary>
-internal sealed class WorldPainter(GpuResources gpu, LightPainter lights)
+internal sealed class WorldPainter(GpuResources gpu, LightPainter lights, QuadBatch batch)
 {
     // Particles are single quads of these pictures: circles made of triangles cost far more.
     private readonly Texture ring = PaintRound("Bubble", static d => d is > 0.74f and < 1f ? 1f - Math.Abs(d - 0.87f) / 0.13f * 0.6f : 0f);
     private readonly Texture dot = PaintRound("Speck", static d => d < 1f ? (1f - d) * (1f - d) : 0f);
     private readonly Vector2[] corners = new Vector2[4];
+    private Camera2D? camera;
+    private Texture? lastTexture;
+    private uint lastTextureId;
     private Bounds2 view;
     private float sx;
     private float sy;
@@ -25,6 +29,8 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights)
 
     public void DrawCamera(Camera2D camera)
     {
+        this.camera = camera;
+        lastTexture = null;
         var width = camera.PixelWidth;
         var height = camera.PixelHeight;
         view = camera.ViewBounds;
@@ -56,19 +62,24 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights)
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
+            if (r is SpriteRenderer sprite)
+            {
+                // Sprites are culled by the corners they are drawn with, worked out once.
+                DrawSprite(sprite);
+                continue;
+            }
             if (!camera.Sees(r, view, r.DrawBounds(frame)))
             {
                 continue;
             }
             switch (r)
             {
-                case SpriteRenderer s:
-                    DrawSprite(s);
-                    break;
                 case MeshRenderer m:
+                    batch.Flush();
                     DrawMesh(m);
                     break;
                 case LineRenderer l:
+                    batch.Flush();
                     DrawLine(l);
                     break;
                 case ParticleEmitter p:
@@ -76,6 +87,7 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights)
                     break;
             }
         }
+        batch.Flush();
         if (lit)
         {
             lights.EndLit();
@@ -96,40 +108,46 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights)
         {
             return;
         }
-        var tex = gpu.Get(sprite.Texture);
+        s.GetCorners(corners);
+        if (!camera!.Sees(s, view, QuadCorners.BoundsOf(corners)))
+        {
+            return;
+        }
+        var texture = TextureId(sprite.Texture);
         Gpu.SpriteUv(s, sprite, out var u0, out var u1, out var vTop, out var vBottom);
         var colour = Gpu.ToColor(s.colour);
         var skin = s.SceneObject.GetComponent<SkinnedSprite>();
         if (skin != null && skin.IsDeforming)
         {
-            DrawSkinned(s, skin, tex.Id, u0, u1, vTop, vBottom, colour);
+            DrawSkinned(s, skin, texture, u0, u1, vTop, vBottom, colour);
             return;
         }
-        s.GetCorners(corners);
-        Gpu.Quad(tex.Id, ToPixel(corners[3]), ToPixel(corners[0]), ToPixel(corners[1]), ToPixel(corners[2]),
+        batch.Add(texture, ToPixel(corners[3]), ToPixel(corners[0]), ToPixel(corners[1]), ToPixel(corners[2]),
             new Vector2(u0, vTop), new Vector2(u0, vBottom), new Vector2(u1, vBottom), new Vector2(u1, vTop), colour);
+    }
+
+    /// <summary>The GPU copy of a texture; a run of sprites from one atlas looks it up once.</summary>
+    private uint TextureId(Texture texture)
+    {
+        if (!ReferenceEquals(texture, lastTexture))
+        {
+            lastTextureId = gpu.Get(texture).Id;
+            lastTexture = texture;
+        }
+        return lastTextureId;
     }
 
     private void DrawSkinned(SpriteRenderer s, SkinnedSprite skin, uint texture, float u0, float u1, float vTop, float vBottom, Color colour)
     {
         var grid = skin.Vertices;
         var columns = grid.Length / 2 - 1;
-        var size = s.DrawnSize;
-        var pivot = s.sprite!.Pivot;
         var m = QuadCorners.WorldMatrix(s.Transform);
-        Vector2 Place(Vector2 q)
-        {
-            // The grid is laid out unflipped; flipping mirrors it about the pivot like the flat quad.
-            var x = s.flipX ? 1f - q.X : q.X;
-            var y = s.flipY ? 1f - q.Y : q.Y;
-            var local = new Vector2((x - (s.flipX ? 1f - pivot.X : pivot.X)) * size.X, (y - (s.flipY ? 1f - pivot.Y : pivot.Y)) * size.Y);
-            return ToPixel(Vector2.Transform(local, m));
-        }
+        Vector2 Place(Vector2 q) => ToPixel(skin.ToWorld(q, s, m));
         for (var c = 0; c < columns; c++)
         {
             var ua = u0 + (u1 - u0) * (c / (float)columns);
             var ub = u0 + (u1 - u0) * ((c + 1) / (float)columns);
-            Gpu.Quad(texture, Place(grid[2 * c + 1]), Place(grid[2 * c]), Place(grid[2 * c + 2]), Place(grid[2 * c + 3]),
+            batch.Add(texture, Place(grid[2 * c + 1]), Place(grid[2 * c]), Place(grid[2 * c + 2]), Place(grid[2 * c + 3]),
                 new Vector2(ua, vTop), new Vector2(ua, vBottom), new Vector2(ub, vBottom), new Vector2(ub, vTop), colour);
         }
     }
@@ -214,7 +232,7 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights)
             var colour = Gpu.ToColor(c with { A = c.A * p.Alpha });
             var centre = ToPixel(p.Position);
             var r = Math.Max(0.75f, p.Size * 0.5f * sy);
-            Gpu.Quad(picture.Id, centre + new Vector2(-r, -r), centre + new Vector2(-r, r), centre + new Vector2(r, r), centre + new Vector2(r, -r),
+            batch.Add(picture.Id, centre + new Vector2(-r, -r), centre + new Vector2(-r, r), centre + new Vector2(r, r), centre + new Vector2(r, -r),
                 Vector2.Zero, Vector2.UnitY, Vector2.One, Vector2.UnitX, colour);
         }
     }

@@ -11,12 +11,21 @@ namespace Fathom.Platform.Drawing;
 public sealed class SkinnedSprite : Component
 {
     private Vector2[] vertices = [];
+    private SpriteRenderer? renderer;
+    private Vector2[] turns = [];
+    private float[] squeezes = [];
 
     /// <summary>Bones in order from the sprite's left edge to its right; each covers an equal share.</summary>
     public List<SceneObject> bones = [];
 
     /// <summary>Columns the sprite is cut into for bending.</summary>
     public int segments = 8;
+
+    /// <summary>
+    /// Whether the skin bends to its bones by itself every frame; off, whatever moves the bones
+    /// calls <see cref="Deform"/> when it has (so bones that keep still for a frame cost nothing).
+    /// </summary>
+    public bool deformEachFrame = true;
 
     /// <summary>Frames in which the deformation was computed; a cheap way to see the switch work.</summary>
     public long DeformationCount { get; private set; }
@@ -31,7 +40,13 @@ public sealed class SkinnedSprite : Component
     /// <summary>Whether a renderer should draw the bent grid rather than a flat quad.</summary>
     public bool IsDeforming => IsActiveAndEnabled && bones.Count > 0 && vertices.Length == (segments + 1) * 2;
 
-    protected internal override void OnUpdate() => Deform();
+    protected internal override void OnUpdate()
+    {
+        if (deformEachFrame || vertices.Length == 0)
+        {
+            Deform();
+        }
+    }
 
     /// <summary>Recomputes the bent grid from the bones' current rotations.</summary>
     public void Deform()
@@ -41,7 +56,10 @@ public sealed class SkinnedSprite : Component
         {
             vertices = new Vector2[(columns + 1) * 2];
         }
-        var renderer = SceneObject.GetComponent<SpriteRenderer>();
+        if (renderer == null || renderer.IsDestroyed)
+        {
+            renderer = SceneObject.GetComponent<SpriteRenderer>();
+        }
         var size = renderer?.DrawnSize ?? Vector2.One;
         var aspect = size.Y <= 0f ? 1f : size.X / size.Y;
         var pivotU = renderer?.sprite?.Pivot.X ?? 0.5f;
@@ -50,51 +68,86 @@ public sealed class SkinnedSprite : Component
         // turns only the part of the sprite beyond it (the tail, not the head) at any size.
         var step = aspect / columns;
         var columnsPerBone = bones.Count == 0 ? 1f : columns / (float)bones.Count;
+        // Each bone's share of a turn for one of its columns, as a unit rotation, worked out once.
+        if (turns.Length != bones.Count)
+        {
+            turns = new Vector2[bones.Count];
+            squeezes = new float[bones.Count];
+        }
+        for (var b = 0; b < bones.Count; b++)
+        {
+            var bone = bones[b];
+            var rotation = bone == null ? 0f : bone.Transform.LocalRotation;
+            // A straight bone (a head, or a body at rest) needs no sine.
+            var (sin, cos) = rotation == 0f ? (0f, 1f) : MathF.SinCos(rotation * (MathF.PI / 180f) / columnsPerBone);
+            turns[b] = new Vector2(cos, sin);
+            squeezes[b] = bone == null ? 1f : bone.Transform.LocalScale.Y;
+        }
         var spine = new Vector2(pivotColumn * step, 0.5f);
-        var angle = 0f;
-        Place(pivotColumn, spine, angle, aspect, Squeeze(pivotColumn / (float)columns));
+        var direction = Vector2.UnitX;
+        Place(pivotColumn, spine, direction, aspect, Squeeze(pivotColumn / (float)columns));
         for (var c = pivotColumn + 1; c <= columns; c++)
         {
-            angle += Bend((c - 0.5f) / columns) / columnsPerBone;
-            spine += new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * step;
-            Place(c, spine, angle, aspect, Squeeze(c / (float)columns));
+            direction = Turn(direction, (c - 0.5f) / columns);
+            spine += direction * step;
+            Place(c, spine, direction, aspect, Squeeze(c / (float)columns));
         }
         spine = new Vector2(pivotColumn * step, 0.5f);
-        angle = 0f;
+        direction = Vector2.UnitX;
         for (var c = pivotColumn - 1; c >= 0; c--)
         {
-            angle += Bend((c + 0.5f) / columns) / columnsPerBone;
-            spine -= new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * step;
-            Place(c, spine, angle, aspect, Squeeze(c / (float)columns));
+            direction = Turn(direction, (c + 0.5f) / columns);
+            spine -= direction * step;
+            Place(c, spine, direction, aspect, Squeeze(c / (float)columns));
         }
         DeformationCount++;
     }
 
-    /// <summary>The rotation in radians of the bone covering a point u (0..1 across the sprite).</summary>
-    private float Bend(float u)
+    /// <summary>
+    /// A point of the bent grid (see <see cref="Vertices"/>) in world space, where the renderer
+    /// draws it: flips mirror the grid about the pivot as they mirror the flat quad.
+    /// </summary>
+    public Vector2 ToWorld(Vector2 grid, SpriteRenderer s, in Matrix3x2 world)
+    {
+        var size = s.DrawnSize;
+        var pivot = s.Pivot;
+        var x = s.flipX ? 1f - grid.X : grid.X;
+        var y = s.flipY ? 1f - grid.Y : grid.Y;
+        return Vector2.Transform(new Vector2((x - pivot.X) * size.X, (y - pivot.Y) * size.Y), world);
+    }
+
+    /// <summary>The bent grid in world space, in the order of <see cref="Vertices"/>; the span must hold them all.</summary>
+    public void GetWorldVertices(Span<Vector2> world)
+    {
+        var s = renderer ?? SceneObject.GetComponent<SpriteRenderer>();
+        if (s == null)
+        {
+            return;
+        }
+        var m = QuadCorners.WorldMatrix(s.Transform);
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            world[i] = ToWorld(vertices[i], s, m);
+        }
+    }
+
+    /// <summary>A direction turned on by the bone covering a point u (0..1 across the sprite), for one column.</summary>
+    private Vector2 Turn(Vector2 direction, float u)
     {
         if (bones.Count == 0)
         {
-            return 0f;
+            return direction;
         }
-        var bone = bones[Math.Clamp((int)(u * bones.Count), 0, bones.Count - 1)];
-        return bone == null ? 0f : bone.Transform.LocalRotation * (MathF.PI / 180f);
+        var t = turns[Math.Clamp((int)(u * bones.Count), 0, bones.Count - 1)];
+        return new Vector2(direction.X * t.X - direction.Y * t.Y, direction.X * t.Y + direction.Y * t.X);
     }
 
     /// <summary>How thick the skin is at a point u (0..1 across the sprite): the covering bone's local y scale.</summary>
-    private float Squeeze(float u)
-    {
-        if (bones.Count == 0)
-        {
-            return 1f;
-        }
-        var bone = bones[Math.Clamp((int)(u * bones.Count), 0, bones.Count - 1)];
-        return bone == null ? 1f : bone.Transform.LocalScale.Y;
-    }
+    private float Squeeze(float u) => bones.Count == 0 ? 1f : squeezes[Math.Clamp((int)(u * bones.Count), 0, bones.Count - 1)];
 
-    private void Place(int column, Vector2 spine, float angle, float aspect, float thickness)
+    private void Place(int column, Vector2 spine, Vector2 direction, float aspect, float thickness)
     {
-        var normal = new Vector2(-MathF.Sin(angle), MathF.Cos(angle)) * (0.5f * thickness);
+        var normal = new Vector2(-direction.Y, direction.X) * (0.5f * thickness);
         var bottom = spine - normal;
         var top = spine + normal;
         vertices[2 * column] = new Vector2(bottom.X / aspect, bottom.Y);

@@ -113,6 +113,49 @@ public sealed class ReefAnswersTests : SaveTest
     }
 
     [Fact]
+    public void ThePauseButtonStopsTheDiveAndStandsAsideWhileAnythingElseIsOpen()
+    {
+        var reef = new ReefRig();
+        var button = ReefRig.Find(PauseMenu.BUTTON_NAME).GetComponent<Button>()!;
+        var pause = ReefRig.Find(PauseMenu.PANEL_NAME);
+        var at = ReefRig.ScreenCentre(button);
+        // A finger there reaches the pause button only while it is shown.
+        bool Reachable() => UiSystem.HitTest(at) is { } hit && hit.SceneObject.GetComponentInParent<Button>() == button;
+        Time.TimeScale = 0.5f;
+        ReefRig.Step(30);
+        Assert.True(Reachable());
+
+        reef.Press(button);
+        Assert.True(pause.ActiveInScene);
+        Assert.Equal(0f, Time.TimeScale);
+        var distance = reef.Submarine.Distance;
+        ReefRig.Step(30);
+        Assert.Equal(distance, reef.Submarine.Distance);
+        Assert.False(Reachable());
+
+        reef.Press("Pause Resume");
+        Assert.Equal(0.5f, Time.TimeScale);
+        ReefRig.Step(10);
+        Assert.True(reef.Submarine.Distance > distance);
+        Assert.True(Reachable());
+
+        reef.Press("Gallery Button");
+        ReefRig.Step();
+        Assert.False(Reachable());
+        reef.Press("Finish");
+        ReefRig.Step();
+        Assert.False(Reachable());
+        reef.Press("Finish Question Keep diving");
+        reef.Press("Close");
+        ReefRig.Step();
+        Assert.True(Reachable());
+
+        Engine.FindObjectOfType<EndScreenManager>()!.Display();
+        ReefRig.Step();
+        Assert.False(Reachable());
+    }
+
+    [Fact]
     public void BackToMenuFromThePauseLeavesTheDiveWithTheWorldRunning()
     {
         var reef = new ReefRig();

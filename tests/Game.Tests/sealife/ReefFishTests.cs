@@ -261,7 +261,9 @@ public sealed class ReefFishTests : ProcessTest
             { "species": [
                 { "name": "Sunfish", "art": "sun", "personalities": ["Calm"] },
                 { "name": "Tang", "art": "tang", "personalities": ["Dancing"] },
-                { "name": "Tang", "art": "tang", "personalities": ["Calm"], "length": 0 }
+                { "name": "Tang", "art": "tang", "personalities": ["Calm"], "length": 0 },
+                { "name": "Eel", "art": "gulper", "personalities": ["Calm"], "tail": { "swing": 90 } },
+                { "name": "Bell", "art": "jelly", "personalities": ["Calm"], "pulse": 2, "tail": { "waves": -1 } }
             ] }
             """, personalities, problems));
         Assert.Equal(
@@ -270,6 +272,9 @@ public sealed class ReefFishTests : ProcessTest
             new ContentProblem("fish.json", "$.species[1].personalities[0]", "personality \"Dancing\" plays \"Waltz\", which fish have no animation for"),
             new ContentProblem("fish.json", "$.species[2].name", "a second species is named \"Tang\""),
             new ContentProblem("fish.json", "$.species[2]", "length and height must be numbers above 0"),
+            new ContentProblem("fish.json", "$.species[3].tail", "a tail swings 0 to 40 degrees, and its beat and waves are numbers from 0"),
+            new ContentProblem("fish.json", "$.species[4].tail", "a tail swings 0 to 40 degrees, and its beat and waves are numbers from 0"),
+            new ContentProblem("fish.json", "$.species[4].tail", "a fish that swims by pulsing has no tail to swing"),
         ], problems);
     }
 

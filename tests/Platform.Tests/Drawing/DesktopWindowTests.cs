@@ -161,6 +161,66 @@ public sealed class DesktopWindowTests : ProcessTest
     }
 
     [Fact]
+    public void BatchedQuadsKeepTheirPlaceAmongOtherDrawingAndALongRunDrawsWhole()
+    {
+        if (!DesktopBackend.DisplayAvailable)
+        {
+            Assert.Skip("No display: DISPLAY is not set, so the window cannot open (run under xvfb-run).");
+        }
+        using var backend = new DesktopBackend(new DesktopOptions { Width = 320, Height = 180, Silent = true, VSync = false });
+        // 8 pixels a unit: the 64 x 32 target sees x -4..4 and y -2..2.
+        var (_, target) = AddCamera(64, 32);
+
+        // More quads of one picture than one upload holds: the last one, alone at the bottom, still shows.
+        var white = Sprite.Create(Solid(Colour.White));
+        for (var i = 0; i < 5000; i++)
+        {
+            var o = new SceneObject("Fish");
+            var last = i == 4999;
+            o.Transform.Position = new Vector3(-3f, last ? -1f : 1f, 0f);
+            o.AddComponent(new SpriteRenderer { sprite = white, colour = last ? Colour.Green : Colour.Red, size = new Vector2(0.5f, 0.5f) });
+            Engine.AddRoot(o);
+        }
+
+        // A line drawn between two sprites stays between them.
+        AddQuad(Colour.Red, new Vector3(2f, 0f, 0f), new Vector2(3f, 3f), order: 2);
+        var line = new SceneObject("Line").AddComponent(new LineRenderer { width = 0.5f, colour = Colour.White, sortingOrder = 3 });
+        line.SetPositions([new Vector3(0.5f, 0f, 0f), new Vector3(3.5f, 0f, 0f)]);
+        Engine.AddRoot(line.SceneObject);
+        AddQuad(Colour.Green, new Vector3(3f, 0f, 0f), new Vector2(1f, 1f), order: 4);
+
+        // In the interface a rounded panel (drawn by rlgl) sits between two plain boxes (batched).
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent(new Canvas());
+        void Box(string name, Vector2 size, Colour colour, float radius)
+        {
+            var box = new SceneObject(name, canvas);
+            box.AddComponent(new LayoutRect().Anchor(Vector2.Zero, Vector2.Zero, Vector2.Zero, size));
+            box.AddComponent(new UiImage { colour = colour, cornerRadius = radius });
+        }
+        Box("Under", new Vector2(400f, 200f), Colour.Red, 0f);
+        Box("Rounded", new Vector2(200f, 200f), Colour.Green, 20f);
+        Box("Over", new Vector2(100f, 100f), Colour.Blue, 0f);
+        Engine.AddRoot(canvas);
+        Engine.Step(1f / 60f);
+
+        var image = target.ReadBack();
+        Assert.Equal(Colour.Red, image.GetPixel(8, 8));
+        Assert.Equal(Colour.Green, image.GetPixel(8, 24));
+        Assert.Equal(Colour.Red, image.GetPixel(40, 8));
+        Assert.Equal(Colour.White, image.GetPixel(40, 16));
+        Assert.Equal(Colour.Green, image.GetPixel(56, 16));
+
+        // The window is a quarter of 1280 x 720: interface pixels are a quarter, from the bottom left.
+        RenderTarget.Active = null;
+        var screen = new Texture(320, 180);
+        screen.ReadPixels(new PixelRect(0, 0, 320, 180), 0, 0);
+        Assert.Equal(Colour.Blue, screen.GetPixel(10, 170));
+        Assert.Equal(Colour.Green, screen.GetPixel(40, 160));
+        Assert.Equal(Colour.Red, screen.GetPixel(80, 170));
+    }
+
+    [Fact]
     public void WithoutADisplayTheWindowRefusesToOpenWithAReason()
     {
         if (DesktopBackend.DisplayAvailable)
