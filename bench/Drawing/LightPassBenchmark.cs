@@ -23,6 +23,7 @@ public class LightPassBenchmark
     private DesktopBackend? backend;
     private GpuResources? gpu;
     private LightPainter? lights;
+    private QuadBatch? batch;
     private WorldPainter? painter;
     private Camera2D? camera;
 
@@ -53,7 +54,8 @@ public class LightPassBenchmark
         gpu = new GpuResources();
         gpu.Box.FitTo(Width, Height, Width / (float)Height);
         lights = new LightPainter { MapScale = Scale };
-        painter = new WorldPainter(gpu, lights);
+        batch = new QuadBatch();
+        painter = new WorldPainter(gpu, lights, batch);
         if (!lights.NeedsLightMap(camera.ViewBounds))
         {
             throw new InvalidOperationException("The view should need a light map.");
@@ -83,6 +85,7 @@ public class LightPassBenchmark
     public void Cleanup()
     {
         lights?.Dispose();
+        batch?.Dispose();
         gpu?.Dispose();
         backend?.Dispose();
         ProcessState.Reset();

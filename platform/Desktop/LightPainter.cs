@@ -156,7 +156,7 @@ internal sealed class LightPainter : IDisposable
     /// camera's clear colour is lit too, by a quad of it, unless the first thing the camera draws
     /// is an opaque picture over its whole view (the water behind a level), which hides it anyway.
     /// </summary>
-    public void BeginLit(Camera2D camera, bool onScreen, ScreenBox box)
+    public void BeginLit(Camera2D camera, bool onScreen, ScreenBox box, QuadBatch batch)
     {
         if (map == null)
         {
@@ -170,8 +170,10 @@ internal sealed class LightPainter : IDisposable
         }
         var width = camera.PixelWidth;
         var height = camera.PixelHeight;
+        batch.Flush();
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginShaderMode(shader);
+        batch.UseShader(shader);
         Raylib.SetShaderValue(shader, lightMapLocation, LightMapUnit, ShaderUniformDataType.Int);
         // The viewport's corner in window pixels, counted from the bottom as gl_FragCoord is.
         var origin = onScreen ? new Vector2(box.X, Raylib.GetRenderHeight() - box.Y - box.Height) : Vector2.Zero;
@@ -197,12 +199,13 @@ internal sealed class LightPainter : IDisposable
     }
 
     /// <summary>Back to drawing unlit.</summary>
-    public void EndLit()
+    public void EndLit(QuadBatch batch)
     {
         if (map == null)
         {
             return;
         }
+        batch.UseShader(default);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
         Raylib.EndShaderMode();

@@ -55,7 +55,7 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights, QuadBa
         }
         if (lit)
         {
-            lights.BeginLit(camera, target == null, gpu.Box);
+            lights.BeginLit(camera, target == null, gpu.Box, batch);
         }
         var renderers = Graphics.Renderers;
         var frame = Time.FrameCount;
@@ -90,7 +90,7 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights, QuadBa
         batch.Flush();
         if (lit)
         {
-            lights.EndLit();
+            lights.EndLit(batch);
         }
         Rlgl.DrawRenderBatchActive();
         if (target != null)
