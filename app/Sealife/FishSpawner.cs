@@ -39,6 +39,8 @@ public static class FishSpawner
 
     private static readonly Colour GlowColour = Colour.FromHex("#5CF2E6");
 
+    private static readonly Dictionary<(string? Part, float Depth), AnimationState[]> swimStates = [];
+
     /// <summary>Builds every fish of the schools under one "Sea Life" root; returns that root.</summary>
     public static SceneObject Build(Scene scene, SealifeContent content, IReadOnlyList<SchoolData> schools)
     {
@@ -152,21 +154,44 @@ public static class FishSpawner
     public static Animator AddSwimAnimator(SceneObject fish, string? part, float depth)
     {
         var animator = fish.AddComponent(new Animator { defaultState = tailStates[0].State });
-        foreach (var (state, beat, narrowest) in tailStates)
+        foreach (var state in SwimStates(part, depth))
         {
-            if (part == null)
-            {
-                animator.AddState(new AnimationState(state) { Loop = true });
-                continue;
-            }
-            var y = 1f - (1f - narrowest) * depth;
-            var x = 1f - 0.15f * depth;
-            animator.AddState(new AnimationState(state,
-                new AnimationTrack(part, AnimatedProperty.ScaleY, new Keyframe(0f, 1f), new Keyframe(beat * 0.5f, y), new Keyframe(beat, 1f)),
-                new AnimationTrack(part, AnimatedProperty.ScaleX, new Keyframe(0f, 1f), new Keyframe(beat * 0.5f, x), new Keyframe(beat, 1f)))
-            { Loop = true });
+            animator.AddState(state);
         }
         return animator;
+    }
+
+    /// <summary>
+    /// States hold no playing state of their own, so every fish that sways the same part as deeply
+    /// shares one set: a school of thousands makes them once.
+    /// </summary>
+    private static AnimationState[] SwimStates(string? part, float depth)
+    {
+        lock (swimStates)
+        {
+            if (swimStates.TryGetValue((part, depth), out var known))
+            {
+                return known;
+            }
+            var states = new AnimationState[tailStates.Length];
+            for (var i = 0; i < states.Length; i++)
+            {
+                var (state, beat, narrowest) = tailStates[i];
+                if (part == null)
+                {
+                    states[i] = new AnimationState(state) { Loop = true };
+                    continue;
+                }
+                var y = 1f - (1f - narrowest) * depth;
+                var x = 1f - 0.15f * depth;
+                states[i] = new AnimationState(state,
+                    new AnimationTrack(part, AnimatedProperty.ScaleY, new Keyframe(0f, 1f), new Keyframe(beat * 0.5f, y), new Keyframe(beat, 1f)),
+                    new AnimationTrack(part, AnimatedProperty.ScaleX, new Keyframe(0f, 1f), new Keyframe(beat * 0.5f, x), new Keyframe(beat, 1f)))
+                { Loop = true };
+            }
+            swimStates[(part, depth)] = states;
+            return states;
+        }
     }
 
     /// <summary>

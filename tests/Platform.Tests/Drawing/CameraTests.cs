@@ -108,4 +108,26 @@ public sealed class CameraTests : HeadlessTest
         Assert.Equal([c, b, a], Graphics.Renderers.Cast<SpriteRenderer>().ToArray());
         Assert.Equal(1280, Screen.Width);
     }
+
+    [Fact]
+    public void ThousandsOfRenderersFarOutOfOrderStillSortByOrderThenByArrival()
+    {
+        // As a school of fish adds them: tail, body, tail, body, ... with a few other orders between.
+        var added = new List<SpriteRenderer>();
+        for (var i = 0; i < 3000; i++)
+        {
+            var r = AddSprite(Vector3.Zero, Vector2.One);
+            r.sortingOrder = i % 7 == 0 ? -(i % 5) : 5 + i % 2;
+            added.Add(r);
+        }
+        Graphics.Sort();
+        var expected = added.OrderBy(r => r.sortingOrder).ToArray();
+        Assert.Equal(expected, Graphics.Renderers.Cast<SpriteRenderer>().ToArray());
+
+        // Once sorted, a change of order moves only that renderer.
+        added[10].sortingOrder = 100;
+        Graphics.Sort();
+        Assert.Same(added[10], Graphics.Renderers[^1]);
+        Assert.Equal(expected.Where(r => r != added[10]), Graphics.Renderers.Take(2999).Cast<SpriteRenderer>());
+    }
 }
