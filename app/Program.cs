@@ -1,4 +1,5 @@
 using System.Collections;
+using Fathom.App.Art;
 using Fathom.App.Commands;
 using Fathom.App.Hosting;
 using Fathom.App.Scenes;
@@ -62,6 +63,11 @@ public static class Program
 
     private static int Run(LaunchOptions options)
     {
+        // The pictures and music of an expedition are made while the menu is up, so a dive starts at once.
+        if (!SceneCatalogue.IsHostScene(options.Scene))
+        {
+            ArtWarmUp.Start();
+        }
         KeyboardControls.Install();
         SettingsStore.Load();
         return options.Headless ? HeadlessHost.Run(options, HeadlessStep) : WindowHost.Run(options);

@@ -3,57 +3,76 @@ using Fathom.App.Sound;
 namespace Fathom.App.Art;
 
 /// <summary>
-/// Paints every picture and synthesises the music and the longer sounds an expedition uses, all at once on
-/// worker threads, before the first expedition is built: the load then waits for the slowest piece
-/// rather than for all of them one after another. Each picture is painted by one worker only and
-/// kept for the rest of the run, so it is the same pixels it would be painted alone.
+/// Paints every picture and synthesises the music and the longer sounds an expedition uses, all at
+/// once on worker threads. The game starts this as it starts, so the work goes on while the menu is
+/// up, and the first expedition waits only for whatever is still unfinished when it is built. Each
+/// picture is painted by one worker only and kept for the rest of the run, so it is the same pixels
+/// it would be painted alone.
 /// </summary>
 public static class ArtWarmUp
 {
     private static readonly Lock gate = new();
-    private static bool done;
+    private static Task? work;
 
-    /// <summary>Paints what is not painted yet; returns at once after the first time.</summary>
-    public static void PaintAll()
+    /// <summary>Whether everything has been made.</summary>
+    public static bool IsDone => work?.IsCompletedSuccessfully == true;
+
+    /// <summary>Starts the work on worker threads, once a process, and returns at once.</summary>
+    public static void Start()
     {
         lock (gate)
         {
-            if (done)
-            {
-                return;
-            }
-            var work = new List<Action>();
-            foreach (var name in FishArt.Names)
-            {
-                work.Add(() => FishArt.Get(name));
-            }
-            foreach (var name in SubjectArt.Names)
-            {
-                work.Add(() => SubjectArt.Get(name));
-            }
-            foreach (var name in MusicPieces.Names)
-            {
-                work.Add(() => MusicPieces.Get(name));
-            }
-            work.Add(static () => _ = ReefScenery.Rock);
-            work.Add(static () => _ = ReefScenery.Kelp);
-            work.Add(static () => _ = DepthBackdrop.Sheet);
-            work.Add(static () => _ = BeamArt.Haze);
-            work.Add(static () => _ = SubmarineArt.Hull);
-            work.Add(static () => _ = SubmarineArt.Propeller);
-            work.Add(static () => _ = ReticleArt.Frame);
-            work.Add(static () => _ = PhotoUiArt.EmptySlot);
-            work.Add(static () => _ = PhotoUiArt.Reticle);
-            work.Add(static () => _ = SeaAmbience.Clip);
-            work.Add(static () => _ = CreakSounds.All);
-            work.Add(static () => _ = PhotoSounds.Shutter);
-            work.Add(static () => _ = AbilitySounds.SpeedBoost);
-            work.Add(static () => _ = AbilitySounds.SlowDown);
-            work.Add(static () => _ = AbilitySounds.Spotlight);
-            work.Add(static () => _ = AbilitySounds.Multiplier);
-            work.Add(static () => _ = AbilitySounds.Unlock);
-            Parallel.Invoke([.. work]);
-            done = true;
+            work ??= Task.Run(MakeAll);
         }
+    }
+
+    /// <summary>Returns once everything is made, starting the work if nothing has started it yet.</summary>
+    public static void PaintAll()
+    {
+        Start();
+        work!.GetAwaiter().GetResult();
+    }
+
+    private static void MakeAll()
+    {
+        var jobs = new List<Action>();
+        // The music takes longest, so it starts first; the menu's piece is the first one needed.
+        jobs.Add(static () => MusicPieces.Get(MusicPieces.MENU));
+        foreach (var name in MusicPieces.Names)
+        {
+            jobs.Add(() => MusicPieces.Get(name));
+        }
+        foreach (var name in FishArt.Names)
+        {
+            jobs.Add(() => FishArt.Get(name));
+        }
+        foreach (var name in SubjectArt.Names)
+        {
+            jobs.Add(() => SubjectArt.Get(name));
+        }
+        jobs.Add(static () => _ = ReefScenery.Rock);
+        jobs.Add(static () => _ = ReefScenery.Kelp);
+        jobs.Add(static () => _ = SeabedArt.SandTile);
+        jobs.Add(static () => _ = SeabedArt.Rock);
+        jobs.Add(static () => _ = SeabedArt.Fan);
+        jobs.Add(static () => _ = SeabedArt.Head);
+        jobs.Add(static () => _ = SeabedArt.Ray);
+        jobs.Add(static () => _ = DepthBackdrop.Sheet);
+        jobs.Add(static () => _ = BeamArt.Haze);
+        jobs.Add(static () => _ = SubmarineArt.Hull);
+        jobs.Add(static () => _ = SubmarineArt.Propeller);
+        jobs.Add(static () => _ = ReticleArt.Frame);
+        jobs.Add(static () => _ = PhotoUiArt.EmptySlot);
+        jobs.Add(static () => _ = PhotoUiArt.Reticle);
+        jobs.Add(static () => _ = PathStripArt.Material);
+        jobs.Add(static () => _ = SeaAmbience.Clip);
+        jobs.Add(static () => _ = CreakSounds.All);
+        jobs.Add(static () => _ = PhotoSounds.Shutter);
+        jobs.Add(static () => _ = AbilitySounds.SpeedBoost);
+        jobs.Add(static () => _ = AbilitySounds.SlowDown);
+        jobs.Add(static () => _ = AbilitySounds.Spotlight);
+        jobs.Add(static () => _ = AbilitySounds.Multiplier);
+        jobs.Add(static () => _ = AbilitySounds.Unlock);
+        Parallel.Invoke([.. jobs]);
     }
 }

@@ -43,9 +43,10 @@ public static class ReefScenery
         }
         // Seeded by the level's extent, so a level always gets the same scenery.
         var random = new Random((int)(minX * 31f + maxX * 17f));
-        Layer(scene, "Far Scenery", curves, view, minX, maxX, 0.45f, 0.22f, 1.6f, -40, random);
-        Layer(scene, "Near Scenery", curves, view, minX, maxX, 0.2f, 0.34f, 1f, -30, random);
-        Seabed(scene, curves, minX, maxX, random);
+        var floor = new RouteFloor(curves);
+        Layer(scene, "Far Scenery", floor, view, minX, maxX, 0.45f, 0.22f, 1.6f, -40, random);
+        Layer(scene, "Near Scenery", floor, view, minX, maxX, 0.2f, 0.34f, 1f, -30, random);
+        Seabed(scene, floor, minX, maxX, random);
         LightShafts(scene, view, minX, maxX, random);
     }
 
@@ -56,7 +57,7 @@ public static class ReefScenery
     public const float SEABED_BELOW_ROUTE = 3.2f;
 
     /// <summary>Sand under the route all along the level, one strip that follows the floor smoothly, dotted with rocks and coral.</summary>
-    private static void Seabed(Scene scene, IReadOnlyCollection<PathCurve> curves, float minX, float maxX, Random random)
+    private static void Seabed(Scene scene, RouteFloor floor, float minX, float maxX, Random random)
     {
         var bed = new SceneObject("Seabed");
         const float Step = 0.5f;
@@ -68,7 +69,7 @@ public static class ReefScenery
         for (var c = 0; c < columns; c++)
         {
             var x = minX - 30f + c * Step;
-            var top = SeabedAt(curves, x) + 0.25f * MathF.Sin(x * 0.7f) + 0.12f * MathF.Sin(x * 1.9f);
+            var top = SeabedAt(floor, x) + 0.25f * MathF.Sin(x * 0.7f) + 0.12f * MathF.Sin(x * 1.9f);
             vertices[2 * c] = new Vector3(x, top, 0f);
             vertices[2 * c + 1] = new Vector3(x, top - Reach, 0f);
             uv[2 * c] = new Vector2(x / tiles.X, 1f);
@@ -101,20 +102,20 @@ public static class ReefScenery
                 _ => (SeabedArt.Head, 0.7f + 0.7f * (float)random.NextDouble()),
             };
             var piece = new SceneObject(sprite.Name, bed);
-            piece.Transform.LocalPosition = new Vector3(x, SeabedAt(curves, x) - 0.2f, 0f);
+            piece.Transform.LocalPosition = new Vector3(x, SeabedAt(floor, x) - 0.2f, 0f);
             piece.AddComponent(new SpriteRenderer { sprite = sprite, size = sprite.Size * scale, flipX = random.NextDouble() < 0.5, sortingOrder = SEABED_SORTING_ORDER + 1 });
         }
         scene.Add(bed);
     }
 
     /// <summary>The height of the sand: under the lowest point of the route nearby, smoothed so it rolls rather than steps.</summary>
-    private static float SeabedAt(IReadOnlyCollection<PathCurve> curves, float x)
+    private static float SeabedAt(RouteFloor floor, float x)
     {
         var sum = 0f;
         const int Samples = 9;
         for (var i = 0; i < Samples; i++)
         {
-            sum += FloorBelow(curves, x + (i - Samples / 2) * 2f);
+            sum += floor.Below(x + (i - Samples / 2) * 2f);
         }
         return sum / Samples - SEABED_BELOW_ROUTE;
     }
@@ -143,7 +144,7 @@ public static class ReefScenery
         scene.Add(layer);
     }
 
-    private static void Layer(Scene scene, string name, IReadOnlyCollection<PathCurve> curves, Transform view,
+    private static void Layer(Scene scene, string name, RouteFloor route, Transform view,
         float minX, float maxX, float follow, float alpha, float size, int order, Random random)
     {
         var layer = new SceneObject(name);
@@ -151,7 +152,7 @@ public static class ReefScenery
         var step = 9f * size;
         for (var x = minX - 20f; x < maxX + 20f; x += step * (0.7f + 0.6f * (float)random.NextDouble()))
         {
-            var floor = FloorBelow(curves, x) - 4f * size - (float)random.NextDouble() * 3f;
+            var floor = route.Below(x) - 4f * size - (float)random.NextDouble() * 3f;
             var mound = new SceneObject("Rock", layer);
             var width = Rock.Size.X * size * (0.8f + 0.5f * (float)random.NextDouble());
             var stretch = size * (0.7f + 0.6f * (float)random.NextDouble());
@@ -171,32 +172,6 @@ public static class ReefScenery
         }
         layer.AddComponent(new ParallaxLayer { view = view, follow = follow });
         scene.Add(layer);
-    }
-
-    /// <summary>The lowest point of any path near x, so the seabed sits under the route.</summary>
-    private static float FloorBelow(IReadOnlyCollection<PathCurve> curves, float x)
-    {
-        var lowest = float.PositiveInfinity;
-        var nearest = float.PositiveInfinity;
-        var nearestY = 0f;
-        foreach (var c in curves)
-        {
-            for (var i = 0; i < c.VertexCount; i++)
-            {
-                var p = c.VertexPosition(i);
-                var dx = MathF.Abs(p.X - x);
-                if (dx < 10f)
-                {
-                    lowest = MathF.Min(lowest, p.Y);
-                }
-                if (dx < nearest)
-                {
-                    nearest = dx;
-                    nearestY = p.Y;
-                }
-            }
-        }
-        return float.IsFinite(lowest) ? lowest : nearestY;
     }
 
     private static Sprite PaintRock()

@@ -56,13 +56,8 @@ public sealed class ShapePainter
         var b = ToPixels(x1, y1);
         var min = Vector2.Min(a, b);
         var max = Vector2.Max(a, b);
-        var r = radius * pixelsPerUnit;
-        FillPixels(min.X, min.Y, max.X, max.Y, (x, y) =>
-        {
-            var qx = MathF.Max(MathF.Max(min.X + r - x, x - (max.X - r)), 0f);
-            var qy = MathF.Max(MathF.Max(min.Y + r - y, y - (max.Y - r)), 0f);
-            return qx * qx + qy * qy <= r * r;
-        }, top, bottom ?? top);
+        var shape = new RoundedRectShape(min, max, radius * pixelsPerUnit);
+        FillPixels(min.X, min.Y, max.X, max.Y, ref shape, top, bottom ?? top);
     }
 
     public void Polygon(ReadOnlySpan<Vector2> points, Colour colour) => PolygonAt(ToPixels(points), colour);
@@ -134,8 +129,8 @@ public sealed class ShapePainter
         var b = ToPixels(x1, y1);
         var min = Vector2.Min(a, b);
         var max = Vector2.Max(a, b);
-        var test = yUp ? (x, y) => inside(x / pixelsPerUnit, (height - y) / pixelsPerUnit) : inside;
-        FillPixels(min.X, min.Y, max.X, max.Y, test, top, bottom);
+        var shape = new TestedShape(inside, yUp, pixelsPerUnit, height);
+        FillPixels(min.X, min.Y, max.X, max.Y, ref shape, top, bottom);
     }
 
     /// <summary>Averages the samples down into a texture (colour weighted by coverage).</summary>
@@ -143,17 +138,24 @@ public sealed class ShapePainter
     {
         var texture = new Texture(width, height, name);
         var p = texture.Pixels;
+        var rowLength = width * S;
         for (var y = 0; y < height; y++)
         {
             for (var x = 0; x < width; x++)
             {
+                var first = y * S * rowLength + x * S;
+                // Most pictures are mostly empty: a pixel no shape touched stays as the texture starts, all zero.
+                if (Untouched(first, rowLength))
+                {
+                    continue;
+                }
                 var sum = Vector3.Zero;
                 var alpha = 0f;
                 for (var j = 0; j < S; j++)
                 {
                     for (var i = 0; i < S; i++)
                     {
-                        var s = samples[(y * S + j) * width * S + x * S + i];
+                        var s = samples[first + j * rowLength + i];
                         sum += new Vector3(s.X, s.Y, s.Z) * s.W;
                         alpha += s.W;
                     }
@@ -170,6 +172,22 @@ public sealed class ShapePainter
         return texture;
     }
 
+    private bool Untouched(int first, int rowLength)
+    {
+        for (var j = 0; j < S; j++)
+        {
+            var row = first + j * rowLength;
+            for (var i = 0; i < S; i++)
+            {
+                if (samples[row + i].W != 0f)
+                {
+                    return false;
+                }
+            }
+        }
+        return true;
+    }
+
     private Vector2 ToPixels(float x, float y) =>
         yUp ? new Vector2(x * pixelsPerUnit, height - y * pixelsPerUnit) : new Vector2(x, y);
 
@@ -183,13 +201,11 @@ public sealed class ShapePainter
         return pixels;
     }
 
-    private void EllipseAt(Vector2 c, Vector2 r, Colour top, Colour bottom) =>
-        FillPixels(c.X - r.X, c.Y - r.Y, c.X + r.X, c.Y + r.Y, (x, y) =>
-        {
-            var dx = (x - c.X) / r.X;
-            var dy = (y - c.Y) / r.Y;
-            return dx * dx + dy * dy <= 1f;
-        }, top, bottom);
+    private void EllipseAt(Vector2 c, Vector2 r, Colour top, Colour bottom)
+    {
+        var shape = new EllipseShape(c, r);
+        FillPixels(c.X - r.X, c.Y - r.Y, c.X + r.X, c.Y + r.Y, ref shape, top, bottom);
+    }
 
     private void PolygonAt(Vector2[] points, Colour colour)
     {
@@ -200,11 +216,16 @@ public sealed class ShapePainter
             min = Vector2.Min(min, p);
             max = Vector2.Max(max, p);
         }
-        FillPixels(min.X, min.Y, max.X, max.Y, (x, y) => Inside(points, x, y), colour, colour);
+        var shape = new PolygonShape(points);
+        FillPixels(min.X, min.Y, max.X, max.Y, ref shape, colour, colour);
     }
 
-    /// <summary>Lays a shape over the samples; the box and the test are in pixels, rows from the top.</summary>
-    private void FillPixels(float x0, float y0, float x1, float y1, Func<float, float, bool> inside, Colour top, Colour bottom)
+    /// <summary>
+    /// Lays a shape over the samples; the box and the test are in pixels, rows from the top. A
+    /// convex shape's samples in a row form one run, so only its two ends are searched for and the
+    /// run between them is laid without testing; an opaque colour simply replaces what is under it.
+    /// </summary>
+    private void FillPixels<T>(float x0, float y0, float x1, float y1, ref T shape, Colour top, Colour bottom) where T : struct, IRowShape
     {
         var sx0 = Math.Max(0, (int)MathF.Floor(x0 * S));
         var sy0 = Math.Max(0, (int)MathF.Floor(y0 * S));
@@ -216,37 +237,170 @@ public sealed class ShapePainter
             var y = (sy + 0.5f) / S;
             var c = Colour.Lerp(top, bottom, Math.Clamp((y - y0) / span, 0f, 1f));
             var src = new Vector4(c.R, c.G, c.B, c.A);
+            var row = samples.AsSpan(sy * width * S, width * S);
+            shape.StartRow(y);
+            if (shape.Convex)
+            {
+                var first = sx0;
+                while (first <= sx1 && !shape.Inside((first + 0.5f) / S))
+                {
+                    first++;
+                }
+                var last = sx1;
+                while (last > first && !shape.Inside((last + 0.5f) / S))
+                {
+                    last--;
+                }
+                if (first <= last)
+                {
+                    Lay(row[first..(last + 1)], src);
+                }
+                continue;
+            }
             for (var sx = sx0; sx <= sx1; sx++)
             {
-                var x = (sx + 0.5f) / S;
-                if (!inside(x, y))
+                if (shape.Inside((sx + 0.5f) / S))
                 {
-                    continue;
+                    Lay(ref row[sx], src);
                 }
-                ref var dst = ref samples[sy * width * S + sx];
-                var a = src.W + dst.W * (1f - src.W);
-                if (a <= 0f)
-                {
-                    continue;
-                }
-                var rgb = (new Vector3(src.X, src.Y, src.Z) * src.W + new Vector3(dst.X, dst.Y, dst.Z) * dst.W * (1f - src.W)) / a;
-                dst = new Vector4(rgb, a);
             }
         }
     }
 
-    private static bool Inside(Vector2[] poly, float x, float y)
+    private static void Lay(Span<Vector4> run, Vector4 src)
     {
-        var inside = false;
-        for (int i = 0, j = poly.Length - 1; i < poly.Length; j = i++)
+        if (src.W == 1f)
         {
-            var a = poly[i];
-            var b = poly[j];
-            if ((a.Y > y) != (b.Y > y) && x < (b.X - a.X) * (y - a.Y) / (b.Y - a.Y) + a.X)
-            {
-                inside = !inside;
-            }
+            run.Fill(src);
+            return;
         }
-        return inside;
+        foreach (ref var dst in run)
+        {
+            Lay(ref dst, src);
+        }
+    }
+
+    /// <summary>Source over destination; an opaque source gives exactly itself.</summary>
+    private static void Lay(ref Vector4 dst, Vector4 src)
+    {
+        if (src.W == 1f)
+        {
+            dst = src;
+            return;
+        }
+        var a = src.W + dst.W * (1f - src.W);
+        if (a <= 0f)
+        {
+            return;
+        }
+        var rgb = (new Vector3(src.X, src.Y, src.Z) * src.W + new Vector3(dst.X, dst.Y, dst.Z) * dst.W * (1f - src.W)) / a;
+        dst = new Vector4(rgb, a);
+    }
+
+    /// <summary>
+    /// Which samples of a row a shape covers. Rows are set up in turn; within a row a convex shape
+    /// may be asked about any x, any other only about rising x.
+    /// </summary>
+    private interface IRowShape
+    {
+        /// <summary>Whether the samples a row covers always form one unbroken run.</summary>
+        bool Convex { get; }
+
+        void StartRow(float y);
+
+        bool Inside(float x);
+    }
+
+    private struct EllipseShape(Vector2 c, Vector2 r) : IRowShape
+    {
+        private float dy2;
+
+        public readonly bool Convex => true;
+
+        public void StartRow(float y)
+        {
+            var dy = (y - c.Y) / r.Y;
+            dy2 = dy * dy;
+        }
+
+        public readonly bool Inside(float x)
+        {
+            var dx = (x - c.X) / r.X;
+            return dx * dx + dy2 <= 1f;
+        }
+    }
+
+    private struct RoundedRectShape(Vector2 min, Vector2 max, float r) : IRowShape
+    {
+        private float qy2;
+
+        public readonly bool Convex => true;
+
+        public void StartRow(float y)
+        {
+            var qy = MathF.Max(MathF.Max(min.Y + r - y, y - (max.Y - r)), 0f);
+            qy2 = qy * qy;
+        }
+
+        public readonly bool Inside(float x)
+        {
+            var qx = MathF.Max(MathF.Max(min.X + r - x, x - (max.X - r)), 0f);
+            return qx * qx + qy2 <= r * r;
+        }
+    }
+
+    /// <summary>
+    /// Even-odd filling: a sample is inside when an odd number of the row's edge crossings lie to
+    /// its right. The crossings are worked out once a row and sorted, so rising x only counts past them.
+    /// </summary>
+    private struct PolygonShape(Vector2[] poly) : IRowShape
+    {
+        private readonly float[] crossings = new float[poly.Length];
+        private int count;
+        private int passed;
+
+        public readonly bool Convex => false;
+
+        public void StartRow(float y)
+        {
+            count = 0;
+            passed = 0;
+            for (int i = 0, j = poly.Length - 1; i < poly.Length; j = i++)
+            {
+                var a = poly[i];
+                var b = poly[j];
+                if ((a.Y > y) != (b.Y > y))
+                {
+                    var at = (b.X - a.X) * (y - a.Y) / (b.Y - a.Y) + a.X;
+                    // x < NaN never holds, so such a crossing never counts.
+                    if (!float.IsNaN(at))
+                    {
+                        crossings[count++] = at;
+                    }
+                }
+            }
+            Array.Sort(crossings, 0, count);
+        }
+
+        public bool Inside(float x)
+        {
+            while (passed < count && !(x < crossings[passed]))
+            {
+                passed++;
+            }
+            return ((count - passed) & 1) == 1;
+        }
+    }
+
+    /// <summary>A shape given by a test of points in the painter's own coordinates.</summary>
+    private struct TestedShape(Func<float, float, bool> inside, bool yUp, float pixelsPerUnit, int height) : IRowShape
+    {
+        private float rowY;
+
+        public readonly bool Convex => false;
+
+        public void StartRow(float y) => rowY = y;
+
+        public readonly bool Inside(float x) => yUp ? inside(x / pixelsPerUnit, (height - rowY) / pixelsPerUnit) : inside(x, rowY);
     }
 }

@@ -42,8 +42,8 @@ public static class AlbumCommand
             var copied = 0;
             foreach (var r in records)
             {
-                var stem = Path.GetFileNameWithoutExtension(r.picture);
-                foreach (var name in new[] { r.picture, stem + ".json" })
+                // A photo kept without a picture is its record alone.
+                foreach (var name in new[] { r.picture, r.file })
                 {
                     var from = Path.Combine(Album.Folder, name);
                     if (name.Length > 0 && File.Exists(from))

@@ -44,17 +44,26 @@ public static class Album
         {
             Directory.CreateDirectory(Folder);
             var logbook = LoadLogbook();
+            var withoutPicture = 0;
             for (var i = 0; i < photos.Count; i++)
             {
                 var record = Write(photos[i], level, bands, i);
                 kept.Add(record);
+                if (record.picture.Length == 0)
+                {
+                    withoutPicture++;
+                }
                 foreach (var s in record.subjects)
                 {
-                    logbook.Record(new Photo.Subject(s.name, s.category), record.score, record.picture);
+                    logbook.Record(new Photo.Subject(s.name, s.category), record.score, record.picture.Length > 0 ? record.picture : null);
                 }
             }
             SaveLogbook(logbook);
             Log.Info($"Kept {kept.Count} photo(s) in the album.");
+            if (withoutPicture > 0)
+            {
+                Log.Info($"{withoutPicture} of them had nothing drawn in their picture (a run without a window draws none), so they are kept without one.");
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -91,7 +100,9 @@ public static class Album
         {
             record.subjects.Add(new AlbumSubject { name = s.name, category = s.category });
         }
-        if (photo.sprite?.Texture is { } texture)
+        // Without a window nothing is drawn: such a picture is empty through and through, and an
+        // empty square in the album or the logbook would pass for a photo of the dark.
+        if (photo.sprite?.Texture is { } texture && AnythingDrawn(texture))
         {
             FileStore.ReplaceAtomically(Path.Combine(Folder, record.picture), PngImage.Encode(texture));
         }
@@ -99,8 +110,23 @@ public static class Album
         {
             record.picture = "";
         }
-        FileStore.ReplaceAtomically(Path.Combine(Folder, unique + ".json"), JsonSerializer.SerializeToUtf8Bytes(record, Json));
+        record.file = unique + ".json";
+        FileStore.ReplaceAtomically(Path.Combine(Folder, record.file), JsonSerializer.SerializeToUtf8Bytes(record, Json));
         return record;
+    }
+
+    /// <summary>Whether any pixel of the picture is not fully transparent: every drawn photo has its water behind it.</summary>
+    private static bool AnythingDrawn(Texture texture)
+    {
+        var pixels = texture.Pixels;
+        for (var i = 3; i < pixels.Length; i += 4)
+        {
+            if (pixels[i] != 0)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Every readable record of the album, by file name (so by time taken); a record that cannot be read is skipped with a warning.</summary>
@@ -120,6 +146,7 @@ public static class Album
                 var record = JsonSerializer.Deserialize<AlbumRecord>(File.ReadAllBytes(file), Json);
                 if (record != null)
                 {
+                    record.file = Path.GetFileName(file);
                     records.Add(record);
                 }
             }

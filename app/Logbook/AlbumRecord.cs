@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Fathom.App.Logbook;
 
 /// <summary>What the album keeps beside each photo's picture, as JSON.</summary>
@@ -22,6 +24,10 @@ public sealed class AlbumRecord
 
     public List<AlbumSubject> subjects { get; set; } = [];
 
-    /// <summary>The picture's file name in the album folder.</summary>
+    /// <summary>The picture's file name in the album folder; empty for a photo kept without one.</summary>
     public string picture { get; set; } = "";
+
+    /// <summary>This record's own file name in the album folder; known from where it was read or written, not stored in it.</summary>
+    [JsonIgnore]
+    public string file { get; set; } = "";
 }

@@ -87,7 +87,7 @@ public static class LevelSubjects
                 }
             }
             var sea = SealifeLevels.Content;
-            foreach (var school in sea?.ReadSchools(entry.Reading.File, level.fish, []) ?? [])
+            foreach (var school in SealifeLevels.SchoolsOf(entry.Reading.File, level) ?? [])
             {
                 if (sea!.Species.TryGetValue(school.species, out var kind) && seen.Add(kind.name))
                 {

@@ -8,7 +8,6 @@ using Fathom.App.Settings;
 using Fathom.App.Sound;
 using Fathom.App.Tutorial;
 using Fathom.Game.Analytics;
-using Fathom.Game.Atmosphere;
 using Fathom.Game.Logbook;
 using Fathom.Game.Menu;
 using Fathom.Game.Photography;
@@ -159,8 +158,9 @@ public static class MenuScene
         var question = BuildSettings(settingsScreen, menu, select);
         var photo = BuildLogbook(logbookScreen, menu, select);
         root.AddComponent(new MenuBackKey { menu = menu, dialogs = [question, photo] });
-        if (settings.autoplay)
+        if (settings.autoplay && settings.autoplayDivesLeft > 0)
         {
+            settings.autoplayDivesLeft--;
             root.AddComponent(new MenuAutoplay
             {
                 menu = menu,
@@ -237,8 +237,6 @@ public static class MenuScene
         description.colour = Palette.SecondaryText;
         var button = UiBuilder.Button(panel, "Button", TopRight, new Vector2(-18f, -18f), new Vector2(340f, 60f), "", ShopButton, Palette.Primary, 24f);
         button.disabledTint = new Colour(0.9f, 0.9f, 0.9f, 1f);
-        // The picture dims with the button: nothing to buy or fit here right now.
-        panel.AddComponent(new ImageButtonReplicator { targetButton = button, targetImage = icon, normalColour = Colour.White, disabledColor = AbilityUi.DisabledIconColour });
         if (select != null)
         {
             Answer(button, select);
@@ -260,6 +258,8 @@ public static class MenuScene
             progressSlider = slider,
             progressText = progress,
             lockedSprite = UpgradeIcons.Locked,
+            // The picture dims while there is nothing to buy here yet; the equipped one stays bright.
+            unavailableIconColour = AbilityUi.DisabledIconColour,
         });
         return panel;
     }

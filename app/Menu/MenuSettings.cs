@@ -11,6 +11,13 @@ public sealed class MenuSettings
     /// <summary>Development mode: the settings screen shows "Delete save" and "Add points".</summary>
     public bool dev;
 
+    /// <summary>
+    /// Dives the autoplay still makes from the menu; each visit of an autoplayed menu takes one.
+    /// A run asks for a number of expeditions, and once they are over the menu stays, with its
+    /// points, instead of starting one more that nobody sees to the end.
+    /// </summary>
+    public int autoplayDivesLeft = int.MaxValue;
+
     /// <summary>The level the autoplay dives into; the first level when null or unknown.</summary>
     public string? diveInto;
 
@@ -21,6 +28,7 @@ public sealed class MenuSettings
     public static MenuSettings From(LaunchOptions options, string defaultLevel) => new()
     {
         autoplay = options.Autoplay,
+        autoplayDivesLeft = options.Expeditions ?? 1,
         dev = options.Dev,
         diveInto = options.Scene ?? defaultLevel,
         saveLocation = DataDirectory.Path,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Fathom.App.Art;
 using Fathom.App.Scenes;
 using Fathom.App.Sealife;
@@ -43,32 +44,53 @@ public static class PhotographyScene
 
     private static PhotographyContent? content;
 
-    static PhotographyScene() => ProcessState.Register(static () => content = null);
+    /// <summary>
+    /// The subjects of each level as read, kept as long as the level's data is: the menu's logbook,
+    /// the level's checks and its build all ask, and a reload reads into new data.
+    /// </summary>
+    private static readonly ConditionalWeakTable<LevelData, SubjectReading> readings = new();
+
+    static PhotographyScene() => ProcessState.Register(static () =>
+    {
+        content = null;
+        readings.Clear();
+    });
 
     /// <summary>Reads the photography content (once) and the level's subjects; returns every problem found.</summary>
-    public static List<ContentProblem> Check(string file, LevelData level)
-    {
-        var problems = new List<ContentProblem>();
-        var loaded = Content(problems);
-        loaded?.ReadSubjects(file, level.subjects, problems);
-        return problems;
-    }
+    public static List<ContentProblem> Check(string file, LevelData level) => [.. Subjects(file, level).Problems];
 
     /// <summary>The subjects a level places, or null when it or the photography content cannot be read.</summary>
-    public static List<SubjectData>? SubjectsOf(string file, LevelData level) => Content([])?.ReadSubjects(file, level.subjects, []);
+    public static List<SubjectData>? SubjectsOf(string file, LevelData level) => Subjects(file, level).Subjects;
 
-    private static PhotographyContent? Content(List<ContentProblem> problems) =>
+    /// <summary>The photography content, read once a process; null with the problems when it is refused.</summary>
+    internal static PhotographyContent? Content(List<ContentProblem> problems) =>
         content ??= PhotographyContent.Load(PhotographyContent.Folder, problems);
+
+    private static SubjectReading Subjects(string file, LevelData level)
+    {
+        if (readings.TryGetValue(level, out var known) && known.File == file)
+        {
+            return known;
+        }
+        var problems = new List<ContentProblem>();
+        var loaded = Content(problems);
+        var subjects = loaded?.ReadSubjects(file, level.subjects, problems);
+        var reading = new SubjectReading(file, loaded == null ? null : subjects, problems);
+        readings.AddOrUpdate(level, reading);
+        return reading;
+    }
+
+    private sealed record SubjectReading(string File, List<SubjectData>? Subjects, List<ContentProblem> Problems);
 
     /// <summary>Builds the photography objects into <paramref name="scene"/>, after the expedition's own.</summary>
     public static CameraManager? Build(Scene scene, string file, LevelData level, bool autoplay, List<SceneObject>? subjectObjects = null)
     {
-        var problems = new List<ContentProblem>();
-        var loaded = Content(problems);
-        var subjects = loaded?.ReadSubjects(file, level.subjects, problems);
+        var reading = Subjects(file, level);
+        var loaded = content;
+        var subjects = reading.Subjects;
         if (loaded == null || subjects == null)
         {
-            foreach (var p in problems)
+            foreach (var p in reading.Problems)
             {
                 Log.Error(p.ToString());
             }
@@ -202,9 +224,8 @@ public static class PhotographyScene
     /// <summary>Replaces the running scene's subjects with the level's; the level passed <see cref="Check"/>.</summary>
     public static void Rebuild(Scene scene, string file, LevelData level, List<SceneObject> subjectObjects)
     {
-        var problems = new List<ContentProblem>();
-        var loaded = Content(problems);
-        var subjects = loaded?.ReadSubjects(file, level.subjects, problems);
+        var loaded = content;
+        var subjects = Subjects(file, level).Subjects;
         if (loaded == null || subjects == null)
         {
             return;

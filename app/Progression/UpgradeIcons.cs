@@ -20,13 +20,22 @@ public static class UpgradeIcons
     private static readonly Colour Glow = Colour.FromHex("#FFF3A0");
     private static readonly Colour Teal = Colour.FromHex("#5CF2E6");
 
+    /// <summary>Where every icon's tile lies in its picture, and how round its corners are.</summary>
+    private const float TILE_INSET = 4f;
+    private const float TILE_RADIUS = 18f;
+
     private static Sprite? locked;
+    private static Sprite? tileShape;
 
     static UpgradeIcons() => ProcessState.Register(static () =>
     {
         cache.Clear();
         locked = null;
+        tileShape = null;
     });
+
+    /// <summary>The icons' tile alone, in white: what lies over an icon takes this shape to cover the tile and nothing past its corners.</summary>
+    public static Sprite TileShape => tileShape ??= PaintTileShape();
 
     /// <summary>The shop's picture for an upgrade that is still locked: a padlock on a dark tile.</summary>
     public static Sprite Locked => locked ??= PaintLocked();
@@ -53,7 +62,7 @@ public static class UpgradeIcons
             _ => (Colour.FromHex("#A9C4D9"), Colour.FromHex("#5B6B7A")),
         };
         var p = new ShapePainter(SIZE, SIZE);
-        p.RoundedRect(4f, 4f, SIZE - 4f, SIZE - 4f, 18f, top, bottom);
+        Tile(p, top, bottom);
         switch (name)
         {
             case "computer-gyro":
@@ -207,10 +216,20 @@ public static class UpgradeIcons
     }
 
 
+    private static void Tile(ShapePainter p, Colour top, Colour bottom) =>
+        p.RoundedRect(TILE_INSET, TILE_INSET, SIZE - TILE_INSET, SIZE - TILE_INSET, TILE_RADIUS, top, bottom);
+
+    private static Sprite PaintTileShape()
+    {
+        var p = new ShapePainter(SIZE, SIZE);
+        Tile(p, Colour.White, Colour.White);
+        return Sprite.Create(p.ToTexture("icon-tile"), SIZE);
+    }
+
     private static Sprite PaintLocked()
     {
         var p = new ShapePainter(SIZE, SIZE);
-        p.RoundedRect(4f, 4f, SIZE - 4f, SIZE - 4f, 18f, Colour.FromHex("#1E4A70"), Colour.FromHex("#0B1E33"));
+        Tile(p, Colour.FromHex("#1E4A70"), Colour.FromHex("#0B1E33"));
         var metal = Colour.FromHex("#A9C4D9");
         // The shackle: a ring with its lower half hidden behind the body.
         p.Ellipse(48f, 40f, 17f, 19f, metal);

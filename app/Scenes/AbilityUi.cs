@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fathom.App.Art;
+using Fathom.App.Progression;
 using Fathom.App.Sound;
 using Fathom.Game.Atmosphere;
 using Fathom.Game.Photography;
@@ -74,17 +75,18 @@ public static class AbilityUi
         var o = new SceneObject("Ability Button");
         o.AddComponent(new LayoutRect { size = new Vector2(BUTTON_SIZE, BUTTON_SIZE) });
         o.AddComponent(new UiImage { colour = Palette.Panel, cornerRadius = 16f });
-        var button = o.AddComponent(new Button());
+        // While the ability runs the panel stays solid, a shade darker: the sweep and the faded icon
+        // say it is resting, and a see-through panel would wash out over bright water.
+        var button = o.AddComponent(new Button { disabledTint = Palette.DisabledTint });
 
         var icon = Inset(o, "Icon", 8f).AddComponent(new UiImage { touchTarget = false });
-        // The icon fades with its button, so a disabled ability reads as disabled at a glance.
-        o.AddComponent(new ImageButtonReplicator { targetButton = button, targetImage = icon });
+        // The sweep takes the shape of the icon's tile, so its dark wedge stops at the rounded corners.
         var sweep = Inset(o, "Cool Down", 8f).AddComponent(new UiImage
         {
+            sprite = UpgradeIcons.TileShape,
             colour = Colour.FromHex("#040A18").WithAlpha(0.7f),
             fillMethod = FillMethod.Radial,
             FillAmount = 0f,
-            cornerRadius = 12f,
             touchTarget = false,
         });
 

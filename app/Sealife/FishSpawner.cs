@@ -39,6 +39,8 @@ public static class FishSpawner
 
     private static readonly Colour GlowColour = Colour.FromHex("#5CF2E6");
 
+    private static readonly Dictionary<(string? Part, float Depth), AnimationState[]> swimStates = [];
+
     /// <summary>Builds every fish of the schools under one "Sea Life" root; returns that root.</summary>
     public static SceneObject Build(Scene scene, SealifeContent content, IReadOnlyList<SchoolData> schools)
     {
@@ -115,8 +117,8 @@ public static class FishSpawner
 
     /// <summary>
     /// Bones along the whole fish, nose to tail tip, and the wave that bends those behind the
-    /// body's middle; the head's bones stay straight. The bones bend the picture only while it is
-    /// seen. A fish of a crowd (its place in it given, else -1) bends its tail every other frame.
+    /// body's middle; the head's bones stay straight. A fish of a crowd (its place in it given,
+    /// else -1) bends its tail every other frame.
     /// </summary>
     private static void AddTailWave(SceneObject body, TailMotion motion, float length, int inCrowd)
     {
@@ -137,10 +139,9 @@ public static class FishSpawner
                 wave.bones.Add(skin.bones[i]);
             }
         }
-        // The wave sets the bones before the skin bends to them, in the same frame.
-        body.AddComponent(wave);
+        // The wave bends the skin itself, when it has moved the bones and only while the fish is seen.
         body.AddComponent(skin);
-        body.AddComponent(new DisableBoneMesh());
+        body.AddComponent(wave);
     }
 
     /// <summary>
@@ -152,21 +153,44 @@ public static class FishSpawner
     public static Animator AddSwimAnimator(SceneObject fish, string? part, float depth)
     {
         var animator = fish.AddComponent(new Animator { defaultState = tailStates[0].State });
-        foreach (var (state, beat, narrowest) in tailStates)
+        foreach (var state in SwimStates(part, depth))
         {
-            if (part == null)
-            {
-                animator.AddState(new AnimationState(state) { Loop = true });
-                continue;
-            }
-            var y = 1f - (1f - narrowest) * depth;
-            var x = 1f - 0.15f * depth;
-            animator.AddState(new AnimationState(state,
-                new AnimationTrack(part, AnimatedProperty.ScaleY, new Keyframe(0f, 1f), new Keyframe(beat * 0.5f, y), new Keyframe(beat, 1f)),
-                new AnimationTrack(part, AnimatedProperty.ScaleX, new Keyframe(0f, 1f), new Keyframe(beat * 0.5f, x), new Keyframe(beat, 1f)))
-            { Loop = true });
+            animator.AddState(state);
         }
         return animator;
+    }
+
+    /// <summary>
+    /// States hold no playing state of their own, so every fish that sways the same part as deeply
+    /// shares one set: a school of thousands makes them once.
+    /// </summary>
+    private static AnimationState[] SwimStates(string? part, float depth)
+    {
+        lock (swimStates)
+        {
+            if (swimStates.TryGetValue((part, depth), out var known))
+            {
+                return known;
+            }
+            var states = new AnimationState[tailStates.Length];
+            for (var i = 0; i < states.Length; i++)
+            {
+                var (state, beat, narrowest) = tailStates[i];
+                if (part == null)
+                {
+                    states[i] = new AnimationState(state) { Loop = true };
+                    continue;
+                }
+                var y = 1f - (1f - narrowest) * depth;
+                var x = 1f - 0.15f * depth;
+                states[i] = new AnimationState(state,
+                    new AnimationTrack(part, AnimatedProperty.ScaleY, new Keyframe(0f, 1f), new Keyframe(beat * 0.5f, y), new Keyframe(beat, 1f)),
+                    new AnimationTrack(part, AnimatedProperty.ScaleX, new Keyframe(0f, 1f), new Keyframe(beat * 0.5f, x), new Keyframe(beat, 1f)))
+                { Loop = true };
+            }
+            swimStates[(part, depth)] = states;
+            return states;
+        }
     }
 
     /// <summary>

@@ -23,7 +23,8 @@ public static class MusicPieces
 
     public static readonly string[] Names = [REEF, KELP, WRECK, DEEP, MENU, TWILIGHT, ABYSS];
 
-    private static readonly Dictionary<string, AudioClip> made = new(StringComparer.Ordinal);
+    /// <summary>Each piece is made once: whoever asks while it is being made waits for it rather than making it again.</summary>
+    private static readonly Dictionary<string, Lazy<AudioClip>> made = new(StringComparer.Ordinal);
     private static readonly Lock gate = new();
 
     public static bool IsKnown(string name) => Array.IndexOf(Names, name) >= 0;
@@ -31,39 +32,34 @@ public static class MusicPieces
     /// <summary>The piece of that name, or null when there is none.</summary>
     public static AudioClip? Get(string name)
     {
-        lock (gate)
-        {
-            if (made.TryGetValue(name, out var known))
-            {
-                return known;
-            }
-        }
-        // Made outside the lock, so pieces asked for at once are made side by side.
-        var clip = name switch
-        {
-            REEF => Reef(),
-            KELP => Kelp(),
-            WRECK => Wreck(),
-            DEEP => Deep(),
-            MENU => Menu(),
-            TWILIGHT => Twilight(),
-            ABYSS => Abyss(),
-            _ => null,
-        };
-        if (clip == null)
+        if (!IsKnown(name))
         {
             return null;
         }
+        Lazy<AudioClip>? piece;
         lock (gate)
         {
-            // Two threads may have made the same piece; every caller gets the one kept.
-            if (!made.TryAdd(name, clip))
+            if (!made.TryGetValue(name, out piece))
             {
-                clip = made[name];
+                piece = new Lazy<AudioClip>(() => Make(name), LazyThreadSafetyMode.ExecutionAndPublication);
+                made[name] = piece;
             }
-            return clip;
         }
+        // Made outside the lock, so pieces asked for at once are made side by side.
+        return piece.Value;
     }
+
+    private static AudioClip Make(string name) => name switch
+    {
+        REEF => Reef(),
+        KELP => Kelp(),
+        WRECK => Wreck(),
+        DEEP => Deep(),
+        MENU => Menu(),
+        TWILIGHT => Twilight(),
+        ABYSS => Abyss(),
+        _ => throw new ArgumentOutOfRangeException(nameof(name), name, "no such piece"),
+    };
 
     // Notes are numbered as on a keyboard: 60 is middle C.
 

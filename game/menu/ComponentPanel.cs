@@ -35,6 +35,12 @@ public sealed class ComponentPanel : Component
     /// <summary>The picture shown while the upgrade is locked.</summary>
     public Sprite? lockedSprite;
 
+    /// <summary>
+    /// The picture's colour while the upgrade cannot be had yet (locked, or too dear); when unset
+    /// the picture keeps its own colours. The equipped upgrade is owned and in use, so it stays bright.
+    /// </summary>
+    public Colour? unavailableIconColour;
+
     /// <summary>The caption's own colour, restored when a price becomes affordable; taken from the caption when not set.</summary>
     public Colour? defaultButtonTextColour;
 
@@ -102,6 +108,7 @@ public sealed class ComponentPanel : Component
             var equipped = UpgradeManager.IsUpgradeEquipped(upgrade);
             SetText(buttonText, equipped ? "Equipped" : "Equip");
             button.interactable = !equipped;
+            TintIcon(available: true);
             return;
         }
         if (!UpgradeManager.IsUpgradeRequirementMet(upgrade))
@@ -118,6 +125,7 @@ public sealed class ComponentPanel : Component
             ShowSprite(lockedSprite);
             SetText(titleText, "Locked");
             SetText(descriptionText, upgrade.requirementDescription);
+            TintIcon(available: false);
             return;
         }
         SetText(buttonText, "Buy for " + upgrade.pointsCost.ToString(CultureInfo.InvariantCulture) + " points");
@@ -127,6 +135,15 @@ public sealed class ComponentPanel : Component
             buttonText.colour = affordable ? defaultButtonTextColour ?? buttonText.colour : UnaffordableColour;
         }
         button.interactable = affordable;
+        TintIcon(affordable);
+    }
+
+    private void TintIcon(bool available)
+    {
+        if (iconImage != null && unavailableIconColour is { } dim && iconImage.sprite != null)
+        {
+            iconImage.colour = available ? Colour.White : dim;
+        }
     }
 
     private void OnButtonClicked()

@@ -10,7 +10,9 @@ namespace Fathom.Game.Sealife;
 /// <summary>
 /// Steers a fish by its personality: flocking with nearby fish, wandering, a pull home, and flight
 /// from the submarine and sideways out of its spotlight. Only fish near the submarine do any work;
-/// the rest, and every fish while the game is paused, keep their place and velocity.
+/// the rest, and every fish while the game is paused, keep their place and velocity. A fish out of
+/// reach also rests its animators, so a sea of thousands costs next to nothing until the submarine
+/// comes near; they pick up where they stopped when it does.
 /// </summary>
 public sealed class FishBehaviour : Component, IPersonalitySource
 {
@@ -34,6 +36,8 @@ public sealed class FishBehaviour : Component, IPersonalitySource
     private Photographable? photographable;
     private Personality? personality;
     private Animator? animator;
+    private Animator[] animators = [];
+    private bool resting;
     private SceneObject? submarine;
     private Light2D? spotlight;
     private float wanderAngle;
@@ -41,11 +45,25 @@ public sealed class FishBehaviour : Component, IPersonalitySource
     private float initialScale;
     private SteeringForces forces;
 
+    private static long lookedUpFrame = -1;
+    private static SceneObject? lookedUpSubmarine;
+    private static Light2D? lookedUpSpotlight;
+
+    static FishBehaviour() => ProcessState.Register(static () =>
+    {
+        lookedUpFrame = -1;
+        lookedUpSubmarine = null;
+        lookedUpSpotlight = null;
+    });
+
     /// <summary>Place of this fish in the school's list of gathering <see cref="schoolFrame"/>.</summary>
     internal int schoolIndex = -1;
     internal long schoolFrame = -1;
 
     public Vector3 Velocity => velocity;
+
+    /// <summary>Whether the fish is out of the submarine's reach, its animators stopped.</summary>
+    public bool Resting => resting;
 
     /// <summary>The pushes of the last step this fish took; all zero until it has taken one.</summary>
     public SteeringForces LastForces => forces;
@@ -66,6 +84,9 @@ public sealed class FishBehaviour : Component, IPersonalitySource
         {
             Log.Warning("FishBehaviour could not find animator.");
         }
+        var all = new List<Animator>();
+        SceneObject.GetComponentsInChildren(all);
+        animators = [.. all];
         if (possiblePersonalities.Length == 0)
         {
             Log.Error("FishBehaviour has no personalities defined!");
@@ -82,14 +103,29 @@ public sealed class FishBehaviour : Component, IPersonalitySource
 
     protected override void OnStart()
     {
-        submarine = Engine.FindWithTag("Player");
-        var reticle = submarine?.GetComponentInChildren<Reticle>(includeInactive: true);
-        spotlight = reticle?.submarineSpotLight;
+        // A school starts in one frame: the first fish looks the submarine up, the rest reuse it.
+        if (lookedUpFrame != Time.FrameCount || !SceneObject.Exists(lookedUpSubmarine))
+        {
+            lookedUpSubmarine = Engine.FindWithTag("Player");
+            var reticle = lookedUpSubmarine?.GetComponentInChildren<Reticle>(includeInactive: true);
+            lookedUpSpotlight = reticle?.submarineSpotLight;
+            lookedUpFrame = Time.FrameCount;
+        }
+        submarine = lookedUpSubmarine;
+        spotlight = lookedUpSpotlight;
     }
 
     protected override void OnActivate() => FishSchool.MarkDirty();
 
-    protected override void OnDeactivate() => FishSchool.MarkDirty();
+    protected override void OnDeactivate()
+    {
+        FishSchool.MarkDirty();
+        // Without the steering to wake them, the animators would stay stopped.
+        if (resting)
+        {
+            Rest(false);
+        }
+    }
 
     protected override void OnUpdate()
     {
@@ -99,7 +135,12 @@ public sealed class FishBehaviour : Component, IPersonalitySource
         }
         var position = Transform.Position;
         var distanceSquared = (position - submarine!.Transform.Position).LengthSquared();
-        if (distanceSquared > activeDistanceSquared)
+        var outOfReach = distanceSquared > activeDistanceSquared;
+        if (outOfReach != resting)
+        {
+            Rest(outOfReach);
+        }
+        if (outOfReach)
         {
             return;
         }
@@ -110,6 +151,19 @@ public sealed class FishBehaviour : Component, IPersonalitySource
         FishSchool.NoteMoved(this);
         animator?.SetFloat("Speed", velocity.Length());
         Face(personality);
+    }
+
+    /// <summary>Stops or restarts this fish's animators; a stopped one keeps its state and time.</summary>
+    private void Rest(bool rest)
+    {
+        resting = rest;
+        foreach (var a in animators)
+        {
+            if (!a.IsDestroyed)
+            {
+                a.Enabled = !rest;
+            }
+        }
     }
 
     private void FlockingBehaviour(Personality p, float dt)

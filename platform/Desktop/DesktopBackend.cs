@@ -122,10 +122,6 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
             Raylib.ToggleBorderlessWindowed();
             FitWindow();
         }
-        if (!BackButton.Update(Raylib.IsKeyPressed(KeyboardKey.Escape) || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight))))
-        {
-            quit = true;
-        }
         touches.Read(Time.UnscaledDeltaTime, Raylib.IsWindowFocused());
         // Keys first: held keys can stand in for fingers.
         Keyboard.Update();
@@ -133,6 +129,11 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
         {
             // Alt+Enter is the full-screen key, not a press of the focused button.
             Keyboard.Consume(Key.Enter);
+        }
+        // Through the keyboard layer, so an Esc tapped and released within one frame still counts.
+        if (!BackButton.Update(Keyboard.WasPressed(Key.Escape) || Keyboard.WasPressed(Key.PadB)))
+        {
+            quit = true;
         }
         TouchInput.Update();
         UiSystem.Update();

@@ -90,6 +90,7 @@ internal sealed class DesktopKeySource : IKeySource
         map[(int)Key.Shift] = KeyboardKey.LeftShift;
         map[(int)Key.F1] = KeyboardKey.F1;
         map[(int)Key.F3] = KeyboardKey.F3;
+        map[(int)Key.Escape] = KeyboardKey.Escape;
         return map;
     }
 }

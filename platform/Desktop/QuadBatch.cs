@@ -49,6 +49,7 @@ internal sealed unsafe class QuadBatch : IDisposable
     private int next;
     private int quads;
     private uint texture;
+    private Shader shader;
     private bool disposed;
 
     public QuadBatch()
@@ -91,6 +92,16 @@ internal sealed unsafe class QuadBatch : IDisposable
             Rlgl.DisableVertexArray();
         }
         NativeMemory.Free(indices);
+    }
+
+    /// <summary>
+    /// Draws with this shader from now on (one taking rlgl's attributes and uniforms, as
+    /// <see cref="Raylib.LoadShaderFromMemory(string, string)"/> sets them up); a shader with id 0 is rlgl's own.
+    /// </summary>
+    public void UseShader(Shader use)
+    {
+        Flush();
+        shader = use;
     }
 
     /// <summary>Quads waiting to be drawn.</summary>
@@ -144,9 +155,9 @@ internal sealed unsafe class QuadBatch : IDisposable
             return;
         }
         Rlgl.DrawRenderBatchActive();
-        var shader = Rlgl.GetShaderIdDefault();
-        var locs = Rlgl.GetShaderLocsDefault();
-        Rlgl.EnableShader(shader);
+        var id = shader.Id != 0 ? shader.Id : Rlgl.GetShaderIdDefault();
+        var locs = shader.Id != 0 ? shader.Locs : Rlgl.GetShaderLocsDefault();
+        Rlgl.EnableShader(id);
         // rlgl's own order: the model-view first, then the projection.
         Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview());
         var white = Vector4.One;

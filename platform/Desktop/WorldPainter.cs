@@ -54,6 +54,10 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights, QuadBa
         {
             Raylib.ClearBackground(Gpu.ToColor(camera.background));
         }
+        if (lit)
+        {
+            lights.BeginLit(camera, target == null, gpu.Box, batch);
+        }
         var renderers = Graphics.Renderers;
         var frame = Time.FrameCount;
         for (var i = 0; i < renderers.Count; i++)
@@ -87,7 +91,7 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights, QuadBa
         batch.Flush();
         if (lit)
         {
-            lights.Composite(width, height);
+            lights.EndLit(batch);
         }
         Rlgl.DrawRenderBatchActive();
         if (target != null)

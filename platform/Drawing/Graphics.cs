@@ -32,9 +32,13 @@ public static class Graphics
     /// <summary>
     /// A stable sort that allocates nothing (List.Sort with a comparer makes a delegate) and is
     /// linear on a list that is already nearly in order, as these lists are from frame to frame.
+    /// A list far out of order (the first frame of a level, where thousands of fish add their
+    /// renderers of two sorting orders in turn) would take insertion sort quadratic time, so past a
+    /// budget of moves the rest is merge sorted instead, as stably.
     /// </summary>
     internal static void InsertionSort<T>(List<T> list, IComparer<T> order)
     {
+        var budget = 8L * list.Count + 64;
         for (var i = 1; i < list.Count; i++)
         {
             var item = list[i];
@@ -47,8 +51,48 @@ public static class Graphics
             {
                 list[j + 1] = list[j];
                 j--;
+                budget--;
             }
             list[j + 1] = item;
+            if (budget < 0)
+            {
+                MergeSort(list, order);
+                return;
+            }
+        }
+    }
+
+    /// <summary>A stable bottom-up merge sort: on equal items the earlier one stays first.</summary>
+    private static void MergeSort<T>(List<T> list, IComparer<T> order)
+    {
+        var n = list.Count;
+        var from = list.ToArray();
+        var to = new T[n];
+        for (var width = 1; width < n; width *= 2)
+        {
+            for (var lo = 0; lo < n; lo += 2 * width)
+            {
+                var mid = Math.Min(lo + width, n);
+                var hi = Math.Min(lo + 2 * width, n);
+                int a = lo, b = mid, k = lo;
+                while (a < mid && b < hi)
+                {
+                    to[k++] = order.Compare(from[b], from[a]) < 0 ? from[b++] : from[a++];
+                }
+                while (a < mid)
+                {
+                    to[k++] = from[a++];
+                }
+                while (b < hi)
+                {
+                    to[k++] = from[b++];
+                }
+            }
+            (from, to) = (to, from);
+        }
+        for (var i = 0; i < n; i++)
+        {
+            list[i] = from[i];
         }
     }
 

@@ -28,6 +28,7 @@ public enum Key
     Tab,
     Shift,
     F1,
+    Escape,
 
     // The first gamepad's buttons, read as keys: A, B and Y, the pad's four directions, the triggers.
     PadA,

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fathom.App.Art;
 using Fathom.Platform;
 
@@ -79,6 +80,86 @@ public sealed class ShapePainterTests
         Close(new Colour(0.25f, 0.4f, 0.1f, 0.4f), ShapePainter.Shade(c, 0.5f));
         Close(new Colour(0.75f, 1f, 0.3f, 0.4f), ShapePainter.Shade(c, 1.5f));
         Close(new Colour(0.75f, 0.9f, 0.6f, 0.4f), ShapePainter.Lighten(c, 0.5f));
+    }
+
+    [Fact]
+    public void Ellipses_rectangles_and_polygons_are_the_same_pixels_as_their_point_tests_filled_sample_by_sample()
+    {
+        // Each shape is painted twice: by its own fill, and by the plain fill that asks a test of
+        // every sample. Opaque and translucent, overlapping, clipped at the edges, a concave polygon.
+        Vector2[] arrow = [new(4f, 40f), new(30f, 6f), new(58f, 40f), new(30f, 24f)];
+        Vector2[] bow = [new(10f, 10f), new(54f, 38f), new(54f, 10f), new(10f, 38f)];
+        var glass = Blue.WithAlpha(0.45f);
+        var own = new ShapePainter(64, 48);
+        var tested = new ShapePainter(64, 48);
+        own.Ellipse(20f, 20f, 18f, 11f, Red, Blue);
+        Ellipse(tested, 20f, 20f, 18f, 11f, Red, Blue);
+        own.Ellipse(60f, 4f, 9f, 14f, glass);
+        Ellipse(tested, 60f, 4f, 9f, 14f, glass, glass);
+        own.RoundedRect(30f, 12f, 70f, 44f, 7f, glass, Red);
+        RoundedRect(tested, 30f, 12f, 70f, 44f, 7f, glass, Red);
+        own.RoundedRect(-5f, 30f, 12.3f, 47.1f, 0f, Red);
+        RoundedRect(tested, -5f, 30f, 12.3f, 47.1f, 0f, Red, Red);
+        own.Polygon(arrow, glass);
+        Polygon(tested, arrow, glass);
+        own.Polygon(bow, Red);
+        Polygon(tested, bow, Red);
+        // Slivers a sample or two wide.
+        own.Ellipse(40.1f, 30.2f, 0.2f, 3f, Red);
+        Ellipse(tested, 40.1f, 30.2f, 0.2f, 3f, Red, Red);
+        own.RoundedRect(50.05f, 2f, 50.4f, 9f, 0f, glass);
+        RoundedRect(tested, 50.05f, 2f, 50.4f, 9f, 0f, glass, glass);
+        Assert.Equal(tested.ToTexture("tested").Pixels, own.ToTexture("own").Pixels);
+    }
+
+    [Fact]
+    public void A_translucent_shape_lets_what_is_under_it_show_and_an_opaque_one_covers_it()
+    {
+        var p = new ShapePainter(8, 8);
+        p.RoundedRect(0f, 0f, 8f, 4f, 0f, Red);
+        p.RoundedRect(0f, 0f, 8f, 8f, 0f, Blue.WithAlpha(0.25f));
+        p.RoundedRect(4f, 0f, 8f, 8f, 0f, Blue);
+        var t = p.ToTexture("layers");
+        Assert.Equal(Near(Colour.Lerp(Red, Blue, 0.25f)), t.GetPixel(1, 1));
+        Assert.Equal(Near(Blue.WithAlpha(0.25f)), t.GetPixel(1, 6));
+        Assert.Equal(Blue, t.GetPixel(6, 1));
+        Assert.Equal(Blue, t.GetPixel(6, 6));
+    }
+
+    private static void Ellipse(ShapePainter p, float cx, float cy, float rx, float ry, Colour top, Colour bottom) =>
+        p.Fill(cx - rx, cy - ry, cx + rx, cy + ry, (x, y) =>
+        {
+            var dx = (x - cx) / rx;
+            var dy = (y - cy) / ry;
+            return dx * dx + dy * dy <= 1f;
+        }, top, bottom);
+
+    private static void RoundedRect(ShapePainter p, float x0, float y0, float x1, float y1, float r, Colour top, Colour bottom) =>
+        p.Fill(x0, y0, x1, y1, (x, y) =>
+        {
+            var qx = MathF.Max(MathF.Max(x0 + r - x, x - (x1 - r)), 0f);
+            var qy = MathF.Max(MathF.Max(y0 + r - y, y - (y1 - r)), 0f);
+            return qx * qx + qy * qy <= r * r;
+        }, top, bottom);
+
+    /// <summary>Even-odd: inside when a ray to the right crosses the outline an odd number of times.</summary>
+    private static void Polygon(ShapePainter p, Vector2[] poly, Colour colour)
+    {
+        var min = poly.Aggregate(Vector2.Min);
+        var max = poly.Aggregate(Vector2.Max);
+        p.Fill(min.X, min.Y, max.X, max.Y, (x, y) =>
+        {
+            var inside = false;
+            for (int i = 0, j = poly.Length - 1; i < poly.Length; j = i++)
+            {
+                var (a, b) = (poly[i], poly[j]);
+                if ((a.Y > y) != (b.Y > y) && x < (b.X - a.X) * (y - a.Y) / (b.Y - a.Y) + a.X)
+                {
+                    inside = !inside;
+                }
+            }
+            return inside;
+        }, colour, colour);
     }
 
     private static void Close(Colour expected, Colour actual)

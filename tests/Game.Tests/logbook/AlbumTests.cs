@@ -58,6 +58,29 @@ public sealed class AlbumTests : SaveTest
     }
 
     [Fact]
+    public void APhotoWithNothingDrawnIsKeptWithoutAPictureAndStillExported()
+    {
+        // What a run without a window takes: the picture was never drawn, every byte is zero.
+        var blank = new Photo(Sprite.Create(new Texture(4, 3, "blank"))) { name = "Kelp", score = 30, date = new DateTime(2026, 5, 1, 10, 30, 0, DateTimeKind.Utc) };
+        blank.subjects.Add(new Photo.Subject("Kelp", Photographable.Category.Environment));
+
+        Album.Keep([blank, Shot("Coral", 10, ("Coral", Photographable.Category.Environment))], "Reef", null);
+
+        var records = Album.Records();
+        Assert.Equal(["", "png"], records.Select(r => Path.GetExtension(r.picture).TrimStart('.')).Order());
+        Assert.Single(Directory.GetFiles(Album.Folder, "*.png"));
+        var kelp = Album.LoadLogbook().Find("Kelp")!;
+        Assert.Equal((1, 30, null), (kelp.count, kelp.bestScore, kelp.bestPhoto));
+        Assert.Contains(Log.Capture.Messages(), m => m.StartsWith("1 of them had nothing drawn", StringComparison.Ordinal));
+
+        var target = Path.Combine(DataPath, "export");
+        Assert.Equal(0, Fathom.App.Commands.AlbumCommand.Run(["export", target], DataPath, new StringWriter(), new StringWriter()));
+        // Both records and the one picture.
+        Assert.Equal(3, Directory.GetFiles(target).Length);
+        Assert.Equal(2, Directory.GetFiles(target, "*.json").Length);
+    }
+
+    [Fact]
     public void TwoExpeditionsInOneSecondKeepEveryPhoto()
     {
         Album.Keep([Shot("Coral", 10, ("Coral", Photographable.Category.Environment))], "Reef", null);

@@ -2,6 +2,7 @@ using Fathom.App.Logbook;
 using Fathom.Game.Photography;
 using Fathom.Game.Tests.Menu;
 using Fathom.Game.Tests.Save;
+using Fathom.Platform;
 using Fathom.Platform.Drawing;
 using Fathom.Platform.Input;
 using Fathom.Platform.Ui;
@@ -11,10 +12,18 @@ namespace Fathom.Game.Tests.Logbook;
 /// <summary>The menu's logbook, played through its buttons over a kept photo.</summary>
 public sealed class LogbookScreenTests : SaveTest
 {
+    /// <summary>A small picture with something drawn in it, as a photo taken in a window has.</summary>
+    private static Texture Picture()
+    {
+        var texture = new Texture(8, 8, "shot");
+        texture.Fill(new Colour(0.2f, 0.5f, 0.8f, 1f));
+        return texture;
+    }
+
     [Fact]
     public void TheLogbookShowsFoundSubjectsWithTheirBestPhotoAndTheRestAsQuestions()
     {
-        var photo = new Photo(Sprite.Create(new Texture(8, 8, "shot"))) { name = "Seahorse (Timid)", score = 77 };
+        var photo = new Photo(Sprite.Create(Picture())) { name = "Seahorse (Timid)", score = 77 };
         photo.subjects.Add(new Photo.Subject("Seahorse", Photographable.Category.Fish));
         photo.comments.Add(new Photo.Comment("Good Personality", null));
         Album.Keep([photo], "Reef", null);
@@ -53,7 +62,7 @@ public sealed class LogbookScreenTests : SaveTest
     [Fact]
     public void ThePhotoClosesOnItsCloseButtonAndTheLogbookOnItsBackButton()
     {
-        var photo = new Photo(Sprite.Create(new Texture(8, 8, "shot"))) { name = "Seahorse (Timid)", score = 77 };
+        var photo = new Photo(Sprite.Create(Picture())) { name = "Seahorse (Timid)", score = 77 };
         photo.subjects.Add(new Photo.Subject("Seahorse", Photographable.Category.Fish));
         Album.Keep([photo], "Reef", null);
         var rig = MenuRig.Start();

@@ -1,4 +1,5 @@
 using Fathom.App;
+using Fathom.App.Menu;
 using Fathom.App.Scenes;
 using Fathom.Game.Expedition;
 using Fathom.Game.Save;
@@ -36,10 +37,12 @@ public sealed class MenuAutoplayTests : SaveTest
         // The sturdy hull opened the way down at the fork.
         Assert.True(fork.FurtherDownOpen);
         Assert.Contains(log, m => m.StartsWith("Autoplay finished expedition 1 of 1", StringComparison.Ordinal));
-        // The submitted photos went into the album, and their subjects into the logbook.
+        // The submitted photos went into the album, and their subjects into the logbook. Nothing is
+        // drawn without a window, so they are kept as records without a picture.
         var kept = Fathom.App.Logbook.Album.Records();
         Assert.NotEmpty(kept);
-        Assert.All(kept, r => Assert.True(File.Exists(Path.Combine(Fathom.App.Logbook.Album.Folder, r.picture))));
+        Assert.All(kept, r => Assert.Equal("", r.picture));
+        Assert.Empty(Directory.GetFiles(Fathom.App.Logbook.Album.Folder, "*.png"));
         Assert.True(Fathom.App.Logbook.Album.LoadLogbook().Found > 0);
     }
 
@@ -53,6 +56,14 @@ public sealed class MenuAutoplayTests : SaveTest
         Assert.Contains(log, m => m.StartsWith("Autoplay finished expedition 1 of 2", StringComparison.Ordinal));
         Assert.Contains(log, m => m.StartsWith("Autoplay finished expedition 2 of 2", StringComparison.Ordinal));
         Assert.Equal(2, UpgradeManager.GetRequirementProgress(Upgrade.Requirement.ExpeditionFinished));
+
+        // The run is over in the menu, and the menu stays: a window lingers there before it closes.
+        Assert.Equal(MenuScene.INDEX, Engine.ActiveScene!.Index);
+        for (var i = 0; i < 600; i++)
+        {
+            Engine.Step(Program.HeadlessStep);
+        }
+        Assert.Equal(MenuScene.INDEX, Engine.ActiveScene!.Index);
     }
 
     /// <summary>Looks at the fork panel when the autoplay picks a way.</summary>

@@ -150,6 +150,52 @@ public sealed class ReefFishTests : ProcessTest
     }
 
     [Fact]
+    public void AFishOutOfReachRestsItsAnimationAndTakesItUpAgainWhereItStoppedWhenItWakes()
+    {
+        const float Dt = 1f / 60f;
+        static void Steps(int n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                Engine.Step(Dt);
+            }
+        }
+        var fish = LoadReef();
+        var sub = Engine.FindWithTag("Player")!.Transform;
+        bool Near(FishBehaviour f, float share) => (f.Transform.Position - sub.Position).LengthSquared() < f.activeDistanceSquared * share;
+        var far = fish.Find(f => !Near(f, 4f))!;
+        var near = fish.Find(f => Near(f, 0.1f))!;
+        var farTail = far.SceneObject.GetComponent<Animator>()!;
+        var nearTail = near.SceneObject.GetComponent<Animator>()!;
+        var (farTime, nearTime) = (farTail.StateTime, nearTail.StateTime);
+        Steps(30);
+        Assert.True(far.Resting);
+        Assert.Equal(farTime, farTail.StateTime);
+        Assert.False(near.Resting);
+        Assert.NotEqual(nearTime, nearTail.StateTime);
+
+        // Brought to the submarine it wakes, and its beat runs on from where it stood.
+        far.Transform.Position = sub.Position + new Vector3(0.5f, 0.5f, 0f);
+        Steps(2);
+        Assert.False(far.Resting);
+        Assert.Equal(far.Personality!.animatorStateName, farTail.CurrentState);
+        Assert.Equal(farTime + Dt, farTail.StateTime, 1e-5f);
+
+        // Sent far away it rests again, and when it is back its beat goes on from where it stopped.
+        far.Transform.Position = sub.Position + new Vector3(500f, 0f, 0f);
+        Steps(2);
+        var stopped = farTail.StateTime;
+        Steps(20);
+        Assert.True(far.Resting);
+        Assert.Equal(stopped, farTail.StateTime);
+        far.Transform.Position = sub.Position + new Vector3(0.5f, 0.5f, 0f);
+        Steps(2);
+        // One frame on, unless that frame ended the beat and it began again.
+        var advanced = farTail.StateTime - stopped;
+        Assert.True(MathF.Abs(advanced - Dt) < 1e-5f || farTail.StateTime < Dt, $"the beat moved {advanced} s in one frame");
+    }
+
+    [Fact]
     public void TheSameSeedSwimsTheSameReef()
     {
         List<Vector3> Swim(int seed)
