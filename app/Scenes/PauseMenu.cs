@@ -55,19 +55,9 @@ public sealed class PauseMenu : Component
         return menu;
     }
 
-    protected override void OnActivate()
-    {
-        handler ??= Back;
-        BackButton.Handler = handler;
-    }
+    protected override void OnActivate() => BackButton.Handler = handler ??= Back;
 
-    protected override void OnDeactivate()
-    {
-        if (BackButton.Handler == handler)
-        {
-            BackButton.Handler = null;
-        }
-    }
+    protected override void OnDeactivate() => BackButton.Release(handler);
 
     protected override void OnUpdate()
     {

@@ -21,17 +21,7 @@ internal static class DrawingBenchScene
         camera.AddComponent(new Camera2D { halfHeight = 7f, background = Colour.FromHex("#0B2340") });
         scene.Add(camera);
 
-        var water = new Texture(4, 64, "Water");
-        for (var y = 0; y < 64; y++)
-        {
-            for (var x = 0; x < 4; x++)
-            {
-                water.SetPixel(x, y, GradientPresets.Water.Evaluate(0.1f + y / 63f * 0.5f));
-            }
-        }
-        water.Apply();
-        var background = new SceneObject("Water", camera);
-        background.AddComponent(new SpriteRenderer { sprite = Sprite.Create(water), size = new Vector2(26f, 14.2f), sortingOrder = -100 });
+        AddWater(camera);
 
         var atlas = new Texture(64, 32, "Atlas");
         var cells = new Sprite[4];
@@ -65,6 +55,35 @@ internal static class DrawingBenchScene
         swarm.AddComponent(mover);
         scene.Add(swarm);
 
+        BuildLights(scene, cones);
+
+        var live = new RenderTarget(320, 180);
+
+        BuildInterface(scene, live);
+    }
+
+    /// <summary>A sheet of water over the whole view of a camera 14 units high, behind everything.</summary>
+    public static void AddWater(SceneObject camera)
+    {
+        var water = new Texture(4, 64, "Water");
+        for (var y = 0; y < 64; y++)
+        {
+            for (var x = 0; x < 4; x++)
+            {
+                water.SetPixel(x, y, GradientPresets.Water.Evaluate(0.1f + y / 63f * 0.5f));
+            }
+        }
+        water.Apply();
+        var background = new SceneObject("Water", camera);
+        background.AddComponent(new SpriteRenderer { sprite = Sprite.Create(water), size = new Vector2(26f, 14.2f), sortingOrder = -100 });
+    }
+
+    /// <summary>
+    /// A global light and a grid of cones over the view of a camera 14 units high: even ones round
+    /// glows, odd ones beams of 45 degrees, turned this way and that.
+    /// </summary>
+    public static void BuildLights(Scene scene, int cones)
+    {
         var lights = new SceneObject("Lights");
         lights.AddComponent(new Light2D { kind = LightKind.Global, intensity = 0.6f });
         for (var i = 0; i < cones; i++)
@@ -77,10 +96,6 @@ internal static class DrawingBenchScene
                 : new Light2D { intensity = 1.2f, innerAngle = 25f, outerAngle = 45f, outerRadius = 5f });
         }
         scene.Add(lights);
-
-        var live = new RenderTarget(320, 180);
-
-        BuildInterface(scene, live);
     }
 
     private static void BuildInterface(Scene scene, RenderTarget live)

@@ -17,19 +17,9 @@ public sealed class MenuBackKey : Component
 
     private Func<bool>? handler;
 
-    protected override void OnActivate()
-    {
-        handler ??= GoBack;
-        BackButton.Handler = handler;
-    }
+    protected override void OnActivate() => BackButton.Handler = handler ??= GoBack;
 
-    protected override void OnDeactivate()
-    {
-        if (BackButton.Handler == handler)
-        {
-            BackButton.Handler = null;
-        }
-    }
+    protected override void OnDeactivate() => BackButton.Release(handler);
 
     /// <summary>Returns whether the key was used.</summary>
     public bool GoBack()

@@ -2,51 +2,105 @@ using System.Numerics;
 using Fathom.Platform.Drawing;
 using Fathom.Platform.Lights;
 using Raylib_cs;
+using Camera2D = Fathom.Platform.Drawing.Camera2D;
 using Texture = Fathom.Platform.Drawing.Texture;
 
 namespace Fathom.Platform.Desktop;
 
 /// <summary>
-/// Builds the light map of a view in an off-screen image and multiplies it over the world. The map
-/// holds half the light, so the composite (dst × map × 2) can brighten up to twice; a view lit only
-/// by white global light summing to exactly 1 skips the map altogether and stays exactly unlit.
-/// The map is drawn at half the view's resolution and filtered up, as light has no sharp detail.
-/// Each cone is one quad with a picture of its soft angular and radial fall-off.
+/// Builds the light map of a view in a small off-screen image, and lights the world with it as the
+/// world is drawn: a shader multiplies every pixel drawn by the map (× 2) at that spot, so no
+/// second pass over the whole frame is needed. The map holds half the light, so it can brighten up
+/// to twice; a view lit only by white global light summing to exactly 1 skips the map altogether
+/// and stays exactly unlit. The map is drawn at a quarter of the view's width and height and
+/// filtered up, as light has no sharp detail. Each cone is one quad with a picture of its soft
+/// angular and radial fall-off; the pictures share one atlas, so every cone goes out in one draw.
 /// </summary>
 internal sealed class LightPainter : IDisposable
 {
-    private const int GlDstColor = 0x0306;
-    private const int GlSrcColor = 0x0300;
-    private const int GlFuncAdd = 0x8006;
     /// <summary>Width of a cone's fall-off picture; filtered up, it is smooth at any size on screen.</summary>
     private const int ConePictureSize = 128;
 
-    /// <summary>Cone shapes kept painted; a level has a handful, plus the spotlight as it is resized.</summary>
-    private const int MaxConePictures = 32;
+    /// <summary>Cone shapes kept painted, in an atlas of this many columns and rows of pictures.</summary>
+    private const int AtlasColumns = 8;
+    private const int AtlasRows = 4;
+    private const int MaxConePictures = AtlasColumns * AtlasRows;
 
-    /// <summary>The map is drawn at this fraction of the view's size: light is soft, and pixels cost.</summary>
-    private const float MapScale = 0.5f;
+    /// <summary>Light maps kept for views of different sizes (the screen, photos), so none is remade every frame.</summary>
+    private const int MaxMaps = 3;
+
+    /// <summary>
+    /// The world's own colour (the texture, the renderer's tint, the vertex colour) times the light
+    /// under the pixel, multiplied by its alpha ahead of blending. The map lies over the area drawn
+    /// to, which starts at <c>lightArea.xy</c> in window pixels and is <c>1 / lightArea.zw</c> wide
+    /// and high.
+    /// </summary>
+    private const string LitFragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform sampler2D lightMap;
+        uniform vec4 lightArea;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 colour = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 light = texture(lightMap, (gl_FragCoord.xy - lightArea.xy) * lightArea.zw).rgb * 2.0;
+            finalColor = vec4(colour.rgb * light * colour.a, colour.a);
+        }
+        """;
+
+    private const int GlZero = 0;
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
+    /// <summary>The texture unit the map is bound to while the world is drawn; rlgl uses unit 0.</summary>
+    private const int LightMapUnit = 1;
 
     private readonly Vector2[] corners = new Vector2[4];
-
+    private readonly Vector2[] viewCorners = new Vector2[4];
     private readonly Dictionary<(int Inner, int Outer, int Radius), ConeShape> cones = [];
-    private long frame;
-
-    /// <summary>A painted cone shape and the frame it was last drawn in.</summary>
-    private sealed class ConeShape(Texture picture)
-    {
-        public readonly Texture Picture = picture;
-        public long LastUsed;
-    }
+    private readonly byte[] conePixels = new byte[ConePictureSize * ConePictureSize * 4];
+    private readonly List<LightTarget> maps = [];
 
     /// <summary>White copies of light-blocking pictures, keeping their alpha, so a tint gives the light's own colour.</summary>
     private readonly Dictionary<Texture, (int version, Texture white)> silhouettes = [];
-    private RenderTexture2D map;
-    private int mapWidth;
-    private int mapHeight;
+
+    /// <summary>Whether a picture has no see-through pixel, by the version it was told apart at.</summary>
+    private readonly Dictionary<Texture, (int version, bool opaque)> opaque = [];
+
+    private Texture2D atlas;
+    private Shader shader;
+    private int lightMapLocation;
+    private int lightAreaLocation;
+    private LightTarget? map;
+    private long frame;
     private Bounds2 view;
     private float sx;
     private float sy;
+
+    /// <summary>The map is drawn at this fraction of the view's width and height: light is soft, and pixels cost.</summary>
+    internal float MapScale { get; set; } = 0.25f;
+
+    /// <summary>A painted cone shape: its place in the atlas and the frame it was last drawn in.</summary>
+    private sealed class ConeShape(int cell, bool behind)
+    {
+        public readonly int Cell = cell;
+        public readonly bool Behind = behind;
+        public long LastUsed;
+    }
+
+    private sealed class LightTarget(RenderTexture2D target, int width, int height)
+    {
+        public readonly RenderTexture2D Target = target;
+        public readonly int Width = width;
+        public readonly int Height = height;
+        public long LastUsed;
+    }
 
     /// <summary>Whether the view needs a light map at all.</summary>
     public bool NeedsLightMap(Bounds2 viewBounds)
@@ -67,44 +121,202 @@ internal sealed class LightPainter : IDisposable
         return LightMap.Ambient() != Vector3.One;
     }
 
+    /// <summary>Draws the light map of a view that is drawn <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public void Render(Bounds2 viewBounds, int width, int height, int cullingMask, GpuResources gpu)
     {
         frame++;
         view = viewBounds;
-        width = Math.Max(1, (int)(width * MapScale));
-        height = Math.Max(1, (int)(height * MapScale));
-        sx = width / Math.Max(1e-6f, view.Size.X);
-        sy = height / Math.Max(1e-6f, view.Size.Y);
-        if (map.Id == 0 || mapWidth != width || mapHeight != height)
-        {
-            if (map.Id != 0)
-            {
-                Raylib.UnloadRenderTexture(map);
-            }
-            map = Raylib.LoadRenderTexture(width, height);
-            Raylib.SetTextureFilter(map.Texture, TextureFilter.Bilinear);
-            mapWidth = width;
-            mapHeight = height;
-        }
+        map = MapFor(Math.Max(1, (int)MathF.Round(width * MapScale)), Math.Max(1, (int)MathF.Round(height * MapScale)));
+        sx = map.Width / Math.Max(1e-6f, view.Size.X);
+        sy = map.Height / Math.Max(1e-6f, view.Size.Y);
         var ambient = LightMap.Ambient() * 0.5f;
+        var ambientColour = new Color(Channel(ambient.X), Channel(ambient.Y), Channel(ambient.Z), (byte)255);
         var onScreen = gpu.Box.Suspend();
-        Raylib.BeginTextureMode(map);
-        Raylib.ClearBackground(new Color(Channel(ambient.X), Channel(ambient.Y), Channel(ambient.Z), (byte)255));
+        Raylib.BeginTextureMode(map.Target);
+        Raylib.ClearBackground(ambientColour);
         Raylib.BeginBlendMode(BlendMode.AddColors);
         var lights = Light2D.Active;
         for (var i = 0; i < lights.Count; i++)
         {
             var l = lights[i];
-            if (l.kind == LightKind.Cone && l.intensity > 0f && ConeBounds(l).Overlaps(view))
+            if (l.kind == LightKind.Cone && l.intensity > 0f && l.outerRadius > 0f && ConeBounds(l).Overlaps(view))
             {
-                DrawCone(l, gpu);
+                DrawCone(l);
             }
         }
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
-        BlockCones(new Color(Channel(ambient.X), Channel(ambient.Y), Channel(ambient.Z), (byte)255), cullingMask, gpu);
+        BlockCones(ambientColour, cullingMask, gpu);
         Raylib.EndTextureMode();
         gpu.Box.Resume(onScreen);
+    }
+
+    /// <summary>
+    /// From here until <see cref="EndLit"/>, what is drawn is lit by the map just rendered. The
+    /// camera's clear colour is lit too, by a quad of it, unless the first thing the camera draws
+    /// is an opaque picture over its whole view (the water behind a level), which hides it anyway.
+    /// </summary>
+    public void BeginLit(Camera2D camera, bool onScreen, ScreenBox box, QuadBatch batch)
+    {
+        if (map == null)
+        {
+            return;
+        }
+        if (shader.Id == 0)
+        {
+            shader = Raylib.LoadShaderFromMemory(null, LitFragmentShader);
+            lightMapLocation = Raylib.GetShaderLocation(shader, "lightMap");
+            lightAreaLocation = Raylib.GetShaderLocation(shader, "lightArea");
+        }
+        var width = camera.PixelWidth;
+        var height = camera.PixelHeight;
+        batch.Flush();
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(shader);
+        batch.UseShader(shader);
+        Raylib.SetShaderValue(shader, lightMapLocation, LightMapUnit, ShaderUniformDataType.Int);
+        // The viewport's corner in window pixels, counted from the bottom as gl_FragCoord is.
+        var origin = onScreen ? new Vector2(box.X, Raylib.GetRenderHeight() - box.Y - box.Height) : Vector2.Zero;
+        Raylib.SetShaderValue(shader, lightAreaLocation, new Vector4(origin.X, origin.Y, 1f / width, 1f / height), ShaderUniformDataType.Vec4);
+        Rlgl.ActiveTextureSlot(LightMapUnit);
+        Rlgl.EnableTexture(map.Target.Texture.Id);
+        Rlgl.ActiveTextureSlot(0);
+        if (camera.clear && !BackgroundHidden(camera))
+        {
+            // The clear colour, lit, over what it cleared to; the cleared alpha stays.
+            Rlgl.SetBlendFactorsSeparate(GlOne, GlZero, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            Gpu.Quad(0, Vector2.Zero, new Vector2(0f, height), new Vector2(width, height), new Vector2(width, 0f),
+                Vector2.Zero, Vector2.UnitY, Vector2.One, Vector2.UnitX, Gpu.ToColor(camera.background with { A = 1f }));
+            Rlgl.DrawRenderBatchActive();
+        }
+        // The shader hands over its colour already multiplied by its alpha. A lit colour may pass
+        // 1, which an 8-bit picture cannot hold: multiplied first, a see-through white line under
+        // bright light keeps its full brightness over what lies under it, as if the light had
+        // fallen on the finished picture.
+        Rlgl.SetBlendFactorsSeparate(GlOne, GlOneMinusSrcAlpha, GlSrcAlpha, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    /// <summary>Back to drawing unlit.</summary>
+    public void EndLit(QuadBatch batch)
+    {
+        if (map == null)
+        {
+            return;
+        }
+        batch.UseShader(default);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+        Raylib.EndShaderMode();
+        Rlgl.ActiveTextureSlot(LightMapUnit);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        map = null;
+    }
+
+    private LightTarget MapFor(int width, int height)
+    {
+        LightTarget? found = null;
+        LightTarget? oldest = null;
+        foreach (var m in maps)
+        {
+            if (m.Width == width && m.Height == height)
+            {
+                found = m;
+            }
+            if (oldest == null || m.LastUsed < oldest.LastUsed)
+            {
+                oldest = m;
+            }
+        }
+        if (found == null)
+        {
+            if (maps.Count >= MaxMaps && oldest != null)
+            {
+                Raylib.UnloadRenderTexture(oldest.Target);
+                maps.Remove(oldest);
+            }
+            var target = Raylib.LoadRenderTexture(width, height);
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+            found = new LightTarget(target, width, height);
+            maps.Add(found);
+        }
+        found.LastUsed = frame;
+        return found;
+    }
+
+    /// <summary>Whether the first thing the camera draws is an opaque, untinted-through picture covering its whole view.</summary>
+    private bool BackgroundHidden(Camera2D camera)
+    {
+        var renderers = Graphics.Renderers;
+        var drawFrame = Time.FrameCount;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!camera.Sees(r, view, r.DrawBounds(drawFrame)))
+            {
+                continue;
+            }
+            if (r is not SpriteRenderer { sprite: { } sprite } s || s.colour.A < 1f || !IsOpaque(sprite.Texture)
+                || s.SceneObject.GetComponent<SkinnedSprite>() is { IsDeforming: true })
+            {
+                return false;
+            }
+            s.GetCorners(corners);
+            viewCorners[0] = view.Min;
+            viewCorners[1] = new Vector2(view.Min.X, view.Max.Y);
+            viewCorners[2] = view.Max;
+            viewCorners[3] = new Vector2(view.Max.X, view.Min.Y);
+            for (var c = 0; c < viewCorners.Length; c++)
+            {
+                if (!InsideQuad(corners, viewCorners[c]))
+                {
+                    return false;
+                }
+            }
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether a point is inside (or on the edge of) a convex quad given corner by corner in either turning.</summary>
+    private static bool InsideQuad(Vector2[] quad, Vector2 p)
+    {
+        var sign = 0;
+        for (var i = 0; i < 4; i++)
+        {
+            var a = quad[i];
+            var b = quad[(i + 1) % 4];
+            var cross = (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
+            var s = cross > 1e-4f ? 1 : cross < -1e-4f ? -1 : 0;
+            if (s != 0)
+            {
+                if (sign != 0 && s != sign)
+                {
+                    return false;
+                }
+                sign = s;
+            }
+        }
+        return true;
+    }
+
+    private bool IsOpaque(Texture picture)
+    {
+        if (opaque.TryGetValue(picture, out var known) && known.version == picture.Version)
+        {
+            return known.opaque;
+        }
+        var pixels = picture.Pixels;
+        var solid = true;
+        for (var i = 3; i < pixels.Length && solid; i += 4)
+        {
+            solid = pixels[i] == 255;
+        }
+        opaque[picture] = (picture.Version, solid);
+        return solid;
     }
 
     /// <summary>Lays the global light back over the cones wherever a light-blocking sprite stands.</summary>
@@ -125,18 +337,6 @@ internal sealed class LightPainter : IDisposable
                 new Vector2(u0, vTop), new Vector2(u0, vBottom), new Vector2(u1, vBottom), new Vector2(u1, vTop), ambient);
         }
         Rlgl.DrawRenderBatchActive();
-    }
-
-    /// <summary>Multiplies the map (× 2) over what the camera drew.</summary>
-    public void Composite(int width, int height)
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetBlendFactors(GlDstColor, GlSrcColor, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.Custom);
-        // Render textures come out upside down; a negative source height puts them right.
-        Raylib.DrawTexturePro(map.Texture, new Rectangle(0, 0, mapWidth, -mapHeight), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Raylib.EndBlendMode();
     }
 
     private Texture Silhouette(Texture picture)
@@ -173,48 +373,54 @@ internal sealed class LightPainter : IDisposable
     /// once per shape and tinted by the light's colour. The GPU filters the picture, so the cone
     /// stays smooth at four vertices where a fan of rings needed more than a thousand.
     /// </summary>
-    private void DrawCone(Light2D l, GpuResources gpu)
+    private void DrawCone(Light2D l)
     {
         var p = l.Transform.Position;
         var origin = new Vector2(p.X, p.Y);
         var radius = l.outerRadius;
-        if (!(radius > 0f))
-        {
-            return;
-        }
-        var picture = ConePicture(l, out var behind);
+        var shape = ConePicture(l);
         var up = l.Up;
         var right = new Vector2(up.Y, -up.X);
         var far = up * radius;
-        var near = behind ? -far : Vector2.Zero;
+        var near = shape.Behind ? -far : Vector2.Zero;
         var side = right * radius;
         var strength = new Vector3(l.colour.R, l.colour.G, l.colour.B) * (l.intensity * 0.5f);
         var tint = new Color(Channel(strength.X), Channel(strength.Y), Channel(strength.Z), (byte)255);
-        Gpu.Quad(gpu.Get(picture).Id, ToPixel(origin + far - side), ToPixel(origin + near - side), ToPixel(origin + near + side), ToPixel(origin + far + side),
-            Vector2.Zero, Vector2.UnitY, Vector2.One, Vector2.UnitX, tint);
+        var u0 = shape.Cell % AtlasColumns / (float)AtlasColumns;
+        var u1 = u0 + 1f / AtlasColumns;
+        var v0 = shape.Cell / AtlasColumns / (float)AtlasRows;
+        var v1 = v0 + (shape.Behind ? 1f : 0.5f) / AtlasRows;
+        Gpu.Quad(atlas.Id, ToPixel(origin + far - side), ToPixel(origin + near - side), ToPixel(origin + near + side), ToPixel(origin + far + side),
+            new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), tint);
     }
 
     /// <summary>
     /// The fall-off of a cone of this shape, white on black, over the square of its radius round
-    /// the light (or only the half ahead of it when the cone is no wider than 180 degrees), the
-    /// beam pointing up. Shapes are told apart to a quarter of a degree and 1/256 of the radius.
+    /// the light (or only the half ahead of it, in the top half of its cell, when the cone is no
+    /// wider than 180 degrees), the beam pointing up. Shapes are told apart to a quarter of a
+    /// degree and 1/256 of the radius.
     /// </summary>
-    private Texture ConePicture(Light2D l, out bool behind)
+    private ConeShape ConePicture(Light2D l)
     {
-        var outer = Math.Max(l.outerAngle, l.innerAngle);
-        behind = outer > 180f;
         var key = (Quantise(l.innerAngle, 4f), Quantise(l.outerAngle, 4f), Quantise(l.innerRadius / l.outerRadius, 256f));
         if (cones.TryGetValue(key, out var known))
         {
             known.LastUsed = frame;
-            return known.Picture;
+            return known;
         }
-        var height = behind ? ConePictureSize : ConePictureSize / 2;
-        Texture? picture = null;
+        if (atlas.Id == 0)
+        {
+            var black = Raylib.GenImageColor(AtlasColumns * ConePictureSize, AtlasRows * ConePictureSize, Color.Black);
+            atlas = Raylib.LoadTextureFromImage(black);
+            Raylib.UnloadImage(black);
+            Raylib.SetTextureFilter(atlas, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(atlas, TextureWrap.Clamp);
+        }
+        var cell = cones.Count;
         if (cones.Count >= MaxConePictures)
         {
             // A beam being resized is a new shape every frame: the shape drawn longest ago is
-            // painted over, so its picture (and its copy on the GPU) is reused, not replaced.
+            // painted over, so its place in the atlas is reused.
             var oldest = default((int, int, int));
             var oldestUse = long.MaxValue;
             foreach (var (k, c) in cones)
@@ -225,11 +431,11 @@ internal sealed class LightPainter : IDisposable
                     oldestUse = c.LastUsed;
                 }
             }
-            var reused = cones[oldest].Picture;
+            cell = cones[oldest].Cell;
             cones.Remove(oldest);
-            picture = reused.Height == height ? reused : null;
+            // Cones waiting in the batch may use the old picture: they go out before it changes.
+            Rlgl.DrawRenderBatchActive();
         }
-        picture ??= new Texture(ConePictureSize, height, "Cone light") { wrap = WrapMode.Clamp };
         var shape = new Light2D
         {
             kind = LightKind.Cone,
@@ -238,8 +444,11 @@ internal sealed class LightPainter : IDisposable
             innerRadius = key.Item3 / 256f,
             outerRadius = 1f,
         };
-        var pixels = picture.Pixels;
+        var behind = Math.Max(shape.outerAngle, shape.innerAngle) > 180f;
+        var height = behind ? ConePictureSize : ConePictureSize / 2;
         var bottom = behind ? -1f : 0f;
+        var pixels = conePixels;
+        Array.Clear(pixels);
         for (var y = 0; y < height; y++)
         {
             var v = 1f - (1f - bottom) * (y + 0.5f) / height;
@@ -252,19 +461,37 @@ internal sealed class LightPainter : IDisposable
                 pixels[i + 3] = 255;
             }
         }
-        picture.Apply();
-        cones[key] = new ConeShape(picture) { LastUsed = frame };
-        return picture;
+        // Rows below a half picture stay black, so filtering at its edge finds no other cone.
+        for (var i = height * ConePictureSize * 4 + 3; i < pixels.Length; i += 4)
+        {
+            pixels[i] = 255;
+        }
+        var area = new Rectangle(cell % AtlasColumns * ConePictureSize, cell / AtlasColumns * ConePictureSize, ConePictureSize, ConePictureSize);
+        Raylib.UpdateTextureRec(atlas, area, pixels);
+        var painted = new ConeShape(cell, behind) { LastUsed = frame };
+        cones[key] = painted;
+        return painted;
     }
 
     private static int Quantise(float value, float steps) => float.IsFinite(value) ? (int)MathF.Round(value * steps) : 0;
 
     public void Dispose()
     {
-        if (map.Id != 0)
+        foreach (var m in maps)
         {
-            Raylib.UnloadRenderTexture(map);
-            map = default;
+            Raylib.UnloadRenderTexture(m.Target);
+        }
+        maps.Clear();
+        map = null;
+        if (atlas.Id != 0)
+        {
+            Raylib.UnloadTexture(atlas);
+            atlas = default;
+        }
+        if (shader.Id != 0)
+        {
+            Raylib.UnloadShader(shader);
+            shader = default;
         }
     }
 }

@@ -18,6 +18,18 @@ public static class BackButton
 
     public static bool PressedThisFrame { get; private set; }
 
+    /// <summary>
+    /// Gives up the key, but only if this handler still holds it: a screen that goes away after the
+    /// next one has taken the key must not take it from that one.
+    /// </summary>
+    public static void Release(Func<bool>? handler)
+    {
+        if (handler != null && Handler == handler)
+        {
+            Handler = null;
+        }
+    }
+
     /// <summary>Backends call this once a frame; returns true when the press was handled (so the host should not quit).</summary>
     public static bool Update(bool pressed)
     {

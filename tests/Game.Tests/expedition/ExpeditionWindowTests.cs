@@ -4,7 +4,6 @@ using Fathom.Game.Expedition;
 using Fathom.Platform;
 using Fathom.Platform.Desktop;
 using Fathom.Platform.Drawing;
-using Fathom.Platform.Input;
 
 namespace Fathom.Game.Tests.Expedition;
 
@@ -22,15 +21,14 @@ public sealed class ExpeditionWindowTests : ProcessTest
         {
             Engine.Step(1f / 60f);
         }
-        var pixels = new byte[Screen.Width * Screen.Height * 4];
-        Graphics.Backend.ReadPixels(null, Screen.Width, Screen.Height, pixels);
+        var pixels = ScreenPixels.Read();
         var view = Camera2D.Main!;
         var sub = Engine.FindObjectOfType<SubmarineMovement>()!;
 
         // A point of the belly, clear of the portholes, wherever the heading has turned the artwork.
         // The belly is painted a shade darker than the back, and the beam or a fish may tint it.
         var belly = sub.artHolder!.TransformPoint(new Vector3(-0.25f, -0.3f, 0f));
-        var hull = Pixel(pixels, view.WorldToScreen(belly));
+        var hull = pixels.At(view.WorldToScreen(belly));
         // Yellow under whatever light the depth gives: red and green well above blue, unlike the water.
         Assert.True(hull.R > hull.B + 0.3f && hull.G > hull.B + 0.2f, $"the hull should be yellow, not {hull}");
 
@@ -41,20 +39,11 @@ public sealed class ExpeditionWindowTests : ProcessTest
         var whitest = 0f;
         for (var d = sub.Distance - 4f; d > sub.Distance - 6f; d -= 0.05f)
         {
-            var c = Pixel(pixels, view.WorldToScreen(path.PositionAtDistance(d)));
+            var c = pixels.At(view.WorldToScreen(path.PositionAtDistance(d)));
             brightest = MathF.Max(brightest, c.R - background.R);
             whitest = MathF.Max(whitest, MathF.Min(c.R, MathF.Min(c.G, c.B)));
         }
         Assert.True(brightest > 0.1f, $"the route should show over the water (brightest lift {brightest})");
         Assert.True(whitest < 0.95f, $"the route should be translucent (whitest {whitest})");
-    }
-
-    private static Colour Pixel(byte[] rgba, Vector2 screen)
-    {
-        var x = Math.Clamp((int)screen.X, 0, Screen.Width - 1);
-        // Screen points count up from the bottom; the read-back's rows run from the top.
-        var y = Math.Clamp(Screen.Height - 1 - (int)screen.Y, 0, Screen.Height - 1);
-        var i = (y * Screen.Width + x) * 4;
-        return Colour.FromBytes(rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]);
     }
 }

@@ -5,7 +5,6 @@ using Fathom.Game.Photography;
 using Fathom.Platform;
 using Fathom.Platform.Desktop;
 using Fathom.Platform.Drawing;
-using Fathom.Platform.Input;
 
 namespace Fathom.Game.Tests.Photography;
 
@@ -36,8 +35,7 @@ public sealed class PhotoWindowTests : ProcessTest
         camera.TakePhoto();
         Engine.Step(1f / 60f);
         // The frame the photo was taken in is still in the back buffer: the result panel comes after it.
-        var screen = new byte[Screen.Width * Screen.Height * 4];
-        Graphics.Backend.ReadPixels(null, Screen.Width, Screen.Height, screen);
+        var screen = ScreenPixels.Read();
         var photo = Assert.Single(camera.galleryManager!.GetPhotos()).sprite!.Texture;
 
         var view = Camera2D.Main!;
@@ -57,25 +55,14 @@ public sealed class PhotoWindowTests : ProcessTest
                 var fx = 0.2f + 0.15f * i;
                 var fy = 0.2f + 0.15f * j;
                 var world = centre + new Vector3((fx - 0.5f) * size, (fy - 0.5f) * size, 0f);
-                var onScreen = ScreenPixel(screen, view.WorldToScreen(world));
+                var onScreen = screen.At(view.WorldToScreen(world));
                 // Photo rows run from the top of the picture.
                 var inPhoto = photo.GetPixel((int)(fx * photo.Width), (int)((1f - fy) * photo.Height));
-                worst = MathF.Max(worst, Difference(onScreen, inPhoto));
+                worst = MathF.Max(worst, ScreenPixels.Difference(onScreen, inPhoto));
                 probes++;
             }
         }
         Assert.Equal(24, probes);
         Assert.True(worst < 0.1f, $"the photo differs from the frame on screen by up to {worst:0.00} of a channel");
-    }
-
-    private static float Difference(Colour a, Colour b) =>
-        MathF.Max(MathF.Abs(a.R - b.R), MathF.Max(MathF.Abs(a.G - b.G), MathF.Abs(a.B - b.B)));
-
-    private static Colour ScreenPixel(byte[] rgba, Vector2 screen)
-    {
-        var x = Math.Clamp((int)screen.X, 0, Screen.Width - 1);
-        var y = Math.Clamp(Screen.Height - 1 - (int)screen.Y, 0, Screen.Height - 1);
-        var i = (y * Screen.Width + x) * 4;
-        return Colour.FromBytes(rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]);
     }
 }

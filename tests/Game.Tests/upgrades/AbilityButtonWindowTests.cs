@@ -4,7 +4,6 @@ using Fathom.App.Scenes;
 using Fathom.Game.Upgrades;
 using Fathom.Platform;
 using Fathom.Platform.Desktop;
-using Fathom.Platform.Drawing;
 using Fathom.Platform.Input;
 using Fathom.Platform.Ui;
 
@@ -34,28 +33,16 @@ public sealed class AbilityButtonWindowTests : ProcessTest
             Engine.Step(1f / 60f);
             Engine.Step(1f / 60f);
             var icon = o.FindChild("Icon")!.GetComponent<LayoutRect>()!.Rect;
-            var pixels = new byte[Screen.Width * Screen.Height * 4];
-            Graphics.Backend.ReadPixels(null, Screen.Width, Screen.Height, pixels);
+            var pixels = ScreenPixels.Read();
             var scale = Screen.Height / 720f;
             // Just inside the icon's square corner (outside its rounded tile), and the middle of its left edge (on the tile).
-            return [At(pixels, new Vector2(icon.X + 3f, icon.Y + 3f) * scale), At(pixels, new Vector2(icon.X + 10f, icon.Y + icon.Height / 2f) * scale)];
+            return [pixels.At(new Vector2(icon.X + 3f, icon.Y + 3f) * scale), pixels.At(new Vector2(icon.X + 10f, icon.Y + icon.Height / 2f) * scale)];
         }
 
         var resting = Draw(0f);
         // Nearly all the way round: the whole tile is under the wedge, corners included.
         var cooling = Draw(0.99f);
-        Assert.True(Difference(resting[0], cooling[0]) < 0.03f, $"the corner past the tile stays as it was: {resting[0]} -> {cooling[0]}");
+        Assert.True(ScreenPixels.Difference(resting[0], cooling[0]) < 0.03f, $"the corner past the tile stays as it was: {resting[0]} -> {cooling[0]}");
         Assert.True(cooling[1].G < resting[1].G - 0.15f, $"the tile darkens under the sweep: {resting[1]} -> {cooling[1]}");
-    }
-
-    private static float Difference(Colour a, Colour b) => MathF.Max(MathF.Abs(a.R - b.R), MathF.Max(MathF.Abs(a.G - b.G), MathF.Abs(a.B - b.B)));
-
-    private static Colour At(byte[] rgba, Vector2 screen)
-    {
-        var x = Math.Clamp((int)screen.X, 0, Screen.Width - 1);
-        // Screen points count up from the bottom; the read-back's rows run from the top.
-        var y = Math.Clamp(Screen.Height - 1 - (int)screen.Y, 0, Screen.Height - 1);
-        var i = (y * Screen.Width + x) * 4;
-        return Colour.FromBytes(rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]);
     }
 }

@@ -176,5 +176,14 @@ public sealed class TouchInputTests : HeadlessTest
         Assert.True(BackButton.Update(true));
         Assert.True(BackButton.PressedThisFrame);
         Assert.False(BackButton.Update(true));
+
+        // A screen going away releases the key only if it still holds it.
+        Func<bool> leaving = () => true;
+        Func<bool> arriving = () => true;
+        BackButton.Handler = arriving;
+        BackButton.Release(leaving);
+        Assert.Same(arriving, BackButton.Handler);
+        BackButton.Release(arriving);
+        Assert.Null(BackButton.Handler);
     }
 }
