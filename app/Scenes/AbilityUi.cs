@@ -75,7 +75,9 @@ public static class AbilityUi
         var o = new SceneObject("Ability Button");
         o.AddComponent(new LayoutRect { size = new Vector2(BUTTON_SIZE, BUTTON_SIZE) });
         o.AddComponent(new UiImage { colour = Palette.Panel, cornerRadius = 16f });
-        var button = o.AddComponent(new Button());
+        // While the ability runs the panel stays solid, a shade darker: the sweep and the faded icon
+        // say it is resting, and a see-through panel would wash out over bright water.
+        var button = o.AddComponent(new Button { disabledTint = Palette.DisabledTint });
 
         var icon = Inset(o, "Icon", 8f).AddComponent(new UiImage { touchTarget = false });
         // The sweep takes the shape of the icon's tile, so its dark wedge stops at the rounded corners.
