@@ -117,8 +117,8 @@ public static class FishSpawner
 
     /// <summary>
     /// Bones along the whole fish, nose to tail tip, and the wave that bends those behind the
-    /// body's middle; the head's bones stay straight. The bones bend the picture only while it is
-    /// seen. A fish of a crowd (its place in it given, else -1) bends its tail every other frame.
+    /// body's middle; the head's bones stay straight. A fish of a crowd (its place in it given,
+    /// else -1) bends its tail every other frame.
     /// </summary>
     private static void AddTailWave(SceneObject body, TailMotion motion, float length, int inCrowd)
     {
@@ -139,10 +139,9 @@ public static class FishSpawner
                 wave.bones.Add(skin.bones[i]);
             }
         }
-        // The wave sets the bones before the skin bends to them, in the same frame.
-        body.AddComponent(wave);
+        // The wave bends the skin itself, when it has moved the bones and only while the fish is seen.
         body.AddComponent(skin);
-        body.AddComponent(new DisableBoneMesh());
+        body.AddComponent(wave);
     }
 
     /// <summary>

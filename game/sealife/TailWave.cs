@@ -8,8 +8,9 @@ namespace Fathom.Game.Sealife;
 /// Swings a fish's tail by bending the bones of its skinned picture behind the body's middle: a
 /// wave runs down them to the tip of the tail, turning each joint further than the one before.
 /// The faster the fish moves for its size (as its place changes, whatever moves it), the quicker and
-/// wider the beat; a fish hanging still only ripples. The head's bones are never touched. Nothing is worked out while the skin lies
-/// flat (the fish is out of sight), and a paused game holds the pose.
+/// wider the beat; a fish hanging still only ripples. The head's bones are never touched. Nothing
+/// is worked out while the fish is out of sight (the skin keeps its last bend, which no camera
+/// draws), and a paused game holds the pose.
 /// </summary>
 public sealed class TailWave : Component
 {
@@ -48,6 +49,7 @@ public sealed class TailWave : Component
     public int slot;
 
     private SkinnedSprite? skin;
+    private SpriteRenderer? renderer;
     private float phase;
     private float lengths;
     private Vector3 last;
@@ -60,6 +62,7 @@ public sealed class TailWave : Component
     protected override void OnCreate()
     {
         skin = GetComponent<SkinnedSprite>();
+        renderer = GetComponent<SpriteRenderer>();
         // Fish of a school start their beats apart; taken from the place, so no random draw moves.
         var p = Transform.Position;
         var h = MathF.Sin(p.X * 12.9898f + p.Y * 78.233f) * 43758.547f;
@@ -69,21 +72,27 @@ public sealed class TailWave : Component
     protected override void OnUpdate()
     {
         var dt = Time.DeltaTime;
-        if (dt <= 0f || (skin != null && !skin.Enabled))
+        if (dt <= 0f || skin is { Enabled: false })
         {
-            // Out of sight the place is not followed: the first frame seen again measures afresh.
-            measured = dt <= 0f && measured;
-            waited = 0f;
             return;
         }
         waited += dt;
-        if (interval > 1 && measured && (Time.FrameCount + slot) % interval != 0)
+        if (interval > 1 && (Time.FrameCount + slot) % interval != 0)
         {
+            return;
+        }
+        var here = Transform.Position;
+        // A fish is never further from its middle than its length, bent or not.
+        if (renderer != null && !renderer.IsNearView(new Vector2(here.X, here.Y), length))
+        {
+            // Out of sight the tail keeps its last bend and the place is not followed: seen
+            // again, the fish measures its speed afresh.
+            measured = false;
+            waited = 0f;
             return;
         }
         dt = waited;
         waited = 0f;
-        var here = Transform.Position;
         if (measured && length > 0f)
         {
             var speed = MathF.Min((here - last).Length() / dt / length, FULL_STRIDE * 4f);
@@ -104,7 +113,7 @@ public sealed class TailWave : Component
             var along = (i + 1f) / count;
             bones[i].Transform.LocalRotation = swing * along * along * MathF.Sin(phase - Tau * motion.waves * along);
         }
-        if (skin != null && !skin.deformEachFrame)
+        if (skin is { deformEachFrame: false })
         {
             skin.Deform();
         }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Fathom.Platform.Drawing;
 
 /// <summary>
@@ -50,6 +52,34 @@ public abstract class Renderer : Component
             }
             return false;
         }
+    }
+
+    /// <summary>
+    /// A rounder, cheaper <see cref="IsVisible"/> for many small renderers that know their middle:
+    /// whether an enabled camera that draws this layer comes within <paramref name="reach"/> of the
+    /// world point (no corners are worked out).
+    /// </summary>
+    public bool IsNearView(Vector2 point, float reach)
+    {
+        if (!IsActiveAndEnabled)
+        {
+            return false;
+        }
+        var cameras = Graphics.Cameras;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            if (!camera.IsActiveAndEnabled || (camera.cullingMask & (1 << (layer & 31))) == 0)
+            {
+                continue;
+            }
+            var view = camera.ViewBounds;
+            if (point.X + reach >= view.Min.X && point.X - reach <= view.Max.X && point.Y + reach >= view.Min.Y && point.Y - reach <= view.Max.Y)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     protected internal override void OnActivate() => Graphics.Add(this);

@@ -53,22 +53,30 @@ public sealed class CameraTests : HeadlessTest
     public void VisibilityAsksEveryEnabledCameraAndHonoursLayers()
     {
         var sprite = AddSprite(new Vector3(20f, 0f, 0f), new Vector2(1f, 1f));
+        // The rounder test about the sprite's middle, reaching as far as its half size, agrees.
+        void Seen(bool expected)
+        {
+            Assert.Equal(expected, sprite.IsVisible);
+            var p = sprite.Transform.Position;
+            Assert.Equal(expected, sprite.IsNearView(new Vector2(p.X, p.Y), 0.5f));
+        }
         var main = AddCamera(Vector3.Zero, 7f);
-        Assert.False(sprite.IsVisible);
+        Seen(false);
 
         var photo = AddCamera(new Vector3(20f, 0f, 0f), 1f, new RenderTarget(64, 64));
-        Assert.True(sprite.IsVisible);
+        Seen(true);
         photo.Enabled = false;
-        Assert.False(sprite.IsVisible);
+        Seen(false);
 
         sprite.Transform.Position = new Vector3(12.9f, 0f, 0f);
-        Assert.True(sprite.IsVisible);
+        Seen(true);
+        Assert.False(sprite.IsNearView(new Vector2(12.9f, 0f), 0.2f), "the middle alone is out of view");
         sprite.layer = 3;
         main.cullingMask = ~(1 << 3);
-        Assert.False(sprite.IsVisible);
+        Seen(false);
         main.cullingMask = ~0;
         sprite.SceneObject.SetActive(false);
-        Assert.False(sprite.IsVisible);
+        Seen(false);
     }
 
     [Fact]
