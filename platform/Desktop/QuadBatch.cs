@@ -36,10 +36,17 @@ internal sealed unsafe class QuadBatch : IDisposable
         public uint Rgba;
     }
 
+    /// <summary>
+    /// Buffers are taken in turn, so a run does not overwrite vertices that the draw just before
+    /// it may still be reading (a driver would copy the buffer or wait for that draw).
+    /// </summary>
+    private const int BufferCount = 4;
+
     private readonly QuadVertex* vertices;
-    private readonly uint vao;
-    private readonly uint vbo;
+    private readonly uint[] vaos = new uint[BufferCount];
+    private readonly uint[] vbos = new uint[BufferCount];
     private readonly uint ebo;
+    private int next;
     private int quads;
     private uint texture;
     private Shader shader;
@@ -61,18 +68,29 @@ internal sealed unsafe class QuadBatch : IDisposable
             i[4] = (ushort)(v + 2);
             i[5] = (ushort)(v + 3);
         }
-        vao = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(vao);
-        vbo = Rlgl.LoadVertexBuffer(vertices, MaxQuads * 4 * sizeof(QuadVertex), true);
-        var stride = sizeof(QuadVertex);
-        Rlgl.SetVertexAttribute(PositionSlot, 3, GlFloat, false, stride, 0);
-        Rlgl.EnableVertexAttribute(PositionSlot);
-        Rlgl.SetVertexAttribute(TexCoordSlot, 2, GlFloat, false, stride, 3 * sizeof(float));
-        Rlgl.EnableVertexAttribute(TexCoordSlot);
-        Rlgl.SetVertexAttribute(ColourSlot, 4, GlUnsignedByte, true, stride, 5 * sizeof(float));
-        Rlgl.EnableVertexAttribute(ColourSlot);
-        ebo = Rlgl.LoadVertexBufferElement(indices, MaxQuads * 6 * sizeof(ushort), false);
-        Rlgl.DisableVertexArray();
+        for (var b = 0; b < BufferCount; b++)
+        {
+            vaos[b] = Rlgl.LoadVertexArray();
+            Rlgl.EnableVertexArray(vaos[b]);
+            vbos[b] = Rlgl.LoadVertexBuffer(vertices, MaxQuads * 4 * sizeof(QuadVertex), true);
+            var stride = sizeof(QuadVertex);
+            Rlgl.SetVertexAttribute(PositionSlot, 3, GlFloat, false, stride, 0);
+            Rlgl.EnableVertexAttribute(PositionSlot);
+            Rlgl.SetVertexAttribute(TexCoordSlot, 2, GlFloat, false, stride, 3 * sizeof(float));
+            Rlgl.EnableVertexAttribute(TexCoordSlot);
+            Rlgl.SetVertexAttribute(ColourSlot, 4, GlUnsignedByte, true, stride, 5 * sizeof(float));
+            Rlgl.EnableVertexAttribute(ColourSlot);
+            if (b == 0)
+            {
+                ebo = Rlgl.LoadVertexBufferElement(indices, MaxQuads * 6 * sizeof(ushort), false);
+            }
+            else
+            {
+                // The vertex array keeps the index buffer bound with it.
+                Rlgl.EnableVertexBufferElement(ebo);
+            }
+            Rlgl.DisableVertexArray();
+        }
         NativeMemory.Free(indices);
     }
 
@@ -148,8 +166,9 @@ internal sealed unsafe class QuadBatch : IDisposable
         Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &unit, UniformInt, 1);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(texture);
-        Rlgl.EnableVertexArray(vao);
-        Rlgl.UpdateVertexBuffer(vbo, vertices, quads * 4 * sizeof(QuadVertex), 0);
+        Rlgl.EnableVertexArray(vaos[next]);
+        Rlgl.UpdateVertexBuffer(vbos[next], vertices, quads * 4 * sizeof(QuadVertex), 0);
+        next = (next + 1) % BufferCount;
         Rlgl.DrawVertexArrayElements(0, quads * 6, null);
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
@@ -164,8 +183,11 @@ internal sealed unsafe class QuadBatch : IDisposable
             return;
         }
         disposed = true;
-        Rlgl.UnloadVertexArray(vao);
-        Rlgl.UnloadVertexBuffer(vbo);
+        for (var b = 0; b < BufferCount; b++)
+        {
+            Rlgl.UnloadVertexArray(vaos[b]);
+            Rlgl.UnloadVertexBuffer(vbos[b]);
+        }
         Rlgl.UnloadVertexBuffer(ebo);
         NativeMemory.Free(vertices);
     }

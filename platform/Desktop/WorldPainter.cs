@@ -18,6 +18,7 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights, QuadBa
     private readonly Texture ring = PaintRound("Bubble", static d => d is > 0.74f and < 1f ? 1f - Math.Abs(d - 0.87f) / 0.13f * 0.6f : 0f);
     private readonly Texture dot = PaintRound("Speck", static d => d < 1f ? (1f - d) * (1f - d) : 0f);
     private readonly Vector2[] corners = new Vector2[4];
+    private readonly SpriteTrims trims = new();
     private Camera2D? camera;
     private Texture? lastTexture;
     private uint lastTextureId;
@@ -122,8 +123,30 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights, QuadBa
             DrawSkinned(s, skin, texture, u0, u1, vTop, vBottom, colour);
             return;
         }
-        batch.Add(texture, ToPixel(corners[3]), ToPixel(corners[0]), ToPixel(corners[1]), ToPixel(corners[2]),
-            new Vector2(u0, vTop), new Vector2(u0, vBottom), new Vector2(u1, vBottom), new Vector2(u1, vTop), colour);
+        var trim = trims.Of(sprite);
+        if (trim.IsWhole)
+        {
+            batch.Add(texture, ToPixel(corners[3]), ToPixel(corners[0]), ToPixel(corners[1]), ToPixel(corners[2]),
+                new Vector2(u0, vTop), new Vector2(u0, vBottom), new Vector2(u1, vBottom), new Vector2(u1, vTop), colour);
+            return;
+        }
+        if (trim.IsEmpty)
+        {
+            return;
+        }
+        // The cut quad in the sprite's own square: s runs from its left edge, t up from its bottom
+        // edge, and a flipped sprite reads its picture from the other side.
+        var s0 = s.flipX ? 1f - trim.Right : trim.Left;
+        var s1 = s.flipX ? 1f - trim.Left : trim.Right;
+        var t0 = s.flipY ? trim.Top : 1f - trim.Bottom;
+        var t1 = s.flipY ? trim.Bottom : 1f - trim.Top;
+        var origin = ToPixel(corners[0]);
+        var across = ToPixel(corners[1]) - origin;
+        var up = ToPixel(corners[3]) - origin;
+        float ua = u0 + (u1 - u0) * s0, ub = u0 + (u1 - u0) * s1;
+        float va = vBottom + (vTop - vBottom) * t0, vb = vBottom + (vTop - vBottom) * t1;
+        batch.Add(texture, origin + across * s0 + up * t1, origin + across * s0 + up * t0, origin + across * s1 + up * t0, origin + across * s1 + up * t1,
+            new Vector2(ua, vb), new Vector2(ua, va), new Vector2(ub, va), new Vector2(ub, vb), colour);
     }
 
     /// <summary>The GPU copy of a texture; a run of sprites from one atlas looks it up once.</summary>

@@ -220,6 +220,76 @@ public sealed class DesktopWindowTests : ProcessTest
         Assert.Equal(Colour.Red, screen.GetPixel(80, 170));
     }
 
+    [Theory]
+    // A sprite whose picture has clear margins is drawn cut to its coloured part; it must look
+    // as it does drawn whole (a repeating picture is never cut), flipped or not.
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void ASpriteCutToItsColouredPartLooksAsItDoesWhole(bool flipX, bool flipY)
+    {
+        if (!DesktopBackend.DisplayAvailable)
+        {
+            Assert.Skip("No display: DISPLAY is not set, so the window cannot open (run under xvfb-run).");
+        }
+        using var backend = new DesktopBackend(new DesktopOptions { Width = 320, Height = 180, Silent = true, VSync = false });
+        // An atlas of two cells: a blob off the centre of the left one, and the right cell's first
+        // column coloured, which a filtered sample at the left cell's right edge reads.
+        Texture Atlas(WrapMode wrap)
+        {
+            var t = new Texture(32, 8) { wrap = wrap };
+            for (var y = 0; y < 8; y++)
+            {
+                for (var x = 0; x < 32; x++)
+                {
+                    var blob = x is >= 4 and < 9 && y is >= 2 and < 4;
+                    t.SetPixel(x, y, blob ? new Colour(1f, 0.5f, 0f, 0.8f) : x == 16 ? Colour.Green : Colour.Clear);
+                }
+            }
+            t.Apply();
+            return t;
+        }
+        RenderTarget View(WrapMode wrap, float x)
+        {
+            var target = new RenderTarget(64, 32);
+            var c = new SceneObject("Camera");
+            c.Transform.Position = new Vector3(x, 0f, -10f);
+            c.AddComponent(new Camera2D { halfHeight = 2f, target = target, background = Colour.Blue });
+            Engine.AddRoot(c);
+            var o = new SceneObject("Sprite");
+            o.Transform.Position = new Vector3(x + 0.3f, 0.2f, 0f);
+            o.AddComponent(new SpriteRenderer
+            {
+                sprite = new Sprite(Atlas(wrap), new PixelRect(0, 0, 16, 8), new Vector2(0.5f, 0.5f)),
+                size = new Vector2(5f, 2.5f),
+                flipX = flipX,
+                flipY = flipY,
+            });
+            Engine.AddRoot(o);
+            return target;
+        }
+        var cut = View(WrapMode.Clamp, -20f);
+        var whole = View(WrapMode.Repeat, 20f);
+        Engine.Step(1f / 60f);
+
+        var a = cut.ReadBack().Pixels;
+        var b = whole.ReadBack().Pixels;
+        var worst = 0;
+        var coloured = 0;
+        for (var i = 0; i < a.Length; i += 4)
+        {
+            for (var k = 0; k < 3; k++)
+            {
+                worst = Math.Max(worst, Math.Abs(a[i + k] - b[i + k]));
+            }
+            coloured += b[i] > 0 || b[i + 1] > 0 ? 1 : 0;
+        }
+        Assert.True(coloured > 40, $"the sprite should show on {coloured} pixels");
+        // Interpolating over the smaller quad may round a filtered texel differently.
+        Assert.InRange(worst, 0, 2);
+    }
+
     [Fact]
     public void WithoutADisplayTheWindowRefusesToOpenWithAReason()
     {
