@@ -86,11 +86,19 @@ internal sealed class LightPainter : IDisposable
     /// <summary>The map is drawn at this fraction of the view's width and height: light is soft, and pixels cost.</summary>
     internal float MapScale { get; set; } = 0.25f;
 
-    /// <summary>A painted cone shape: its place in the atlas and the frame it was last drawn in.</summary>
-    private sealed class ConeShape(int cell, bool behind)
+    /// <summary>
+    /// A painted cone shape: its place in the atlas, how much of its square it is drawn over, and
+    /// the frame it was last drawn in. A beam no wider than 90 degrees is drawn over a wedge just
+    /// wider than itself, from <see cref="Near"/> either side of the light to <see cref="Far"/> either
+    /// side of the beam's far end (fractions of the radius): a narrow beam's square is mostly dark,
+    /// and every pixel of it costs.
+    /// </summary>
+    private sealed class ConeShape(int cell, bool behind, float near, float far)
     {
         public readonly int Cell = cell;
         public readonly bool Behind = behind;
+        public readonly float Near = near;
+        public readonly float Far = far;
         public long LastUsed;
     }
 
@@ -383,15 +391,19 @@ internal sealed class LightPainter : IDisposable
         var right = new Vector2(up.Y, -up.X);
         var far = up * radius;
         var near = shape.Behind ? -far : Vector2.Zero;
-        var side = right * radius;
+        var farSide = right * (radius * shape.Far);
+        var nearSide = right * (radius * shape.Near);
         var strength = new Vector3(l.colour.R, l.colour.G, l.colour.B) * (l.intensity * 0.5f);
         var tint = new Color(Channel(strength.X), Channel(strength.Y), Channel(strength.Z), (byte)255);
+        // The picture spans the cell's width from one side of the square to the other.
         var u0 = shape.Cell % AtlasColumns / (float)AtlasColumns;
-        var u1 = u0 + 1f / AtlasColumns;
+        var width = 1f / AtlasColumns;
+        var uMid = u0 + width * 0.5f;
         var v0 = shape.Cell / AtlasColumns / (float)AtlasRows;
         var v1 = v0 + (shape.Behind ? 1f : 0.5f) / AtlasRows;
-        Gpu.Quad(atlas.Id, ToPixel(origin + far - side), ToPixel(origin + near - side), ToPixel(origin + near + side), ToPixel(origin + far + side),
-            new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), tint);
+        Gpu.Quad(atlas.Id, ToPixel(origin + far - farSide), ToPixel(origin + near - nearSide), ToPixel(origin + near + nearSide), ToPixel(origin + far + farSide),
+            new Vector2(uMid - width * 0.5f * shape.Far, v0), new Vector2(uMid - width * 0.5f * shape.Near, v1),
+            new Vector2(uMid + width * 0.5f * shape.Near, v1), new Vector2(uMid + width * 0.5f * shape.Far, v0), tint);
     }
 
     /// <summary>
@@ -444,7 +456,12 @@ internal sealed class LightPainter : IDisposable
             innerRadius = key.Item3 / 256f,
             outerRadius = 1f,
         };
-        var behind = Math.Max(shape.outerAngle, shape.innerAngle) > 180f;
+        var spread = Math.Max(shape.outerAngle, shape.innerAngle);
+        var behind = spread > 180f;
+        // Two texels of the picture to spare either side of the wedge, so its edges fall where the picture is dark.
+        const float Spare = 4f / ConePictureSize;
+        var wedge = spread <= 90f ? MathF.Tan(spread * 0.5f * (MathF.PI / 180f)) + Spare : 1f;
+        var (near, far) = wedge < 1f ? (Spare, wedge) : (1f, 1f);
         var height = behind ? ConePictureSize : ConePictureSize / 2;
         var bottom = behind ? -1f : 0f;
         var pixels = conePixels;
@@ -468,7 +485,7 @@ internal sealed class LightPainter : IDisposable
         }
         var area = new Rectangle(cell % AtlasColumns * ConePictureSize, cell / AtlasColumns * ConePictureSize, ConePictureSize, ConePictureSize);
         Raylib.UpdateTextureRec(atlas, area, pixels);
-        var painted = new ConeShape(cell, behind) { LastUsed = frame };
+        var painted = new ConeShape(cell, behind, near, far) { LastUsed = frame };
         cones[key] = painted;
         return painted;
     }
