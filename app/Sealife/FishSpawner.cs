@@ -41,6 +41,9 @@ public static class FishSpawner
 
     private static readonly Dictionary<(string? Part, float Depth), AnimationState[]> swimStates = [];
 
+    /// <summary>The bones' names, made once rather than for every fish of a school of thousands.</summary>
+    private static readonly string[] BoneNames = Enumerable.Range(0, TAIL_BONES).Select(static i => "Bone " + i).ToArray();
+
     /// <summary>Builds every fish of the schools under one "Sea Life" root; returns that root.</summary>
     public static SceneObject Build(Scene scene, SealifeContent content, IReadOnlyList<SchoolData> schools)
     {
@@ -130,7 +133,7 @@ public static class FishSpawner
         var pivotColumn = (int)MathF.Round(renderer.sprite!.Pivot.X * TAIL_COLUMNS);
         for (var i = 0; i < TAIL_BONES; i++)
         {
-            skin.bones.Add(new SceneObject("Bone " + i, body));
+            skin.bones.Add(new SceneObject(BoneNames[i], body));
         }
         for (var i = TAIL_BONES - 1; i >= 0; i--)
         {

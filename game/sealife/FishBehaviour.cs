@@ -45,6 +45,9 @@ public sealed class FishBehaviour : Component, IPersonalitySource
     private float initialScale;
     private SteeringForces forces;
 
+    /// <summary>Gathers a fish's animators as it is made; fish are made one at a time.</summary>
+    private static readonly List<Animator> found = [];
+
     private static long lookedUpFrame = -1;
     private static SceneObject? lookedUpSubmarine;
     private static Light2D? lookedUpSpotlight;
@@ -84,9 +87,9 @@ public sealed class FishBehaviour : Component, IPersonalitySource
         {
             Log.Warning("FishBehaviour could not find animator.");
         }
-        var all = new List<Animator>();
-        SceneObject.GetComponentsInChildren(all);
-        animators = [.. all];
+        SceneObject.GetComponentsInChildren(found);
+        animators = [.. found];
+        found.Clear();
         if (possiblePersonalities.Length == 0)
         {
             Log.Error("FishBehaviour has no personalities defined!");
