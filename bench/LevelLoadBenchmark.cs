@@ -20,8 +20,8 @@ namespace Fathom.Bench;
 /// <item><see cref="ReefWithNothingReady"/> opens the Reef straight away, with no menu before it: it
 /// pays for painting every picture and making the music too.</item>
 /// </list>
+/// Memory is not counted: a single cold invocation gives the diagnoser nothing to go on.
 /// </summary>
-[MemoryDiagnoser]
 [SimpleJob(RunStrategy.ColdStart, launchCount: 10, warmupCount: 0, iterationCount: 1)]
 public class LevelLoadBenchmark
 {
