@@ -87,8 +87,9 @@ public sealed class ExpeditionSceneTests : ProcessTest
         {
             Log.RemoveSink(atEnd);
         }
-        Assert.Equal(0, code);
         var log = Log.Capture.Messages();
+        // A failed run says why in its last lines.
+        Assert.True(code == 0, "the run failed: " + string.Join(" | ", log.Skip(Math.Max(0, log.Count - 12))));
         Assert.Contains("Autoplay chose \"Follow the kelp\".", log);
         Assert.Equal(1, log.Count(m => m == "End of path reached."));
         Assert.True(atEnd.Stopped);
