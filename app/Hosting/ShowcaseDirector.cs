@@ -39,7 +39,16 @@ public sealed class ShowcaseDirector : Component
     {
         if (photoCamera?.target is { } target)
         {
-            picture = Sprite.Create(new Texture(target.Width, target.Height, target.Name + " read-back"), 100f);
+            picture = MakePicture(target);
+        }
+        if (picture != null && photo != null)
+        {
+            // The empty frame shows the picture in its own colour until the first photo, so the
+            // picture is on the GPU before the run is measured and looks as the plain frame did.
+            picture.Texture.Fill(photo.colour);
+            picture.Texture.Apply();
+            photo.sprite = picture;
+            photo.colour = Colour.White;
         }
         shutter = Sounds.Shutter();
         select = Sounds.Blip("Select", 880f);
@@ -52,18 +61,32 @@ public sealed class ShowcaseDirector : Component
     /// <summary>Seconds between photos the showcase takes by itself.</summary>
     public float photoEvery = 5f;
 
-    protected override void OnStart() => StartRoutine(AutoCapture(), "auto");
+    protected override void OnStart()
+    {
+        // Laid out now, the notice costs nothing the first time a photo shows it.
+        _ = notice?.GetComponentInChildren<TextLabel>()?.Layout;
+        StartRoutine(AutoCapture(), "auto");
+    }
 
+    /// <summary>Photos on a timer; the waits are made once, so the timer allocates nothing as it runs.</summary>
     private IEnumerator AutoCapture()
     {
+        var pause = Wait.Seconds(photoEvery);
+        var pausedFor = photoEvery;
         yield return Wait.Seconds(1f);
         while (true)
         {
-            if (!capturing)
+            if (!capturing && BeginCapture())
             {
-                yield return Capture();
+                yield return Wait.EndOfFrame;
+                FinishCapture();
             }
-            yield return Wait.Seconds(photoEvery);
+            if (pausedFor != photoEvery)
+            {
+                pause = Wait.Seconds(photoEvery);
+                pausedFor = photoEvery;
+            }
+            yield return pause;
         }
     }
 
@@ -139,18 +162,32 @@ public sealed class ShowcaseDirector : Component
 
     private IEnumerator Capture()
     {
+        if (BeginCapture())
+        {
+            yield return Wait.EndOfFrame;
+            FinishCapture();
+        }
+    }
+
+    /// <summary>Turns the photo camera on for this frame; false when there is nothing to take photos with.</summary>
+    private bool BeginCapture()
+    {
         if (photoCamera == null || photo == null)
         {
-            yield break;
+            return false;
         }
         capturing = true;
         photoCamera.Enabled = true;
-        yield return Wait.EndOfFrame;
+        return true;
+    }
+
+    private void FinishCapture()
+    {
         // Every photo is read into the one picture, so taking photos costs no memory.
-        var target = photoCamera.target!;
-        picture ??= Sprite.Create(new Texture(target.Width, target.Height, target.Name + " read-back"), 100f);
+        var target = photoCamera!.target!;
+        picture ??= MakePicture(target);
         target.ReadBackInto(picture.Texture);
-        photo.sprite = picture;
+        photo!.sprite = picture;
         photo.colour = Colour.White;
         photoCamera.Enabled = false;
         speaker?.PlayOneShot(shutter, 1f);
@@ -158,4 +195,6 @@ public sealed class ShowcaseDirector : Component
         noticeTime = 0f;
         capturing = false;
     }
+
+    private static Sprite MakePicture(RenderTarget target) => Sprite.Create(new Texture(target.Width, target.Height, target.Name + " read-back"), 100f);
 }

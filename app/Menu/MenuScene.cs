@@ -14,6 +14,7 @@ using Fathom.Game.Photography;
 using Fathom.Game.Upgrades;
 using Fathom.Platform;
 using Fathom.Platform.Audio;
+using Fathom.Platform.Logging;
 using Fathom.Platform.Ui;
 
 namespace Fathom.App.Menu;
@@ -158,9 +159,19 @@ public static class MenuScene
         var question = BuildSettings(settingsScreen, menu, select);
         var photo = BuildLogbook(logbookScreen, menu, select);
         root.AddComponent(new MenuBackKey { menu = menu, dialogs = [question, photo] });
-        if (settings.autoplay && settings.autoplayDivesLeft > 0)
+        if (settings.autoplay && settings.autoplayDivesLeft <= 0)
         {
-            settings.autoplayDivesLeft--;
+            Log.Info("Autoplay has made its dives; the menu stays.");
+        }
+        else if (settings.autoplay)
+        {
+            // Counted when the dive starts, not when the menu is built, so a menu built and
+            // replaced before it dives takes nothing from the count.
+            var counted = settings;
+            if (firstLevel != null)
+            {
+                firstLevel.Tapped += () => counted.autoplayDivesLeft--;
+            }
             root.AddComponent(new MenuAutoplay
             {
                 menu = menu,
