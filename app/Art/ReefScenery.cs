@@ -149,18 +149,23 @@ public static class ReefScenery
     {
         var layer = new SceneObject(name);
         var tint = Colour.Black.WithAlpha(alpha);
-        var step = 9f * size;
-        for (var x = minX - 20f; x < maxX + 20f; x += step * (0.7f + 0.6f * (float)random.NextDouble()))
+        // The rocks of a layer stand side by side without overlapping: where two translucent
+        // pictures cross, the tint doubles into a darker band that reads as a box, not as rock.
+        var x = minX - 20f;
+        var lastHalf = 0f;
+        while (x < maxX + 20f)
         {
+            var width = Rock.Size.X * size * (0.8f + 0.5f * (float)random.NextDouble());
+            x += lastHalf + width * 0.5f + size * (0.2f + 1.5f * (float)random.NextDouble());
+            lastHalf = width * 0.5f;
             var floor = route.Below(x) - 4f * size - (float)random.NextDouble() * 3f;
             var mound = new SceneObject("Rock", layer);
-            var width = Rock.Size.X * size * (0.8f + 0.5f * (float)random.NextDouble());
             var stretch = size * (0.7f + 0.6f * (float)random.NextDouble());
             var height = MOUND_UNITS * stretch;
             // One sprite for the mound and its foot, so no two translucent pieces overlap in a seam.
             var drawnHeight = Rock.Size.Y * stretch;
             mound.Transform.LocalPosition = new Vector3(x, floor + height * 0.5f - drawnHeight * 0.5f, 0f);
-            mound.AddComponent(new SpriteRenderer { sprite = Rock, colour = tint, size = new Vector2(width, drawnHeight), sortingOrder = order });
+            mound.AddComponent(new SpriteRenderer { sprite = Rock, colour = tint, size = new Vector2(width, drawnHeight), sortingOrder = order, flipX = random.NextDouble() < 0.5 });
             if (random.NextDouble() < 0.6)
             {
                 var strand = new SceneObject("Kelp", layer);
@@ -174,17 +179,66 @@ public static class ReefScenery
         scene.Add(layer);
     }
 
+    /// <summary>Opaque width of the rock picture's outline at a row, as a share of the picture: narrow at the crest, widest at the foot.</summary>
+    private static float RockSpread(float row) => 0.55f + 0.45f * MathF.Sqrt(Math.Clamp(row / ROCK_ROWS, 0f, 1f));
+
+    private const int ROCK_ROWS = 768;
+
     private static Sprite PaintRock()
     {
-        // Rounded tops over a foot that runs far down, out of sight at any depth.
-        var p = new ShapePainter(256, 768);
-        var white = Colour.White;
-        p.Ellipse(60, 70, 60, 40, white);
-        p.Ellipse(128, 52, 70, 52, white);
-        p.Ellipse(200, 66, 56, 38, white);
-        p.Ellipse(96, 40, 28, 22, white);
-        p.RoundedRect(4, 70, 252, 768, 0, white);
-        return Sprite.Create(p.ToTexture("rock silhouette"), PIXELS_PER_UNIT);
+        // One outline from a broken crest down a foot that flares out as it runs far down, out of
+        // sight at any depth: a column with straight sides reads as a box, not as rock. The edges
+        // are jittered by a fixed seed so the picture is the same on every run.
+        const int Width = 256;
+        var jitter = new Random(7);
+        var outline = new List<Vector2>();
+        // The crest, left to right: a few knolls of different heights.
+        var crestLeft = Width * 0.5f * (1f - RockSpread(70f));
+        var crestRight = Width - crestLeft;
+        const int Knolls = 9;
+        for (var i = 0; i <= Knolls; i++)
+        {
+            var t = i / (float)Knolls;
+            var x = crestLeft + (crestRight - crestLeft) * t;
+            // Higher in the middle, with every other point a notch.
+            var rise = MathF.Sin(t * MathF.PI);
+            var y = 70f - 58f * rise + (i % 2 == 0 ? 0f : 10f) + 8f * (float)jitter.NextDouble();
+            outline.Add(new Vector2(x, y));
+        }
+        // Down the right side and back up the left, the ledges jittered in and out.
+        const float Ledge = 24f;
+        for (var y = 70f + Ledge; y <= ROCK_ROWS; y += Ledge)
+        {
+            var half = Width * 0.5f * RockSpread(y) - 10f * (float)jitter.NextDouble();
+            outline.Add(new Vector2(Width * 0.5f + half, MathF.Min(y, ROCK_ROWS)));
+        }
+        outline.Add(new Vector2(Width, ROCK_ROWS));
+        outline.Add(new Vector2(0f, ROCK_ROWS));
+        var left = new List<Vector2>();
+        for (var y = 70f + Ledge; y <= ROCK_ROWS; y += Ledge)
+        {
+            var half = Width * 0.5f * RockSpread(y) - 10f * (float)jitter.NextDouble();
+            left.Add(new Vector2(Width * 0.5f - half, y));
+        }
+        left.Reverse();
+        outline.AddRange(left);
+        var p = new ShapePainter(Width, ROCK_ROWS);
+        p.Polygon([.. outline], Colour.White);
+        var texture = p.ToTexture("rock silhouette");
+        // The lowest part fades into the dark, so a foot that does come into view has no hard bottom.
+        var pixels = texture.Pixels;
+        const int FadeFrom = ROCK_ROWS * 3 / 4;
+        for (var row = FadeFrom; row < ROCK_ROWS; row++)
+        {
+            var keep = 1f - (row - FadeFrom) / (float)(ROCK_ROWS - FadeFrom);
+            for (var x = 0; x < Width; x++)
+            {
+                var a = (row * Width + x) * 4 + 3;
+                pixels[a] = (byte)(pixels[a] * keep);
+            }
+        }
+        texture.Apply();
+        return Sprite.Create(texture, PIXELS_PER_UNIT);
     }
 
     private static Sprite PaintKelp()
