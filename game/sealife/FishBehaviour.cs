@@ -136,8 +136,10 @@ public sealed class FishBehaviour : Component, IPersonalitySource
         {
             return;
         }
+        // Read once: nothing moves the fish or the submarine until this fish's own step.
         var position = Transform.Position;
-        var distanceSquared = (position - submarine!.Transform.Position).LengthSquared();
+        var submarineAt = submarine!.Transform.Position;
+        var distanceSquared = (position - submarineAt).LengthSquared();
         var outOfReach = distanceSquared > activeDistanceSquared;
         if (outOfReach != resting)
         {
@@ -148,9 +150,9 @@ public sealed class FishBehaviour : Component, IPersonalitySource
             return;
         }
         var dt = Time.DeltaTime;
-        FlockingBehaviour(personality, dt);
-        FleeBehaviour(personality, dt);
-        Transform.Position = Transform.Position + velocity * dt;
+        FlockingBehaviour(personality, position, dt);
+        FleeBehaviour(personality, position, submarineAt, dt);
+        Transform.Position = position + velocity * dt;
         FishSchool.NoteMoved(this);
         animator?.SetFloat("Speed", velocity.Length());
         Face(personality);
@@ -169,11 +171,11 @@ public sealed class FishBehaviour : Component, IPersonalitySource
         }
     }
 
-    private void FlockingBehaviour(Personality p, float dt)
+    private void FlockingBehaviour(Personality p, Vector3 here, float dt)
     {
-        ComputeAlignmentCohesionSeparation(p, p.neighbourRadius * p.neighbourRadius, out var alignment, out var cohesion, out var separation);
+        ComputeAlignmentCohesionSeparation(p, here, p.neighbourRadius * p.neighbourRadius, out var alignment, out var cohesion, out var separation);
         var wander = ComputeWander(p, dt);
-        var home = ComputeOriginDesire();
+        var home = origin - here;
         forces.alignment = alignment * p.alignmentWeight;
         forces.cohesion = cohesion * p.cohesionWeight;
         forces.separation = separation * p.separationWeight;
@@ -183,13 +185,12 @@ public sealed class FishBehaviour : Component, IPersonalitySource
         velocity = SteeringMath.ClampLength(velocity, p.speed * speedMultiplier);
     }
 
-    private void ComputeAlignmentCohesionSeparation(Personality p, float radiusSquared, out Vector3 alignment, out Vector3 cohesion, out Vector3 separation)
+    private void ComputeAlignmentCohesionSeparation(Personality p, Vector3 here, float radiusSquared, out Vector3 alignment, out Vector3 cohesion, out Vector3 separation)
     {
         var alignmentSum = Vector3.Zero;
         var cohesionSum = Vector3.Zero;
         var separationSum = Vector3.Zero;
         var n = 0;
-        var here = Transform.Position;
         if (FishSchool.Search == FishSchool.NeighbourSearch.AllPairs)
         {
             var species = photographable?.displayName;
@@ -240,11 +241,8 @@ public sealed class FishBehaviour : Component, IPersonalitySource
         return centre + offset;
     }
 
-    private Vector3 ComputeOriginDesire() => origin - Transform.Position;
-
-    private void FleeBehaviour(Personality p, float dt)
+    private void FleeBehaviour(Personality p, Vector3 position, Vector3 submarineAt, float dt)
     {
-        var position = Transform.Position;
         var flee = Vector3.Zero;
         if (p.spotlightFleeWeight != 0f && spotlight != null && !spotlight.IsDestroyed && spotlight.SceneObject.ActiveSelf)
         {
@@ -252,7 +250,7 @@ public sealed class FishBehaviour : Component, IPersonalitySource
         }
         if (p.submarineFleeWeight != 0f)
         {
-            var away = position - submarine!.Transform.Position;
+            var away = position - submarineAt;
             var dist = away.Length();
             if (dist < p.submarineFleeRadius)
             {
