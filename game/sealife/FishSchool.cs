@@ -11,8 +11,10 @@ namespace Fathom.Game.Sealife;
 /// once a frame; <see cref="NeighbourSearch.Grid"/> tests only the fish in the grid cells around
 /// the fish. All three add the neighbours up in scene order, so their sums are bit-identical.
 ///
-/// The list, each fish's position, velocity and species, and the grid are gathered once per
-/// frame, before the first query. Within the frame only a fish's own step moves it or changes its
+/// Each fish's position, velocity and species, and the grid are gathered once per frame, before
+/// the first query; the list of fish itself is walked from the scene only when the scene tree has
+/// changed since (<see cref="Engine.HierarchyVersion"/>) or a fish came or went, as a walk of a
+/// sea of thousands costs more than all the rest. Within the frame only a fish's own step moves it or changes its
 /// velocity, and it reports that (<see cref="NoteMoved"/>), so the gathered values stay what its
 /// transform and velocity say. Fish move one after another, so each move also widens the grid
 /// search by how far the fish has gone from where the grid put it: a fish that is a neighbour at
@@ -51,6 +53,9 @@ public static class FishSchool
     private static long builtFrame = -1;
     private static long generation;
     private static bool dirty = true;
+
+    /// <summary>The scene tree's version when the fish were last walked; the walk is kept while it holds.</summary>
+    private static long walkedVersion = -1;
     private static float minX;
     private static float minY;
     private static float cellSize = 1f;
@@ -214,13 +219,18 @@ public static class FishSchool
 
     private static void Rebuild()
     {
+        var changed = dirty;
         dirty = false;
         builtFrame = Time.FrameCount;
         // Fish are tagged with the gathering, not the frame: a second one in a frame must not match the first's places.
         generation++;
         drift = 0f;
-        fish.Clear();
-        Engine.FindObjectsOfType(fish);
+        if (changed || walkedVersion != Engine.HierarchyVersion || AnyDestroyed())
+        {
+            fish.Clear();
+            Engine.FindObjectsOfType(fish);
+            walkedVersion = Engine.HierarchyVersion;
+        }
         var n = fish.Count;
         EnsureCapacity(n);
 
@@ -307,6 +317,18 @@ public static class FishSchool
         cellStart[0] = 0;
     }
 
+    private static bool AnyDestroyed()
+    {
+        for (var i = 0; i < fish.Count; i++)
+        {
+            if (fish[i].IsDestroyed)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     private static int CellIndex(double coordinate, float origin, int count)
     {
         var c = Math.Floor((coordinate - origin) / cellSize);
@@ -345,6 +367,7 @@ public static class FishSchool
         builtFrame = -1;
         generation++;
         dirty = true;
+        walkedVersion = -1;
         drift = 0f;
         columns = 0;
         rows = 0;

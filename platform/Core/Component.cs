@@ -165,6 +165,8 @@ public abstract class Component
         Engine.StopRoutines(this, null);
         var wasCreated = created;
         destroyed = true;
+        // Walks of the scene skip destroyed components from now on.
+        Engine.NoteHierarchyChanged();
         if (wasCreated)
         {
             OnDestroy();

@@ -128,9 +128,26 @@ public static class Engine
         root.RefreshActive();
     }
 
-    internal static void AddRootEntry(SceneObject root) => roots.Add(root);
+    /// <summary>
+    /// Goes up whenever an object joins, leaves, moves in or changes activity in the scene tree, or
+    /// gains or loses a component: while it holds still, a walk of the scene finds the same
+    /// components in the same order, so what a walk gathered can be kept.
+    /// </summary>
+    public static long HierarchyVersion { get; private set; }
 
-    internal static void RemoveRoot(SceneObject root) => roots.Remove(root);
+    internal static void NoteHierarchyChanged() => HierarchyVersion++;
+
+    internal static void AddRootEntry(SceneObject root)
+    {
+        roots.Add(root);
+        HierarchyVersion++;
+    }
+
+    internal static void RemoveRoot(SceneObject root)
+    {
+        roots.Remove(root);
+        HierarchyVersion++;
+    }
 
     public static SceneObject? FindWithTag(string tag)
     {
@@ -425,6 +442,7 @@ public static class Engine
     private static void ResetState()
     {
         roots.Clear();
+        HierarchyVersion++;
         live.Clear();
         startQueue.Clear();
         startCarry.Clear();

@@ -63,6 +63,7 @@ public sealed class SceneObject
             return;
         }
         activeSelf = value;
+        Engine.NoteHierarchyChanged();
         RefreshActive();
     }
 
@@ -89,6 +90,7 @@ public sealed class SceneObject
             Engine.RemoveRoot(this);
         }
         Parent = parent;
+        Engine.NoteHierarchyChanged();
         if (parent != null)
         {
             parent.children.Add(this);
@@ -123,6 +125,7 @@ public sealed class SceneObject
         }
         component.SceneObject = this;
         components.Add(component);
+        Engine.NoteHierarchyChanged();
         if (activeInScene && !Engine.DeferActivation)
         {
             component.EnsureCreated();
@@ -145,7 +148,11 @@ public sealed class SceneObject
         Engine.QueueDestroy(component);
     }
 
-    internal void DetachComponent(Component component) => components.Remove(component);
+    internal void DetachComponent(Component component)
+    {
+        components.Remove(component);
+        Engine.NoteHierarchyChanged();
+    }
 
     public T? GetComponent<T>() where T : class
     {
@@ -375,6 +382,7 @@ public sealed class SceneObject
             return;
         }
         IsBeingDestroyed = true;
+        Engine.NoteHierarchyChanged();
         if (Parent != null)
         {
             Parent.children.Remove(this);

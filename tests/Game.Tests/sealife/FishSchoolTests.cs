@@ -47,9 +47,27 @@ public sealed class FishSchoolTests : ProcessTest
             {
                 fish[17]().SceneObject.SetActive(true);
             }
+            // Changes to the tree that wake no fish: a fish moved later in the scene's order, a
+            // resting (disabled) fish hidden, shown and destroyed. The literal walk sees each at once.
+            if (frame == 120)
+            {
+                fish[3]().SceneObject.SetParent(fish[90]().SceneObject);
+                fish[40]().Enabled = false;
+                fish[41]().Enabled = false;
+            }
+            if (frame == 140)
+            {
+                fish[40]().SceneObject.SetActive(false);
+            }
+            if (frame == 160)
+            {
+                fish[40]().SceneObject.SetActive(true);
+                SceneObject.Destroy(fish[41]().SceneObject);
+            }
             Engine.Step(1f / 30f);
         }
-        return (fish.ConvertAll(f => f().Transform.Position).ToArray(), fish.ConvertAll(f => f().Velocity).ToArray());
+        var alive = fish.FindAll(f => !f().IsDestroyed);
+        return (alive.ConvertAll(f => f().Transform.Position).ToArray(), alive.ConvertAll(f => f().Velocity).ToArray());
     }
 
     [Theory]
