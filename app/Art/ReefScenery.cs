@@ -180,7 +180,7 @@ public static class ReefScenery
     }
 
     /// <summary>Opaque width of the rock picture's outline at a row, as a share of the picture: narrow at the crest, widest at the foot.</summary>
-    private static float RockSpread(float row) => 0.55f + 0.45f * MathF.Sqrt(Math.Clamp(row / ROCK_ROWS, 0f, 1f));
+    private static float RockSpread(float row) => 0.45f + 0.55f * MathF.Sqrt(Math.Clamp(row / ROCK_ROWS, 0f, 1f));
 
     private const int ROCK_ROWS = 768;
 
@@ -209,7 +209,7 @@ public static class ReefScenery
         const float Ledge = 24f;
         for (var y = 70f + Ledge; y <= ROCK_ROWS; y += Ledge)
         {
-            var half = Width * 0.5f * RockSpread(y) - 10f * (float)jitter.NextDouble();
+            var half = Width * 0.5f * RockSpread(y) - 14f * (float)jitter.NextDouble();
             outline.Add(new Vector2(Width * 0.5f + half, MathF.Min(y, ROCK_ROWS)));
         }
         outline.Add(new Vector2(Width, ROCK_ROWS));
@@ -217,7 +217,7 @@ public static class ReefScenery
         var left = new List<Vector2>();
         for (var y = 70f + Ledge; y <= ROCK_ROWS; y += Ledge)
         {
-            var half = Width * 0.5f * RockSpread(y) - 10f * (float)jitter.NextDouble();
+            var half = Width * 0.5f * RockSpread(y) - 14f * (float)jitter.NextDouble();
             left.Add(new Vector2(Width * 0.5f - half, y));
         }
         left.Reverse();
