@@ -1,12 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Fathom.App.Scenes;
 using Fathom.Game.Expedition;
-using Fathom.Game.Save;
 using Fathom.Game.Sealife;
 using Fathom.Platform;
 using Fathom.Platform.Drawing;
-using Fathom.Platform.Files;
 
 namespace Fathom.Bench;
 
@@ -28,15 +25,10 @@ public class BaitBallBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        ProcessState.Reset();
-        dataDir = Path.Combine(Path.GetTempPath(), "fathom-bench-" + Environment.ProcessId);
-        DataDirectory.SetOverride(dataDir);
-        RandomSource.Seed(1);
+        dataDir = BenchSandbox.Start();
         FishSchool.Search = Search;
         Engine.Backend = new HeadlessBackend().Install();
-        ProgressionBootstrap.Install();
-        ExpeditionLevels.RegisterAll(ExpeditionRun.LevelFolder, autoplay: false, watchFiles: false);
-        Engine.LoadSceneNow(ExpeditionRun.DEFAULT_LEVEL);
+        BenchSandbox.LoadReef();
         Engine.Step(1f / 60f);
         var submarine = Engine.FindObjectOfType<SubmarineMovement>()!;
         submarine.Enabled = false;
@@ -53,13 +45,6 @@ public class BaitBallBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        ProcessState.Reset();
-        try
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        BenchSandbox.End(dataDir);
     }
 }

@@ -1,10 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Fathom.App.Hosting;
-using Fathom.App.Scenes;
-using Fathom.Game.Save;
 using Fathom.Platform;
 using Fathom.Platform.Drawing;
-using Fathom.Platform.Files;
 
 namespace Fathom.Bench;
 
@@ -21,14 +18,9 @@ public class DebugOverlayBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        ProcessState.Reset();
-        dataDir = Path.Combine(Path.GetTempPath(), "fathom-bench-" + Environment.ProcessId);
-        DataDirectory.SetOverride(dataDir);
-        RandomSource.Seed(1);
+        dataDir = BenchSandbox.Start();
         Engine.Backend = new HeadlessBackend().Install();
-        ProgressionBootstrap.Install();
-        ExpeditionLevels.RegisterAll(ExpeditionRun.LevelFolder, autoplay: false, watchFiles: false);
-        Engine.LoadSceneNow(ExpeditionRun.DEFAULT_LEVEL);
+        BenchSandbox.LoadReef();
         var root = DebugOverlay.Build();
         overlay = root.GetComponent<DebugOverlay>()!;
         overlay.shown = true;
@@ -52,13 +44,6 @@ public class DebugOverlayBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        ProcessState.Reset();
-        try
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        BenchSandbox.End(dataDir);
     }
 }

@@ -4,7 +4,6 @@ using Fathom.App.Hosting;
 using Fathom.App.Scenes;
 using Fathom.Platform;
 using Fathom.Platform.Drawing;
-using Fathom.Platform.Files;
 using Fathom.Platform.Ui;
 using RunStrategy = BenchmarkDotNet.Engines.RunStrategy;
 
@@ -80,14 +79,7 @@ public class LevelLoadBenchmark
     public void Cleanup()
     {
         var loaded = Engine.ActiveScene?.Name;
-        ProcessState.Reset();
-        try
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        BenchSandbox.End(dataDir);
         if (loaded != ExpeditionRun.DEFAULT_LEVEL)
         {
             throw new InvalidOperationException($"the run ended in {loaded}, not the {ExpeditionRun.DEFAULT_LEVEL}");
@@ -96,10 +88,7 @@ public class LevelLoadBenchmark
 
     private void StartProcess()
     {
-        ProcessState.Reset();
-        dataDir = Path.Combine(Path.GetTempPath(), "fathom-bench-" + Environment.ProcessId);
-        DataDirectory.SetOverride(dataDir);
-        RandomSource.Seed(1);
+        dataDir = BenchSandbox.Start();
         backend = new HeadlessBackend().Install();
     }
 

@@ -1,9 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Fathom.App.Scenes;
-using Fathom.Game.Save;
 using Fathom.Platform;
 using Fathom.Platform.Drawing;
-using Fathom.Platform.Files;
 
 namespace Fathom.Bench;
 
@@ -20,14 +17,9 @@ public class ReefFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        ProcessState.Reset();
-        dataDir = Path.Combine(Path.GetTempPath(), "fathom-bench-" + Environment.ProcessId);
-        DataDirectory.SetOverride(dataDir);
-        RandomSource.Seed(1);
+        dataDir = BenchSandbox.Start();
         Engine.Backend = new HeadlessBackend().Install();
-        ProgressionBootstrap.Install();
-        ExpeditionLevels.RegisterAll(ExpeditionRun.LevelFolder, autoplay: false, watchFiles: false);
-        Engine.LoadSceneNow(ExpeditionRun.DEFAULT_LEVEL);
+        BenchSandbox.LoadReef();
         for (var i = 0; i < 300; i++)
         {
             Engine.Step(1f / 60f);
@@ -40,13 +32,6 @@ public class ReefFrameBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        ProcessState.Reset();
-        try
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        BenchSandbox.End(dataDir);
     }
 }

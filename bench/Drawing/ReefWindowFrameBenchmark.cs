@@ -1,12 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Fathom.App.Scenes;
 using Fathom.Game.Expedition;
-using Fathom.Game.Save;
 using Fathom.Platform;
 using Fathom.Platform.Desktop;
 using Fathom.Platform.Drawing;
-using Fathom.Platform.Files;
 
 namespace Fathom.Bench.Drawing;
 
@@ -29,14 +26,9 @@ public class ReefWindowFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        ProcessState.Reset();
-        dataDir = Path.Combine(Path.GetTempPath(), "fathom-bench-" + Environment.ProcessId);
-        DataDirectory.SetOverride(dataDir);
-        RandomSource.Seed(1);
+        dataDir = BenchSandbox.Start();
         backend = new DesktopBackend(new DesktopOptions { Silent = true, VSync = false });
-        ProgressionBootstrap.Install();
-        ExpeditionLevels.RegisterAll(ExpeditionRun.LevelFolder, autoplay: false, watchFiles: false);
-        Engine.LoadSceneNow(ExpeditionRun.DEFAULT_LEVEL);
+        BenchSandbox.LoadReef();
         Engine.Step(1f / 60f);
         var sub = Engine.FindObjectOfType<SubmarineMovement>()!;
         sub.paused = true;
@@ -55,13 +47,6 @@ public class ReefWindowFrameBenchmark
     public void Cleanup()
     {
         backend?.Dispose();
-        ProcessState.Reset();
-        try
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        BenchSandbox.End(dataDir);
     }
 }
