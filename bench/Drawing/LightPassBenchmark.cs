@@ -78,7 +78,7 @@ public class LightPassBenchmark
         camera!.lit = lit;
         gpu!.Box.Use();
         painter!.DrawCamera(camera);
-        GlFinish.Wait();
+        GlCalls.Finish();
     }
 
     [GlobalCleanup]

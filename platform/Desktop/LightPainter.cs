@@ -2,19 +2,20 @@ using System.Numerics;
 using Fathom.Platform.Drawing;
 using Fathom.Platform.Lights;
 using Raylib_cs;
-using Camera2D = Fathom.Platform.Drawing.Camera2D;
 using Texture = Fathom.Platform.Drawing.Texture;
 
 namespace Fathom.Platform.Desktop;
 
 /// <summary>
-/// Builds the light map of a view in a small off-screen image, and lights the world with it as the
-/// world is drawn: a shader multiplies every pixel drawn by the map (× 2) at that spot, so no
-/// second pass over the whole frame is needed. The map holds half the light, so it can brighten up
-/// to twice; a view lit only by white global light summing to exactly 1 skips the map altogether
-/// and stays exactly unlit. The map is drawn at a quarter of the view's width and height and
-/// filtered up, as light has no sharp detail. Each cone is one quad with a picture of its soft
-/// angular and radial fall-off; the pictures share one atlas, so every cone goes out in one draw.
+/// Builds the light map of a view in a small off-screen image and multiplies it over what the
+/// camera drew: one quad over the camera's area with blending dst × map × 2, so every pixel is lit
+/// once however many layers were drawn on it, and the world itself draws with the plain shader.
+/// The map holds half the light, so it can brighten up to twice; a view lit only by white global
+/// light summing to exactly 1 skips the map altogether and stays exactly unlit. The map is drawn
+/// at a quarter of the view's width and height and filtered up, as light has no sharp detail.
+/// Each cone is one quad with a picture of its soft angular and radial fall-off; the pictures
+/// share one atlas, so every cone goes out in one draw. Because the light falls on the finished
+/// picture, a camera that draws over another without clearing lights what lies beneath it too.
 /// </summary>
 internal sealed class LightPainter : IDisposable
 {
@@ -29,40 +30,13 @@ internal sealed class LightPainter : IDisposable
     /// <summary>Light maps kept for views of different sizes (the screen, photos), so none is remade every frame.</summary>
     private const int MaxMaps = 3;
 
-    /// <summary>
-    /// The world's own colour (the texture, the renderer's tint, the vertex colour) times the light
-    /// under the pixel, multiplied by its alpha ahead of blending. The map lies over the area drawn
-    /// to, which starts at <c>lightArea.xy</c> in window pixels and is <c>1 / lightArea.zw</c> wide
-    /// and high.
-    /// </summary>
-    private const string LitFragmentShader = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform sampler2D lightMap;
-        uniform vec4 lightArea;
-        out vec4 finalColor;
-        void main()
-        {
-            vec4 colour = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 light = texture(lightMap, (gl_FragCoord.xy - lightArea.xy) * lightArea.zw).rgb * 2.0;
-            finalColor = vec4(colour.rgb * light * colour.a, colour.a);
-        }
-        """;
-
     private const int GlZero = 0;
     private const int GlOne = 1;
-    private const int GlSrcAlpha = 0x0302;
-    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlSrcColor = 0x0300;
+    private const int GlDstColor = 0x0306;
     private const int GlFuncAdd = 0x8006;
 
-    /// <summary>The texture unit the map is bound to while the world is drawn; rlgl uses unit 0.</summary>
-    private const int LightMapUnit = 1;
-
     private readonly Vector2[] corners = new Vector2[4];
-    private readonly Vector2[] viewCorners = new Vector2[4];
     private readonly Dictionary<(int Inner, int Outer, int Radius), ConeShape> cones = [];
     private readonly byte[] conePixels = new byte[ConePictureSize * ConePictureSize * 4];
     private readonly List<LightTarget> maps = [];
@@ -70,13 +44,7 @@ internal sealed class LightPainter : IDisposable
     /// <summary>White copies of light-blocking pictures, keeping their alpha, so a tint gives the light's own colour.</summary>
     private readonly Dictionary<Texture, (int version, Texture white)> silhouettes = [];
 
-    /// <summary>Whether a picture has no see-through pixel, by the version it was told apart at.</summary>
-    private readonly Dictionary<Texture, (int version, bool opaque)> opaque = [];
-
     private Texture2D atlas;
-    private Shader shader;
-    private int lightMapLocation;
-    private int lightAreaLocation;
     private LightTarget? map;
     private long frame;
     private Bounds2 view;
@@ -160,66 +128,25 @@ internal sealed class LightPainter : IDisposable
     }
 
     /// <summary>
-    /// From here until <see cref="EndLit"/>, what is drawn is lit by the map just rendered. The
-    /// camera's clear colour is lit too, by a quad of it, unless the first thing the camera draws
-    /// is an opaque picture over its whole view (the water behind a level), which hides it anyway.
+    /// Multiplies the map just rendered (× 2) over the camera's area, which is
+    /// <paramref name="width"/> × <paramref name="height"/> pixels from the origin of what is drawn
+    /// to; the alpha drawn stays as it is. Clamping happens once, on the lit picture, so a
+    /// see-through white line under strong light stays as bright as under a solid one.
     /// </summary>
-    public void BeginLit(Camera2D camera, bool onScreen, ScreenBox box, QuadBatch batch)
+    public void Composite(int width, int height)
     {
         if (map == null)
         {
             return;
         }
-        if (shader.Id == 0)
-        {
-            shader = Raylib.LoadShaderFromMemory(null, LitFragmentShader);
-            lightMapLocation = Raylib.GetShaderLocation(shader, "lightMap");
-            lightAreaLocation = Raylib.GetShaderLocation(shader, "lightArea");
-        }
-        var width = camera.PixelWidth;
-        var height = camera.PixelHeight;
-        batch.Flush();
         Rlgl.DrawRenderBatchActive();
-        Raylib.BeginShaderMode(shader);
-        batch.UseShader(shader);
-        Raylib.SetShaderValue(shader, lightMapLocation, LightMapUnit, ShaderUniformDataType.Int);
-        // The viewport's corner in window pixels, counted from the bottom as gl_FragCoord is.
-        var origin = onScreen ? new Vector2(box.X, Raylib.GetRenderHeight() - box.Y - box.Height) : Vector2.Zero;
-        Raylib.SetShaderValue(shader, lightAreaLocation, new Vector4(origin.X, origin.Y, 1f / width, 1f / height), ShaderUniformDataType.Vec4);
-        Rlgl.ActiveTextureSlot(LightMapUnit);
-        Rlgl.EnableTexture(map.Target.Texture.Id);
-        Rlgl.ActiveTextureSlot(0);
-        if (camera.clear && !BackgroundHidden(camera))
-        {
-            // The clear colour, lit, over what it cleared to; the cleared alpha stays.
-            Rlgl.SetBlendFactorsSeparate(GlOne, GlZero, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
-            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-            Gpu.Quad(0, Vector2.Zero, new Vector2(0f, height), new Vector2(width, height), new Vector2(width, 0f),
-                Vector2.Zero, Vector2.UnitY, Vector2.One, Vector2.UnitX, Gpu.ToColor(camera.background with { A = 1f }));
-            Rlgl.DrawRenderBatchActive();
-        }
-        // The shader hands over its colour already multiplied by its alpha. A lit colour may pass
-        // 1, which an 8-bit picture cannot hold: multiplied first, a see-through white line under
-        // bright light keeps its full brightness over what lies under it, as if the light had
-        // fallen on the finished picture.
-        Rlgl.SetBlendFactorsSeparate(GlOne, GlOneMinusSrcAlpha, GlSrcAlpha, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Rlgl.SetBlendFactorsSeparate(GlDstColor, GlSrcColor, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-    }
-
-    /// <summary>Back to drawing unlit.</summary>
-    public void EndLit(QuadBatch batch)
-    {
-        if (map == null)
-        {
-            return;
-        }
-        batch.UseShader(default);
+        // Render textures come out upside down: the map's bottom row is its first.
+        Gpu.Quad(map.Target.Texture.Id, Vector2.Zero, new Vector2(0f, height), new Vector2(width, height), new Vector2(width, 0f),
+            Vector2.UnitY, Vector2.Zero, Vector2.UnitX, Vector2.One, Color.White);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
-        Raylib.EndShaderMode();
-        Rlgl.ActiveTextureSlot(LightMapUnit);
-        Rlgl.DisableTexture();
-        Rlgl.ActiveTextureSlot(0);
         map = null;
     }
 
@@ -253,78 +180,6 @@ internal sealed class LightPainter : IDisposable
         }
         found.LastUsed = frame;
         return found;
-    }
-
-    /// <summary>Whether the first thing the camera draws is an opaque, untinted-through picture covering its whole view.</summary>
-    private bool BackgroundHidden(Camera2D camera)
-    {
-        var renderers = Graphics.Renderers;
-        var drawFrame = Time.FrameCount;
-        for (var i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (!camera.Sees(r, view, r.DrawBounds(drawFrame)))
-            {
-                continue;
-            }
-            if (r is not SpriteRenderer { sprite: { } sprite } s || s.colour.A < 1f || !IsOpaque(sprite.Texture)
-                || s.SceneObject.GetComponent<SkinnedSprite>() is { IsDeforming: true })
-            {
-                return false;
-            }
-            s.GetCorners(corners);
-            viewCorners[0] = view.Min;
-            viewCorners[1] = new Vector2(view.Min.X, view.Max.Y);
-            viewCorners[2] = view.Max;
-            viewCorners[3] = new Vector2(view.Max.X, view.Min.Y);
-            for (var c = 0; c < viewCorners.Length; c++)
-            {
-                if (!InsideQuad(corners, viewCorners[c]))
-                {
-                    return false;
-                }
-            }
-            return true;
-        }
-        return false;
-    }
-
-    /// <summary>Whether a point is inside (or on the edge of) a convex quad given corner by corner in either turning.</summary>
-    private static bool InsideQuad(Vector2[] quad, Vector2 p)
-    {
-        var sign = 0;
-        for (var i = 0; i < 4; i++)
-        {
-            var a = quad[i];
-            var b = quad[(i + 1) % 4];
-            var cross = (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
-            var s = cross > 1e-4f ? 1 : cross < -1e-4f ? -1 : 0;
-            if (s != 0)
-            {
-                if (sign != 0 && s != sign)
-                {
-                    return false;
-                }
-                sign = s;
-            }
-        }
-        return true;
-    }
-
-    private bool IsOpaque(Texture picture)
-    {
-        if (opaque.TryGetValue(picture, out var known) && known.version == picture.Version)
-        {
-            return known.opaque;
-        }
-        var pixels = picture.Pixels;
-        var solid = true;
-        for (var i = 3; i < pixels.Length && solid; i += 4)
-        {
-            solid = pixels[i] == 255;
-        }
-        opaque[picture] = (picture.Version, solid);
-        return solid;
     }
 
     /// <summary>Lays the global light back over the cones wherever a light-blocking sprite stands.</summary>
@@ -504,11 +359,6 @@ internal sealed class LightPainter : IDisposable
         {
             Raylib.UnloadTexture(atlas);
             atlas = default;
-        }
-        if (shader.Id != 0)
-        {
-            Raylib.UnloadShader(shader);
-            shader = default;
         }
     }
 }

@@ -13,8 +13,13 @@ namespace Fathom.Platform.Desktop;
 /// </summary>
 internal sealed unsafe class QuadBatch : IDisposable
 {
-    /// <summary>Indices are 16-bit, so a run holds at most 16,384 quads; a quarter of that keeps uploads small.</summary>
-    private const int MaxQuads = 4096;
+    /// <summary>
+    /// Quads in one draw at most (indices are 16-bit, so a draw could hold 16,384). After every
+    /// draw this size the driver is handed what has been drawn: a software GL then rasterises the
+    /// first runs of a frame on its own threads while later ones are still being written, instead
+    /// of all of it at the buffer swap. On a GPU a draw of this size costs no more than a larger one.
+    /// </summary>
+    private const int MaxQuads = 512;
 
     private const int GlFloat = 0x1406;
     private const int GlUnsignedByte = 0x1401;
@@ -49,7 +54,7 @@ internal sealed unsafe class QuadBatch : IDisposable
     private int next;
     private int quads;
     private uint texture;
-    private Shader shader;
+    private int unflushed;
     private bool disposed;
 
     public QuadBatch()
@@ -92,16 +97,6 @@ internal sealed unsafe class QuadBatch : IDisposable
             Rlgl.DisableVertexArray();
         }
         NativeMemory.Free(indices);
-    }
-
-    /// <summary>
-    /// Draws with this shader from now on (one taking rlgl's attributes and uniforms, as
-    /// <see cref="Raylib.LoadShaderFromMemory(string, string)"/> sets them up); a shader with id 0 is rlgl's own.
-    /// </summary>
-    public void UseShader(Shader use)
-    {
-        Flush();
-        shader = use;
     }
 
     /// <summary>Quads waiting to be drawn.</summary>
@@ -155,9 +150,8 @@ internal sealed unsafe class QuadBatch : IDisposable
             return;
         }
         Rlgl.DrawRenderBatchActive();
-        var id = shader.Id != 0 ? shader.Id : Rlgl.GetShaderIdDefault();
-        var locs = shader.Id != 0 ? shader.Locs : Rlgl.GetShaderLocsDefault();
-        Rlgl.EnableShader(id);
+        var locs = Rlgl.GetShaderLocsDefault();
+        Rlgl.EnableShader(Rlgl.GetShaderIdDefault());
         // rlgl's own order: the model-view first, then the projection.
         Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview());
         var white = Vector4.One;
@@ -173,7 +167,13 @@ internal sealed unsafe class QuadBatch : IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
+        unflushed += quads;
         quads = 0;
+        if (unflushed >= MaxQuads)
+        {
+            GlCalls.Flush();
+            unflushed = 0;
+        }
     }
 
     public void Dispose()

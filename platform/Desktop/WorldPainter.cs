@@ -54,10 +54,6 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights, QuadBa
         {
             Raylib.ClearBackground(Gpu.ToColor(camera.background));
         }
-        if (lit)
-        {
-            lights.BeginLit(camera, target == null, gpu.Box, batch);
-        }
         var renderers = Graphics.Renderers;
         var frame = Time.FrameCount;
         for (var i = 0; i < renderers.Count; i++)
@@ -91,7 +87,7 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights, QuadBa
         batch.Flush();
         if (lit)
         {
-            lights.EndLit(batch);
+            lights.Composite(width, height);
         }
         Rlgl.DrawRenderBatchActive();
         if (target != null)
