@@ -63,10 +63,11 @@ public static class Program
 
     private static int Run(LaunchOptions options)
     {
-        // The pictures and music of an expedition are made while the menu is up, so a dive starts at once.
+        // The pictures, music and code of an expedition are made while the menu is up, so a dive starts at once.
         if (!SceneCatalogue.IsHostScene(options.Scene))
         {
             ArtWarmUp.Start();
+            CodeWarmUp.Start();
         }
         KeyboardControls.Install();
         SettingsStore.Load();

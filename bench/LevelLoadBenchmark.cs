@@ -41,16 +41,17 @@ public class LevelLoadBenchmark
     {
         StartProcess();
         ArtWarmUp.Start();
+        CodeWarmUp.Start();
         SceneCatalogue.RegisterAll(watchLevelFiles: false);
         SceneCatalogue.LoadFirst(null);
         // The menu is up and a player reads it while the start-up work finishes.
         var frames = 0;
-        while ((!ArtWarmUp.IsDone || frames < 30) && frames < 60 * 60)
+        while ((!ArtWarmUp.IsDone || !CodeWarmUp.IsDone || frames < 30) && frames < 60 * 60)
         {
             Engine.Step(STEP);
             frames++;
         }
-        if (!ArtWarmUp.IsDone)
+        if (!ArtWarmUp.IsDone || !CodeWarmUp.IsDone)
         {
             throw new InvalidOperationException("the start-up work did not finish in a minute of menu");
         }
