@@ -67,7 +67,7 @@ public static class Program
         if (!SceneCatalogue.IsHostScene(options.Scene))
         {
             ArtWarmUp.Start();
-            CodeWarmUp.Start();
+            CodeWarmUp.Start(window: !options.Headless);
         }
         KeyboardControls.Install();
         SettingsStore.Load();

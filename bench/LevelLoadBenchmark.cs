@@ -41,7 +41,7 @@ public class LevelLoadBenchmark
     {
         StartProcess();
         ArtWarmUp.Start();
-        CodeWarmUp.Start();
+        CodeWarmUp.Start(window: false);
         SceneCatalogue.RegisterAll(watchLevelFiles: false);
         SceneCatalogue.LoadFirst(null);
         // The menu is up and a player reads it while the start-up work finishes.

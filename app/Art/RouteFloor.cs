@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Fathom.Platform.Paths;
 
 namespace Fathom.App.Art;
@@ -23,6 +24,8 @@ public sealed class RouteFloor
     /// <summary>Each vertex's place in the walk over every path in turn, so ties go to the first, as in that walk.</summary>
     private readonly int[] walkOrder;
 
+    // Built once a level over every vertex of its paths: compiled optimised from the start (see PathCurve.Sample).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public RouteFloor(IEnumerable<PathCurve> curves)
     {
         var count = 0;

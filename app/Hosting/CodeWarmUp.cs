@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using Fathom.Game.Sealife;
 using Fathom.Platform;
+using Fathom.Platform.Desktop;
 
 namespace Fathom.App.Hosting;
 
@@ -26,12 +27,14 @@ public static class CodeWarmUp
 
     /// <summary>
     /// The assemblies compiled ahead, in the order a dive first needs them: the scene builders, the
-    /// game's components, then the engine under them.
+    /// game's components, the engine under them, and with a window the painters that draw it.
     /// </summary>
-    public static Assembly[] Assemblies => [typeof(CodeWarmUp).Assembly, typeof(FishBehaviour).Assembly, typeof(SceneObject).Assembly];
+    public static Assembly[] AssembliesFor(bool window) => window
+        ? [typeof(CodeWarmUp).Assembly, typeof(FishBehaviour).Assembly, typeof(SceneObject).Assembly, typeof(DesktopBackend).Assembly]
+        : [typeof(CodeWarmUp).Assembly, typeof(FishBehaviour).Assembly, typeof(SceneObject).Assembly];
 
     /// <summary>Starts the work on a background thread, once a process, and returns at once.</summary>
-    public static void Start()
+    public static void Start(bool window)
     {
         lock (gate)
         {
@@ -40,9 +43,9 @@ public static class CodeWarmUp
                 return;
             }
             // Below the main thread, so the menu's frames come first; a background thread never keeps the game open.
-            worker = new Thread(static () =>
+            worker = new Thread(() =>
             {
-                foreach (var assembly in Assemblies)
+                foreach (var assembly in AssembliesFor(window))
                 {
                     PrepareAll(TypesOf(assembly));
                 }
@@ -58,8 +61,9 @@ public static class CodeWarmUp
     }
 
     /// <summary>
-    /// Compiles every method of the given types that has code of its own and needs no type
-    /// arguments. Returns how many were compiled and how many could not be.
+    /// Compiles every method of the given types that has code of its own. A generic type or method
+    /// is compiled once over classes: that one copy of its code serves every class it is used with.
+    /// Returns how many were compiled and how many could not be.
     /// </summary>
     public static (int Prepared, int Failed) PrepareAll(IEnumerable<Type> types)
     {
@@ -67,15 +71,15 @@ public static class CodeWarmUp
         var failed = 0;
         foreach (var type in types)
         {
-            if (type.ContainsGenericParameters || type.IsInterface)
+            if (type.IsInterface || Shared(type) is not { } target)
             {
                 continue;
             }
-            foreach (var method in type.GetMethods(DECLARED))
+            foreach (var method in target.GetMethods(DECLARED))
             {
-                Count(Prepare(method), ref prepared, ref failed);
+                Count(Prepare(method.IsGenericMethodDefinition ? Shared(method) : method), ref prepared, ref failed);
             }
-            foreach (var constructor in type.GetConstructors(DECLARED))
+            foreach (var constructor in target.GetConstructors(DECLARED))
             {
                 Count(Prepare(constructor), ref prepared, ref failed);
             }
@@ -108,10 +112,79 @@ public static class CodeWarmUp
         }
     }
 
-    /// <summary>True when compiled, false when it could not be, null when there is nothing to compile.</summary>
-    private static bool? Prepare(MethodBase method)
+    /// <summary>The type itself, or a generic one over classes; null when it only takes structs.</summary>
+    private static Type? Shared(Type type)
     {
-        if (method.IsAbstract || method.ContainsGenericParameters
+        if (!type.IsGenericTypeDefinition)
+        {
+            return type;
+        }
+        var arguments = ClassesFor(type.GetGenericArguments());
+        if (arguments == null)
+        {
+            return null;
+        }
+        try
+        {
+            return type.MakeGenericType(arguments);
+        }
+        catch (ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    private static MethodInfo? Shared(MethodInfo method)
+    {
+        var arguments = ClassesFor(method.GetGenericArguments());
+        if (arguments == null)
+        {
+            return null;
+        }
+        try
+        {
+            return method.MakeGenericMethod(arguments);
+        }
+        catch (ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// A class for each type parameter that it accepts (the class it must derive from, else object),
+    /// or null when one takes only structs or names another parameter.
+    /// </summary>
+    private static Type[]? ClassesFor(Type[] parameters)
+    {
+        var arguments = new Type[parameters.Length];
+        for (var i = 0; i < parameters.Length; i++)
+        {
+            var p = parameters[i];
+            if ((p.GenericParameterAttributes & GenericParameterAttributes.NotNullableValueTypeConstraint) != 0)
+            {
+                return null;
+            }
+            arguments[i] = typeof(object);
+            foreach (var constraint in p.GetGenericParameterConstraints())
+            {
+                if (constraint.ContainsGenericParameters)
+                {
+                    return null;
+                }
+                if (!constraint.IsInterface)
+                {
+                    arguments[i] = constraint;
+                }
+            }
+        }
+        return arguments;
+    }
+
+    /// <summary>True when compiled, false when it could not be, null when there is nothing to compile.</summary>
+    private static bool? Prepare(MethodBase? method)
+    {
+        if (method == null || method.IsAbstract || method.ContainsGenericParameters
             || (method.Attributes & MethodAttributes.PinvokeImpl) != 0
             || (method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0)
         {

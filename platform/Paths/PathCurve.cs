@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Fathom.Platform.Paths;
 
@@ -169,6 +170,9 @@ public sealed class PathCurve : Component
 
     private static float Clamp01(float t) => t > 0f ? (t < 1f ? t : 1f) : 0f;
 
+    // Runs as a level is built, over thousands of points per path: compiled optimised from the
+    // start, so the first build neither crawls through it unoptimised nor stops to recompile it mid-loop.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Sample()
     {
         var t = Transform;

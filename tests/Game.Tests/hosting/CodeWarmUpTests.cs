@@ -4,6 +4,7 @@ using Fathom.App.Hosting;
 using Fathom.App.Scenes;
 using Fathom.Game.Sealife;
 using Fathom.Platform;
+using Fathom.Platform.Desktop;
 
 namespace Fathom.Game.Tests.Hosting;
 
@@ -18,17 +19,20 @@ public sealed class CodeWarmUpTests
         worker.Start();
         worker.Join();
 
-        // The plain method and the abstract class's constructor; generic, abstract, external,
-        // interface and delegate methods have no code of their own to compile.
-        Assert.Equal((2, 0), outcome);
+        // Sum, Echo and Box once over classes (its constructor and property), and the abstract
+        // class's constructor; struct-only generics, abstract, external, interface and delegate
+        // methods are passed over.
+        Assert.Equal((6, 0), outcome);
         _ = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
         var before = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
         var sum = Ahead.Sum(3, 4);
+        var echo = Ahead.Echo("reef");
+        var box = new Ahead.Box<string> { Item = "kelp" };
         var afterPrepared = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
         var product = NotAhead.Product(3, 4);
         var afterUnprepared = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
 
-        Assert.Equal((7, 12), (sum, product));
+        Assert.Equal((7, 12, "reef", "kelp"), (sum, product, echo, box.Item));
         Assert.Equal(before, afterPrepared);
         Assert.True(afterUnprepared > afterPrepared, "a method nobody compiled ahead should compile where it is first called");
     }
@@ -36,10 +40,12 @@ public sealed class CodeWarmUpTests
     [Fact]
     public void TheWarmUpCoversTheDiveAndCompilesEveryMethodItFinds()
     {
-        var assemblies = CodeWarmUp.Assemblies;
+        var assemblies = CodeWarmUp.AssembliesFor(window: true);
         Assert.Contains(typeof(ExpeditionScene).Assembly, assemblies);
         Assert.Contains(typeof(FishBehaviour).Assembly, assemblies);
         Assert.Contains(typeof(SceneObject).Assembly, assemblies);
+        Assert.Contains(typeof(DesktopBackend).Assembly, assemblies);
+        Assert.DoesNotContain(typeof(DesktopBackend).Assembly, CodeWarmUp.AssembliesFor(window: false));
 
         foreach (var assembly in assemblies)
         {
@@ -54,7 +60,10 @@ public sealed class CodeWarmUpTests
         [MethodImpl(MethodImplOptions.NoInlining)]
         public static int Sum(int a, int b) => a + b;
 
+        [MethodImpl(MethodImplOptions.NoInlining)]
         public static T Echo<T>(T value) => value;
+
+        public static T Zero<T>() where T : struct => default;
 
         [DllImport("libc", EntryPoint = "getpid")]
         public static extern int ProcessId();
@@ -65,6 +74,7 @@ public sealed class CodeWarmUpTests
         }
 
         public sealed class Box<T>
+            where T : class
         {
             public T? Item { get; set; }
         }
