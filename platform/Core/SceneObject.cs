@@ -90,6 +90,7 @@ public sealed class SceneObject
             Engine.RemoveRoot(this);
         }
         Parent = parent;
+        Transform.Moved();
         Engine.NoteHierarchyChanged();
         if (parent != null)
         {
@@ -387,6 +388,7 @@ public sealed class SceneObject
         {
             Parent.children.Remove(this);
             Parent = null;
+            Transform.Moved();
         }
         else if (InScene)
         {
