@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Reflection;
 using Fathom.Platform.Logging;
 
 namespace Fathom.Platform;
@@ -12,7 +13,15 @@ namespace Fathom.Platform;
 public static class Engine
 {
     private static readonly List<SceneObject> roots = [];
+    /// <summary>
+    /// Components with an update step of their own, in creation order: the frame's update pass
+    /// walks only these, as most components (renderers, colliders, bones) have none, and a level
+    /// holds tens of thousands of them.
+    /// </summary>
     private static readonly List<Component> live = [];
+
+    /// <summary>Whether a kind of component has an update step, told apart once per type.</summary>
+    private static readonly Dictionary<Type, bool> updates = [];
     private static readonly List<Component> startQueue = [];
     private static readonly List<Component> startCarry = [];
     private static readonly List<Routine> routines = [];
@@ -230,7 +239,21 @@ public static class Engine
     internal static void RegisterCreated(Component c)
     {
         c.creationOrder = ++creationCounter;
-        live.Add(c);
+        if (HasUpdateStep(c.GetType()))
+        {
+            live.Add(c);
+        }
+    }
+
+    private static bool HasUpdateStep(Type type)
+    {
+        if (!updates.TryGetValue(type, out var has))
+        {
+            var step = type.GetMethod("OnUpdate", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            has = step == null || step.DeclaringType != typeof(Component);
+            updates[type] = has;
+        }
+        return has;
     }
 
     internal static void QueueStart(Component c) => startQueue.Add(c);

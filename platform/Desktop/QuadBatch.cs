@@ -55,6 +55,7 @@ internal sealed unsafe class QuadBatch : IDisposable
     private int quads;
     private uint texture;
     private int unflushed;
+    private bool opaqueRun;
     private bool disposed;
 
     public QuadBatch()
@@ -106,24 +107,28 @@ internal sealed unsafe class QuadBatch : IDisposable
     /// One quad in pixels, corners top-left, bottom-left, bottom-right, top-right as
     /// <see cref="Gpu.Quad(uint, Vector2, Vector2, Vector2, Vector2, Vector2, Vector2, Vector2, Vector2, Color)"/>
     /// takes them; texture id 0 draws plain colour.
+    /// An <paramref name="opaque"/> quad hides all it covers (no see-through texel, no alpha in
+    /// its colour) and is drawn without blending: the same pixels, and none of what lies beneath
+    /// is read back.
     /// </summary>
     public void Add(uint textureId, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr,
-        Vector2 uvTl, Vector2 uvBl, Vector2 uvBr, Vector2 uvTr, Color c) =>
-        Add(textureId, tl, bl, br, tr, uvTl, uvBl, uvBr, uvTr, c, c, c, c);
+        Vector2 uvTl, Vector2 uvBl, Vector2 uvBr, Vector2 uvTr, Color c, bool opaque = false) =>
+        Add(textureId, tl, bl, br, tr, uvTl, uvBl, uvBr, uvTr, c, c, c, c, opaque);
 
     /// <summary>One quad with a colour at each corner.</summary>
     public void Add(uint textureId, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr,
-        Vector2 uvTl, Vector2 uvBl, Vector2 uvBr, Vector2 uvTr, Color cTl, Color cBl, Color cBr, Color cTr)
+        Vector2 uvTl, Vector2 uvBl, Vector2 uvBr, Vector2 uvTr, Color cTl, Color cBl, Color cBr, Color cTr, bool opaque = false)
     {
         if (textureId == 0)
         {
             textureId = Rlgl.GetTextureIdDefault();
         }
-        if ((textureId != texture && quads > 0) || quads == MaxQuads)
+        if (((textureId != texture || opaque != opaqueRun) && quads > 0) || quads == MaxQuads)
         {
             Flush();
         }
         texture = textureId;
+        opaqueRun = opaque;
         var v = vertices + quads * 4;
         Put(v, tl, uvTl, cTl);
         Put(v + 1, bl, uvBl, cBl);
@@ -163,7 +168,15 @@ internal sealed unsafe class QuadBatch : IDisposable
         Rlgl.EnableVertexArray(vaos[next]);
         Rlgl.UpdateVertexBuffer(vbos[next], vertices, quads * 4 * sizeof(QuadVertex), 0);
         next = (next + 1) % BufferCount;
+        if (opaqueRun)
+        {
+            Rlgl.DisableColorBlend();
+        }
         Rlgl.DrawVertexArrayElements(0, quads * 6, null);
+        if (opaqueRun)
+        {
+            Rlgl.EnableColorBlend();
+        }
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();

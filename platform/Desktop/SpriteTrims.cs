@@ -9,6 +9,9 @@ namespace Fathom.Platform.Desktop;
 /// quad cut to this part draws the same pixels, as a texel of no alpha blends to nothing. The
 /// part reaches a texel and a half past the last texel with alpha, and takes in the ring of
 /// texels just outside the sprite's region, because a filtered sample near an edge reads them.
+/// A sprite whose part and ring have no see-through texel at all is opaque: drawn in full colour
+/// it hides what lies beneath, so it can be drawn without blending, which gives the same pixels
+/// and spares software GL reading back every pixel under a background.
 /// </summary>
 internal sealed class SpriteTrims
 {
@@ -19,14 +22,14 @@ internal sealed class SpriteTrims
     private const int MaxEntries = 4096;
 
     /// <summary>A trim as fractions of the sprite's region, x to the right and y down its rows.</summary>
-    public readonly record struct Trim(float Left, float Top, float Right, float Bottom)
+    public readonly record struct Trim(float Left, float Top, float Right, float Bottom, bool Opaque = false)
     {
         public static readonly Trim Whole = new(0f, 0f, 1f, 1f);
 
         /// <summary>Nothing in the region has any alpha: the sprite draws nothing.</summary>
         public bool IsEmpty => Right <= Left || Bottom <= Top;
 
-        public bool IsWhole => this == Whole;
+        public bool IsWhole => Left <= 0f && Top <= 0f && Right >= 1f && Bottom >= 1f;
     }
 
     private sealed class Entry
@@ -74,12 +77,15 @@ internal sealed class SpriteTrims
         var y1 = Math.Min(texture.Height - 1, region.Bottom);
         var pixels = texture.Pixels;
         int minX = int.MaxValue, minY = int.MaxValue, maxX = int.MinValue, maxY = int.MinValue;
+        var opaque = true;
         for (var y = y0; y <= y1; y++)
         {
             var row = y * texture.Width;
             for (var x = x0; x <= x1; x++)
             {
-                if (pixels[(row + x) * 4 + 3] != 0)
+                var alpha = pixels[(row + x) * 4 + 3];
+                opaque &= alpha == 255;
+                if (alpha != 0)
                 {
                     minX = Math.Min(minX, x);
                     maxX = Math.Max(maxX, x);
@@ -98,6 +104,6 @@ internal sealed class SpriteTrims
         var right = Math.Clamp((maxX + 2f - region.X) / region.Width, 0f, 1f);
         var top = Math.Clamp((minY - 1f - region.Y) / region.Height, 0f, 1f);
         var bottom = Math.Clamp((maxY + 2f - region.Y) / region.Height, 0f, 1f);
-        return new Trim(left, top, right, bottom);
+        return new Trim(left, top, right, bottom, opaque);
     }
 }

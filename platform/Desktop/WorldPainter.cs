@@ -90,6 +90,8 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights, QuadBa
             lights.Composite(width, height);
         }
         Rlgl.DrawRenderBatchActive();
+        // The view is done: software GL rasterises it while the interface is still being written.
+        GlCalls.Flush();
         if (target != null)
         {
             Raylib.EndTextureMode();
@@ -123,7 +125,8 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights, QuadBa
         if (trim.IsWhole)
         {
             batch.Add(texture, ToPixel(corners[3]), ToPixel(corners[0]), ToPixel(corners[1]), ToPixel(corners[2]),
-                new Vector2(u0, vTop), new Vector2(u0, vBottom), new Vector2(u1, vBottom), new Vector2(u1, vTop), colour);
+                new Vector2(u0, vTop), new Vector2(u0, vBottom), new Vector2(u1, vBottom), new Vector2(u1, vTop), colour,
+                opaque: trim.Opaque && colour.A == 255);
             return;
         }
         if (trim.IsEmpty)

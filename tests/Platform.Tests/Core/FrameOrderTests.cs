@@ -225,4 +225,39 @@ public sealed class FrameOrderTests : ProcessTest
         Assert.Contains("good.update", journal);
         Assert.Contains(Log.Capture.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("boom"));
     }
+    [Fact]
+    public void OnlyKindsWithAnUpdateStepAreSteppedAndAnInheritedStepCounts()
+    {
+        var o = new SceneObject("Mixed");
+        Engine.AddRoot(o);
+        Add(o, "first");
+        o.AddComponent(new Still { Journal = journal });
+        o.AddComponent(new InheritedStep { Journal = journal });
+        Add(o, "last");
+        Engine.Step(0.1f);
+        Engine.Step(0.1f);
+        Assert.Contains("still.start", journal);
+        Assert.Equal(["first.update", "inherited.update", "last.update", "first.update", "inherited.update", "last.update"],
+            journal.Where(static e => e.EndsWith(".update", StringComparison.Ordinal)));
+    }
+
+    /// <summary>Starts, but has no update step of its own.</summary>
+    private sealed class Still : Component
+    {
+        public required List<string> Journal { get; init; }
+
+        protected internal override void OnStart() => Journal.Add("still.start");
+    }
+
+    private class BaseStep : Component
+    {
+        public required List<string> Journal { get; init; }
+
+        protected internal override void OnUpdate() => Journal.Add("inherited.update");
+    }
+
+    /// <summary>Its update step comes from the kind it is made from.</summary>
+    private sealed class InheritedStep : BaseStep
+    {
+    }
 }

@@ -189,6 +189,9 @@ public sealed class DesktopWindowTests : ProcessTest
         Engine.AddRoot(line.SceneObject);
         AddQuad(Colour.Green, new Vector3(3f, 0f, 0f), new Vector2(1f, 1f), order: 4);
 
+        // Solid pictures in full colour go out without blending; a see-through one after them still blends.
+        AddQuad(Colour.White, new Vector3(-1f, 1f, 0f), new Vector2(1f, 1f), order: 5).colour = new Colour(1f, 1f, 1f, 0.5f);
+
         // In the interface a rounded panel (drawn by rlgl) sits between two plain boxes (batched).
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent(new Canvas());
@@ -210,6 +213,10 @@ public sealed class DesktopWindowTests : ProcessTest
         Assert.Equal(Colour.Red, image.GetPixel(40, 8));
         Assert.Equal(Colour.White, image.GetPixel(40, 16));
         Assert.Equal(Colour.Green, image.GetPixel(56, 16));
+        // The white half over the blue background.
+        var mixed = image.GetPixel(24, 8);
+        Assert.InRange(mixed.R, 0.45f, 0.55f);
+        Assert.InRange(mixed.B, 0.95f, 1f);
 
         // The window is a quarter of 1280 x 720: interface pixels are a quarter, from the bottom left.
         RenderTarget.Active = null;
