@@ -71,20 +71,33 @@ public static class CodeWarmUp
         var failed = 0;
         foreach (var type in types)
         {
-            if (type.IsInterface || Shared(type) is not { } target)
+            try
             {
-                continue;
+                PrepareType(type, ref prepared, ref failed);
             }
-            foreach (var method in target.GetMethods(DECLARED))
+            catch (Exception)
             {
-                Count(Prepare(method.IsGenericMethodDefinition ? Shared(method) : method), ref prepared, ref failed);
-            }
-            foreach (var constructor in target.GetConstructors(DECLARED))
-            {
-                Count(Prepare(constructor), ref prepared, ref failed);
+                // A type whose members cannot be listed here is compiled, or refused, where it is used.
+                failed++;
             }
         }
         return (prepared, failed);
+    }
+
+    private static void PrepareType(Type type, ref int prepared, ref int failed)
+    {
+        if (type.IsInterface || Shared(type) is not { } target)
+        {
+            return;
+        }
+        foreach (var method in target.GetMethods(DECLARED))
+        {
+            Count(Prepare(method.IsGenericMethodDefinition ? Shared(method) : method), ref prepared, ref failed);
+        }
+        foreach (var constructor in target.GetConstructors(DECLARED))
+        {
+            Count(Prepare(constructor), ref prepared, ref failed);
+        }
     }
 
     /// <summary>The types of an assembly, or as many as can be loaded.</summary>
