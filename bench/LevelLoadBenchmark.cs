@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Fathom.App.Art;
 using Fathom.App.Hosting;
@@ -44,9 +45,11 @@ public class LevelLoadBenchmark
         CodeWarmUp.Start(window: false);
         SceneCatalogue.RegisterAll(watchLevelFiles: false);
         SceneCatalogue.LoadFirst(null);
-        // The menu is up and a player reads it while the start-up work finishes.
+        // The menu is up and a player reads it while the start-up work finishes. Headless menu
+        // frames take microseconds, so the minute allowed is on the clock, not a count of frames.
+        var clock = Stopwatch.StartNew();
         var frames = 0;
-        while ((!ArtWarmUp.IsDone || !CodeWarmUp.IsDone || frames < 30) && frames < 60 * 60)
+        while ((!ArtWarmUp.IsDone || !CodeWarmUp.IsDone || frames < 30) && clock.Elapsed < TimeSpan.FromMinutes(1))
         {
             Engine.Step(STEP);
             frames++;
