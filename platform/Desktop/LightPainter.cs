@@ -133,7 +133,7 @@ internal sealed class LightPainter : IDisposable
     /// to; the alpha drawn stays as it is. Clamping happens once, on the lit picture, so a
     /// see-through white line under strong light stays as bright as under a solid one.
     /// </summary>
-    public void Composite(int width, int height)
+    public void Composite(int width, int height, QuadBatch batch)
     {
         if (map == null)
         {
@@ -143,9 +143,9 @@ internal sealed class LightPainter : IDisposable
         Rlgl.SetBlendFactorsSeparate(GlDstColor, GlSrcColor, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         // Render textures come out upside down: the map's bottom row is its first.
-        Gpu.Quad(map.Target.Texture.Id, Vector2.Zero, new Vector2(0f, height), new Vector2(width, height), new Vector2(width, 0f),
+        batch.Add(map.Target.Texture.Id, Vector2.Zero, new Vector2(0f, height), new Vector2(width, height), new Vector2(width, 0f),
             Vector2.UnitY, Vector2.Zero, Vector2.UnitX, Vector2.One, Color.White);
-        Rlgl.DrawRenderBatchActive();
+        batch.Flush();
         Raylib.EndBlendMode();
         map = null;
     }
