@@ -90,7 +90,6 @@ public sealed class SceneObject
             Engine.RemoveRoot(this);
         }
         Parent = parent;
-        Transform.Moved();
         Engine.NoteHierarchyChanged();
         if (parent != null)
         {
@@ -388,7 +387,6 @@ public sealed class SceneObject
         {
             Parent.children.Remove(this);
             Parent = null;
-            Transform.Moved();
         }
         else if (InScene)
         {

@@ -4,70 +4,27 @@ namespace Fathom.Platform;
 
 /// <summary>
 /// Position, rotation about z (degrees) and scale of an object, local to its parent. World values
-/// are composed through the parents, and each is kept once read until this transform, one of its
-/// parents or the parenting itself changes: most objects of a level stand still most frames (fish
-/// far from the submarine, scenery), and drawing, colliders and schools read them every frame. A
-/// kept value is exactly what composing would give, as it was composed the same way.
+/// are composed through the parents on every read; trees are shallow, so no cache is kept.
 /// </summary>
 public sealed class Transform
 {
-    private const int KnowsPosition = 1;
-    private const int KnowsRotation = 2;
-    private const int KnowsScale = 4;
-
     private readonly SceneObject owner;
-    private Vector3 localPosition;
-    private float localRotation;
-    private Vector3 localScale = Vector3.One;
-    private Vector3 position;
-    private float rotation;
-    private Vector3 scale;
-    private int known;
 
     internal Transform(SceneObject owner) => this.owner = owner;
 
-    public Vector3 LocalPosition
-    {
-        get => localPosition;
-        set
-        {
-            localPosition = value;
-            Moved();
-        }
-    }
+    public Vector3 LocalPosition { get; set; }
 
     /// <summary>Rotation about z in degrees, relative to the parent.</summary>
-    public float LocalRotation
-    {
-        get => localRotation;
-        set
-        {
-            localRotation = value;
-            Moved();
-        }
-    }
+    public float LocalRotation { get; set; }
 
-    public Vector3 LocalScale
-    {
-        get => localScale;
-        set
-        {
-            localScale = value;
-            Moved();
-        }
-    }
+    public Vector3 LocalScale { get; set; } = Vector3.One;
 
     public Vector3 Position
     {
         get
         {
-            if ((known & KnowsPosition) == 0)
-            {
-                var parent = owner.Parent;
-                position = parent == null ? localPosition : parent.Transform.TransformPoint(localPosition);
-                known |= KnowsPosition;
-            }
-            return position;
+            var parent = owner.Parent;
+            return parent == null ? LocalPosition : parent.Transform.TransformPoint(LocalPosition);
         }
         set
         {
@@ -81,13 +38,8 @@ public sealed class Transform
     {
         get
         {
-            if ((known & KnowsRotation) == 0)
-            {
-                var parent = owner.Parent;
-                rotation = parent == null ? localRotation : parent.Transform.Rotation + localRotation;
-                known |= KnowsRotation;
-            }
-            return rotation;
+            var parent = owner.Parent;
+            return parent == null ? LocalRotation : parent.Transform.Rotation + LocalRotation;
         }
         set
         {
@@ -101,29 +53,8 @@ public sealed class Transform
     {
         get
         {
-            if ((known & KnowsScale) == 0)
-            {
-                var parent = owner.Parent;
-                scale = parent == null ? localScale : parent.Transform.Scale * localScale;
-                known |= KnowsScale;
-            }
-            return scale;
-        }
-    }
-
-    /// <summary>
-    /// Forgets the world values kept here and below, after a change to this transform or to where
-    /// the object hangs. A child may know its values while this one does not (reading a child's
-    /// position composes through the parent without keeping the parent's), so the walk goes all
-    /// the way down.
-    /// </summary>
-    internal void Moved()
-    {
-        known = 0;
-        var children = owner.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            children[i].Transform.Moved();
+            var parent = owner.Parent;
+            return parent == null ? LocalScale : parent.Transform.Scale * LocalScale;
         }
     }
 
