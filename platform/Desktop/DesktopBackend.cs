@@ -32,8 +32,6 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
     private readonly bool fontIsDefault;
     private readonly float aspect;
     private bool drawn;
-    private double swapT, renderT, aT, bT, cT;
-    private int nT;
     private bool borderless;
     private bool quit;
     private bool disposed;
@@ -105,9 +103,7 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
     {
         if (drawn)
         {
-            var sw0 = Stopwatch.GetTimestamp();
             Raylib.SwapScreenBuffer();
-            swapT += Stopwatch.GetElapsedTime(sw0).TotalMilliseconds;
             drawn = false;
         }
         Raylib.PollInputEvents();
@@ -161,7 +157,6 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
                 world.DrawCamera(cameras[i]);
             }
         }
-        var t1 = Stopwatch.GetTimestamp();
         gpu.Box.Use();
         var anyScreen = false;
         for (var i = 0; i < cameras.Count; i++)
@@ -180,7 +175,6 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
         {
             Raylib.ClearBackground(Color.Black);
         }
-        var t2 = Stopwatch.GetTimestamp();
         ui.Draw();
         Rlgl.DrawRenderBatchActive();
         debug.Draw();
@@ -188,19 +182,6 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
         gpu.EndFrame();
         drawn = true;
         LastRenderSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
-        renderT += LastRenderSeconds * 1000;
-        aT += Stopwatch.GetElapsedTime(start, t1).TotalMilliseconds;
-        bT += Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
-        cT += Stopwatch.GetElapsedTime(t2).TotalMilliseconds;
-        if (++nT % 200 == 0 && Environment.GetEnvironmentVariable("FATHOM_TIMING") != null)
-        {
-            Console.Error.WriteLine($"sprites {WorldPainter.NSprites / 200} skinq {WorldPainter.NSkinQuads / 200} meshv {WorldPainter.NMeshVerts / 200} lines {WorldPainter.NLineSegs / 200} particles {WorldPainter.NParticles / 200}");
-            Console.Error.WriteLine($"flushes {QuadBatch.NFlush / 200} own {QuadBatch.TFlush / 200:F2} ms rlgl-before {QuadBatch.TRl / 200:F2} ms");
-            QuadBatch.NFlush = 0; QuadBatch.TFlush = QuadBatch.TRl = 0;
-            WorldPainter.NSprites = WorldPainter.NSkinQuads = WorldPainter.NMeshVerts = WorldPainter.NLineSegs = WorldPainter.NParticles = 0;
-            Console.Error.WriteLine($"swap {swapT / 200:F2} render {renderT / 200:F2} targets {aT / 200:F2} world {bT / 200:F2} ui {cT / 200:F2}");
-            swapT = renderT = aT = bT = cT = 0;
-        }
     }
 
     /// <summary>Fits the game's box into the window as it now is; the game sees the box as its screen.</summary>

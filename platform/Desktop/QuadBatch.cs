@@ -55,8 +55,6 @@ internal sealed unsafe class QuadBatch : IDisposable
     private int quads;
     private uint texture;
     private int unflushed;
-    internal static long NFlush;
-    internal static double TFlush, TRl;
     private bool opaqueRun;
     private bool disposed;
 
@@ -156,11 +154,7 @@ internal sealed unsafe class QuadBatch : IDisposable
         {
             return;
         }
-        var fq0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        NFlush++;
         Rlgl.DrawRenderBatchActive();
-        var fq1 = System.Diagnostics.Stopwatch.GetTimestamp();
-        TRl += System.Diagnostics.Stopwatch.GetElapsedTime(fq0, fq1).TotalMilliseconds;
         var locs = Rlgl.GetShaderLocsDefault();
         Rlgl.EnableShader(Rlgl.GetShaderIdDefault());
         // rlgl's own order: the model-view first, then the projection.
@@ -186,7 +180,6 @@ internal sealed unsafe class QuadBatch : IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
-        TFlush += System.Diagnostics.Stopwatch.GetElapsedTime(fq1).TotalMilliseconds;
         unflushed += quads;
         quads = 0;
         if (unflushed >= MaxQuads)

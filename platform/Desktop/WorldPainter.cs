@@ -26,7 +26,6 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights, QuadBa
     private float sx;
     private float sy;
 
-    internal static long NSprites, NSkinQuads, NMeshVerts, NLineSegs, NParticles;
     public Vector2 ToPixel(Vector2 world) => new((world.X - view.Min.X) * sx, (view.Max.Y - world.Y) * sy);
 
     public void DrawCamera(Camera2D camera)
@@ -116,11 +115,9 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights, QuadBa
         var texture = TextureId(sprite.Texture);
         Gpu.SpriteUv(s, sprite, out var u0, out var u1, out var vTop, out var vBottom);
         var colour = Gpu.ToColor(s.colour);
-        NSprites++;
         var skin = s.SceneObject.GetComponent<SkinnedSprite>();
         if (skin != null && skin.IsDeforming)
         {
-            NSkinQuads += skin.Vertices.Length / 2 - 1;
             DrawSkinned(s, skin, texture, u0, u1, vTop, vBottom, colour);
             return;
         }
@@ -205,7 +202,6 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights, QuadBa
             for (var start = 0; start + 2 < indices.Length; start += ChunkIndices)
             {
                 var end = Math.Min(indices.Length - indices.Length % 3, start + ChunkIndices);
-                NMeshVerts += end - start;
                 Gpu.BeginTriangles(id, end - start);
                 for (var i = start; i < end; i++)
                 {
@@ -234,7 +230,6 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights, QuadBa
         for (var i = 1; i < n; i++)
         {
             var p = ToPixel(line.WorldPoint(i));
-            NLineSegs++;
             Raylib.DrawLineEx(previous, p, thick, colour);
             if (i < n - 1 && thick > 2f)
             {
@@ -252,7 +247,6 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights, QuadBa
     {
         var particles = emitter.Particles;
         var picture = gpu.Get(emitter.kind == ParticleKind.Bubbles ? ring : dot);
-        NParticles += particles.Length;
         for (var i = 0; i < particles.Length; i++)
         {
             var p = particles[i];
