@@ -10,12 +10,13 @@ namespace Fathom.Platform.Desktop;
 
 /// <summary>
 /// The window. It opens a resizable window, installs itself as the engine's backend and runs the
-/// frame: at the start, show the last frame and read input; when drawing, the cameras with
-/// off-screen targets, then the screen cameras with their light maps, then the interface. The
-/// buffer swap waits until the next frame starts, so end-of-frame routines and screenshots can
-/// read what was drawn. Raylib's own frame end is not used, which also keeps F12 from writing
-/// screenshots; Esc goes to <see cref="BackButton"/> instead of closing; F11 and Alt+Enter toggle
-/// <see cref="Screen.FullScreen"/>, which the window follows.
+/// frame: at the start, read input; when drawing, first show the last frame, then the cameras with
+/// off-screen targets, the screen cameras with their light maps, and the interface. The buffer
+/// swap waits until the next frame draws, so end-of-frame routines and screenshots can read what
+/// was drawn, and the game's update runs while a software GL is still rasterising the last frame
+/// on its own threads (the swap waits for that to finish). Raylib's own frame end is not used,
+/// which also keeps F12 from writing screenshots; Esc goes to <see cref="BackButton"/> instead of
+/// closing; F11 and Alt+Enter toggle <see cref="Screen.FullScreen"/>, which the window follows.
 /// </summary>
 public sealed class DesktopBackend : IEngineBackend, IDisposable
 {
@@ -101,11 +102,6 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
 
     public void BeginFrame()
     {
-        if (drawn)
-        {
-            Raylib.SwapScreenBuffer();
-            drawn = false;
-        }
         Raylib.PollInputEvents();
         if (Raylib.IsWindowResized())
         {
@@ -143,6 +139,11 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
 
     public void Render()
     {
+        if (drawn)
+        {
+            Raylib.SwapScreenBuffer();
+            drawn = false;
+        }
         var start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         Rlgl.DisableBackfaceCulling();
@@ -180,6 +181,8 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
         debug.Draw();
         gpu.Box.Release();
         gpu.EndFrame();
+        // The interface goes to the rasteriser now, not at the swap, so it is drawn during the update.
+        GlCalls.Flush();
         drawn = true;
         LastRenderSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
     }
