@@ -2,6 +2,7 @@ using System.Numerics;
 using Fathom.Platform.Drawing;
 using Fathom.Platform.Lights;
 using Raylib_cs;
+using Camera2D = Fathom.Platform.Drawing.Camera2D;
 using Texture = Fathom.Platform.Drawing.Texture;
 
 namespace Fathom.Platform.Desktop;
@@ -16,6 +17,12 @@ namespace Fathom.Platform.Desktop;
 /// Each cone is one quad with a picture of its soft angular and radial fall-off; the pictures
 /// share one atlas, so every cone goes out in one draw. Because the light falls on the finished
 /// picture, a camera that draws over another without clearing lights what lies beneath it too.
+/// A screen camera drawn every frame is lit by the map drawn for it the frame before, laid where
+/// that view stood, while this frame's map is drawn for the next: a software GL finishes every
+/// picture a frame has drawn so far before it lets a map drawn in the same frame be read, which
+/// stalled the frame for as long as the world took to rasterise. Lights that move show one frame
+/// late; the world's own scrolling does not, and a view that was not drawn just before, or
+/// changed size, is lit by its own frame's map.
 /// </summary>
 internal sealed class LightPainter : IDisposable
 {
@@ -27,8 +34,11 @@ internal sealed class LightPainter : IDisposable
     private const int AtlasRows = 4;
     private const int MaxConePictures = AtlasColumns * AtlasRows;
 
-    /// <summary>Light maps kept for views of different sizes (the screen, photos), so none is remade every frame.</summary>
-    private const int MaxMaps = 3;
+    /// <summary>
+    /// Light maps kept for views of different sizes (the screen's two in turn, photos, the live
+    /// camera), so none is remade every frame.
+    /// </summary>
+    private const int MaxMaps = 4;
 
     private const int GlZero = 0;
     private const int GlOne = 1;
@@ -46,6 +56,16 @@ internal sealed class LightPainter : IDisposable
 
     private Texture2D atlas;
     private LightTarget? map;
+
+    /// <summary>What the next composite lays down: this frame's map, or the one drawn the frame before, and the view it was drawn for.</summary>
+    private LightTarget? shown;
+    private Bounds2 shownView;
+
+    /// <summary>The map last drawn for a screen camera, for that camera's next frame.</summary>
+    private LightTarget? kept;
+    private Camera2D? keptFor;
+    private Bounds2 keptView;
+    private long keptFrame = -2;
     private long frame;
     private Bounds2 view;
     private float sx;
@@ -70,11 +90,12 @@ internal sealed class LightPainter : IDisposable
         public long LastUsed;
     }
 
-    private sealed class LightTarget(RenderTexture2D target, int width, int height)
+    private sealed class LightTarget(RenderTexture2D target, int width, int height, int slot)
     {
         public readonly RenderTexture2D Target = target;
         public readonly int Width = width;
         public readonly int Height = height;
+        public readonly int Slot = slot;
         public long LastUsed;
     }
 
@@ -97,12 +118,33 @@ internal sealed class LightPainter : IDisposable
         return LightMap.Ambient() != Vector3.One;
     }
 
-    /// <summary>Draws the light map of a view that is drawn <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
-    public void Render(Bounds2 viewBounds, int width, int height, int cullingMask, GpuResources gpu)
+    /// <summary>
+    /// Draws the light map of a view that is drawn <paramref name="width"/> × <paramref name="height"/> pixels.
+    /// A screen camera (<paramref name="screen"/> given) drawn the frame before at the same size
+    /// is lit by that frame's map, and this one is kept for its next frame.
+    /// </summary>
+    public void Render(Bounds2 viewBounds, int width, int height, int cullingMask, GpuResources gpu, Camera2D? screen = null)
     {
         frame++;
         view = viewBounds;
-        map = MapFor(Math.Max(1, (int)MathF.Round(width * MapScale)), Math.Max(1, (int)MathF.Round(height * MapScale)));
+        var mapWidth = Math.Max(1, (int)MathF.Round(width * MapScale));
+        var mapHeight = Math.Max(1, (int)MathF.Round(height * MapScale));
+        var now = Time.FrameCount;
+        var follows = screen != null && ReferenceEquals(screen, keptFor) && keptFrame == now - 1
+            && kept != null && kept.Width == mapWidth && kept.Height == mapHeight && SameSize(keptView, viewBounds);
+        if (follows)
+        {
+            // Read this frame, the kept map is never the one given up to make room.
+            kept!.LastUsed = frame;
+        }
+        // A screen view's maps take slots 0 and 1 in turn; other views take 2, so they never draw
+        // over a map kept for the screen.
+        map = MapFor(mapWidth, mapHeight, screen == null ? 2 : follows ? 1 - kept!.Slot : 0);
+        (shown, shownView) = follows ? (kept!, keptView) : (map, viewBounds);
+        if (screen != null)
+        {
+            (kept, keptFor, keptView, keptFrame) = (map, screen, viewBounds, now);
+        }
         sx = map.Width / Math.Max(1e-6f, view.Size.X);
         sy = map.Height / Math.Max(1e-6f, view.Size.Y);
         var ambient = LightMap.Ambient() * 0.5f;
@@ -135,28 +177,39 @@ internal sealed class LightPainter : IDisposable
     /// </summary>
     public void Composite(int width, int height, QuadBatch batch)
     {
-        if (map == null)
+        if (map == null || shown == null)
         {
             return;
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendFactorsSeparate(GlDstColor, GlSrcColor, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        // Render textures come out upside down: the map's bottom row is its first.
-        batch.Add(map.Target.Texture.Id, Vector2.Zero, new Vector2(0f, height), new Vector2(width, height), new Vector2(width, 0f),
-            Vector2.UnitY, Vector2.Zero, Vector2.UnitX, Vector2.One, Color.White);
+        // Render textures come out upside down: the map's bottom row is its first, so v runs up
+        // the world. A map drawn for where the view stood a frame ago is laid at that place.
+        var lo = Vector2.Zero;
+        var hi = Vector2.One;
+        if (shownView != view)
+        {
+            var size = shownView.Size;
+            lo = (view.Min - shownView.Min) / size;
+            hi = (view.Max - shownView.Min) / size;
+        }
+        batch.Add(shown.Target.Texture.Id, Vector2.Zero, new Vector2(0f, height), new Vector2(width, height), new Vector2(width, 0f),
+            new Vector2(lo.X, hi.Y), lo, new Vector2(hi.X, lo.Y), hi, Color.White);
         batch.Flush();
         Raylib.EndBlendMode();
         map = null;
+        shown = null;
     }
 
-    private LightTarget MapFor(int width, int height)
+    /// <summary>A map of this size in one of the slots <see cref="Render"/> gives out.</summary>
+    private LightTarget MapFor(int width, int height, int slot)
     {
         LightTarget? found = null;
         LightTarget? oldest = null;
         foreach (var m in maps)
         {
-            if (m.Width == width && m.Height == height)
+            if (m.Width == width && m.Height == height && m.Slot == slot)
             {
                 found = m;
             }
@@ -171,11 +224,16 @@ internal sealed class LightPainter : IDisposable
             {
                 Raylib.UnloadRenderTexture(oldest.Target);
                 maps.Remove(oldest);
+                if (ReferenceEquals(oldest, kept))
+                {
+                    kept = null;
+                    keptFor = null;
+                }
             }
             var target = Raylib.LoadRenderTexture(width, height);
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
-            found = new LightTarget(target, width, height);
+            found = new LightTarget(target, width, height, slot);
             maps.Add(found);
         }
         found.LastUsed = frame;
@@ -219,6 +277,14 @@ internal sealed class LightPainter : IDisposable
         white.Apply();
         silhouettes[picture] = (picture.Version, white);
         return white;
+    }
+
+    /// <summary>The same size to rounding: a view that scrolls has its edges worked out afresh each frame.</summary>
+    private static bool SameSize(Bounds2 a, Bounds2 b)
+    {
+        var d = Vector2.Abs(a.Size - b.Size);
+        var tolerance = 1e-4f * Math.Max(a.Size.X, a.Size.Y);
+        return d.X <= tolerance && d.Y <= tolerance;
     }
 
     private Vector2 ToPixel(Vector2 world) => new((world.X - view.Min.X) * sx, (view.Max.Y - world.Y) * sy);
@@ -355,6 +421,9 @@ internal sealed class LightPainter : IDisposable
         }
         maps.Clear();
         map = null;
+        shown = null;
+        kept = null;
+        keptFor = null;
         if (atlas.Id != 0)
         {
             Raylib.UnloadTexture(atlas);

@@ -84,6 +84,50 @@ public sealed class LightWindowTests : ProcessTest
         Assert.InRange(At(new Vector2(-1.5f, -1f)).R, 0.17f, 0.23f);
     }
 
+    /// <summary>The screen's red channel at a world point, as the main camera sees it.</summary>
+    private static float ScreenRedAt(Vector2 world)
+    {
+        var screen = new byte[Screen.Width * Screen.Height * 4];
+        Graphics.Backend.ReadPixels(null, Screen.Width, Screen.Height, screen);
+        var p = Camera2D.Main!.WorldToScreen(new Vector3(world, 0f));
+        return screen[((Screen.Height - 1 - (int)p.Y) * Screen.Width + (int)p.X) * 4] / 255f;
+    }
+
+    [Fact]
+    public void TheScreenIsLitByTheMapOfTheFrameBeforeLaidWhereItsViewStoodWhilePhotosAreLitByTheirOwnFrame()
+    {
+        using var window = Open();
+        var screenCamera = new SceneObject("Camera") { Tag = Camera2D.MainCameraTag };
+        screenCamera.AddComponent(new Camera2D { halfHeight = 2f, background = Colour.Blue });
+        Engine.AddRoot(screenCamera);
+        // The photo camera sees the same 8 × 4 units at 32 px a unit.
+        var photo = AddTargetCamera(128);
+        AddLight(new Light2D { kind = LightKind.Global, intensity = 0.5f });
+        var glowAt = new Vector2(1.5f, 1f);
+        var glow = AddLight(new Light2D { intensity = 1.5f, innerAngle = 360f, outerAngle = 360f, innerRadius = 0.2f, outerRadius = 0.5f }, glowAt);
+        Engine.Step(1f / 60f);
+        Assert.InRange(ScreenRedAt(glowAt), 0.7f, 0.85f);
+
+        // The view scrolls half a unit: the glow stays on its place in the world, not on the screen.
+        screenCamera.Transform.Position = new Vector3(0.5f, 0f, 0f);
+        Engine.Step(1f / 60f);
+        Assert.InRange(ScreenRedAt(glowAt), 0.7f, 0.85f);
+        Assert.InRange(ScreenRedAt(glowAt + new Vector2(0.6f, 0f)), 0.17f, 0.23f);
+
+        // The glow itself moves: the screen shows it where it was for one frame, the photo where it is.
+        var movedTo = new Vector2(-1.5f, -1f);
+        glow.Transform.Position = new Vector3(movedTo, 0f);
+        Engine.Step(1f / 60f);
+        Assert.InRange(ScreenRedAt(glowAt), 0.7f, 0.85f);
+        var picture = photo.ReadBack();
+        // 32 px a unit from the picture's top-left corner at (-4, 2).
+        Assert.InRange(picture.GetPixel(80, 96).R, 0.7f, 0.85f);
+        Assert.InRange(picture.GetPixel(176, 32).R, 0.17f, 0.23f);
+        Engine.Step(1f / 60f);
+        Assert.InRange(ScreenRedAt(movedTo), 0.7f, 0.85f);
+        Assert.InRange(ScreenRedAt(glowAt), 0.17f, 0.23f);
+    }
+
     [Fact]
     public void LightFallsOnTheFinishedPictureSoSeeThroughWhiteStaysBrightUnderStrongLight()
     {
