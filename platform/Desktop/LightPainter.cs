@@ -15,7 +15,7 @@ namespace Fathom.Platform.Desktop;
 /// light summing to exactly 1 skips the map altogether and stays exactly unlit. The map is drawn
 /// at a quarter of the view's width and height and filtered up, as light has no sharp detail.
 /// Each cone is one quad with a picture of its soft angular and radial fall-off; the pictures
-/// share one atlas, so every cone goes out in one draw. Because the light falls on the finished
+/// share one atlas, so every cone goes out in one draw of the quad batch. Because the light falls on the finished
 /// picture, a camera that draws over another without clearing lights what lies beneath it too.
 /// A screen camera drawn every frame is lit by the map drawn for it the frame before, laid where
 /// that view stood, while this frame's map is drawn for the next: a software GL finishes every
@@ -55,6 +55,7 @@ internal sealed class LightPainter : IDisposable
     private readonly Dictionary<Texture, (int version, Texture white)> silhouettes = [];
 
     private Texture2D atlas;
+    private QuadBatch? batch;
     private LightTarget? map;
 
     /// <summary>What the next composite lays down: this frame's map, or the one drawn the frame before, and the view it was drawn for.</summary>
@@ -123,8 +124,9 @@ internal sealed class LightPainter : IDisposable
     /// A screen camera (<paramref name="screen"/> given) drawn the frame before at the same size
     /// is lit by that frame's map, and this one is kept for its next frame.
     /// </summary>
-    public void Render(Bounds2 viewBounds, int width, int height, int cullingMask, GpuResources gpu, Camera2D? screen = null)
+    public void Render(Bounds2 viewBounds, int width, int height, int cullingMask, GpuResources gpu, QuadBatch batch, Camera2D? screen = null)
     {
+        this.batch = batch;
         frame++;
         view = viewBounds;
         var mapWidth = Math.Max(1, (int)MathF.Round(width * MapScale));
@@ -149,6 +151,8 @@ internal sealed class LightPainter : IDisposable
         sy = map.Height / Math.Max(1e-6f, view.Size.Y);
         var ambient = LightMap.Ambient() * 0.5f;
         var ambientColour = new Color(Channel(ambient.X), Channel(ambient.Y), Channel(ambient.Z), (byte)255);
+        // What was drawn before goes out to its own target first.
+        batch.Flush();
         var onScreen = gpu.Box.Suspend();
         Raylib.BeginTextureMode(map.Target);
         Raylib.ClearBackground(ambientColour);
@@ -162,7 +166,7 @@ internal sealed class LightPainter : IDisposable
                 DrawCone(l);
             }
         }
-        Rlgl.DrawRenderBatchActive();
+        batch.Flush();
         Raylib.EndBlendMode();
         BlockCones(ambientColour, cullingMask, gpu);
         Raylib.EndTextureMode();
@@ -254,10 +258,10 @@ internal sealed class LightPainter : IDisposable
             s.GetCorners(corners);
             Gpu.SpriteUv(s, sprite, out var u0, out var u1, out var vTop, out var vBottom);
             // Alpha blending: the sprite's shape takes the global light, its edges blend into the cone.
-            Gpu.Quad(gpu.Get(Silhouette(sprite.Texture)).Id, ToPixel(corners[3]), ToPixel(corners[0]), ToPixel(corners[1]), ToPixel(corners[2]),
+            batch!.Add(gpu.Get(Silhouette(sprite.Texture)).Id, ToPixel(corners[3]), ToPixel(corners[0]), ToPixel(corners[1]), ToPixel(corners[2]),
                 new Vector2(u0, vTop), new Vector2(u0, vBottom), new Vector2(u1, vBottom), new Vector2(u1, vTop), ambient);
         }
-        Rlgl.DrawRenderBatchActive();
+        batch!.Flush();
     }
 
     private Texture Silhouette(Texture picture)
@@ -322,7 +326,7 @@ internal sealed class LightPainter : IDisposable
         var uMid = u0 + width * 0.5f;
         var v0 = shape.Cell / AtlasColumns / (float)AtlasRows;
         var v1 = v0 + (shape.Behind ? 1f : 0.5f) / AtlasRows;
-        Gpu.Quad(atlas.Id, ToPixel(origin + far - farSide), ToPixel(origin + near - nearSide), ToPixel(origin + near + nearSide), ToPixel(origin + far + farSide),
+        batch!.Add(atlas.Id, ToPixel(origin + far - farSide), ToPixel(origin + near - nearSide), ToPixel(origin + near + nearSide), ToPixel(origin + far + farSide),
             new Vector2(uMid - width * 0.5f * shape.Far, v0), new Vector2(uMid - width * 0.5f * shape.Near, v1),
             new Vector2(uMid + width * 0.5f * shape.Near, v1), new Vector2(uMid + width * 0.5f * shape.Far, v0), tint);
     }
@@ -367,7 +371,7 @@ internal sealed class LightPainter : IDisposable
             cell = cones[oldest].Cell;
             cones.Remove(oldest);
             // Cones waiting in the batch may use the old picture: they go out before it changes.
-            Rlgl.DrawRenderBatchActive();
+            batch!.Flush();
         }
         var shape = new Light2D
         {
