@@ -71,13 +71,20 @@ public sealed class Transform
     public Vector3 TransformPoint(Vector3 local)
     {
         var s = LocalScale * local;
-        var r = LocalRotation * (MathF.PI / 180f);
-        var cos = MathF.Cos(r);
-        var sin = MathF.Sin(r);
-        var rotated = new Vector3(s.X * cos - s.Y * sin, s.X * sin + s.Y * cos, s.Z);
+        // Most objects in a level stand unturned: the sine and cosine are the dear part of this.
+        var rotated = LocalRotation == 0f ? s : Rotate(s, LocalRotation);
         var here = LocalPosition + rotated;
         var parent = owner.Parent;
         return parent == null ? here : parent.Transform.TransformPoint(here);
+    }
+
+    /// <summary>A point turned about z by <paramref name="degrees"/>.</summary>
+    private static Vector3 Rotate(Vector3 v, float degrees)
+    {
+        var r = degrees * (MathF.PI / 180f);
+        var cos = MathF.Cos(r);
+        var sin = MathF.Sin(r);
+        return new Vector3(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos, v.Z);
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
@@ -85,10 +92,7 @@ public sealed class Transform
         var parent = owner.Parent;
         var p = parent == null ? world : parent.Transform.InverseTransformPoint(world);
         var d = p - LocalPosition;
-        var r = -LocalRotation * (MathF.PI / 180f);
-        var cos = MathF.Cos(r);
-        var sin = MathF.Sin(r);
-        var unrotated = new Vector3(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos, d.Z);
+        var unrotated = LocalRotation == 0f ? d : Rotate(d, -LocalRotation);
         return new Vector3(
             LocalScale.X == 0 ? 0 : unrotated.X / LocalScale.X,
             LocalScale.Y == 0 ? 0 : unrotated.Y / LocalScale.Y,

@@ -20,8 +20,10 @@ internal static class QuadCorners
     {
         var scale = t.Scale;
         var pos = t.Position;
-        return Matrix3x2.CreateScale(scale.X, scale.Y)
-            * Matrix3x2.CreateRotation(t.Rotation * (MathF.PI / 180f))
+        var rotation = t.Rotation;
+        var scaled = Matrix3x2.CreateScale(scale.X, scale.Y);
+        // An unturned object skips the sine and cosine of a turn that changes nothing.
+        return (rotation == 0f ? scaled : scaled * Matrix3x2.CreateRotation(rotation * (MathF.PI / 180f)))
             * Matrix3x2.CreateTranslation(pos.X, pos.Y);
     }
 
