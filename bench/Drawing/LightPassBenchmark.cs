@@ -53,8 +53,8 @@ public class LightPassBenchmark
         camera = Camera2D.Main!;
         gpu = new GpuResources();
         gpu.Box.FitTo(Width, Height, Width / (float)Height);
-        lights = new LightPainter { MapScale = Scale };
         batch = new QuadBatch();
+        lights = new LightPainter(batch) { MapScale = Scale };
         painter = new WorldPainter(gpu, lights, batch);
         if (!lights.NeedsLightMap(camera.ViewBounds))
         {

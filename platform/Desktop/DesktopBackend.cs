@@ -21,7 +21,7 @@ namespace Fathom.Platform.Desktop;
 public sealed class DesktopBackend : IEngineBackend, IDisposable
 {
     private readonly GpuResources gpu = new();
-    private readonly LightPainter lights = new();
+    private readonly LightPainter lights;
     private readonly QuadBatch batch;
     private readonly WorldPainter world;
     private readonly InterfacePainter ui;
@@ -74,6 +74,7 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
         var metrics = new RaylibFontMetrics(font, fontIsDefault);
         TextMetrics.Current = metrics;
         batch = new QuadBatch();
+        lights = new LightPainter(batch);
         world = new WorldPainter(gpu, lights, batch);
         ui = new InterfacePainter(gpu, new TextPainter(font, metrics, batch), batch);
         debug = new DebugPainter(font);

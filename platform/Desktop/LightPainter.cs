@@ -15,8 +15,9 @@ namespace Fathom.Platform.Desktop;
 /// light summing to exactly 1 skips the map altogether and stays exactly unlit. The map is drawn
 /// at a quarter of the view's width and height and filtered up, as light has no sharp detail.
 /// Each cone is one quad with a picture of its soft angular and radial fall-off; the pictures
-/// share one atlas, so every cone goes out in one draw of the quad batch. Because the light falls on the finished
-/// picture, a camera that draws over another without clearing lights what lies beneath it too.
+/// share one atlas, so every cone goes out in one draw of the quad batch. Because the light falls
+/// on the finished picture, a camera that draws over another without clearing lights what lies
+/// beneath it too.
 /// A screen camera drawn every frame is lit by the map drawn for it the frame before, laid where
 /// that view stood, while this frame's map is drawn for the next: a software GL finishes every
 /// picture a frame has drawn so far before it lets a map drawn in the same frame be read, which
@@ -24,7 +25,7 @@ namespace Fathom.Platform.Desktop;
 /// late; the world's own scrolling does not, and a view that was not drawn just before, or
 /// changed size, is lit by its own frame's map.
 /// </summary>
-internal sealed class LightPainter : IDisposable
+internal sealed class LightPainter(QuadBatch batch) : IDisposable
 {
     /// <summary>Width of a cone's fall-off picture; filtered up, it is smooth at any size on screen.</summary>
     private const int ConePictureSize = 128;
@@ -55,7 +56,6 @@ internal sealed class LightPainter : IDisposable
     private readonly Dictionary<Texture, (int version, Texture white)> silhouettes = [];
 
     private Texture2D atlas;
-    private QuadBatch? batch;
     private LightTarget? map;
 
     /// <summary>What the next composite lays down: this frame's map, or the one drawn the frame before, and the view it was drawn for.</summary>
@@ -124,9 +124,8 @@ internal sealed class LightPainter : IDisposable
     /// A screen camera (<paramref name="screen"/> given) drawn the frame before at the same size
     /// is lit by that frame's map, and this one is kept for its next frame.
     /// </summary>
-    public void Render(Bounds2 viewBounds, int width, int height, int cullingMask, GpuResources gpu, QuadBatch batch, Camera2D? screen = null)
+    public void Render(Bounds2 viewBounds, int width, int height, int cullingMask, GpuResources gpu, Camera2D? screen = null)
     {
-        this.batch = batch;
         frame++;
         view = viewBounds;
         var mapWidth = Math.Max(1, (int)MathF.Round(width * MapScale));
@@ -179,7 +178,7 @@ internal sealed class LightPainter : IDisposable
     /// to; the alpha drawn stays as it is. Clamping happens once, on the lit picture, so a
     /// see-through white line under strong light stays as bright as under a solid one.
     /// </summary>
-    public void Composite(int width, int height, QuadBatch batch)
+    public void Composite(int width, int height)
     {
         if (map == null || shown == null)
         {
@@ -258,10 +257,10 @@ internal sealed class LightPainter : IDisposable
             s.GetCorners(corners);
             Gpu.SpriteUv(s, sprite, out var u0, out var u1, out var vTop, out var vBottom);
             // Alpha blending: the sprite's shape takes the global light, its edges blend into the cone.
-            batch!.Add(gpu.Get(Silhouette(sprite.Texture)).Id, ToPixel(corners[3]), ToPixel(corners[0]), ToPixel(corners[1]), ToPixel(corners[2]),
+            batch.Add(gpu.Get(Silhouette(sprite.Texture)).Id, ToPixel(corners[3]), ToPixel(corners[0]), ToPixel(corners[1]), ToPixel(corners[2]),
                 new Vector2(u0, vTop), new Vector2(u0, vBottom), new Vector2(u1, vBottom), new Vector2(u1, vTop), ambient);
         }
-        batch!.Flush();
+        batch.Flush();
     }
 
     private Texture Silhouette(Texture picture)
@@ -326,7 +325,7 @@ internal sealed class LightPainter : IDisposable
         var uMid = u0 + width * 0.5f;
         var v0 = shape.Cell / AtlasColumns / (float)AtlasRows;
         var v1 = v0 + (shape.Behind ? 1f : 0.5f) / AtlasRows;
-        batch!.Add(atlas.Id, ToPixel(origin + far - farSide), ToPixel(origin + near - nearSide), ToPixel(origin + near + nearSide), ToPixel(origin + far + farSide),
+        batch.Add(atlas.Id, ToPixel(origin + far - farSide), ToPixel(origin + near - nearSide), ToPixel(origin + near + nearSide), ToPixel(origin + far + farSide),
             new Vector2(uMid - width * 0.5f * shape.Far, v0), new Vector2(uMid - width * 0.5f * shape.Near, v1),
             new Vector2(uMid + width * 0.5f * shape.Near, v1), new Vector2(uMid + width * 0.5f * shape.Far, v0), tint);
     }
@@ -371,7 +370,7 @@ internal sealed class LightPainter : IDisposable
             cell = cones[oldest].Cell;
             cones.Remove(oldest);
             // Cones waiting in the batch may use the old picture: they go out before it changes.
-            batch!.Flush();
+            batch.Flush();
         }
         var shape = new Light2D
         {

@@ -40,7 +40,7 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights, QuadBa
         var lit = camera.lit && lights.NeedsLightMap(view);
         if (lit)
         {
-            lights.Render(view, width, height, camera.cullingMask, gpu, batch, camera.target == null ? camera : null);
+            lights.Render(view, width, height, camera.cullingMask, gpu, camera.target == null ? camera : null);
         }
         var target = camera.target;
         var onScreen = false;
@@ -87,7 +87,7 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights, QuadBa
         batch.Flush();
         if (lit)
         {
-            lights.Composite(width, height, batch);
+            lights.Composite(width, height);
         }
         Rlgl.DrawRenderBatchActive();
         // The view is done: software GL rasterises it while the interface is still being written.
