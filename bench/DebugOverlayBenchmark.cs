@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Fathom.App.Hosting;
+using Fathom.App.Debug;
 using Fathom.Platform;
 using Fathom.Platform.Drawing;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Fathom.App.Content;
+using Fathom.App.Hosting;
 using Fathom.App.Scenes;
-using Fathom.App.Sealife;
 using Fathom.Game.Expedition;
 using Fathom.Game.Sealife;
 using Fathom.Platform;

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Fathom.App.Art;
 using Fathom.App.Hosting;
-using Fathom.App.Scenes;
 using Fathom.Platform;
 using Fathom.Platform.Drawing;
 using Fathom.Platform.Ui;

@@ -1,4 +1,5 @@
 using Fathom.App.Sound;
+using Fathom.Game.Atmosphere;
 
 namespace Fathom.App.Art;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fathom.Game.Atmosphere;
 using Fathom.Platform;
 using Fathom.Platform.Drawing;
 using Fathom.Platform.Paths;

@@ -1,6 +1,6 @@
-using Fathom.App.Photography;
+using Fathom.App.Content;
+using Fathom.App.Hosting;
 using Fathom.App.Scenes;
-using Fathom.App.Sealife;
 using Fathom.Game.Upgrades;
 using Fathom.Platform.Content;
 

@@ -1,4 +1,3 @@
-using Fathom.App.Scenes;
 using Fathom.Platform;
 using Fathom.Platform.Drawing;
 

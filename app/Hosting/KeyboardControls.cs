@@ -1,3 +1,4 @@
+using Fathom.App.Debug;
 using Fathom.Platform;
 using Fathom.Platform.Input;
 using Fathom.Platform.Ui;

@@ -1,8 +1,9 @@
-using Fathom.App.Menu;
-using Fathom.App.Progression;
+using Fathom.App.Content;
 using Fathom.App.Scenes;
+using Fathom.App.Showcases;
 using Fathom.Game.Save;
 using Fathom.Platform;
+using Fathom.Platform.Files;
 using Fathom.Platform.Logging;
 
 namespace Fathom.App.Hosting;
@@ -29,7 +30,7 @@ public static class SceneCatalogue
         {
             RandomSource.Seed(seed);
         }
-        if (!RegisterAll(watchLevelFiles, options.Autoplay, MenuSettings.From(options, ExpeditionRun.DEFAULT_LEVEL)))
+        if (!RegisterAll(watchLevelFiles, options.Autoplay, MenuFor(options, ExpeditionRun.DEFAULT_LEVEL)))
         {
             return 1;
         }
@@ -77,4 +78,14 @@ public static class SceneCatalogue
         Engine.LoadSceneNow(name);
         return true;
     }
+
+    /// <summary>The menu a run of the game asks for: autoplay diving into the chosen level (or the Reef).</summary>
+    private static MenuSettings MenuFor(LaunchOptions options, string defaultLevel) => new()
+    {
+        autoplay = options.Autoplay,
+        autoplayDivesLeft = options.Expeditions ?? 1,
+        dev = options.Dev,
+        diveInto = options.Scene ?? defaultLevel,
+        saveLocation = DataDirectory.Path,
+    };
 }

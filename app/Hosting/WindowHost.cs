@@ -1,5 +1,4 @@
 using Fathom.App.Art;
-using Fathom.App.Scenes;
 using Fathom.Platform.Desktop;
 using Fathom.Platform.Logging;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Fathom.App.Art;
-using Fathom.App.Progression;
 using Fathom.App.Sound;
 using Fathom.Game.Atmosphere;
+using Fathom.Game.Autoplay;
 using Fathom.Game.Photography;
 using Fathom.Game.Upgrades;
 using Fathom.Platform;

@@ -1,3 +1,4 @@
+using Fathom.App.Content;
 using Fathom.App.Sound;
 using Fathom.Game.Atmosphere;
 using Fathom.Game.Gallery;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Fathom.App.Art;
-using Fathom.App.Photography;
 using Fathom.App.Sound;
 using Fathom.Game.Atmosphere;
 using Fathom.Game.Gallery;

@@ -1,8 +1,5 @@
-using Fathom.App.Photography;
-using Fathom.App.Progression;
-using Fathom.App.Sealife;
-using Fathom.App.Tutorial;
-using Fathom.Game.Gallery;
+using Fathom.App.Content;
+using Fathom.Game.Autoplay;
 using Fathom.Platform;
 using Fathom.Platform.Logging;
 

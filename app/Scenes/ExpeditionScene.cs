@@ -1,8 +1,9 @@
 using System.Numerics;
 using Fathom.App.Art;
-using Fathom.App.Photography;
-using Fathom.App.Sealife;
+using Fathom.App.Content;
 using Fathom.App.Sound;
+using Fathom.Game.Atmosphere;
+using Fathom.Game.Autoplay;
 using Fathom.Game.Expedition;
 using Fathom.Game.Photography;
 using Fathom.Platform;
@@ -57,7 +58,7 @@ public static class ExpeditionScene
         {
             var o = new SceneObject(data.name);
             var curve = o.AddComponent(new PathCurve { vertexSpacing = data.vertexSpacing });
-            curve.SetAnchors(Anchors(data), data.closed);
+            curve.SetAnchors(LevelReader.Anchors(data), data.closed);
             curves[data.name] = curve;
             objects.Add(o);
         }
@@ -72,16 +73,6 @@ public static class ExpeditionScene
             scene.Add(o);
         }
         return curves;
-    }
-
-    internal static BezierAnchor[] Anchors(PathData data)
-    {
-        var anchors = new BezierAnchor[data.anchors.Count];
-        for (var i = 0; i < anchors.Length; i++)
-        {
-            anchors[i] = LevelReader.ToAnchor(data.anchors[i]);
-        }
-        return anchors;
     }
 
     private static void Attach(Scene scene, SceneObject path, Dictionary<string, PathCurve> curves, AttachmentData attachment)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fathom.App.Art;
+using Fathom.App.Sound;
 using Fathom.Game.Expedition;
 using Fathom.Platform;
 using Fathom.Platform.Animation;

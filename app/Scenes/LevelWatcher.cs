@@ -1,5 +1,4 @@
-using Fathom.App.Photography;
-using Fathom.App.Sealife;
+using Fathom.App.Content;
 using Fathom.Platform;
 using Fathom.Platform.Content;
 using Fathom.Platform.Logging;
@@ -91,7 +90,7 @@ public sealed class LevelWatcher : Component
             if (curves.TryGetValue(path.name, out var curve) && !curve.IsDestroyed)
             {
                 curve.vertexSpacing = path.vertexSpacing;
-                curve.SetAnchors(ExpeditionScene.Anchors(path), path.closed);
+                curve.SetAnchors(LevelReader.Anchors(path), path.closed);
             }
         }
         Log.Info($"Reloaded {reading.File}.");

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Fathom.App.Art;
-using Fathom.App.Menu;
 using Fathom.App.Sound;
 using Fathom.Game.Gallery;
 using Fathom.Platform;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Fathom.App.Art;
-using Fathom.App.Photography;
+using Fathom.Game.Atmosphere;
 using Fathom.Game.Photography;
 using Fathom.Platform;
 using Fathom.Platform.Drawing;

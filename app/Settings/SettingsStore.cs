@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Fathom.App.Photography;
 using Fathom.Platform;
 using Fathom.Platform.Animation;
 using Fathom.Platform.Audio;
@@ -93,7 +92,6 @@ public static class SettingsStore
         Animator.ReducedMotion = s.reducedMotion;
         TextLabel.TextScale = s.textScale;
         Screen.FullScreen = s.fullScreen;
-        BandBadge.Shown = s.qualityBadges;
     }
 
     public static void Save()

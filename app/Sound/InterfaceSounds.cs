@@ -1,4 +1,3 @@
-using Fathom.App.Menu;
 using Fathom.Platform;
 using Fathom.Platform.Audio;
 using Fathom.Platform.Ui;

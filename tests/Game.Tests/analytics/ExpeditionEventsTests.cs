@@ -1,5 +1,5 @@
 using Fathom.App;
-using Fathom.App.Scenes;
+using Fathom.App.Hosting;
 using Fathom.Game.Analytics;
 using Fathom.Platform.Analytics;
 using Fathom.Platform.Files;

@@ -1,5 +1,3 @@
-using Fathom.App.Art;
-using Fathom.App.Menu;
 using Fathom.App.Sound;
 using Fathom.Platform;
 using Fathom.Platform.Audio;

@@ -1,4 +1,5 @@
 using Fathom.App.Art;
+using Fathom.App.Hosting;
 using Fathom.App.Scenes;
 using Fathom.Platform;
 using Fathom.Platform.Drawing;

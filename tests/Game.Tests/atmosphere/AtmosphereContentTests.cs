@@ -1,5 +1,5 @@
-using Fathom.App;
-using Fathom.App.Scenes;
+using Fathom.App.Commands;
+using Fathom.App.Content;
 using Fathom.App.Sound;
 
 namespace Fathom.Game.Tests.Atmosphere;

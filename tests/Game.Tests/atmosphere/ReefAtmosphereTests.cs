@@ -1,3 +1,4 @@
+using Fathom.App.Hosting;
 using Fathom.App.Scenes;
 using Fathom.App.Sound;
 using Fathom.Game.Atmosphere;

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Fathom.App;
+using Fathom.App.Content;
+using Fathom.App.Debug;
 using Fathom.App.Hosting;
-using Fathom.App.Menu;
 using Fathom.App.Scenes;
 using Fathom.Game.Expedition;
 using Fathom.Game.Photography;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fathom.App.Hosting;
 using Fathom.App.Scenes;
 using Fathom.Game.Expedition;
 using Fathom.Platform;

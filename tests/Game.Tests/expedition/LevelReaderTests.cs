@@ -1,4 +1,4 @@
-using Fathom.App.Scenes;
+using Fathom.App.Content;
 using Fathom.Platform.Content;
 
 namespace Fathom.Game.Tests.Expedition;

@@ -1,5 +1,3 @@
-using Fathom.App.Menu;
-using Fathom.App.Photography;
 using Fathom.App.Scenes;
 using Fathom.Game.Gallery;
 using Fathom.Game.Photography;

@@ -1,6 +1,6 @@
 using Fathom.App;
-using Fathom.App.Scenes;
-using Fathom.Game.Gallery;
+using Fathom.App.Hosting;
+using Fathom.Game.Autoplay;
 using Fathom.Game.Tests.Save;
 using Fathom.Game.Upgrades;
 using Fathom.Platform;

@@ -1,4 +1,4 @@
-using Fathom.App.Menu;
+using Fathom.App.Hosting;
 using Fathom.App.Scenes;
 using Fathom.Game.Analytics;
 using Fathom.Game.Gallery;

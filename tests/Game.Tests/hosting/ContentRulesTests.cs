@@ -1,8 +1,6 @@
 using Fathom.App;
-using Fathom.App.Photography;
-using Fathom.App.Progression;
-using Fathom.App.Scenes;
-using Fathom.App.Sealife;
+using Fathom.App.Content;
+using Fathom.App.Hosting;
 using Fathom.Game.Upgrades;
 using Fathom.Platform.Content;
 using Fathom.Platform.Logging;

@@ -1,4 +1,5 @@
 using Fathom.App.Logbook;
+using Fathom.App.Scenes;
 using Fathom.Game.Photography;
 using Fathom.Game.Tests.Menu;
 using Fathom.Game.Tests.Save;

@@ -1,4 +1,4 @@
-using Fathom.App;
+using Fathom.App.Commands;
 
 namespace Fathom.Game.Tests.Menu;
 

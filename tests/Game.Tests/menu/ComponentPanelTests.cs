@@ -1,4 +1,4 @@
-using Fathom.App.Menu;
+using Fathom.App.Scenes;
 using Fathom.Game.Menu;
 using Fathom.Game.Save;
 using Fathom.Game.Tests.Save;

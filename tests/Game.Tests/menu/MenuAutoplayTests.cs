@@ -1,5 +1,5 @@
 using Fathom.App;
-using Fathom.App.Menu;
+using Fathom.App.Hosting;
 using Fathom.App.Scenes;
 using Fathom.Game.Expedition;
 using Fathom.Game.Save;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Fathom.App.Menu;
+using Fathom.App.Hosting;
 using Fathom.App.Scenes;
 using Fathom.Game.Menu;
 using Fathom.Game.Save;

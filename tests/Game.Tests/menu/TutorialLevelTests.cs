@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
-using Fathom.App.Menu;
-using Fathom.App.Photography;
+using Fathom.App.Content;
+using Fathom.App.Hosting;
 using Fathom.App.Scenes;
-using Fathom.App.Tutorial;
+using Fathom.Game.Autoplay;
 using Fathom.Game.Expedition;
 using Fathom.Game.Menu;
 using Fathom.Game.Photography;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Fathom.App.Photography;
+using Fathom.Game.Autoplay;
 
 namespace Fathom.Game.Tests.Photography;
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
-using Fathom.App.Photography;
+using Fathom.App.Content;
+using Fathom.App.Hosting;
 using Fathom.App.Scenes;
 using Fathom.Game.Photography;
 using Fathom.Platform;

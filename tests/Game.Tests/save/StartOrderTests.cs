@@ -1,4 +1,3 @@
-using Fathom.App;
 using Fathom.App.Hosting;
 using Fathom.Game.Expedition;
 using Fathom.Game.Save;

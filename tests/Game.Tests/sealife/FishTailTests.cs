@@ -1,7 +1,7 @@
 using System.Numerics;
 using Fathom.App.Art;
-using Fathom.App.Photography;
-using Fathom.App.Sealife;
+using Fathom.App.Content;
+using Fathom.App.Scenes;
 using Fathom.Game.Sealife;
 using Fathom.Platform;
 using Fathom.Platform.Content;

@@ -1,8 +1,9 @@
 using System.Numerics;
 using System.Text.Json;
-using Fathom.App.Photography;
+using Fathom.App.Content;
+using Fathom.App.Hosting;
 using Fathom.App.Scenes;
-using Fathom.App.Sealife;
+using Fathom.Game.Atmosphere;
 using Fathom.Game.Photography;
 using Fathom.Game.Sealife;
 using Fathom.Platform;

@@ -43,7 +43,7 @@ public sealed class SettingsStoreTests : SaveTest
         var s = SettingsStore.Current;
         Assert.Equal((0.5f, 0.3f, 0f, true, true, 1.5f), (s.musicVolume, s.effectsVolume, s.ambientVolume, s.reducedMotion, s.fullScreen, s.textScale));
         Assert.Equal(1.5f, Fathom.Platform.Ui.TextLabel.TextScale);
-        Assert.True(Fathom.App.Photography.BandBadge.Shown);
+        Assert.True(Fathom.App.Scenes.BandBadge.Shown);
         Assert.Equal(0.3f, AudioMixer.GetGroupVolume(AudioGroup.Effects));
         Assert.Equal("[1,2]", JsonNode.Parse(File.ReadAllText(SettingsPath))!["fromANewerVersion"]!["x"]!.ToJsonString());
     }
@@ -95,7 +95,7 @@ public sealed class SettingsStoreTests : SaveTest
         Assert.Equal(1.25f, Fathom.Platform.Ui.TextLabel.TextScale);
         Assert.Equal("125 %", MenuRig.Text(MenuRig.Find("Text size Switch"), "Text"));
         rig.Tap(MenuRig.Find("Quality badges Switch"));
-        Assert.True(Fathom.App.Photography.BandBadge.Shown);
+        Assert.True(Fathom.App.Scenes.BandBadge.Shown);
         Assert.Equal("On", MenuRig.Text(MenuRig.Find("Quality badges Switch"), "Text"));
         var saved = JsonNode.Parse(File.ReadAllText(SettingsPath))!;
         Assert.Equal(0.7, saved["musicVolume"]!.GetValue<double>(), 3);

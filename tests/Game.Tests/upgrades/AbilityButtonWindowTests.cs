@@ -1,5 +1,5 @@
 using System.Numerics;
-using Fathom.App.Progression;
+using Fathom.App.Art;
 using Fathom.App.Scenes;
 using Fathom.Game.Upgrades;
 using Fathom.Platform;

@@ -1,4 +1,5 @@
 using Fathom.App;
+using Fathom.App.Hosting;
 using Fathom.App.Scenes;
 using Fathom.Game.Photography;
 using Fathom.Game.Save;

@@ -1,7 +1,0 @@
-namespace Fathom.App.Photography;
-
-/// <summary>The authored quality band table, lowest minimum first.</summary>
-public sealed class QualityBandFile
-{
-    public required List<QualityBandData> bands;
-}

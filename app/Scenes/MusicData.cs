@@ -1,8 +1,0 @@
-namespace Fathom.App.Scenes;
-
-public sealed class MusicData : AttachmentData
-{
-    public override string Kind => "music";
-
-    public required string clip { get; init; }
-}

@@ -1,7 +1,0 @@
-namespace Fathom.App.Sealife;
-
-/// <summary>content/sealife/fish.json.</summary>
-public sealed class FishKindFile
-{
-    public required List<FishKind> species;
-}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Fathom.Platform;
+using Fathom.Platform.Drawing;
+
+namespace Fathom.Game.Atmosphere;
+
+/// <summary>
+/// The water behind everything: a sheet painted with the depth gradient, from sunlit blue to near
+/// black, kept in front of the camera it serves. Because the colour belongs to the world's height
+/// rather than to the camera, a photo of a patch of sea has exactly the water colour seen around it
+/// on screen. The camera's clear colour follows too, for anything beyond the sheet.
+/// </summary>
+public sealed class DepthBackdrop : Component
+{
+    private static readonly (float y, Colour colour)[] stops =
+    [
+        (20f, Colour.FromHex("#3FA9D6")),
+        (-20f, Colour.FromHex("#1B5E8C")),
+        (-70f, Colour.FromHex("#0B2340")),
+        (-110f, Colour.FromHex("#040A18")),
+    ];
+
+    /// <summary>The sheet spans these heights; above and below, the end colours hold.</summary>
+    public const float TOP = 60f;
+    public const float BOTTOM = -170f;
+    public const int SORTING_ORDER = -1000;
+    private const int ROWS = 512;
+
+    private static Sprite? sheet;
+
+    static DepthBackdrop() => ProcessState.Register(static () => sheet = null);
+
+    public Camera2D? view;
+
+    /// <summary>The sheet this backdrop keeps in front of its camera.</summary>
+    public SpriteRenderer? water;
+
+    /// <summary>A picture one pixel wide of the water colour from <see cref="TOP"/> down to <see cref="BOTTOM"/>.</summary>
+    public static Sprite Sheet => sheet ??= PaintSheet();
+
+    /// <summary>The water sheet as a scene object of its own, for <see cref="water"/>.</summary>
+    public static SceneObject BuildSheet(Scene scene)
+    {
+        var o = new SceneObject("Water");
+        o.AddComponent(new SpriteRenderer { sprite = Sheet, sortingOrder = SORTING_ORDER, size = new Vector2(40f, TOP - BOTTOM) });
+        return scene.Add(o);
+    }
+
+    protected override void OnStart() => Follow();
+
+    protected override void OnUpdate() => Follow();
+
+    private void Follow()
+    {
+        if (view == null || water == null)
+        {
+            return;
+        }
+        var p = view.Transform.Position;
+        view.background = At(p.Y);
+        var bounds = view.ViewBounds;
+        water.Transform.Position = new Vector3(p.X, (TOP + BOTTOM) * 0.5f, 0f);
+        water.size = new Vector2(bounds.Size.X + 2f, TOP - BOTTOM);
+    }
+
+    public static Colour At(float y)
+    {
+        if (y >= stops[0].y)
+        {
+            return stops[0].colour;
+        }
+        for (var i = 1; i < stops.Length; i++)
+        {
+            if (y >= stops[i].y)
+            {
+                var (y0, c0) = stops[i - 1];
+                var (y1, c1) = stops[i];
+                return Colour.Lerp(c0, c1, (y0 - y) / (y0 - y1));
+            }
+        }
+        return stops[^1].colour;
+    }
+
+    private static Sprite PaintSheet()
+    {
+        var t = new Texture(1, ROWS, "Water") { wrap = WrapMode.Clamp };
+        for (var row = 0; row < ROWS; row++)
+        {
+            // Rows run from the top of the picture; the centre of each row takes its own height.
+            var y = TOP - (row + 0.5f) / ROWS * (TOP - BOTTOM);
+            t.SetPixel(0, row, At(y));
+        }
+        t.Apply();
+        return new Sprite(t, new PixelRect(0, 0, 1, ROWS), new Vector2(0.5f, 0.5f), 1f, "Water");
+    }
+}
