@@ -1,0 +1,46 @@
+using Fathom.App.Commands;
+
+namespace Fathom.App.Tests.Commands;
+
+public sealed class CommandLineTests
+{
+    private static readonly Dictionary<string, string?> NoEnvironment = [];
+
+    [Theory]
+    [InlineData("save path --data-dir D", "D", "path")]
+    [InlineData("--data-dir D save path", "D", "path")]
+    [InlineData("save --data-dir D add-points -15", "D", "add-points -15")]
+    [InlineData("--data-dir D save add-points 5 --data-dir E", "E", "add-points 5")]
+    public void GlobalOptionsStandOnEitherSideOfTheCommand(string line, string directory, string arguments)
+    {
+        var options = CommandLine.Parse(line.Split(' '), NoEnvironment, out var error);
+
+        Assert.Null(error);
+        Assert.Equal("save", options!.Command);
+        Assert.Equal(directory, options.DataDirectory);
+        Assert.Equal(arguments, string.Join(' ', options.CommandArguments));
+    }
+
+    [Theory]
+    [InlineData("save show --frames 5", "fathom save takes only --data-dir, not --frames")]
+    [InlineData("--headless save reset", "fathom save takes only --data-dir, not --headless")]
+    [InlineData("--headless --screenshot x.png", "--screenshot needs the window: a headless run draws nothing; leave out --headless")]
+    [InlineData("--route Left", "--route only steers an autoplayed expedition; add --autoplay")]
+    [InlineData("wipe", "unknown command \"wipe\"")]
+    [InlineData("-15", "unknown option \"-15\"")]
+    [InlineData("--data-dir", "--data-dir needs a value")]
+    public void WhatCannotBeHonouredIsRefusedWithTheReason(string line, string expected)
+    {
+        Assert.Null(CommandLine.Parse(line.Split(' '), NoEnvironment, out var error));
+        Assert.Equal(expected, error);
+    }
+
+    [Fact]
+    public void TheGameItselfTakesNoWords()
+    {
+        var options = CommandLine.Parse(["--frames", "3", "--headless"], NoEnvironment, out _);
+        Assert.Null(options!.Command);
+        Assert.Equal(3, options.Frames);
+        Assert.True(options.Headless);
+    }
+}

@@ -1,0 +1,84 @@
+using Fathom.App.Logbook;
+using Fathom.App.Scenes;
+using Fathom.Game.Photography;
+using Fathom.Game.Tests.Menu;
+using Fathom.Game.Tests.Save;
+using Fathom.Platform;
+using Fathom.Platform.Drawing;
+using Fathom.Platform.Input;
+using Fathom.Platform.Ui;
+
+namespace Fathom.App.Tests.Scenes;
+
+/// <summary>The menu's logbook, played through its buttons over a kept photo.</summary>
+public sealed class LogbookScreenTests : SaveTest
+{
+    /// <summary>A small picture with something drawn in it, as a photo taken in a window has.</summary>
+    private static Texture Picture()
+    {
+        var texture = new Texture(8, 8, "shot");
+        texture.Fill(new Colour(0.2f, 0.5f, 0.8f, 1f));
+        return texture;
+    }
+
+    [Fact]
+    public void TheLogbookShowsFoundSubjectsWithTheirBestPhotoAndTheRestAsQuestions()
+    {
+        var photo = new Photo(Sprite.Create(Picture())) { name = "Seahorse (Timid)", score = 77 };
+        photo.subjects.Add(new Photo.Subject("Seahorse", Photographable.Category.Fish));
+        photo.comments.Add(new Photo.Comment("Good Personality", null));
+        Album.Keep([photo], "Reef", null);
+
+        var rig = MenuRig.Start();
+        var all = LevelSubjects.All();
+        Assert.Contains(all, s => s.name == "Seahorse");
+        Assert.Equal("1 / " + all.Count + " found", MenuRig.Text(rig.Screen("Main Screen"), "Found Count"));
+        rig.Tap(MenuRig.Find("Logbook Button"));
+        Assert.True(rig.Screen("Logbook Screen").ActiveSelf);
+        rig.Step();
+
+        var found = MenuRig.Find("Found Seahorse");
+        Assert.Equal("Best 77", MenuRig.Text(found, "Best"));
+        Assert.NotNull(MenuRig.Find(found, "Picture").GetComponent<UiImage>()!.sprite);
+        // Every level's subjects and species count, the Trench's deep ones too.
+        Assert.NotNull(MenuRig.Find("Missing Trench Floor Idol"));
+        Assert.NotNull(MenuRig.Find("Missing Jellyfish"));
+        var missing = MenuRig.Find("Missing " + all.Find(s => s.name != "Seahorse").name);
+        Assert.Equal("?", MenuRig.Text(missing, "Best"));
+        Assert.False(missing.GetComponent<Button>()!.interactable);
+
+        rig.Tap(found);
+        var large = MenuRig.Find("Logbook Photo");
+        Assert.True(large.ActiveInScene);
+        Assert.Equal("Seahorse", MenuRig.Text(large, "Photo Title"));
+        Assert.Contains("• Good Personality", MenuRig.Text(large, "Photo Body"), StringComparison.Ordinal);
+        // Esc closes the photo first, then leaves the logbook.
+        Assert.True(BackButton.Handler!());
+        Assert.False(large.ActiveSelf);
+        Assert.True(rig.Screen("Logbook Screen").ActiveSelf);
+        Assert.True(BackButton.Handler!());
+        Assert.True(rig.Screen("Main Screen").ActiveSelf);
+    }
+
+    [Fact]
+    public void ThePhotoClosesOnItsCloseButtonAndTheLogbookOnItsBackButton()
+    {
+        var photo = new Photo(Sprite.Create(Picture())) { name = "Seahorse (Timid)", score = 77 };
+        photo.subjects.Add(new Photo.Subject("Seahorse", Photographable.Category.Fish));
+        Album.Keep([photo], "Reef", null);
+        var rig = MenuRig.Start();
+        rig.Tap(MenuRig.Find("Logbook Button"));
+        rig.Step();
+
+        rig.Tap(MenuRig.Find("Found Seahorse"));
+        var large = MenuRig.Find("Logbook Photo");
+        Assert.True(large.ActiveInScene);
+        rig.Tap(MenuRig.Find(large, "Close Photo"));
+        Assert.False(large.ActiveSelf);
+        Assert.True(rig.Screen("Logbook Screen").ActiveSelf);
+
+        rig.Tap(MenuRig.Find(MenuRig.Find("Logbook Header"), "Back Button"));
+        Assert.False(rig.Screen("Logbook Screen").ActiveSelf);
+        Assert.True(rig.Screen("Main Screen").ActiveSelf);
+    }
+}

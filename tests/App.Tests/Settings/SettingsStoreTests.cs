@@ -1,0 +1,105 @@
+using System.Text.Json.Nodes;
+using Fathom.App.Settings;
+using Fathom.Game.Tests.Menu;
+using Fathom.Game.Tests.Save;
+using Fathom.Platform;
+using Fathom.Platform.Animation;
+using Fathom.Platform.Audio;
+using Fathom.Platform.Files;
+using Fathom.Platform.Input;
+using Fathom.Platform.Logging;
+
+namespace Fathom.App.Tests.Settings;
+
+public sealed class SettingsStoreTests : SaveTest
+{
+    private string SettingsPath => Path.Combine(DataPath, SettingsStore.FILE_NAME);
+
+    [Fact]
+    public void SettingsTakeEffectAtOnceSurviveARestartAndKeepKeysThisVersionDoesNotKnow()
+    {
+        File.WriteAllText(SettingsPath, """{ "musicVolume": 0.5, "fromANewerVersion": { "x": [1, 2] } }""");
+        SettingsStore.Load();
+        Assert.Equal(0.5f, AudioMixer.GetGroupVolume(AudioGroup.Music));
+
+        SettingsStore.Change(s =>
+        {
+            s.effectsVolume = 0.3f;
+            s.ambientVolume = 0f;
+            s.reducedMotion = true;
+            s.fullScreen = true;
+            s.textScale = 1.5f;
+            s.qualityBadges = true;
+        });
+        Assert.Equal(0.3f, AudioMixer.GetGroupVolume(AudioGroup.Effects));
+        Assert.Equal(0f, AudioMixer.GetGroupVolume(AudioGroup.Ambient));
+        Assert.True(Animator.ReducedMotion);
+        Assert.True(Screen.FullScreen);
+
+        ProcessState.Reset();
+        DataDirectory.SetOverride(DataPath);
+        Assert.Equal(1f, AudioMixer.GetGroupVolume(AudioGroup.Effects));
+        SettingsStore.Load();
+        var s = SettingsStore.Current;
+        Assert.Equal((0.5f, 0.3f, 0f, true, true, 1.5f), (s.musicVolume, s.effectsVolume, s.ambientVolume, s.reducedMotion, s.fullScreen, s.textScale));
+        Assert.Equal(1.5f, Fathom.Platform.Ui.TextLabel.TextScale);
+        Assert.True(Fathom.App.Scenes.BandBadge.Shown);
+        Assert.Equal(0.3f, AudioMixer.GetGroupVolume(AudioGroup.Effects));
+        Assert.Equal("[1,2]", JsonNode.Parse(File.ReadAllText(SettingsPath))!["fromANewerVersion"]!["x"]!.ToJsonString());
+    }
+
+    [Theory]
+    [InlineData("not json at all {")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("")]
+    public void AFileThatIsNotSettingsIsKeptAsideAndTheDefaultsApply(string contents)
+    {
+        File.WriteAllText(SettingsPath, contents);
+        SettingsStore.Load();
+        Assert.Equal(new PlayerSettings().musicVolume, SettingsStore.Current.musicVolume);
+        Assert.Contains(Log.Capture.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("could not be read", StringComparison.Ordinal));
+        Assert.Single(Directory.GetFiles(DataPath, SettingsStore.FILE_NAME + ".unreadable*"));
+        // Saving again writes good settings over the damaged file.
+        SettingsStore.Change(s => s.musicVolume = 0.2f);
+        Assert.Equal(0.2, JsonNode.Parse(File.ReadAllText(SettingsPath))!["musicVolume"]!.GetValue<double>(), 3);
+    }
+
+    [Fact]
+    public void AValueOfTheWrongKindFallsBackOnItsOwn()
+    {
+        File.WriteAllText(SettingsPath, """{ "musicVolume": 7, "effectsVolume": "loud", "ambientVolume": 0.25, "fullScreen": "yes", "reducedMotion": true, "textScale": 3 }""");
+        SettingsStore.Load();
+        var s = SettingsStore.Current;
+        Assert.Equal((0.8f, 1f, 0.25f, false, true), (s.musicVolume, s.effectsVolume, s.ambientVolume, s.fullScreen, s.reducedMotion));
+        Assert.Equal(1f, s.textScale);
+        Assert.Equal(4, Log.Capture.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.StartsWith("Setting ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void TheMenuSettingsScreenStepsTheVolumesAndSwitchesThroughItsButtons()
+    {
+        SettingsStore.Load();
+        var rig = MenuRig.Start();
+        rig.Tap(MenuRig.Find("Settings Button"));
+        rig.Tap(MenuRig.Find("Music Down"));
+        Assert.Equal(0.7f, AudioMixer.GetGroupVolume(AudioGroup.Music), 3);
+        Assert.Equal("70 %", MenuRig.Find("Music Value").GetComponent<Fathom.Platform.Ui.TextLabel>()!.text);
+        for (var i = 0; i < 12; i++)
+        {
+            rig.Tap(MenuRig.Find("Effects Down"));
+        }
+        Assert.Equal(0f, AudioMixer.GetGroupVolume(AudioGroup.Effects));
+        rig.Tap(MenuRig.Find("Less motion Switch"));
+        Assert.True(Animator.ReducedMotion);
+        rig.Tap(MenuRig.Find("Text size Switch"));
+        Assert.Equal(1.25f, Fathom.Platform.Ui.TextLabel.TextScale);
+        Assert.Equal("125 %", MenuRig.Text(MenuRig.Find("Text size Switch"), "Text"));
+        rig.Tap(MenuRig.Find("Quality badges Switch"));
+        Assert.True(Fathom.App.Scenes.BandBadge.Shown);
+        Assert.Equal("On", MenuRig.Text(MenuRig.Find("Quality badges Switch"), "Text"));
+        var saved = JsonNode.Parse(File.ReadAllText(SettingsPath))!;
+        Assert.Equal(0.7, saved["musicVolume"]!.GetValue<double>(), 3);
+        Assert.True(saved["reducedMotion"]!.GetValue<bool>());
+        Assert.True(saved["qualityBadges"]!.GetValue<bool>());
+    }
+}

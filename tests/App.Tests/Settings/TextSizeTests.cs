@@ -1,0 +1,57 @@
+using Fathom.App.Hosting;
+using Fathom.Game.Tests;
+using Fathom.Platform;
+using Fathom.Platform.Input;
+using Fathom.Platform.Ui;
+
+namespace Fathom.App.Tests.Settings;
+
+public sealed class TextSizeTests : ProcessTest
+{
+    private static List<TextLabel> Labels()
+    {
+        var labels = new List<TextLabel>();
+        foreach (var root in Engine.Roots)
+        {
+            if (root.GetComponent<Canvas>() != null)
+            {
+                root.GetComponentsInChildren(labels, includeInactive: true);
+            }
+        }
+        return labels.Where(l => !string.IsNullOrEmpty(l.text)).ToList();
+    }
+
+    private static bool Fits(TextLabel l)
+    {
+        var size = l.Rect.LayoutSize;
+        var layout = l.Layout;
+        return layout.Width <= size.X + 0.5f && layout.Height <= size.Y + 0.5f;
+    }
+
+    [Theory]
+    [InlineData("Menu")]
+    [InlineData("Reef")]
+    public void LargerTextGrowsEveryLabelThatHasRoomAndBreaksNoLayout(string scene)
+    {
+        Screen.SetSize(1280, 720);
+        SceneCatalogue.RegisterAll(watchLevelFiles: false);
+        Engine.LoadSceneNow(scene);
+        Engine.Step(1f / 60f);
+        var labels = Labels();
+        var fitting = labels.Where(Fits).ToList();
+        Assert.NotEmpty(fitting);
+
+        TextLabel.TextScale = 1.5f;
+        var grown = 0;
+        foreach (var l in fitting)
+        {
+            Assert.True(Fits(l), $"{l.SceneObject.Name} \"{l.text}\" no longer fits at 150 %");
+            Assert.InRange(l.DrawnSize, l.fontSize, l.fontSize * 1.5f);
+            grown += l.DrawnSize > l.fontSize ? 1 : 0;
+        }
+        Assert.True(grown * 3 >= fitting.Count, $"only {grown} of {fitting.Count} labels grew");
+
+        TextLabel.TextScale = 1f;
+        Assert.All(fitting, l => Assert.Equal(l.fontSize, l.DrawnSize));
+    }
+}
