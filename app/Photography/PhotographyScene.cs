@@ -20,7 +20,7 @@ namespace Fathom.App.Photography;
 /// <summary>
 /// Adds photography to an expedition scene: the level's subjects, the photo camera with its square
 /// render target, the reticle box, the camera manager, its interface and the gallery, and the
-/// analytics manager. Check a level with <see cref="Check"/> before building it.
+/// analytics manager. <see cref="LevelCheck"/> checks the level's subjects with <see cref="Check"/> before it is built.
 /// </summary>
 public static class PhotographyScene
 {
