@@ -51,6 +51,7 @@ public sealed class LevelCheckTests : ProcessTest
         { "a subject out of view", "\"at\": [5, 1]", "\"at\": [5, -40]", true },
         { "a school of an unknown species", "\"fish\": []", "\"fish\": [ { \"species\": \"Blue Chromid\", \"at\": [5, 0] } ]", false },
         { "a merge onto an unknown path", "\"onto\": \"B\"", "\"onto\": \"Z\"", false },
+        { "a subject placed at a word", "\"at\": [5, 1]", "\"at\": [\"five\", 1]", false },
         { "a subject both out of view and unpainted", "\"at\": [5, 1], \"art\": \"rock\"", "\"at\": [5, -40], \"art\": \"castle\"", false },
     };
 
