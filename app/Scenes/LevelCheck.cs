@@ -25,7 +25,8 @@ public static class LevelCheck
     {
         var problems = new List<ContentProblem>();
         new Checker(file, problems).Check(level);
-        // The placements and the routes follow the paths by name, so they wait until every name resolves.
+        // The routes follow the paths by name, so they wait for a sound file; so do the placements,
+        // whose problems would only pile onto the file's own.
         if (problems.Count > 0)
         {
             return new LevelReadResult(file, level, problems, []);
