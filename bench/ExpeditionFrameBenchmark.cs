@@ -33,7 +33,7 @@ public class ExpeditionFrameBenchmark
         Engine.LoadSceneNow(ExpeditionRun.DEFAULT_LEVEL);
         Engine.Step(1f / 60f);
         var submarine = Engine.FindObjectOfType<SubmarineMovement>()!;
-        var content = SealifeLevels.Content!;
+        var content = LevelPlacements.Sealife!;
         var fish = new List<FishBehaviour>();
         Engine.FindObjectsOfType(fish);
         var extra = new SceneObject("Extra Fish");

@@ -1,6 +1,5 @@
 using Fathom.App.Content;
 using Fathom.App.Hosting;
-using Fathom.App.Scenes;
 using Fathom.Game.Upgrades;
 using Fathom.Platform.Content;
 
@@ -9,8 +8,8 @@ namespace Fathom.App.Commands;
 /// <summary>
 /// <c>fathom content check [FILE…]</c>: reads the content files through the game's own reader,
 /// as the game would at start, and prints every problem as "file: location: reason", so a level
-/// author learns of a mistake without starting the game. Levels are also checked as a whole (their
-/// routes and what can be seen from them).
+/// author learns of a mistake without starting the game. A level goes through the game's one level
+/// check, its routes included, and every problem or warning it finds counts here.
 /// </summary>
 public static class ContentCommand
 {
@@ -97,12 +96,8 @@ public static class ContentCommand
             default:
                 var reading = LevelReader.Read(file, json);
                 problems.AddRange(reading.Problems);
-                if (reading.Level is { } level)
-                {
-                    problems.AddRange(PhotographyScene.Check(file, level));
-                    problems.AddRange(SealifeLevels.Check(file, level));
-                    problems.AddRange(LevelRoutes.Check(file, level));
-                }
+                // The game plays a level with only these, yet its author should hear of them.
+                problems.AddRange(reading.Warnings);
                 break;
         }
         return problems;

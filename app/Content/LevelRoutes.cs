@@ -10,8 +10,9 @@ namespace Fathom.App.Content;
 /// <summary>
 /// What only a whole level shows, for the level author: a path no route from the start reaches, a
 /// fork choice after which no route ends the expedition, merges that go round in a circle, and a
-/// subject that no point of any route brings into view. The game plays such a level; these are
-/// mistakes of design, not of the file, and <c>fathom content check</c> reports them.
+/// subject that no point of any route brings into view. <see cref="LevelCheck"/> runs this on every
+/// level it finds otherwise sound. These are mistakes of design, not of the file: the game plays such
+/// a level and logs them as warnings, and <c>fathom content check</c> fails on them.
 /// </summary>
 public static class LevelRoutes
 {
@@ -171,12 +172,13 @@ public static class LevelRoutes
         for (var s = 0; s < level.subjects.Count; s++)
         {
             var subject = level.subjects[s];
-            if (!subject.TryGetProperty("at", out var at) || at.ValueKind != JsonValueKind.Array || at.GetArrayLength() < 2)
+            // A position that is not two numbers is the subject check's to report.
+            if (!subject.TryGetProperty("at", out var at) || at.ValueKind != JsonValueKind.Array || at.GetArrayLength() < 2
+                || at[0].ValueKind != JsonValueKind.Number || at[1].ValueKind != JsonValueKind.Number
+                || !at[0].TryGetSingle(out var x) || !at[1].TryGetSingle(out var y))
             {
                 continue;
             }
-            var x = at[0].GetSingle();
-            var y = at[1].GetSingle();
             var seen = points.Exists(p => MathF.Abs(p.X - x) <= VIEW_HALF_WIDTH && MathF.Abs(p.Y - y) <= VIEW_HALF_HEIGHT);
             if (!seen)
             {

@@ -6,8 +6,9 @@ using Fathom.Platform.Logging;
 namespace Fathom.App.Scenes;
 
 /// <summary>
-/// Registers every level in a folder as an expedition scene named after the level. A level that
-/// fails its checks is registered too, as a scene that shows what is wrong with it, so the game
+/// Registers every level in a folder as an expedition scene named after the level. Each is checked
+/// whole as it is read (<see cref="LevelCheck"/>), and what the check finds is logged at once. A
+/// level that fails is registered too, as a scene that shows what is wrong with it, so the game
 /// never starts a scene from half-read data.
 /// </summary>
 public static class ExpeditionLevels
@@ -41,10 +42,7 @@ public static class ExpeditionLevels
                 Log.Error($"{entry.Reading.File}: $.name: a scene named \"{entry.SceneName}\" is already registered");
                 continue;
             }
-            foreach (var problem in entry.Reading.Problems)
-            {
-                Log.Error(problem.ToString());
-            }
+            LevelCheck.Report(entry.Reading);
             Engine.RegisterScene(index++, entry.SceneName, scene => Build(scene, entry, autoplay, watchFiles));
             entries.Add(entry);
             registered.Add(entry);
@@ -62,17 +60,6 @@ public static class ExpeditionLevels
         if (level == null)
         {
             LevelErrorScene.Build(scene, entry.Reading.Problems);
-            return;
-        }
-        var photoProblems = PhotographyScene.Check(entry.Reading.File, level);
-        photoProblems.AddRange(SealifeLevels.Check(entry.Reading.File, level));
-        if (photoProblems.Count > 0)
-        {
-            foreach (var problem in photoProblems)
-            {
-                Log.Error(problem.ToString());
-            }
-            LevelErrorScene.Build(scene, photoProblems);
             return;
         }
         UpgradeContent.AddManager(scene);

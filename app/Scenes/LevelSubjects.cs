@@ -1,4 +1,5 @@
 using Fathom.App.Art;
+using Fathom.App.Content;
 using Fathom.Game.Photography;
 using Fathom.Platform;
 using Fathom.Platform.Drawing;
@@ -75,7 +76,7 @@ public static class LevelSubjects
             {
                 continue;
             }
-            foreach (var s in PhotographyScene.SubjectsOf(entry.Reading.File, level) ?? [])
+            foreach (var s in LevelPlacements.SubjectsOf(entry.Reading.File, level) ?? [])
             {
                 if (seen.Add(s.name))
                 {
@@ -83,8 +84,8 @@ public static class LevelSubjects
                     arts[s.name] = (s.art, FishArt.Has(s.art) && !SubjectArt.Has(s.art));
                 }
             }
-            var sea = SealifeLevels.Content;
-            foreach (var school in SealifeLevels.SchoolsOf(entry.Reading.File, level) ?? [])
+            var sea = LevelPlacements.Sealife;
+            foreach (var school in LevelPlacements.SchoolsOf(entry.Reading.File, level) ?? [])
             {
                 if (sea!.Species.TryGetValue(school.species, out var kind) && seen.Add(kind.name))
                 {

@@ -1,6 +1,5 @@
 using Fathom.App.Content;
 using Fathom.Platform;
-using Fathom.Platform.Content;
 using Fathom.Platform.Logging;
 
 namespace Fathom.App.Scenes;
@@ -55,19 +54,10 @@ public sealed class LevelWatcher : Component
     public static void Reload(LevelEntry entry)
     {
         var reading = LevelReader.ReadFile(entry.Path);
-        IReadOnlyList<ContentProblem> problems = reading.Problems;
-        if (reading.IsValid)
-        {
-            var placed = PhotographyScene.Check(reading.File, reading.Level!);
-            placed.AddRange(SealifeLevels.Check(reading.File, reading.Level!));
-            problems = placed;
-        }
+        LevelCheck.Report(reading);
+        var problems = reading.Problems;
         if (problems.Count > 0)
         {
-            foreach (var problem in problems)
-            {
-                Log.Error(problem.ToString());
-            }
             Refusal = problems.Count == 1 ? problems[0].ToString() : $"{problems[0]} (and {problems.Count - 1} more in the log)";
             return;
         }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Fathom.App.Art;
 using Fathom.App.Content;
 using Fathom.App.Sound;
@@ -10,7 +9,6 @@ using Fathom.Game.Photography;
 using Fathom.Game.Sealife;
 using Fathom.Platform;
 using Fathom.Platform.Audio;
-using Fathom.Platform.Content;
 using Fathom.Platform.Drawing;
 using Fathom.Platform.Logging;
 using Fathom.Platform.Physics;
@@ -20,7 +18,7 @@ namespace Fathom.App.Scenes;
 /// <summary>
 /// Adds photography to an expedition scene: the level's subjects, the photo camera with its square
 /// render target, the reticle box, the camera manager, its interface and the gallery, and the
-/// analytics manager. Check a level with <see cref="Check"/> before building it.
+/// analytics manager. <see cref="LevelCheck"/> checks the level's subjects before it is built.
 /// </summary>
 public static class PhotographyScene
 {
@@ -42,51 +40,11 @@ public static class PhotographyScene
     /// <summary>Side of the fixed photo box around the screen centre, in world units.</summary>
     public const float RETICLE_SIZE = 3.5f;
 
-    private static PhotographyContent? content;
-
-    /// <summary>
-    /// The subjects of each level as read, kept as long as the level's data is: the menu's logbook,
-    /// the level's checks and its build all ask, and a reload reads into new data.
-    /// </summary>
-    private static readonly ConditionalWeakTable<LevelData, SubjectReading> readings = new();
-
-    static PhotographyScene() => ProcessState.Register(static () =>
-    {
-        content = null;
-        readings.Clear();
-    });
-
-    /// <summary>Reads the photography content (once) and the level's subjects; returns every problem found.</summary>
-    public static List<ContentProblem> Check(string file, LevelData level) => [.. Subjects(file, level).Problems];
-
-    /// <summary>The subjects a level places, or null when it or the photography content cannot be read.</summary>
-    public static List<SubjectData>? SubjectsOf(string file, LevelData level) => Subjects(file, level).Subjects;
-
-    /// <summary>The photography content, read once a process; null with the problems when it is refused.</summary>
-    internal static PhotographyContent? Content(List<ContentProblem> problems) =>
-        content ??= PhotographyContent.Load(PhotographyContent.Folder, problems);
-
-    private static SubjectReading Subjects(string file, LevelData level)
-    {
-        if (readings.TryGetValue(level, out var known) && known.File == file)
-        {
-            return known;
-        }
-        var problems = new List<ContentProblem>();
-        var loaded = Content(problems);
-        var subjects = loaded?.ReadSubjects(file, level.subjects, problems);
-        var reading = new SubjectReading(file, loaded == null ? null : subjects, problems);
-        readings.AddOrUpdate(level, reading);
-        return reading;
-    }
-
-    private sealed record SubjectReading(string File, List<SubjectData>? Subjects, List<ContentProblem> Problems);
-
     /// <summary>Builds the photography objects into <paramref name="scene"/>, after the expedition's own.</summary>
     public static CameraManager? Build(Scene scene, string file, LevelData level, bool autoplay, List<SceneObject>? subjectObjects = null)
     {
-        var reading = Subjects(file, level);
-        var loaded = content;
+        var reading = LevelPlacements.Subjects(file, level);
+        var loaded = LevelPlacements.Photography;
         var subjects = reading.Subjects;
         if (loaded == null || subjects == null)
         {
@@ -221,11 +179,11 @@ public static class PhotographyScene
         return null;
     }
 
-    /// <summary>Replaces the running scene's subjects with the level's; the level passed <see cref="Check"/>.</summary>
+    /// <summary>Replaces the running scene's subjects with the level's; the level passed its check.</summary>
     public static void Rebuild(Scene scene, string file, LevelData level, List<SceneObject> subjectObjects)
     {
-        var loaded = content;
-        var subjects = Subjects(file, level).Subjects;
+        var loaded = LevelPlacements.Photography;
+        var subjects = LevelPlacements.SubjectsOf(file, level);
         if (loaded == null || subjects == null)
         {
             return;

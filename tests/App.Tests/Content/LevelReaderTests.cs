@@ -1,9 +1,11 @@
 using Fathom.App.Content;
+using Fathom.Game.Tests;
 using Fathom.Platform.Content;
 
 namespace Fathom.App.Tests.Content;
 
-public sealed class LevelReaderTests
+/// <summary>Reading a level checks it whole, its subjects against the shipped photography content too.</summary>
+public sealed class LevelReaderTests : ProcessTest
 {
     private const string Good = """
         {
@@ -20,7 +22,7 @@ public sealed class LevelReaderTests
               "attachments": [ { "type": "merge", "onto": "C" }, { "lineWidth": -0.2, "type": "line" } ] },
             { "name": "C", "closed": false, "anchors": [ { "at": [6, -3, 0] }, { "at": [14, -8], "in": [-2, 0] } ] }
           ],
-          "subjects": [ { "kind": "anything the photo code wants" } ],
+          "subjects": [ { "name": "Rock", "at": [3, 0], "art": "rock" } ],
           "fish": []
         }
         """;

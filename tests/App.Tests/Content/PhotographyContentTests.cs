@@ -106,8 +106,10 @@ public sealed class PhotographyContentTests : ProcessTest
         {
             var reef = File.ReadAllText(Path.Combine(ExpeditionRun.LevelFolder, "reef.json"));
             File.WriteAllText(Path.Combine(folder, "reef.json"), reef.Replace("\"art\": \"kelp\"", "\"art\": \"seaweed\"", StringComparison.Ordinal));
-            ExpeditionLevels.RegisterAll(folder, autoplay: false, watchFiles: false);
-            Engine.LoadSceneNow("Reef");
+            // Refused as it is read, so it is named after its file like any refused level.
+            var entry = Assert.Single(ExpeditionLevels.RegisterAll(folder, autoplay: false, watchFiles: false));
+            Assert.False(entry.Reading.IsValid);
+            Engine.LoadSceneNow(entry.SceneName);
             Assert.Null(Engine.FindObjectOfType<CameraManager>());
             Assert.NotNull(Engine.Roots.FirstOrDefault(r => r.Name == "Level Error"));
         }

@@ -334,9 +334,11 @@ public sealed class ReefFishTests : ProcessTest
         {
             var reef = File.ReadAllText(Path.Combine(ExpeditionRun.LevelFolder, "reef.json"));
             File.WriteAllText(Path.Combine(folder, "reef.json"), reef.Replace("\"species\": \"Clownfish\"", "\"species\": \"Catfish\"", StringComparison.Ordinal));
-            ExpeditionLevels.RegisterAll(folder, autoplay: false, watchFiles: false);
-            Engine.LoadSceneNow("Reef");
+            // Refused as it is read, so it is named after its file like any refused level.
+            var entry = Assert.Single(ExpeditionLevels.RegisterAll(folder, autoplay: false, watchFiles: false));
+            Assert.False(entry.Reading.IsValid);
             Assert.True(Fathom.Platform.Logging.Log.Capture.Contains("reef.json: $.fish[3].species: unknown species \"Catfish\""));
+            Engine.LoadSceneNow(entry.SceneName);
             Assert.Null(Engine.FindObjectOfType<FishBehaviour>());
             Assert.NotNull(Engine.Roots.FirstOrDefault(r => r.Name == "Level Error"));
         }
