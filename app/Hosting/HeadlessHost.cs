@@ -1,4 +1,5 @@
 using Fathom.App.Scenes;
+using Fathom.Game.Photography;
 using Fathom.Platform;
 using Fathom.Platform.Drawing;
 
@@ -9,7 +10,7 @@ public static class HeadlessHost
 {
     public static int Run(LaunchOptions options, float step = FrameLoop.FixedStep)
     {
-        Engine.Backend ??= new HeadlessBackend().Install();
+        Engine.Backend ??= new HeadlessBackend().Install(ReticleKeys.Map);
         using var goal = ExpeditionRun.IsAskedFor(options) ? new ExpeditionRun(options, inWindow: false) : null;
         return SceneCatalogue.Open(options, goal, watchLevelFiles: false) ?? FrameLoop.Run(options, null, goal, out _, step);
     }

@@ -1,5 +1,6 @@
 using Fathom.App.Art;
 using Fathom.App.Scenes;
+using Fathom.Game.Photography;
 using Fathom.Platform.Desktop;
 using Fathom.Platform.Logging;
 
@@ -22,7 +23,7 @@ public static class WindowHost
         DesktopBackend backend;
         try
         {
-            backend = new DesktopBackend(new DesktopOptions { Icon = AppIcon.Paint() });
+            backend = new DesktopBackend(new DesktopOptions { Icon = AppIcon.Paint(), KeyTouches = ReticleKeys.Map });
         }
         catch (InvalidOperationException e)
         {
