@@ -1,14 +1,16 @@
 using System.Diagnostics;
 using Fathom.Platform;
 using Fathom.Platform.Desktop;
+using Fathom.Platform.Input;
 using Fathom.Platform.Logging;
 
 namespace Fathom.App.Hosting;
 
 /// <summary>
 /// The one frame loop of every run: in the window or headless, the game, a level, an autoplay or
-/// a drawing check. It steps the engine until the frame count is reached, the window is closed or
-/// the run's goal says it is over, and then prints the frame figures when asked.
+/// a drawing check. It steps the engine until the frame count is reached, the window is closed,
+/// the back key finds nowhere to go back to or the run's goal says it is over, and then prints the
+/// frame figures when asked.
 /// </summary>
 public static class FrameLoop
 {
@@ -35,7 +37,7 @@ public static class FrameLoop
         int? result = null;
         var last = Stopwatch.GetTimestamp();
         var dt = step;
-        while (window?.CloseRequested != true)
+        while (!InputStep.QuitRequested && window?.CloseRequested != true)
         {
             var start = Stopwatch.GetTimestamp();
             Engine.Step(dt);

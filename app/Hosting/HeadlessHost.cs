@@ -1,3 +1,4 @@
+using Fathom.Game.Photography;
 using Fathom.Platform;
 using Fathom.Platform.Drawing;
 
@@ -8,7 +9,7 @@ public static class HeadlessHost
 {
     public static int Run(LaunchOptions options, float step = FrameLoop.FixedStep)
     {
-        Engine.Backend ??= new HeadlessBackend().Install();
+        Engine.Backend ??= new HeadlessBackend().Install(ReticleKeys.Map);
         using var goal = ExpeditionRun.IsAskedFor(options) ? new ExpeditionRun(options, inWindow: false) : null;
         return SceneCatalogue.Open(options, goal, watchLevelFiles: false) ?? FrameLoop.Run(options, null, goal, out _, step);
     }

@@ -1,4 +1,5 @@
 using Fathom.App.Art;
+using Fathom.Game.Photography;
 using Fathom.Platform.Desktop;
 using Fathom.Platform.Logging;
 
@@ -21,7 +22,7 @@ public static class WindowHost
         DesktopBackend backend;
         try
         {
-            backend = new DesktopBackend(new DesktopOptions { Icon = AppIcon.Paint() });
+            backend = new DesktopBackend(new DesktopOptions { Icon = AppIcon.Paint(), KeyTouches = ReticleKeys.Map });
         }
         catch (InvalidOperationException e)
         {

@@ -15,8 +15,9 @@ namespace Fathom.Platform.Desktop;
 /// swap waits until the next frame draws, so end-of-frame routines and screenshots can read what
 /// was drawn, and the game's update runs while a software GL is still rasterising the last frame
 /// on its own threads (the swap waits for that to finish). Raylib's own frame end is not used,
-/// which also keeps F12 from writing screenshots; Esc goes to <see cref="BackButton"/> instead of
-/// closing; F11 and Alt+Enter toggle <see cref="Screen.FullScreen"/>, which the window follows.
+/// which also keeps F12 from writing screenshots; Esc goes to <see cref="BackButton"/> through the
+/// <see cref="InputStep"/> instead of closing; F11 and Alt+Enter toggle <see cref="Screen.FullScreen"/>,
+/// which the window follows.
 /// </summary>
 public sealed class DesktopBackend : IEngineBackend, IDisposable
 {
@@ -79,7 +80,7 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
         ui = new InterfacePainter(gpu, new TextPainter(font, metrics, batch), batch);
         debug = new DebugPainter(font);
         Graphics.Backend = new RaylibGraphics(gpu);
-        TouchInput.Source = new KeyTouchSource(touches);
+        TouchInput.Source = options.KeyTouches == null ? touches : new KeyTouchSource(touches, options.KeyTouches);
         Keyboard.Source = keys;
         if (options.Silent)
         {
@@ -92,7 +93,7 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
         Engine.Backend = this;
     }
 
-    /// <summary>The window's close button was pressed, or Esc found nothing to go back from.</summary>
+    /// <summary>The window's close button was pressed, or <see cref="RequestClose"/> was called.</summary>
     public bool CloseRequested => quit || Raylib.WindowShouldClose();
 
     /// <summary>Asks the host loop to stop after this frame.</summary>
@@ -120,21 +121,7 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
             FitWindow();
         }
         touches.Read(Time.UnscaledDeltaTime, Raylib.IsWindowFocused());
-        // Keys first: held keys can stand in for fingers.
-        Keyboard.Update();
-        if (altEnter)
-        {
-            // Alt+Enter is the full-screen key, not a press of the focused button.
-            Keyboard.Consume(Key.Enter);
-        }
-        // Through the keyboard layer, so an Esc tapped and released within one frame still counts.
-        if (!BackButton.Update(Keyboard.WasPressed(Key.Escape) || Keyboard.WasPressed(Key.PadB)))
-        {
-            quit = true;
-        }
-        TouchInput.Update();
-        UiSystem.Update();
-        FocusNavigator.Update();
+        InputStep.Run();
         AudioMixer.Advance(Time.UnscaledDeltaTime);
     }
 
@@ -262,7 +249,7 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
         {
             Graphics.Backend = HeadlessGraphics.Instance;
         }
-        if (TouchInput.Source is KeyTouchSource k && k.Inner == touches)
+        if (TouchInput.Source == touches || (TouchInput.Source is KeyTouchSource k && k.Inner == touches))
         {
             TouchInput.Source = new ScriptedTouchSource();
         }

@@ -61,6 +61,11 @@ internal sealed class DesktopKeySource : IKeySource
                 pressed[at] = true;
             }
         }
+        if (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))
+        {
+            // Alt+Enter is the window's full-screen key, not a press of the focused button.
+            pressed[(int)Key.Enter] = false;
+        }
     }
 
     private static KeyboardKey[] BuildMap()

@@ -20,6 +20,9 @@ public sealed record DesktopOptions
     /// <summary>Open without sound even when a device exists (tests).</summary>
     public bool Silent { get; init; }
 
+    /// <summary>Which keys stand in for fingers; null leaves the fingers to the mouse and touch screen.</summary>
+    public Input.KeyTouchMap? KeyTouches { get; init; }
+
     /// <summary>A font file to use before looking for the system's; null to search.</summary>
     public string? FontPath { get; init; }
 }

@@ -1,12 +1,12 @@
 using Fathom.Platform.Audio;
 using Fathom.Platform.Input;
-using Fathom.Platform.Ui;
 
 namespace Fathom.Platform.Drawing;
 
 /// <summary>
-/// The frame backend of a run without a window: reads scripted touches and keys, routes them to the
-/// interface, moves sounds on in time, and "draws" by sorting and counting camera targets.
+/// The frame backend of a run without a window: feeds scripted touches and keys to the frame's
+/// <see cref="InputStep"/>, moves sounds on in time, and "draws" by sorting and counting camera
+/// targets.
 /// </summary>
 public sealed class HeadlessBackend : IEngineBackend
 {
@@ -16,12 +16,15 @@ public sealed class HeadlessBackend : IEngineBackend
     /// <summary>Keys fed by tests or an automatic player.</summary>
     public ScriptedKeySource Keys { get; } = new();
 
-    /// <summary>Installs this backend for the engine, the drawing model and input.</summary>
-    public HeadlessBackend Install()
+    /// <summary>
+    /// Installs this backend for the engine, the drawing model and input. With a key map, keys
+    /// stand in for fingers as it says.
+    /// </summary>
+    public HeadlessBackend Install(KeyTouchMap? keyTouches = null)
     {
         Engine.Backend = this;
         Graphics.Backend = HeadlessGraphics.Instance;
-        TouchInput.Source = new KeyTouchSource(Touches);
+        TouchInput.Source = keyTouches == null ? Touches : new KeyTouchSource(Touches, keyTouches);
         Keyboard.Source = Keys;
         AudioMixer.Backend = null;
         return this;
@@ -29,11 +32,7 @@ public sealed class HeadlessBackend : IEngineBackend
 
     public void BeginFrame()
     {
-        // Keys first: held keys can stand in for fingers.
-        Keyboard.Update();
-        TouchInput.Update();
-        UiSystem.Update();
-        FocusNavigator.Update();
+        InputStep.Run();
         AudioMixer.Advance(Time.UnscaledDeltaTime);
     }
 

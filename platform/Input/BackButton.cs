@@ -30,7 +30,7 @@ public static class BackButton
         }
     }
 
-    /// <summary>Backends call this once a frame; returns true when the press was handled (so the host should not quit).</summary>
+    /// <summary><see cref="InputStep"/> calls this once a frame; returns true when the press was handled (so the host should not quit).</summary>
     public static bool Update(bool pressed)
     {
         PressedThisFrame = pressed;

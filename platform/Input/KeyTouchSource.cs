@@ -3,14 +3,14 @@ using System.Numerics;
 namespace Fathom.Platform.Input;
 
 /// <summary>
-/// Lets keys do what fingers do, through the same touch path: a held arrow (or W, A, S, D, or the
-/// gamepad's stick) puts a pretend finger down mid-screen and drags it, as a finger dragging the
-/// reticle would; a held Q, "−" or left trigger pinches two pretend fingers together and E, "+" or
-/// the right trigger spreads them. The pretend fingers are
+/// Lets keys do what fingers do, through the same touch path: a held drag key of the
+/// <see cref="KeyTouchMap"/> (or the gamepad's stick, if the map says so) puts a pretend finger
+/// down mid-screen and drags it, as a finger dragging across the screen would; a held pinch key
+/// moves two pretend fingers together and a spread key moves them apart. The pretend fingers are
 /// synthetic, so they press no widget and their lifting takes no photo. They only join in while
 /// no real finger is down, so keys never turn a real drag into a pinch.
 /// </summary>
-public sealed class KeyTouchSource(ITouchSource inner) : ITouchSource
+public sealed class KeyTouchSource(ITouchSource inner, KeyTouchMap map) : ITouchSource
 {
     public const int DragFingerId = 2001;
     public const int PinchFingerA = 2002;
@@ -33,6 +33,8 @@ public sealed class KeyTouchSource(ITouchSource inner) : ITouchSource
 
     public ITouchSource Inner => inner;
 
+    public KeyTouchMap Map => map;
+
     public Vector2? PointerPosition => inner.PointerPosition;
 
     public void Poll(List<TouchContact> contacts)
@@ -47,7 +49,7 @@ public sealed class KeyTouchSource(ITouchSource inner) : ITouchSource
         var centre = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
         var dt = Time.UnscaledDeltaTime;
 
-        var grow = (Held(Key.E) || Held(Key.Plus) || Held(Key.PadRightTrigger) ? 1 : 0) - (Held(Key.Q) || Held(Key.Minus) || Held(Key.PadLeftTrigger) ? 1 : 0);
+        var grow = (Held(map.Spread) ? 1 : 0) - (Held(map.Pinch) ? 1 : 0);
         if (grow != 0 && !realFinger)
         {
             // The first frame puts the fingers down; the spread follows from the next, as a pinch's start is measured.
@@ -61,10 +63,11 @@ public sealed class KeyTouchSource(ITouchSource inner) : ITouchSource
         pinching = false;
 
         var direction = new Vector2(
-            (Held(Key.Right) || Held(Key.D) ? 1f : 0f) - (Held(Key.Left) || Held(Key.A) ? 1f : 0f),
-            (Held(Key.Up) || Held(Key.W) ? 1f : 0f) - (Held(Key.Down) || Held(Key.S) ? 1f : 0f));
+            (Held(map.Right) ? 1f : 0f) - (Held(map.Left) ? 1f : 0f),
+            (Held(map.Up) ? 1f : 0f) - (Held(map.Down) ? 1f : 0f));
         // Keys drag at full speed; the stick as far as it is pushed.
-        var velocity = direction == Vector2.Zero ? Keyboard.Stick : Vector2.Normalize(direction);
+        var stick = map.StickDrags ? Keyboard.Stick : Vector2.Zero;
+        var velocity = direction == Vector2.Zero ? stick : Vector2.Normalize(direction);
         if (velocity.Length() > 1f)
         {
             velocity = Vector2.Normalize(velocity);
@@ -79,5 +82,16 @@ public sealed class KeyTouchSource(ITouchSource inner) : ITouchSource
         contacts.Add(new TouchContact(DragFingerId, dragAt, Synthetic: true));
     }
 
-    private static bool Held(Key key) => Keyboard.IsDown(key) || Keyboard.WasPressed(key);
+    /// <summary>Whether any of the keys is held, or was pressed this frame.</summary>
+    private static bool Held(Key[] keys)
+    {
+        for (var i = 0; i < keys.Length; i++)
+        {
+            if (Keyboard.IsDown(keys[i]) || Keyboard.WasPressed(keys[i]))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 }

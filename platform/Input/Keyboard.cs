@@ -29,7 +29,7 @@ public static class Keyboard
     /// <summary>Marks this frame's press of the key as used, so one press acts once: a key that opens a panel does not also close it.</summary>
     public static void Consume(Key key) => pressed[(int)key] = false;
 
-    /// <summary>Reads the source. Backends call it at the start of a frame.</summary>
+    /// <summary>Reads the source. <see cref="InputStep"/> calls it at the start of a frame.</summary>
     public static void Update()
     {
         Array.Clear(held);

@@ -51,7 +51,7 @@ public static class TouchInput
         return false;
     }
 
-    /// <summary>Reads the source and works out this frame's phases. Backends call it at the start of a frame.</summary>
+    /// <summary>Reads the source and works out this frame's phases. <see cref="InputStep"/> calls it at the start of a frame.</summary>
     public static void Update()
     {
         previous.Clear();

@@ -8,7 +8,7 @@ namespace Fathom.Platform.Ui;
 /// could tap now (reading order: rows from the top, each from the left), Shift+Tab to the one
 /// before, and Enter taps the button in the ring, or, when none has it, puts the ring on the
 /// button nearest the middle of the screen. The gamepad's pad moves the ring like Tab and Shift+Tab,
-/// and its A button presses the button in the ring. Backends call <see cref="Update"/> once a frame, after <see cref="UiSystem.Update"/>.
+/// and its A button presses the button in the ring. <see cref="InputStep"/> calls <see cref="Update"/> once a frame, after <see cref="UiSystem.Update"/>.
 /// </summary>
 public static class FocusNavigator
 {

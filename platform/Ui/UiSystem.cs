@@ -83,7 +83,7 @@ public static class UiSystem
         return ButtonOf(HitTest(canvas == null ? centre : canvas.CanvasToScreen(centre))) == button;
     }
 
-    /// <summary>Routes this frame's touches to buttons and sliders. Backends call it right after <see cref="TouchInput.Update"/>.</summary>
+    /// <summary>Routes this frame's touches to buttons and sliders. <see cref="InputStep"/> calls it right after <see cref="TouchInput.Update"/>.</summary>
     public static void Update()
     {
         Rebuild();

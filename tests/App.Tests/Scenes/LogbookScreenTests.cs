@@ -53,11 +53,12 @@ public sealed class LogbookScreenTests : SaveTest
         Assert.Equal("Seahorse", MenuRig.Text(large, "Photo Title"));
         Assert.Contains("• Good Personality", MenuRig.Text(large, "Photo Body"), StringComparison.Ordinal);
         // Esc closes the photo first, then leaves the logbook.
-        Assert.True(BackButton.Handler!());
+        rig.Back();
         Assert.False(large.ActiveSelf);
         Assert.True(rig.Screen("Logbook Screen").ActiveSelf);
-        Assert.True(BackButton.Handler!());
+        rig.Back();
         Assert.True(rig.Screen("Main Screen").ActiveSelf);
+        Assert.False(InputStep.QuitRequested);
     }
 
     [Fact]

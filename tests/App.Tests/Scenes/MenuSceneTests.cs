@@ -25,8 +25,10 @@ public sealed class MenuSceneTests : SaveTest
         Assert.False(Shown(rig, "Component List"));
         Assert.False(Shown(rig, "Settings Screen"));
         Assert.Null(rig.Menu.previousScreen);
-        // The back key is left to the host on the main screen (it quits there).
-        Assert.False(BackButton.Handler!());
+        // The back key is left to the host on the main screen, which quits there.
+        rig.Back();
+        Assert.True(InputStep.QuitRequested);
+        Assert.True(Shown(rig, "Main Screen"));
         rig.Menu.GotoPreviousScreen();
         Assert.True(Shown(rig, "Main Screen"));
         Assert.Equal("Basic Computer", MenuRig.Text(MenuRig.Find("Control unit Panel"), "Title"));
@@ -42,9 +44,10 @@ public sealed class MenuSceneTests : SaveTest
         Assert.True(Shown(rig, "Component List"));
         Assert.Equal("Cameras", MenuRig.Text(rig.Screen("Component List"), "List Title"));
 
-        Assert.True(BackButton.Handler!());
+        rig.Back();
         Assert.True(Shown(rig, "Main Screen"));
         Assert.False(Shown(rig, "Component List"));
+        Assert.False(InputStep.QuitRequested);
         // Once more: the two remembered screens have swapped, so back leads to the list again.
         rig.Menu.GotoPreviousScreen();
         Assert.True(Shown(rig, "Component List"));
@@ -145,7 +148,7 @@ public sealed class MenuSceneTests : SaveTest
         Assert.True(question.ActiveInScene);
         Assert.Equal(900, UpgradeManager.GetPoints());
         // The back key answers the question with "no"; nothing is lost.
-        Assert.True(BackButton.Handler!());
+        rig.Back();
         Assert.False(question.ActiveSelf);
         Assert.True(Shown(rig, "Settings Screen"));
         Assert.Equal(900, UpgradeManager.GetPoints());

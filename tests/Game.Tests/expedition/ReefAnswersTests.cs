@@ -82,32 +82,35 @@ public sealed class ReefAnswersTests : SaveTest
     public void TheBackKeyPausesTheDiveAndResumesItWhereItWas()
     {
         var reef = new ReefRig();
+        Time.TimeScale = 0.5f;
         ReefRig.Step(30);
-        var at = reef.Submarine.Distance;
         var pause = ReefRig.Find(PauseMenu.PANEL_NAME);
 
         // Handled, so the host does not quit.
-        Assert.True(BackButton.Update(true));
+        reef.Back();
         Assert.True(pause.ActiveInScene);
+        Assert.False(InputStep.QuitRequested);
         Assert.Equal(0f, Time.TimeScale);
+        var at = reef.Submarine.Distance;
         ReefRig.Step(30);
         Assert.Equal(at, reef.Submarine.Distance);
 
         reef.Press("Pause Resume");
         Assert.False(pause.ActiveInScene);
-        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(0.5f, Time.TimeScale);
         ReefRig.Step(10);
         Assert.True(reef.Submarine.Distance > at);
 
         // With the gallery open the key closes the gallery, and pausing over a stopped world keeps it stopped.
         reef.Press("Gallery Button");
-        Assert.True(BackButton.Update(true));
+        reef.Back();
         Assert.False(reef.Camera.galleryManager!.IsPaused);
         Assert.False(pause.ActiveInScene);
         reef.Camera.galleryManager.SetPaused(true);
-        BackButton.Update(true);
-        BackButton.Update(true);
+        reef.Back();
+        reef.Back();
         Assert.Equal(0f, Time.TimeScale);
+        Assert.False(InputStep.QuitRequested);
     }
 
     [Fact]
@@ -157,7 +160,7 @@ public sealed class ReefAnswersTests : SaveTest
     public void BackToMenuFromThePauseLeavesTheDiveWithTheWorldRunning()
     {
         var reef = new ReefRig();
-        BackButton.Update(true);
+        reef.Back();
         reef.Press("Pause Back to menu");
         ReefRig.Step();
         Assert.Equal(MenuScene.NAME, Engine.ActiveScene!.Name);

@@ -107,6 +107,13 @@ internal sealed class ReefRig
         Step();
     }
 
+    /// <summary>Esc tapped once, as a player would, and the frame that reads it.</summary>
+    public void Back()
+    {
+        Backend.Keys.Tap(Key.Escape);
+        Step();
+    }
+
     /// <summary>Where a world point is drawn on the screen by the main camera.</summary>
     public static Vector2 WorldToScreen(Vector3 world)
     {

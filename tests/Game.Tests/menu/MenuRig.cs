@@ -5,6 +5,7 @@ using Fathom.Game.Menu;
 using Fathom.Game.Save;
 using Fathom.Platform;
 using Fathom.Platform.Drawing;
+using Fathom.Platform.Input;
 using Fathom.Platform.Ui;
 
 namespace Fathom.Game.Tests.Menu;
@@ -38,6 +39,13 @@ internal sealed class MenuRig
         {
             Engine.Step(STEP);
         }
+    }
+
+    /// <summary>Esc tapped once, as a player would, and the frame that reads it.</summary>
+    public void Back()
+    {
+        Backend.Keys.Tap(Key.Escape);
+        Step();
     }
 
     /// <summary>A finger down and up again on the middle of the object, as a player taps.</summary>

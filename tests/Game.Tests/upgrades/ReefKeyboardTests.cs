@@ -1,8 +1,6 @@
 using Fathom.App.Hosting;
-using Fathom.App.Scenes;
 using Fathom.Game.Gallery;
 using Fathom.Game.Photography;
-using Fathom.Game.Save;
 using Fathom.Game.Tests.Save;
 using Fathom.Platform;
 using Fathom.Platform.Drawing;
@@ -18,12 +16,10 @@ public sealed class ReefKeyboardTests : SaveTest
     [Fact]
     public void ArrowsMoveTheFrameSpaceTakesAPhotoGOpensAndClosesTheGalleryAndF1ShowsTheKeys()
     {
-        var backend = new HeadlessBackend().Install();
-        ProgressionBootstrap.Install();
+        // Through the game's own host, so the keys are the ones it gives the frame.
         KeyboardControls.Install();
-        ExpeditionLevels.RegisterAll(ExpeditionRun.LevelFolder, autoplay: false, watchFiles: false);
-        Engine.LoadSceneNow("Reef");
-        Engine.Step(DT);
+        Assert.Equal(0, HeadlessHost.Run(new LaunchOptions { Headless = true, Scene = "Reef", Frames = 1 }));
+        var backend = (HeadlessBackend)Engine.Backend!;
         var reticle = Engine.FindObjectOfType<Reticle>()!;
         var gallery = Engine.FindObjectOfType<GalleryManager>()!;
 

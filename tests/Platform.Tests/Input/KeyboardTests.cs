@@ -7,6 +7,20 @@ namespace Fathom.Platform.Tests.Input;
 
 public sealed class KeyboardTests : HeadlessTest
 {
+    /// <summary>Keys standing in for fingers, as a game would map them; D and W are left out on purpose.</summary>
+    private static readonly KeyTouchMap Map = new()
+    {
+        Left = [Key.Left, Key.A],
+        Right = [Key.Right],
+        Up = [Key.Up],
+        Down = [Key.Down, Key.S],
+        Spread = [Key.E, Key.PadRightTrigger],
+        Pinch = [Key.Q],
+        StickDrags = true,
+    };
+
+    public KeyboardTests() => Backend.Install(Map);
+
     [Fact]
     public void APressCountsInOneFrameHowEverShortAndAHeldKeyStaysDown()
     {
@@ -41,11 +55,9 @@ public sealed class KeyboardTests : HeadlessTest
 
     [Theory]
     [InlineData(Key.Right, 1f, 0f)]
-    [InlineData(Key.D, 1f, 0f)]
     [InlineData(Key.Left, -1f, 0f)]
     [InlineData(Key.A, -1f, 0f)]
     [InlineData(Key.Up, 0f, 1f)]
-    [InlineData(Key.W, 0f, 1f)]
     [InlineData(Key.Down, 0f, -1f)]
     [InlineData(Key.S, 0f, -1f)]
     public void AHeldDirectionDragsOnePretendFingerFromMidScreenThatPressesNothing(Key key, float x, float y)
@@ -85,13 +97,29 @@ public sealed class KeyboardTests : HeadlessTest
         Assert.Equal(TouchPhase.Ended, Finger(KeyTouchSource.DragFingerId)!.Value.Phase);
     }
 
+    [Fact]
+    public void KeysOutsideTheMapAndAStickTheMapDoesNotTakePutNoFingerDown()
+    {
+        Backend.Keys.Press(Key.D);
+        Backend.Keys.Press(Key.W);
+        Backend.Keys.Press(Key.Minus);
+        Frame();
+        Frame();
+        Assert.Equal(0, TouchInput.TouchCount);
+
+        Backend.Keys.Release(Key.D);
+        Backend.Keys.Release(Key.W);
+        Backend.Keys.Release(Key.Minus);
+        Backend.Install(new KeyTouchMap { Right = [Key.Right] });
+        Backend.Keys.Stick = new Vector2(1f, 0f);
+        Frame();
+        Assert.Equal(0, TouchInput.TouchCount);
+    }
+
     [Theory]
     [InlineData(Key.PadRightTrigger, true)]
-    [InlineData(Key.PadLeftTrigger, false)]
     [InlineData(Key.E, true)]
-    [InlineData(Key.Plus, true)]
     [InlineData(Key.Q, false)]
-    [InlineData(Key.Minus, false)]
     public void ResizeKeysPinchTwoPretendFingers(Key key, bool spreads)
     {
         Backend.Keys.Press(key);

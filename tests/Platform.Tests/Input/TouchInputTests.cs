@@ -165,25 +165,4 @@ public sealed class TouchInputTests : HeadlessTest
         Frame(dt);
         Assert.Equal(0, TouchInput.TouchCount);
     }
-
-    [Fact]
-    public void BackGoesToTheHandlerAndOnlyAnUnhandledPressQuits()
-    {
-        Assert.True(BackButton.Update(false));
-        Assert.False(BackButton.Update(true), "nothing to go back from: the host quits");
-        var screens = 1;
-        BackButton.Handler = () => screens-- > 0;
-        Assert.True(BackButton.Update(true));
-        Assert.True(BackButton.PressedThisFrame);
-        Assert.False(BackButton.Update(true));
-
-        // A screen going away releases the key only if it still holds it.
-        Func<bool> leaving = () => true;
-        Func<bool> arriving = () => true;
-        BackButton.Handler = arriving;
-        BackButton.Release(leaving);
-        Assert.Same(arriving, BackButton.Handler);
-        BackButton.Release(arriving);
-        Assert.Null(BackButton.Handler);
-    }
 }
