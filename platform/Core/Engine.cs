@@ -317,6 +317,8 @@ public static class Engine
             }
             c.started = true;
             c.startQueued = false;
+            // The scene is built by now: whatever its builder was to wire has been wired.
+            RequiredFields.Check(c);
             try
             {
                 c.OnStart();

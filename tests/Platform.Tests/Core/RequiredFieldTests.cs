@@ -1,0 +1,88 @@
+using Fathom.Platform.Logging;
+
+namespace Fathom.Platform.Tests.Core;
+
+public sealed class RequiredFieldTests : ProcessTest
+{
+    private static List<string> Errors() => [.. Log.Capture.Entries.Where(static e => e.Level == LogLevel.Error).Select(static e => e.Message)];
+
+    [Fact]
+    public void AReferenceStillUnsetAtTheStartStepIsLoggedByComponentObjectAndField()
+    {
+        Engine.RegisterScene(0, "Harbour", scene =>
+        {
+            var lamp = scene.Add(new SceneObject("Lamp"));
+            var wired = lamp.AddComponent(new Wired());
+            // Builders wire after making the component: only what is still unset at the start counts.
+            wired.target = lamp;
+            scene.Add(new SceneObject("Buoy")).AddComponent(new Wired());
+        });
+
+        Engine.LoadSceneNow(0);
+        Assert.Empty(Errors());
+        Engine.Step(0.1f);
+        Engine.Step(0.1f);
+
+        Assert.Equal(
+            ["Wired on Lamp: sound is not set", "Wired on Buoy: target is not set", "Wired on Buoy: sound is not set"],
+            Errors());
+    }
+
+    [Fact]
+    public void ABaseClassesPrivateReferenceIsCheckedUnderTheComponentsOwnName()
+    {
+        var o = new SceneObject("Rig");
+        Engine.AddRoot(o);
+        o.AddComponent(new DerivedWired { target = o, sound = "ping" });
+
+        Engine.Step(0.1f);
+
+        Assert.Equal(["DerivedWired on Rig: hidden is not set"], Errors());
+    }
+
+    [Fact]
+    public void AComponentOnAHiddenObjectIsCheckedWhenItFirstStarts()
+    {
+        var o = new SceneObject("Hidden");
+        o.SetActive(false);
+        Engine.AddRoot(o);
+        var wired = o.AddComponent(new Wired { sound = "ping" });
+
+        Engine.Step(0.1f);
+        Assert.Empty(Errors());
+        o.SetActive(true);
+        Engine.Step(0.1f);
+        Engine.Step(0.1f);
+
+        Assert.Equal(["Wired on Hidden: target is not set"], Errors());
+        Assert.True(wired.ran, "the component still starts; the error only tells");
+    }
+
+    private class Wired : Component
+    {
+        [Required]
+        public SceneObject? target;
+
+        [Required]
+        public string? sound;
+
+        /// <summary>Unmarked: a reference the component can go without.</summary>
+        public SceneObject? extra = null;
+
+        public bool ran;
+
+        protected internal override void OnStart() => ran = extra == null;
+    }
+
+    private sealed class DerivedWired : BaseWithPrivateWire
+    {
+    }
+
+    private class BaseWithPrivateWire : Wired
+    {
+        [Required]
+        private readonly object? hidden = null;
+
+        public object? Hidden => hidden;
+    }
+}
