@@ -9,6 +9,7 @@ namespace Fathom.App.Menu;
 /// </summary>
 public sealed class TapBinding : Component
 {
+    [Required]
     public Action? action;
 
     protected override void OnCreate()

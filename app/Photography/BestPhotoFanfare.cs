@@ -11,8 +11,10 @@ namespace Fathom.App.Photography;
 /// </summary>
 public sealed class BestPhotoFanfare : Component
 {
+    [Required]
     public GalleryManager? gallery;
 
+    [Required]
     public AudioSource? fanfare;
 
     private CameraManager.OnPhotoTaken? handler;

@@ -9,6 +9,7 @@ namespace Fathom.App.Scenes;
 /// </summary>
 public sealed class FadeIn : Component
 {
+    [Required]
     public AlphaGroup? group;
 
     public float seconds = 0.3f;

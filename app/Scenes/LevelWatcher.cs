@@ -15,6 +15,7 @@ namespace Fathom.App.Scenes;
 /// </summary>
 public sealed class LevelWatcher : Component
 {
+    [Required]
     public LevelEntry? entry;
 
     /// <summary>The first problem of the last save that was refused; null once a save is taken.</summary>

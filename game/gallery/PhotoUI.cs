@@ -8,13 +8,21 @@ namespace Fathom.Game.Gallery;
 /// <summary>A photo tile: picture, title, score badge, quality label and a selection mark.</summary>
 public sealed class PhotoUI : Component
 {
+    [Required]
     public UiImage? photoImage;
+    [Required]
     public TextLabel? nameText;
+    [Required]
     public SceneObject? scoreSticker;
+    [Required]
     public TextLabel? scoreText;
+    [Required]
     public Button? button;
+    [Required]
     public SceneObject? selector;
+    [Required]
     public TextLabel? qualityText;
+    [Required]
     public PhotoQualitySettings? photoQualitySettings;
 
     /// <summary>The photo shown; set only through <see cref="SetPhoto"/>.</summary>

@@ -20,17 +20,21 @@ public sealed class ScrollColumn : Component
     /// <summary>Scroll distance per canvas unit the pinch fingers spread or close.</summary>
     public const float PINCH_FACTOR = 3f;
 
+    [Required]
     public LayoutRect? viewport;
 
     /// <summary>Holds the stacked children; anchored at the top of the viewport.</summary>
+    [Required]
     public LayoutRect? content;
 
     /// <summary>Space between children.</summary>
     public float spacing = 12f;
 
     /// <summary>Optional scroll bar: the track, and the thumb inside it.</summary>
+    [Required]
     public LayoutRect? track;
 
+    [Required]
     public LayoutRect? thumb;
 
     private AlphaGroup? group;

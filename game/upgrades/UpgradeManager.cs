@@ -28,9 +28,11 @@ public sealed class UpgradeManager : Component
     public UpgradeSettings? settings;
 
     /// <summary>Played after an upgrade is equipped; optional.</summary>
+    [Required]
     public AudioSource? equipSound;
 
     /// <summary>Played after an upgrade is bought; optional.</summary>
+    [Required]
     public AudioSource? buySound;
 
     static UpgradeManager() => ProcessState.Register(ResetState);

@@ -317,8 +317,6 @@ public static class Engine
             }
             c.started = true;
             c.startQueued = false;
-            // The scene is built by now: whatever its builder was to wire has been wired.
-            RequiredFields.Check(c);
             try
             {
                 c.OnStart();
@@ -327,6 +325,8 @@ public static class Engine
             {
                 Log.Error($"{c.GetType().Name}.OnStart on {c.SceneObject.Name} failed: {e}");
             }
+            // By now the builder has wired what it was to wire, and the start found what it looks up itself.
+            RequiredFields.Check(c);
         }
         startQueue.Clear();
         foreach (var c in startCarry)

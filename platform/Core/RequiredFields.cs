@@ -15,6 +15,11 @@ internal static class RequiredFields
     /// <summary>Logs an error for each required field of the component that is still null.</summary>
     public static void Check(Component c)
     {
+        // A component on its way out (a duplicate that removed itself) is owed nothing.
+        if (c.destroyPending || c.destroyed || c.SceneObject.IsBeingDestroyed)
+        {
+            return;
+        }
         var fields = Of(c.GetType());
         for (var i = 0; i < fields.Length; i++)
         {

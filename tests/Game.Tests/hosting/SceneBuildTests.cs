@@ -1,17 +1,20 @@
 using Fathom.App.Hosting;
 using Fathom.App.Menu;
+using Fathom.Game.Tests.Save;
 using Fathom.Platform;
 using Fathom.Platform.Drawing;
+using Fathom.Platform.Files;
 using Fathom.Platform.Logging;
 
 namespace Fathom.Game.Tests.Hosting;
 
 /// <summary>
-/// Every scene the game ships, built as the game builds it and run for a moment: a builder that
-/// forgets to wire something, or wires it wrongly, says so in the log, and no scene may say anything
-/// but information.
+/// Every scene the game ships, built as the game builds it and run for a moment, both after the
+/// menu and as the first scene of a run (--scene) with the menu after it, each time by a new player:
+/// a builder that forgets to wire something, or wires it wrongly, says so in the log, and no scene
+/// may say anything but information.
 /// </summary>
-public sealed class SceneBuildTests : ProcessTest
+public sealed class SceneBuildTests : SaveTest
 {
     private const int FRAMES = 90;
 
@@ -20,37 +23,57 @@ public sealed class SceneBuildTests : ProcessTest
     [InlineData(true)]
     public void EveryShippedSceneBuildsAndRunsWithACleanLog(bool autoplay)
     {
-        new HeadlessBackend().Install();
-        Assert.True(SceneCatalogue.RegisterAll(watchLevelFiles: false, autoplay, new MenuSettings { autoplay = autoplay }));
-        var problems = Problems("registering the scenes");
-        string[] scenes = [MenuScene.NAME, .. SceneCatalogue.Levels.Select(static l => l.SceneName), Showcase.SceneName, StressScene.SceneName];
+        var problems = new List<string>();
+        var scenes = Register(autoplay, problems);
         Assert.Contains("Tutorial", scenes);
+        Assert.Contains("Reef", scenes);
 
         foreach (var name in scenes)
         {
-            Engine.LoadSceneNow(name);
-            for (var i = 0; i < FRAMES; i++)
+            foreach (var order in (string[][])[[MenuScene.NAME, name], [name, MenuScene.NAME]])
             {
-                Engine.Step(1f / 60f);
+                ProcessState.Reset();
+                DataDirectory.SetOverride(Directory.CreateDirectory(Path.Combine(DataPath, Guid.NewGuid().ToString("N"))).FullName);
+                Register(autoplay, problems);
+                foreach (var scene in order)
+                {
+                    Run(scene);
+                    Collect(problems, string.Join(" then ", order) + ", in " + scene);
+                }
             }
-            problems.AddRange(Problems(name));
         }
 
         Assert.True(problems.Count == 0, string.Join('\n', problems));
     }
 
-    /// <summary>The warnings and errors logged since the last look, each under what was running.</summary>
-    private static List<string> Problems(string during)
+    /// <summary>Registers the game's scenes as a run does; returns their names, the menu first.</summary>
+    private static string[] Register(bool autoplay, List<string> problems)
     {
-        var found = new List<string>();
+        new HeadlessBackend().Install();
+        Assert.True(SceneCatalogue.RegisterAll(watchLevelFiles: false, autoplay, new MenuSettings { autoplay = autoplay }));
+        Collect(problems, "registering the scenes");
+        return [MenuScene.NAME, .. SceneCatalogue.Levels.Select(static l => l.SceneName), Showcase.SceneName, StressScene.SceneName];
+    }
+
+    private static void Run(string scene)
+    {
+        Engine.LoadSceneNow(scene);
+        for (var i = 0; i < FRAMES; i++)
+        {
+            Engine.Step(1f / 60f);
+        }
+    }
+
+    /// <summary>The warnings and errors logged since the last look, each under what was running.</summary>
+    private static void Collect(List<string> problems, string during)
+    {
         foreach (var entry in Log.Capture.Entries)
         {
             if (entry.Level != LogLevel.Information)
             {
-                found.Add($"{during}: {entry.Level}: {entry.Message}");
+                problems.Add($"{during}: {entry.Level}: {entry.Message}");
             }
         }
         Log.Capture.Clear();
-        return found;
     }
 }

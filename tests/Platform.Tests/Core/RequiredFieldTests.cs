@@ -7,7 +7,7 @@ public sealed class RequiredFieldTests : ProcessTest
     private static List<string> Errors() => [.. Log.Capture.Entries.Where(static e => e.Level == LogLevel.Error).Select(static e => e.Message)];
 
     [Fact]
-    public void AReferenceStillUnsetAtTheStartStepIsLoggedByComponentObjectAndField()
+    public void AReferenceStillUnsetAfterTheStartStepIsLoggedByComponentObjectAndField()
     {
         Engine.RegisterScene(0, "Harbour", scene =>
         {
@@ -16,6 +16,8 @@ public sealed class RequiredFieldTests : ProcessTest
             // Builders wire after making the component: only what is still unset at the start counts.
             wired.target = lamp;
             scene.Add(new SceneObject("Buoy")).AddComponent(new Wired());
+            // What a component looks up itself as it starts counts as set.
+            scene.Add(new SceneObject("Bell")).AddComponent(new Wired { target = lamp, soundOnStart = "ding" });
         });
 
         Engine.LoadSceneNow(0);
@@ -41,16 +43,20 @@ public sealed class RequiredFieldTests : ProcessTest
     }
 
     [Fact]
-    public void AComponentOnAHiddenObjectIsCheckedWhenItFirstStarts()
+    public void AComponentOnAHiddenObjectIsCheckedWhenItFirstStartsAndOneOnItsWayOutIsNot()
     {
-        var o = new SceneObject("Hidden");
-        o.SetActive(false);
-        Engine.AddRoot(o);
-        var wired = o.AddComponent(new Wired { sound = "ping" });
+        var hidden = new SceneObject("Hidden");
+        hidden.SetActive(false);
+        Engine.AddRoot(hidden);
+        var wired = hidden.AddComponent(new Wired { sound = "ping" });
+        var leaving = new SceneObject("Duplicate");
+        Engine.AddRoot(leaving);
+        leaving.AddComponent(new Wired());
+        SceneObject.Destroy(leaving);
 
         Engine.Step(0.1f);
         Assert.Empty(Errors());
-        o.SetActive(true);
+        hidden.SetActive(true);
         Engine.Step(0.1f);
         Engine.Step(0.1f);
 
@@ -69,9 +75,15 @@ public sealed class RequiredFieldTests : ProcessTest
         /// <summary>Unmarked: a reference the component can go without.</summary>
         public SceneObject? extra = null;
 
+        public string? soundOnStart;
+
         public bool ran;
 
-        protected internal override void OnStart() => ran = extra == null;
+        protected internal override void OnStart()
+        {
+            sound ??= soundOnStart;
+            ran = extra == null;
+        }
     }
 
     private sealed class DerivedWired : BaseWithPrivateWire
