@@ -23,7 +23,6 @@ public sealed class Lighting : Component
     public float maxY;
     public float minBrightness = 1f;
     public float minY;
-    [Required]
     public Light2D? backgroundLight;
     [Required]
     public SceneObject? player;

@@ -29,10 +29,8 @@ public sealed class PathLineDisplay : PathSceneTool
     public Material? lineMaterial;
 
     /// <summary>Carries the strip's filter and renderer; the level may provide it, otherwise the first update makes it.</summary>
-    [Required]
     public SceneObject? meshHolder;
 
-    [Required]
     public MeshRenderer? meshRenderer;
 
     private MeshFilter? meshFilter;

@@ -6,6 +6,5 @@ namespace Fathom.Game.Expedition;
 /// <summary>The music that plays while the submarine follows this path; unset means silence.</summary>
 public sealed class PathMusic : Component
 {
-    [Required]
     public AudioClip? music;
 }

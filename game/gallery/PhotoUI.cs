@@ -16,13 +16,10 @@ public sealed class PhotoUI : Component
     public SceneObject? scoreSticker;
     [Required]
     public TextLabel? scoreText;
-    [Required]
     public Button? button;
-    [Required]
     public SceneObject? selector;
     [Required]
     public TextLabel? qualityText;
-    [Required]
     public PhotoQualitySettings? photoQualitySettings;
 
     /// <summary>The photo shown; set only through <see cref="SetPhoto"/>.</summary>

@@ -14,14 +14,12 @@ public sealed class ConfirmDialog : Component
     [Required]
     public SceneObject? panel;
 
-    [Required]
     public Button? confirmButton;
 
     [Required]
     public Button? cancelButton;
 
     /// <summary>Played when the question opens; optional.</summary>
-    [Required]
     public AudioSource? openSound;
 
     private Action? confirm;

@@ -31,10 +31,8 @@ public sealed class ScrollColumn : Component
     public float spacing = 12f;
 
     /// <summary>Optional scroll bar: the track, and the thumb inside it.</summary>
-    [Required]
     public LayoutRect? track;
 
-    [Required]
     public LayoutRect? thumb;
 
     private AlphaGroup? group;

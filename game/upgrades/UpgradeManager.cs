@@ -27,11 +27,11 @@ public sealed class UpgradeManager : Component
     /// <summary>The catalogue.</summary>
     public UpgradeSettings? settings;
 
-    /// <summary>Played after an upgrade is equipped; optional.</summary>
+    /// <summary>Played after an upgrade is equipped.</summary>
     [Required]
     public AudioSource? equipSound;
 
-    /// <summary>Played after an upgrade is bought; optional.</summary>
+    /// <summary>Played after an upgrade is bought.</summary>
     [Required]
     public AudioSource? buySound;
 

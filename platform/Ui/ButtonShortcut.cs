@@ -12,7 +12,6 @@ public sealed class ButtonShortcut : Component
     public Key key;
 
     /// <summary>The button to tap; the one on the same object when left empty.</summary>
-    [Required]
     public Button? button;
 
     protected internal override void OnCreate() => button ??= GetComponent<Button>();

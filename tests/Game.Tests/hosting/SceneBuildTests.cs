@@ -1,5 +1,8 @@
+using Fathom.App;
 using Fathom.App.Hosting;
 using Fathom.App.Menu;
+using Fathom.App.Scenes;
+using Fathom.Game.Save;
 using Fathom.Game.Tests.Save;
 using Fathom.Platform;
 using Fathom.Platform.Drawing;
@@ -41,6 +44,31 @@ public sealed class SceneBuildTests : SaveTest
                     Collect(problems, string.Join(" then ", order) + ", in " + scene);
                 }
             }
+        }
+
+        Assert.True(problems.Count == 0, string.Join('\n', problems));
+    }
+
+    [Fact]
+    public void EveryShippedLevelPlayedToItsEndAfterShoppingKeepsACleanLog()
+    {
+        var problems = new List<string>();
+        string[] levels = [.. Register(autoplay: false, problems)[1..^2]];
+
+        foreach (var level in levels)
+        {
+            ProcessState.Reset();
+            DataDirectory.SetOverride(Directory.CreateDirectory(Path.Combine(DataPath, Guid.NewGuid().ToString("N"))).FullName);
+            // A player with points to spend: the autoplay's menu buys before it dives, so the bought parts are built too.
+            ProgressionBootstrap.Install();
+            GameSave.saveData.points = 5000;
+            GameSave.Save();
+            RandomSource.Seed(3);
+
+            var exit = ExpeditionRun.RunHeadless(new LaunchOptions { Headless = true, Autoplay = true, Scene = level, Expeditions = 2 }, Program.HeadlessStep);
+
+            Collect(problems, level);
+            Assert.True(exit == 0, $"{level}: the run ended with {exit}\n" + string.Join('\n', problems));
         }
 
         Assert.True(problems.Count == 0, string.Join('\n', problems));
