@@ -33,7 +33,8 @@ public sealed class SceneBuildTests : SaveTest
 
         foreach (var name in scenes)
         {
-            foreach (var order in (string[][])[[MenuScene.NAME, name], [name, MenuScene.NAME]])
+            string[][] orders = name == MenuScene.NAME ? [[name]] : [[MenuScene.NAME, name], [name, MenuScene.NAME]];
+            foreach (var order in orders)
             {
                 ProcessState.Reset();
                 DataDirectory.SetOverride(Directory.CreateDirectory(Path.Combine(DataPath, Guid.NewGuid().ToString("N"))).FullName);
@@ -53,7 +54,8 @@ public sealed class SceneBuildTests : SaveTest
     public void EveryShippedLevelPlayedToItsEndAfterShoppingKeepsACleanLog()
     {
         var problems = new List<string>();
-        string[] levels = [.. Register(autoplay: false, problems)[1..^2]];
+        Register(autoplay: false, problems);
+        string[] levels = [.. SceneCatalogue.Levels.Select(static l => l.SceneName)];
 
         foreach (var level in levels)
         {
@@ -67,6 +69,7 @@ public sealed class SceneBuildTests : SaveTest
 
             var exit = ExpeditionRun.RunHeadless(new LaunchOptions { Headless = true, Autoplay = true, Scene = level, Expeditions = 2 }, Program.HeadlessStep);
 
+            Assert.Contains(Log.Capture.Messages(), static m => m.StartsWith("Autoplay bought", StringComparison.Ordinal));
             Collect(problems, level);
             Assert.True(exit == 0, $"{level}: the run ended with {exit}\n" + string.Join('\n', problems));
         }
