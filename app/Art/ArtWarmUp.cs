@@ -1,5 +1,6 @@
 using Fathom.App.Sound;
 using Fathom.Game.Atmosphere;
+using Fathom.Platform;
 
 namespace Fathom.App.Art;
 
@@ -10,6 +11,7 @@ namespace Fathom.App.Art;
 /// picture is painted by one worker only and kept for the rest of the run, so it is the same pixels
 /// it would be painted alone.
 /// </summary>
+[ProcessCache]
 public static class ArtWarmUp
 {
     private static readonly Lock gate = new();

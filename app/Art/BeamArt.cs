@@ -8,6 +8,7 @@ namespace Fathom.App.Art;
 /// The haze of the spotlight's beam: a soft white wedge from its tip at the bottom centre, fading
 /// along its length and towards its edges. Tinted and stretched to the light at run time.
 /// </summary>
+[ProcessCache]
 public static class BeamArt
 {
     private const int Width = 128;

@@ -8,6 +8,7 @@ namespace Fathom.App.Art;
 /// Silhouettes of the large animals that pass far behind the route: one flat dark shape each,
 /// facing right, tinted and faded by the layer they swim in. Painted once and kept.
 /// </summary>
+[ProcessCache]
 public static class FarArt
 {
     private const int WIDTH = 512;

@@ -9,6 +9,7 @@ namespace Fathom.App.Art;
 /// for the fish that swing their tails by bending. Shallow species are bright and saturated; deep
 /// ones are near-black with glowing spots. Painted once and kept.
 /// </summary>
+[ProcessCache]
 public static class FishArt
 {
     private const int BodySize = 128;

@@ -1,8 +1,10 @@
+using Fathom.Platform;
 using Fathom.Platform.Drawing;
 
 namespace Fathom.App.Art;
 
 /// <summary>Painted symbols for buttons that say what they do without words.</summary>
+[ProcessCache]
 public static class InterfaceIcons
 {
     private const int Size = 64;

@@ -8,6 +8,7 @@ namespace Fathom.App.Art;
 /// fish. One texture height is one world unit along the strip (it repeats once per unit); its width
 /// spans the strip.
 /// </summary>
+[ProcessCache]
 public static class PathStripArt
 {
     private static Material? material;

@@ -4,6 +4,7 @@ using Fathom.Platform.Drawing;
 namespace Fathom.App.Art;
 
 /// <summary>Painted pieces of the photo interface: the empty gallery slot and the reticle frame.</summary>
+[ProcessCache]
 public static class PhotoUiArt
 {
     private static Sprite? emptySlot;

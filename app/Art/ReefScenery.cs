@@ -11,6 +11,7 @@ namespace Fathom.App.Art;
 /// and translucent so they read at every depth without competing with the fish; a sand floor with
 /// rocks and coral under every route; and rays of sunlight slanting down from the surface.
 /// </summary>
+[ProcessCache]
 public static class ReefScenery
 {
     private const float PIXELS_PER_UNIT = 32f;

@@ -5,6 +5,7 @@ using Fathom.Platform.Drawing;
 namespace Fathom.App.Art;
 
 /// <summary>The photo frame: four bold corner brackets on a faint square, white, so any tint shows.</summary>
+[ProcessCache]
 public static class ReticleArt
 {
     private const int Size = 128;

@@ -8,6 +8,7 @@ namespace Fathom.App.Art;
 /// The painted pictures of the level's subjects, by name, each with the outline its polygon
 /// collider uses (in 0..1 of the picture, y up). Painted once on first use and kept.
 /// </summary>
+[ProcessCache]
 public static class SubjectArt
 {
     private const int Size = 128;

@@ -5,6 +5,7 @@ using Fathom.Platform.Drawing;
 namespace Fathom.App.Art;
 
 /// <summary>The submarine, facing right: a rounded yellow hull with a tower, portholes and a nose lamp, and its propeller apart.</summary>
+[ProcessCache]
 public static class SubmarineArt
 {
     public const float PIXELS_PER_UNIT = 64f;

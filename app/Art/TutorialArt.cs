@@ -5,6 +5,7 @@ using Fathom.Platform.Drawing;
 namespace Fathom.App.Art;
 
 /// <summary>The tutorial's pointer: a soft white ring, tinted where it is used.</summary>
+[ProcessCache]
 public static class TutorialArt
 {
     private const int Size = 128;

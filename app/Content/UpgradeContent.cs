@@ -1,7 +1,9 @@
 using Fathom.App.Art;
+using Fathom.App.Sound;
 using Fathom.Game.Save;
 using Fathom.Game.Upgrades;
 using Fathom.Platform;
+using Fathom.Platform.Audio;
 using Fathom.Platform.Content;
 using Fathom.Platform.Logging;
 
@@ -83,6 +85,11 @@ public static class UpgradeContent
         {
             return null;
         }
-        return scene.Add(ProgressionBootstrap.CreateManager(catalogue));
+        var o = ProgressionBootstrap.CreateManager(catalogue);
+        // Whichever scene a run opens on makes the manager that lives on, so every one can sound a purchase.
+        var manager = o.GetComponent<UpgradeManager>()!;
+        manager.buySound = o.AddComponent(new AudioSource { clip = MenuSounds.Buy });
+        manager.equipSound = o.AddComponent(new AudioSource { clip = MenuSounds.Equip });
+        return scene.Add(o);
     }
 }

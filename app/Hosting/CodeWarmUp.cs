@@ -13,6 +13,7 @@ namespace Fathom.App.Hosting;
 /// static initialiser still runs where the game first uses it. A dive that starts before the work is
 /// done simply compiles what is still missing itself.
 /// </summary>
+[ProcessCache]
 public static class CodeWarmUp
 {
     private const BindingFlags DECLARED = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic

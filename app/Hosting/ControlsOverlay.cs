@@ -12,6 +12,7 @@ public sealed class ControlsOverlay : Component
     public const string NAME = "Controls Overlay";
     public const int SORTING_ORDER = 90;
 
+    [Required]
     public SceneObject? panel;
 
     public static SceneObject Build(IReadOnlyList<string> lines)

@@ -14,11 +14,13 @@ namespace Fathom.App.Scenes;
 /// </summary>
 public sealed class BandBadge : Component
 {
+    [Required]
     public PhotoQualitySettings? bands;
 
     /// <summary>The photo whose band is shown; none hides the badge.</summary>
     public Func<Photo?>? photo;
 
+    [Required]
     public UiImage? image;
 
     private Photo? drawn;

@@ -18,7 +18,7 @@ public static class ExpeditionLevels
 
     private static readonly List<LevelEntry> registered = [];
 
-    static ExpeditionLevels() => ProcessState.Register(registered.Clear);
+    static ExpeditionLevels() => ProcessState.Register(static () => registered.Clear());
 
     /// <summary>Every level registered in this process, in menu order (by <c>order</c>, then file name).</summary>
     public static IReadOnlyList<LevelEntry> Registered => registered;

@@ -16,6 +16,7 @@ namespace Fathom.App.Scenes;
 /// Puts a level's schools into the scene: each fish a painted body that swings its tail, a subject
 /// for the camera with a collider, an animator with a state per personality, and its steering.
 /// </summary>
+[ProcessCache]
 public static class FishSpawner
 {
     public const int FISH_SORTING_ORDER = 5;

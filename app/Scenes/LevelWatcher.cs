@@ -13,6 +13,7 @@ namespace Fathom.App.Scenes;
 /// </summary>
 public sealed class LevelWatcher : Component
 {
+    [Required]
     public LevelEntry? entry;
 
     /// <summary>The first problem of the last save that was refused; null once a save is taken.</summary>

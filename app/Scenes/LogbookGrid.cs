@@ -19,22 +19,29 @@ public sealed class LogbookGrid : Component
     public const int COLUMNS = 6;
 
     /// <summary>Holds the rows (a <see cref="ScrollColumn"/> stacks them).</summary>
+    [Required]
     public SceneObject? rowsRoot;
 
     /// <summary>Builds one tile for a subject and what the logbook says of it (null: not found yet).</summary>
     public Func<Photo.Subject, LogbookEntry?, Sprite?, SceneObject>? tileTemplate;
 
     /// <summary>Builds an empty row.</summary>
+    [Required]
     public Template? rowTemplate;
 
+    [Required]
     public TextLabel? countText;
 
+    [Required]
     public ConfirmDialog? detail;
 
+    [Required]
     public UiImage? detailPicture;
 
+    [Required]
     public TextLabel? detailTitle;
 
+    [Required]
     public TextLabel? detailBody;
 
     private readonly Dictionary<string, Sprite?> pictures = new(StringComparer.Ordinal);

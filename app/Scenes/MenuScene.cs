@@ -66,7 +66,7 @@ public static class MenuScene
 
     public static void Build(Scene scene)
     {
-        AddSounds(UpgradeContent.AddManager(scene));
+        UpgradeContent.AddManager(scene);
         // The first analytics manager is made with the first scene, so the readiness check starts at launch.
         scene.Add(new SceneObject("Analytics")).AddComponent(new AnalyticsManager());
 
@@ -478,16 +478,4 @@ public static class MenuScene
 
     private static AudioSource Sound(SceneObject parent, string name, AudioClip clip) =>
         new SceneObject(name, parent).AddComponent(new AudioSource { clip = clip });
-
-    /// <summary>Gives an upgrade manager its purchase and fitting sounds; the first manager keeps them for the process.</summary>
-    private static void AddSounds(SceneObject? managerObject)
-    {
-        var manager = managerObject?.GetComponent<UpgradeManager>();
-        if (manager == null || manager.IsDestroyed)
-        {
-            return;
-        }
-        manager.buySound = managerObject!.AddComponent(new AudioSource { clip = MenuSounds.Buy });
-        manager.equipSound = managerObject.AddComponent(new AudioSource { clip = MenuSounds.Equip });
-    }
 }

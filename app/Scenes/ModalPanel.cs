@@ -13,10 +13,13 @@ namespace Fathom.App.Scenes;
 /// </summary>
 public sealed class ModalPanel : Component
 {
+    [Required]
     public Button? confirm;
 
+    [Required]
     public Button? cancel;
 
+    [Required]
     public AudioSource? tone;
 
     public Button Confirm => confirm!;

@@ -22,12 +22,16 @@ public sealed class PauseMenu : Component
     public const int SORTING_ORDER = 50;
     public const float BUTTON_SIZE = 72f;
 
+    [Required]
     public ModalPanel? panel;
 
+    [Required]
     public GalleryManager? gallery;
 
+    [Required]
     public EndScreenManager? endScreen;
 
+    [Required]
     public Button? pauseButton;
 
     private readonly List<ModalPanel> questions = [];

@@ -22,6 +22,7 @@ public sealed class TutorialMenuEntry : Component
     private const float THICKNESS = 4f;
 
     public readonly List<UiImage> frame = [];
+    [Required]
     public SceneObject? startTag;
 
     /// <summary>Whether the highlight is showing now.</summary>

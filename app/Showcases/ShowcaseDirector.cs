@@ -13,19 +13,33 @@ namespace Fathom.App.Showcases;
 public sealed class ShowcaseDirector : Component
 {
     public readonly List<SpriteRenderer> fish = [];
+    [Required]
     public SceneObject? submarine;
+    [Required]
     public SceneObject? reticle;
+    [Required]
     public Light2D? spotlight;
+    [Required]
     public LineRenderer? line1;
+    [Required]
     public LineRenderer? line2;
+    [Required]
     public Camera2D? photoCamera;
+    [Required]
     public UiImage? photo;
+    [Required]
     public UiImage? coolDown;
+    [Required]
     public UiImage? oxygen;
+    [Required]
     public Slider? progress;
+    [Required]
     public TextLabel? depth;
+    [Required]
     public AlphaGroup? notice;
+    [Required]
     public Button? button;
+    [Required]
     public AudioSource? speaker;
 
     private readonly string[] depthTexts = new string[200];

@@ -1,3 +1,4 @@
+using Fathom.Platform;
 using Fathom.Platform.Audio;
 
 namespace Fathom.App.Sound;
@@ -7,6 +8,7 @@ namespace Fathom.App.Sound;
 /// the speed boost, a falling one for the slow-down, the click of the lamp switch, a sparkle for
 /// the score multiplier, and a rising three-note arpeggio when an upgrade can be bought.
 /// </summary>
+[ProcessCache]
 public static class AbilitySounds
 {
     /// <summary>About −3 dBFS, the peak of every effect.</summary>

@@ -1,3 +1,4 @@
+using Fathom.Platform;
 using Fathom.Platform.Audio;
 
 namespace Fathom.App.Sound;
@@ -6,6 +7,7 @@ namespace Fathom.App.Sound;
 /// The hull's creaks under pressure: a stick-slip rattle of small knocks through a resonance
 /// that slides between 80 and 200 Hz, each clip its own length and slide, peaking near −3 dBFS.
 /// </summary>
+[ProcessCache]
 public static class CreakSounds
 {
     public const float PEAK = 0.7f;

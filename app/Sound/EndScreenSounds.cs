@@ -1,3 +1,4 @@
+using Fathom.Platform;
 using Fathom.Platform.Audio;
 
 namespace Fathom.App.Sound;
@@ -7,6 +8,7 @@ namespace Fathom.App.Sound;
 /// a lower one for giving it up, a short tick per counting step, a two-note chime when a count
 /// lands, and a longer chime when the expedition's results are in.
 /// </summary>
+[ProcessCache]
 public static class EndScreenSounds
 {
     /// <summary>About −3 dBFS, the peak of every effect.</summary>

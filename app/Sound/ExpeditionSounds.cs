@@ -1,8 +1,10 @@
+using Fathom.Platform;
 using Fathom.Platform.Audio;
 
 namespace Fathom.App.Sound;
 
 /// <summary>Interface sounds of the expedition, synthesised.</summary>
+[ProcessCache]
 public static class ExpeditionSounds
 {
     /// <summary>Near −3 dBFS.</summary>

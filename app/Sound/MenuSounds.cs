@@ -1,3 +1,4 @@
+using Fathom.Platform;
 using Fathom.Platform.Audio;
 
 namespace Fathom.App.Sound;
@@ -6,6 +7,7 @@ namespace Fathom.App.Sound;
 /// The menu's sounds, synthesised once: a blip for every tap, a coin-like two-tone rise for a
 /// purchase, a soft click for fitting a part, and a low tone when a question opens.
 /// </summary>
+[ProcessCache]
 public static class MenuSounds
 {
     /// <summary>About −3 dBFS, the peak of every effect.</summary>

@@ -1,3 +1,4 @@
+using Fathom.Platform;
 using Fathom.Platform.Audio;
 
 namespace Fathom.App.Sound;
@@ -8,6 +9,7 @@ namespace Fathom.App.Sound;
 /// deep a minor drone with sparse bells. A calm piece plays in the menu. Every piece loops
 /// seamlessly. Levels name the pieces by <see cref="Names"/>.
 /// </summary>
+[ProcessCache]
 public static class MusicPieces
 {
     /// <summary>Loudest sample of a piece: with the music source at 0.75 it sits about 12 dB under the effects.</summary>

@@ -1,8 +1,10 @@
+using Fathom.Platform;
 using Fathom.Platform.Audio;
 
 namespace Fathom.App.Sound;
 
 /// <summary>Synthesised sounds of photography: the shutter, the pop-up blip and the band arpeggios.</summary>
+[ProcessCache]
 public static class PhotoSounds
 {
     private const float Peak = 0.7f;

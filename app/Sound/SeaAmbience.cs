@@ -1,3 +1,4 @@
+using Fathom.Platform;
 using Fathom.Platform.Audio;
 
 namespace Fathom.App.Sound;
@@ -7,6 +8,7 @@ namespace Fathom.App.Sound;
 /// with a few bubbles rising past. The loop's end is cross-faded into its beginning and every
 /// swell fits a whole number of times into it, so it repeats without a seam.
 /// </summary>
+[ProcessCache]
 public static class SeaAmbience
 {
     public const float LOOP_SECONDS = 12f;

@@ -30,9 +30,11 @@ public sealed class DepthBackdrop : Component
 
     static DepthBackdrop() => ProcessState.Register(static () => sheet = null);
 
+    [Required]
     public Camera2D? view;
 
     /// <summary>The sheet this backdrop keeps in front of its camera.</summary>
+    [Required]
     public SpriteRenderer? water;
 
     /// <summary>A picture one pixel wide of the water colour from <see cref="TOP"/> down to <see cref="BOTTOM"/>.</summary>

@@ -7,7 +7,9 @@ namespace Fathom.Game.Atmosphere;
 /// <summary>Bends a skinned sprite only while some camera can see it; out of view the work is saved.</summary>
 public sealed class DisableBoneMesh : Component
 {
+    [Required]
     public SkinnedSprite? boneMesh;
+    [Required]
     public SpriteRenderer? spriteRenderer;
 
     protected override void OnCreate()

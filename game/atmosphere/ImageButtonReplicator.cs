@@ -9,7 +9,9 @@ namespace Fathom.Game.Atmosphere;
 /// </summary>
 public sealed class ImageButtonReplicator : Component
 {
+    [Required]
     public Button? targetButton;
+    [Required]
     public UiImage? targetImage;
     public Colour normalColour = Colour.White;
     public Colour disabledColor = new(1f, 1f, 1f, 0.4f);

@@ -24,6 +24,7 @@ public sealed class Lighting : Component
     public float minBrightness = 1f;
     public float minY;
     public Light2D? backgroundLight;
+    [Required]
     public SceneObject? player;
     public float nightVisionBrightness;
     public bool hasNightVision;

@@ -17,8 +17,10 @@ public sealed class MusicManager : Component
     public float fadeOutTime = 1.0f;
     public float fadeInTime = 1.0f;
     public float maxVolume = 0.75f;
+    [Required]
     public AudioSource? audioSource;
     public AudioClip? currentMusic;
+    [Required]
     public SubmarineMovement? submarineMovement;
 
     private Routine? fade;

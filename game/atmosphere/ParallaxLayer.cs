@@ -9,6 +9,7 @@ namespace Fathom.Game.Atmosphere;
 /// </summary>
 public sealed class ParallaxLayer : Component
 {
+    [Required]
     public Transform? view;
 
     /// <summary>0 stays with the world, 1 stays with the camera.</summary>

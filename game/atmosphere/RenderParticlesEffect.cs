@@ -13,10 +13,13 @@ namespace Fathom.Game.Atmosphere;
 /// </summary>
 public sealed class RenderParticlesEffect : Component
 {
+    [Required]
     public Camera2D? particlesCamera;
     public int imageWidth = Screen.Width;
     public int imageHeight = Screen.Height;
+    [Required]
     public RawImage? targetImage;
+    [Required]
     public RenderTarget? renderTexture;
 
     protected override void OnCreate()

@@ -11,7 +11,9 @@ namespace Fathom.Game.Atmosphere;
 /// </summary>
 public sealed class SpotlightHaze : Component
 {
+    [Required]
     public Light2D? spotlight;
+    [Required]
     public SpriteRenderer? haze;
 
     /// <summary>Strongest alpha of the haze, at full intensity.</summary>

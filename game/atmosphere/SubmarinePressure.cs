@@ -24,8 +24,11 @@ public sealed class SubmarinePressure : Component
     public float maxY = -20f;
     public float minY = -90f;
     public List<AudioClip> creakAudioClips = [];
+    [Required]
     public Light2D? submarineSpotlight;
+    [Required]
     public SceneObject? submarine;
+    [Required]
     public AudioSource? audioSource;
     public float soundTimer;
     public float flickerTimer = 3f;

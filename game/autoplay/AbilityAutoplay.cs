@@ -12,6 +12,7 @@ namespace Fathom.Game.Autoplay;
 /// </summary>
 public sealed class AbilityAutoplay : Component
 {
+    [Required]
     public SubmarineAbilities? abilities;
 
     /// <summary>Game seconds before the first ability and between two.</summary>

@@ -14,6 +14,8 @@ public sealed class AutoplayDriver : Component
     /// <summary>The choice to take where a fork offers it (the --route flag), so a run can visit a chosen branch.</summary>
     public static string? PreferredChoice { get; set; }
 
+    static AutoplayDriver() => ProcessState.Register(static () => PreferredChoice = null);
+
     /// <summary>Game time the panel is left on screen before the choice, so a watcher can read it.</summary>
     public float thinkingTime = 1f;
 

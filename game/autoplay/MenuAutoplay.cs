@@ -17,19 +17,24 @@ public sealed class MenuAutoplay : Component
     /// <summary>Seconds between steps, so a watcher can follow.</summary>
     public float pause = 0.5f;
 
+    [Required]
     public MenuManager? menu;
 
     /// <summary>The buttons that open the control unit, camera and hull lists.</summary>
+    [Required]
     public Button? controlUnitOpener;
 
+    [Required]
     public Button? cameraOpener;
 
+    [Required]
     public Button? hullOpener;
 
     /// <summary>The ability slot buttons; an ability goes into the first empty one (else the first).</summary>
     public AbilitySlot[] abilitySlots = [];
 
     /// <summary>The level button the autoplay dives with.</summary>
+    [Required]
     public Button? diveButton;
 
     protected override void OnStart() => StartRoutine(Play(), nameof(Play));

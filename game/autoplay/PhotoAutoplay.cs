@@ -39,7 +39,9 @@ public sealed class PhotoAutoplay : Component
     /// </summary>
     public const int FRAMES_TO_PHOTO = 5;
 
+    [Required]
     public CameraManager? cameraManager;
+    [Required]
     public GalleryManager? galleryManager;
 
     /// <summary>Game seconds between photos.</summary>

@@ -13,8 +13,10 @@ public sealed class CameraFollow : Component
 {
     public const string DEFAULT_STATE = "CameraDefault";
 
+    [Required]
     public Transform? target;
 
+    [Required]
     public Animator? rigAnimator;
 
     /// <summary>How quickly the rig closes the gap, per second; higher follows more tightly.</summary>

@@ -9,10 +9,13 @@ public sealed class DecisionButton : Component
     /// <summary>Space below the description, layout units.</summary>
     private const float BOTTOM_MARGIN = 15f;
 
+    [Required]
     public Button? button;
 
+    [Required]
     public TextLabel? optionText;
 
+    [Required]
     public TextLabel? infoText;
 
     internal PathOptions.PathOption? option;

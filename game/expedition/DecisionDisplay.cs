@@ -23,14 +23,19 @@ public sealed class DecisionDisplay : Component
     /// <summary>Game time between a tap and the chosen path starting, so the panel can leave first.</summary>
     private const float CHOICE_DELAY = 0.2f;
 
+    [Required]
     public Animator? displayAnimator;
 
+    [Required]
     public TextLabel? titleText;
 
+    [Required]
     public TextLabel? infoText;
 
+    [Required]
     public AudioSource? notificationSound;
 
+    [Required]
     public AudioSource? selectSound;
 
     public DecisionButton[] decisionButtons = [];

@@ -15,6 +15,7 @@ public sealed class DepthMeter : Component
     private const int CACHE_MAX = 3000;
     private static readonly string?[] texts = new string?[CACHE_MAX - CACHE_MIN + 1];
 
+    [Required]
     public TextLabel? depthText;
 
     /// <summary>Added to the submarine's height before scaling: the zero line sits at y = 20.</summary>

@@ -7,6 +7,7 @@ namespace Fathom.Game.Expedition;
 /// <summary>Fills a slider as the submarine crosses the level from its leftmost to its rightmost path end.</summary>
 public sealed class ExpeditionProgress : Component
 {
+    [Required]
     public Slider? progressSlider;
 
     private SceneObject? player;

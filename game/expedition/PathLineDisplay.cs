@@ -25,6 +25,7 @@ public sealed class PathLineDisplay : PathSceneTool
     /// <summary>For a free 3D curve: lay the strip flat along the curve's up axis.</summary>
     public bool flattenSurface;
 
+    [Required]
     public Material? lineMaterial;
 
     /// <summary>Carries the strip's filter and renderer; the level may provide it, otherwise the first update makes it.</summary>

@@ -6,5 +6,6 @@ namespace Fathom.Game.Expedition;
 /// <summary>The path flows into another one at its end.</summary>
 public sealed class PathMerge : Component
 {
+    [Required]
     public PathCurve? mergeOntoPath;
 }

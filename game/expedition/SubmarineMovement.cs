@@ -38,12 +38,16 @@ public sealed class SubmarineMovement : Component
     public event OnWaitAtMerge? onWaitAtMerge;
 
     /// <summary>Carries the artwork; only it turns with the heading, never the submarine itself.</summary>
+    [Required]
     public Transform? artHolder;
 
+    [Required]
     public PathCurve? startPath;
 
+    [Required]
     public Animator? cameraAnimator;
 
+    [Required]
     public SceneObject? reticleHolder;
 
     /// <summary>World units per second; abilities change it while the expedition runs.</summary>

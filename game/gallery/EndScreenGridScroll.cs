@@ -14,10 +14,13 @@ public sealed class EndScreenGridScroll : Component
     /// <summary>Distance between rows of tiles, in interface units (as the grid lays them out).</summary>
     public const float ROW_STEP = 236f;
 
+    [Required]
     public LayoutRect? photosHolder;
 
+    [Required]
     public Button? upButton;
 
+    [Required]
     public Button? downButton;
 
     /// <summary>Rows that fit in the window.</summary>

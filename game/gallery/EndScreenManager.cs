@@ -45,52 +45,76 @@ public sealed class EndScreenManager : Component, IEndScreen
 
     public int maxSubmitCount = 5;
 
+    [Required]
     public GalleryManager? galleryManager;
 
+    [Required]
     public LayoutRect? photosHolder;
 
+    [Required]
     public Template? photoUITemplate;
 
+    [Required]
     public SceneObject? endScreenPanel;
 
+    [Required]
     public TextLabel? photosTitleText;
 
+    [Required]
     public TextLabel? infoHeaderText;
 
+    [Required]
     public TextLabel? infoBodyText;
 
+    [Required]
     public TextLabel? infoImportantText;
 
+    [Required]
     public Button? continueButton;
 
+    [Required]
     public SceneObject? infoImportantSticker;
 
+    [Required]
     public SceneObject? scoringPanel;
 
+    [Required]
     public PhotoUI? scorePhoto;
 
+    [Required]
     public LayoutRect? scoreHolder;
 
+    [Required]
     public TextLabel? scoreText;
 
+    [Required]
     public Button? scoreNextButton;
 
+    [Required]
     public Button? skipAnimationButton;
 
+    [Required]
     public LayoutRect? commentsHolder;
 
+    [Required]
     public Template? commentPanelTemplate;
 
+    [Required]
     public AudioSource? selectSound;
 
+    [Required]
     public AudioSource? deselectSound;
 
+    [Required]
     public AudioSource? endSound;
 
+    [Required]
     public AudioSource? scoreTickSound;
 
+    [Required]
     public AudioSource? scoreDoneSound;
 
+    [Required]
     public AudioSource? finalEndSound;
 
     private static readonly Vector2 textPopSize = new(1.25f, 1.25f);

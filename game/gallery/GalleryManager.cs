@@ -22,25 +22,40 @@ public sealed class GalleryManager : Component
 
     public static event Action? onGalleryShown;
 
+    [Required]
     public SceneObject? galleryPanel;
     public int maxPhotoCount = 24;
+    [Required]
     public TextLabel? pageNumText;
+    [Required]
     public Button? cameraButton;
+    [Required]
     public SceneObject? photoContainer;
+    [Required]
     public Sprite? emptyPhotoSprite;
 
     /// <summary>One page: exactly <see cref="photosPerPage"/> slots, each with a picture, a button and a hidden tile.</summary>
+    [Required]
     public Template? pageTemplate;
 
+    [Required]
     public Button? lastPageButton;
+    [Required]
     public Button? nextPageButton;
     public int photosPerPage = 8;
+    [Required]
     public SceneObject? maxPhotosPanel;
+    [Required]
     public SceneObject? popUpPanel;
+    [Required]
     public UiImage? popUpImage;
+    [Required]
     public TextLabel? popUpText;
+    [Required]
     public TextLabel? popUpBehavior;
+    [Required]
     public AudioSource? popupSound;
+    [Required]
     public TextLabel? galleryButtonCountText;
 
     private readonly List<Photo> photos = [];

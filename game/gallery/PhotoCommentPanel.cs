@@ -14,8 +14,10 @@ public sealed class PhotoCommentPanel : Component
 {
     private const float START_TEXT_SCALE = 1.5f;
 
+    [Required]
     public TextLabel? commentText;
 
+    [Required]
     public AlphaGroup? commentGroup;
 
     /// <summary>The panel's own rectangle, taken at creation.</summary>

@@ -8,12 +8,17 @@ namespace Fathom.Game.Gallery;
 /// <summary>A photo tile: picture, title, score badge, quality label and a selection mark.</summary>
 public sealed class PhotoUI : Component
 {
+    [Required]
     public UiImage? photoImage;
+    [Required]
     public TextLabel? nameText;
+    [Required]
     public SceneObject? scoreSticker;
+    [Required]
     public TextLabel? scoreText;
     public Button? button;
     public SceneObject? selector;
+    [Required]
     public TextLabel? qualityText;
     public PhotoQualitySettings? photoQualitySettings;
 

@@ -11,13 +11,17 @@ namespace Fathom.Game.Menu;
 /// </summary>
 public sealed class AbilitySlot : Component
 {
+    [Required]
     public Button? button;
 
+    [Required]
     public UiImage? icon;
 
+    [Required]
     public TextLabel? titleText;
 
     /// <summary>Shown while the slot is empty.</summary>
+    [Required]
     public TextLabel? instructionText;
 
     /// <summary>The slot number, 0 to 3.</summary>

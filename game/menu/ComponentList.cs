@@ -7,9 +7,11 @@ namespace Fathom.Game.Menu;
 public sealed class ComponentList : Component
 {
     /// <summary>Holds the panels.</summary>
+    [Required]
     public SceneObject? componentsRoot;
 
     /// <summary>Builds one panel; the copy carries a <see cref="ComponentPanel"/>.</summary>
+    [Required]
     public Template? componentTemplate;
 
     /// <summary>Replaces the panels by one per upgrade.</summary>

@@ -16,8 +16,10 @@ public sealed class ComponentPanel : Component
 {
     public static readonly Colour UnaffordableColour = new(1f, 0f, 0f, 1f);
 
+    [Required]
     public UiImage? iconImage;
 
+    [Required]
     public TextLabel? titleText;
 
     public TextLabel? descriptionText;

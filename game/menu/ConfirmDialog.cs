@@ -11,10 +11,12 @@ namespace Fathom.Game.Menu;
 public sealed class ConfirmDialog : Component
 {
     /// <summary>The panel shown while the question is open.</summary>
+    [Required]
     public SceneObject? panel;
 
     public Button? confirmButton;
 
+    [Required]
     public Button? cancelButton;
 
     /// <summary>Played when the question opens; optional.</summary>

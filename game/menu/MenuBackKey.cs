@@ -10,6 +10,7 @@ namespace Fathom.Game.Menu;
 /// </summary>
 public sealed class MenuBackKey : Component
 {
+    [Required]
     public MenuManager? menu;
 
     /// <summary>Questions that the key answers with "cancel" while they are open.</summary>

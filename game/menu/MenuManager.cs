@@ -13,15 +13,20 @@ namespace Fathom.Game.Menu;
 public sealed class MenuManager : Component
 {
     /// <summary>Holds every screen; its first child is the screen shown at start.</summary>
+    [Required]
     public SceneObject? screensRoot;
 
     /// <summary>The shop list; its object is one of the screens.</summary>
+    [Required]
     public ComponentList? componentList;
 
+    [Required]
     public ComponentPanel? controlUnitButton;
 
+    [Required]
     public ComponentPanel? cameraButton;
 
+    [Required]
     public ComponentPanel? hullButton;
 
     public SceneObject? currentScreen;

@@ -8,6 +8,7 @@ namespace Fathom.Game.Menu;
 /// <summary>The label with the player's points, kept current while it is shown.</summary>
 public sealed class PointsDisplay : Component
 {
+    [Required]
     public TextLabel? pointsText;
 
     private Action? update;

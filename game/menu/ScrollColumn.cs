@@ -20,9 +20,11 @@ public sealed class ScrollColumn : Component
     /// <summary>Scroll distance per canvas unit the pinch fingers spread or close.</summary>
     public const float PINCH_FACTOR = 3f;
 
+    [Required]
     public LayoutRect? viewport;
 
     /// <summary>Holds the stacked children; anchored at the top of the viewport.</summary>
+    [Required]
     public LayoutRect? content;
 
     /// <summary>Space between children.</summary>

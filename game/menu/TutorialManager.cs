@@ -23,11 +23,14 @@ public sealed class TutorialManager : Component
     public const int SECOND_PHOTO_SCORE = 51;
     public const int THIRD_PHOTO_SCORE = 56;
 
+    [Required]
     public Animator? tutorialAnimator;
 
     /// <summary>Parent of the instruction panels: child k is the panel of stage k.</summary>
+    [Required]
     public SceneObject? tutorialPanels;
 
+    [Required]
     public SubmarineMovement? submarineMovement;
 
     public int tutorialStage = -1;

@@ -16,6 +16,7 @@ public sealed class TutorialPointer : Component
     public const float PULSE_RATE = 1.2f;
     public const float PULSE_GROWTH = 0.14f;
 
+    [Required]
     public Animator? stateAnimator;
 
     /// <summary>Ring of each stage by index, null where a stage points at nothing.</summary>

@@ -10,8 +10,10 @@ namespace Fathom.Game.Photography;
 /// </summary>
 public sealed class BestPhotoFanfare : Component
 {
+    [Required]
     public GalleryManager? gallery;
 
+    [Required]
     public AudioSource? fanfare;
 
     private CameraManager.OnPhotoTaken? handler;

@@ -43,23 +43,36 @@ public sealed class CameraManager : Component
 
     public static event OnPhotoHidden? onPhotoHidden;
 
+    [Required]
     public GalleryManager? galleryManager;
 
     /// <summary>Its world position is the photo box's centre; its drawn size is the box's size.</summary>
+    [Required]
     public SpriteRenderer? reticleRenderer;
 
     /// <summary>The photo camera; disabled except during a capture. Its render target's size is the photo's.</summary>
+    [Required]
     public Camera2D? reticleCamera;
 
+    [Required]
     public AudioSource? clickSound;
+    [Required]
     public AudioSource? qualityAudioSource;
+    [Required]
     public TextLabel? abilityText;
+    [Required]
     public Animator? photoDisplayAnimator;
+    [Required]
     public UiImage? resultImage;
+    [Required]
     public TextLabel? resultText;
+    [Required]
     public TextLabel? resultQualityText;
+    [Required]
     public PhotoQualitySettings? photoQualitySettings;
+    [Required]
     public Gradient? commentGoodColour;
+    [Required]
     public Gradient? commentPerfectColour;
 
     private readonly PhotoEvaluator evaluator = new();

@@ -19,8 +19,10 @@ public sealed class FloatyText : Component
     private static FloatyText? _instance;
 
     /// <summary>Positioned, scaled, faded, shown and hidden as a whole; anchored at its parent's lower-left corner.</summary>
+    [Required]
     public LayoutRect? floatyHolder;
 
+    [Required]
     public TextLabel? floatyText;
 
     private AlphaGroup? floatyGroup;

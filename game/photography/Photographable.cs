@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Fathom.Platform;
 
 namespace Fathom.Game.Photography;
@@ -17,13 +18,13 @@ public sealed class Photographable : Component
         Important = 3,
     }
 
-    private static readonly Dictionary<Category, string> categoryNames = new()
+    private static readonly FrozenDictionary<Category, string> categoryNames = new Dictionary<Category, string>
     {
         [Category.Environment] = "Environment",
         [Category.Object] = "Objects",
         [Category.Fish] = "Fishes",
         [Category.Important] = "much epic wow",
-    };
+    }.ToFrozenDictionary();
 
     public Category category = Category.Fish;
 

@@ -42,11 +42,15 @@ public sealed class Reticle : Component
     public float maxSize = 4.0f;
     public float minRadius = 2.0f;
     public float maxRadius = 20.0f;
+    [Required]
     public LineRenderer? line1;
+    [Required]
     public LineRenderer? line2;
+    [Required]
     public Light2D? submarineSpotLight;
     public float destabilizationBeginY = -70f;
     public float destabilizationIntenseY = -110f;
+    [Required]
     public Gradient? discoColours;
     public float initialDistance;
     public float currentDistance;

@@ -21,14 +21,19 @@ public sealed class AbilityButton : Component
     /// <summary>The count of a used-up ability: white at half opacity.</summary>
     public static readonly Colour ExhaustedColour = new(1f, 1f, 1f, 0.5f);
 
+    [Required]
     public Button? button;
+    [Required]
     public UiImage? abilityIcon;
+    [Required]
     public TextLabel? countText;
 
     /// <summary>Drawn over the button with a radial fill that drains as the cool-down runs out.</summary>
+    [Required]
     public UiImage? coolDown;
 
     /// <summary>Shows the button's key, on keyboards; its object is shown once a key is given.</summary>
+    [Required]
     public TextLabel? shortcutText;
 
     private Key? shortcut;

@@ -35,9 +35,11 @@ public sealed class SubmarineAbilities : Component
     public static readonly Key[] ShortcutKeys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4];
 
     /// <summary>Where the buttons are made, in slot order.</summary>
+    [Required]
     public SceneObject? abilityButtonHolder;
 
     /// <summary>Builds one button; the object carries an <see cref="AbilityButton"/>.</summary>
+    [Required]
     public Template? abilityButtonTemplate;
 
     /// <summary>Seconds a speed boost or a slow-down lasts.</summary>
@@ -50,14 +52,20 @@ public sealed class SubmarineAbilities : Component
     public float slowSpeed = 0.1f;
 
     /// <summary>The sea's ambient sound, louder during a boost and quieter during a slow-down.</summary>
+    [Required]
     public AudioSource? ambientAudio;
 
+    [Required]
     public AudioSource? speedBoostAudio;
+    [Required]
     public AudioSource? slowDownAudio;
+    [Required]
     public AudioSource? spotlightAudio;
+    [Required]
     public AudioSource? multiplierAudio;
 
     /// <summary>The object of the submarine's spotlight, switched off and on by the spotlight toggle.</summary>
+    [Required]
     public SceneObject? spotLight;
 
     private readonly List<AbilityButton> abilityButtons = [];

@@ -15,8 +15,11 @@ public sealed class UnlockNotification : Component
 {
     public const string UNLOCK_STATE = "UnlockAnimation";
 
+    [Required]
     public TextLabel? nameText;
+    [Required]
     public UiImage? iconImage;
+    [Required]
     public AudioSource? unlockSound;
 
     private Animator? animator;

@@ -27,10 +27,12 @@ public sealed class UpgradeManager : Component
     /// <summary>The catalogue.</summary>
     public UpgradeSettings? settings;
 
-    /// <summary>Played after an upgrade is equipped; optional.</summary>
+    /// <summary>Played after an upgrade is equipped.</summary>
+    [Required]
     public AudioSource? equipSound;
 
-    /// <summary>Played after an upgrade is bought; optional.</summary>
+    /// <summary>Played after an upgrade is bought.</summary>
+    [Required]
     public AudioSource? buySound;
 
     static UpgradeManager() => ProcessState.Register(ResetState);

@@ -325,6 +325,8 @@ public static class Engine
             {
                 Log.Error($"{c.GetType().Name}.OnStart on {c.SceneObject.Name} failed: {e}");
             }
+            // By now the builder has wired what it was to wire, and the start found what it looks up itself.
+            RequiredFields.Check(c);
         }
         startQueue.Clear();
         foreach (var c in startCarry)

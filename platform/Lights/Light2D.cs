@@ -14,7 +14,7 @@ public sealed class Light2D : Component
 {
     private static readonly List<Light2D> active = [];
 
-    static Light2D() => ProcessState.Register(active.Clear);
+    static Light2D() => ProcessState.Register(static () => active.Clear());
 
     public LightKind kind = LightKind.Cone;
 

@@ -11,6 +11,7 @@ public abstract class PathSceneTool : Component
     private PathCurve? subscribed;
 
     /// <summary>The curve this tool follows.</summary>
+    [Required]
     public PathCurve? pathCurve;
 
     /// <summary>Whether a change of the curve rebuilds the tool's output at once.</summary>

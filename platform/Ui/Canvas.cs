@@ -13,7 +13,11 @@ public sealed class Canvas : Component
 {
     private static readonly List<Canvas> active = [];
 
-    static Canvas() => ProcessState.Register(active.Clear);
+    static Canvas() => ProcessState.Register(static () =>
+    {
+        active.Clear();
+        nextSequence = 0;
+    });
 
     public Vector2 referenceResolution = new(1280f, 720f);
 

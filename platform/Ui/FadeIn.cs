@@ -6,6 +6,7 @@ namespace Fathom.Platform.Ui;
 /// </summary>
 public sealed class FadeIn : Component
 {
+    [Required]
     public AlphaGroup? group;
 
     public float seconds = 0.3f;

@@ -6,6 +6,7 @@ namespace Fathom.Platform.Ui;
 /// </summary>
 public sealed class TapBinding : Component
 {
+    [Required]
     public Action? action;
 
     protected internal override void OnCreate()

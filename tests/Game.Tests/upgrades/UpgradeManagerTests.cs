@@ -2,6 +2,7 @@ using Fathom.Game.Save;
 using Fathom.Game.Tests.Save;
 using Fathom.Game.Upgrades;
 using Fathom.Platform;
+using Fathom.Platform.Audio;
 using Fathom.Platform.Files;
 using Fathom.Platform.Logging;
 
@@ -206,7 +207,11 @@ public sealed class UpgradeManagerTests : SaveTest
     public void AManagerWithoutACatalogueSaysSoAndTheGameCarriesOn()
     {
         ProgressionBootstrap.Install();
-        Engine.RegisterScene(0, "Menu", scene => scene.Add(new SceneObject("Manager")).AddComponent(new UpgradeManager()));
+        Engine.RegisterScene(0, "Menu", scene =>
+        {
+            var o = scene.Add(new SceneObject("Manager"));
+            o.AddComponent(new UpgradeManager { buySound = o.AddComponent(new AudioSource()), equipSound = o.AddComponent(new AudioSource()) });
+        });
         Engine.LoadSceneNow(0);
         Engine.Step(1f / 60f);
 
