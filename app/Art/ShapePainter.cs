@@ -209,15 +209,9 @@ public sealed class ShapePainter
 
     private void PolygonAt(Vector2[] points, Colour colour)
     {
-        var min = points[0];
-        var max = points[0];
-        foreach (var p in points)
-        {
-            min = Vector2.Min(min, p);
-            max = Vector2.Max(max, p);
-        }
+        var box = Bounds2.FromPoints(points);
         var shape = new PolygonShape(points);
-        FillPixels(min.X, min.Y, max.X, max.Y, ref shape, colour, colour);
+        FillPixels(box.Min.X, box.Min.Y, box.Max.X, box.Max.Y, ref shape, colour, colour);
     }
 
     /// <summary>

@@ -143,37 +143,7 @@ public static class EndScreenUi
         var tile = new SceneObject("Photo Tile");
         tile.AddComponent(new LayoutRect().Anchor(new Vector2(0f, 1f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(188f, 226f)));
         var button = tile.AddComponent(new Button { interactable = false });
-        var selector = Node("Selector", tile);
-        selector.AddComponent(new LayoutRect().Stretch());
-        selector.AddComponent(new UiImage { colour = Palette.Primary, cornerRadius = 14f });
-        selector.SetActive(false);
-        var face = Node("Face", tile);
-        face.AddComponent(new LayoutRect { anchorMin = Vector2.Zero, anchorMax = Vector2.One, size = new Vector2(-10f, -10f) });
-        face.AddComponent(new UiImage { colour = Palette.Tile, cornerRadius = 10f });
-        var picture = Node("Picture", tile);
-        // Photos are square, and so is their place on the tile.
-        picture.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(124f, 124f)));
-        var image = picture.AddComponent(new UiImage { colour = Colour.White });
-        var name = Label("Name", tile, new Vector2(0.5f, 1f), new Vector2(0f, -138f), new Vector2(176f, 48f), 18f, TextAlignment.Top);
-        var quality = Label("Quality", tile, new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(168f, 26f), 20f, TextAlignment.Center);
-        var sticker = Node("Score Sticker", tile);
-        sticker.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, 22f), new Vector2(96f, 36f)));
-        sticker.AddComponent(new UiImage { colour = Palette.Primary, cornerRadius = 18f, touchTarget = false });
-        var score = StretchLabel("Score", sticker, 24f, Palette.Ink);
-        sticker.SetActive(false);
-        var photoUi = tile.AddComponent(new PhotoUI
-        {
-            photoImage = image,
-            nameText = name,
-            scoreSticker = sticker,
-            scoreText = score,
-            button = button,
-            selector = selector,
-            qualityText = quality,
-            photoQualitySettings = bands,
-        });
-        // Pinned on the picture's corner, like a sticker.
-        BandBadge.Add(tile, bands, () => photoUi.Photo, new Vector2(0f, 1f), new Vector2(8f, -6f), 44f);
+        PhotoTile.Build(tile, PhotoTile.EndScreen, bands, button);
         return tile;
     }
 

@@ -217,34 +217,7 @@ public static class PhotographyUi
         var tile = new SceneObject("Tile", slot);
         tile.AddComponent(new LayoutRect().Stretch());
         tile.AddComponent(new UiImage { colour = Colour.FromHex("#13314F"), cornerRadius = 8f, touchTarget = false });
-        var picture = new SceneObject("Photo", tile);
-        picture.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(100f, 100f)));
-        var image = picture.AddComponent(new UiImage { touchTarget = false });
-        // A fish's name with its personality takes two lines.
-        var name = Label(tile, "Name", "", 18f, Palette.Text, TextAlignment.Center);
-        name.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(188f, 46f));
-        var quality = Label(tile, "Quality", "", 18f, Palette.Text, TextAlignment.Center);
-        quality.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(188f, 26f));
-        var sticker = new SceneObject("Score", tile);
-        sticker.AddComponent(new LayoutRect().Anchor(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-4f, -4f), new Vector2(56f, 30f)));
-        sticker.AddComponent(new UiImage { colour = Palette.Primary, cornerRadius = 12f, touchTarget = false });
-        var score = Label(sticker, "Value", "", 18f, Palette.Ink, TextAlignment.Center);
-        score.Rect.Stretch();
-        var selector = new SceneObject("Selector", tile);
-        selector.AddComponent(new LayoutRect().Stretch());
-        selector.AddComponent(new UiImage { colour = Palette.Primary.WithAlpha(0.3f), cornerRadius = 8f, touchTarget = false });
-        selector.SetActive(false);
-        var photoUi = tile.AddComponent(new PhotoUI
-        {
-            photoImage = image,
-            nameText = name,
-            scoreSticker = sticker,
-            scoreText = score,
-            selector = selector,
-            qualityText = quality,
-            photoQualitySettings = bands,
-        });
-        BandBadge.Add(tile, bands, () => photoUi.Photo, new Vector2(0f, 1f), new Vector2(4f, -4f), 44f);
+        PhotoTile.Build(tile, PhotoTile.Gallery, bands);
         return tile;
     }
 

@@ -66,7 +66,7 @@ public sealed class ShowcaseDirector : Component
             photo.colour = Colour.White;
         }
         shutter = Sounds.Shutter();
-        select = Sounds.Blip("Select", 880f);
+        select = Sounds.Select();
         for (var i = 0; i < depthTexts.Length; i++)
         {
             depthTexts[i] = $"{i} m";

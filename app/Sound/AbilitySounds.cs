@@ -12,7 +12,7 @@ namespace Fathom.App.Sound;
 public static class AbilitySounds
 {
     /// <summary>About −3 dBFS, the peak of every effect.</summary>
-    public const float PEAK = 0.7f;
+    public const float PEAK = Synth.PEAK;
 
     private static AudioClip? speedBoost;
     private static AudioClip? slowDown;
@@ -28,10 +28,10 @@ public static class AbilitySounds
     public static AudioClip Spotlight => spotlight ??= MakeSwitch();
 
     /// <summary>Four quick bright notes climbing an E major chord.</summary>
-    public static AudioClip Multiplier => multiplier ??= Notes("Score Multiplier", [1318.5f, 1661.2f, 1975.5f, 2637f], 0.06f, 0.45f, 9f);
+    public static AudioClip Multiplier => multiplier ??= Synth.Chime("Score Multiplier", [1318.5f, 1661.2f, 1975.5f, 2637f], 0.06f, 0.45f, decay: 9f, octave: 0.2f, steepness: 3f);
 
     /// <summary>C6, E6, G6: the rising three-note arpeggio of an unlock.</summary>
-    public static AudioClip Unlock => unlock ??= Notes("Unlock", [1046.5f, 1318.5f, 1568f], 0.11f, 0.6f, 5f);
+    public static AudioClip Unlock => unlock ??= Synth.Chime("Unlock", [1046.5f, 1318.5f, 1568f], 0.11f, 0.6f, decay: 5f, octave: 0.2f, steepness: 3f);
 
     /// <summary>
     /// Water rushing past: noise through a one-pole low-pass whose corner glides from
@@ -48,12 +48,12 @@ public static class AbilitySounds
             var t = i / (float)AudioClip.DefaultSampleRate;
             var u = t / seconds;
             var hz = fromHz * MathF.Pow(toHz / fromHz, u);
-            var white = (float)(random.NextDouble() * 2.0 - 1.0);
+            var white = Synth.Noise(random);
             // Corner about eight times the tone, so the rush brightens and darkens with it.
             var k = 1f - MathF.Exp(-MathF.Tau * hz * 8f / AudioClip.DefaultSampleRate);
             low += k * (white - low);
             phase += MathF.Tau * hz / AudioClip.DefaultSampleRate;
-            var envelope = Envelope(t, 0.05f, seconds) * (0.6f + 0.4f * MathF.Sin(MathF.PI * u));
+            var envelope = Synth.Envelope(t, 0.05f, seconds, steepness: 3f) * (0.6f + 0.4f * MathF.Sin(MathF.PI * u));
             samples[i] = PEAK * envelope * (0.9f * low + 0.35f * MathF.Sin(phase));
         }
         return new AudioClip(name, samples);
@@ -66,42 +66,10 @@ public static class AbilitySounds
         {
             if (t < 0.004f)
             {
-                return PEAK * (float)(random.NextDouble() * 2.0 - 1.0) * (1f - t / 0.004f);
+                return PEAK * Synth.Noise(random) * (1f - t / 0.004f);
             }
             var local = t - 0.004f;
-            return PEAK * 0.8f * MathF.Sin(MathF.Tau * 110f * local) * MathF.Exp(-local * 30f) * MathF.Min(1f, local / 0.002f);
+            return PEAK * 0.8f * Synth.Sine(110f, local) * MathF.Exp(-local * 30f) * MathF.Min(1f, local / 0.002f);
         });
-    }
-
-    /// <summary>Bell-like notes, each <paramref name="step"/> after the last, ringing out with the given decay.</summary>
-    private static AudioClip Notes(string name, float[] notes, float step, float ring, float decay)
-    {
-        var length = step * (notes.Length - 1) + ring;
-        return AudioClip.Synthesize(name, length, t =>
-        {
-            var sum = 0f;
-            for (var i = 0; i < notes.Length; i++)
-            {
-                var local = t - step * i;
-                if (local < 0f)
-                {
-                    break;
-                }
-                var e = MathF.Exp(-local * decay) * Envelope(local, 0.003f, ring);
-                sum += e * (MathF.Sin(MathF.Tau * notes[i] * local) + 0.2f * MathF.Sin(2f * MathF.Tau * notes[i] * local));
-            }
-            // Notes overlap: scaled so that two at full strength stay under the peak.
-            return PEAK * sum / 2.4f;
-        });
-    }
-
-    /// <summary>Linear attack, then a linear fall to silence at <paramref name="length"/>; no clicks at either end.</summary>
-    private static float Envelope(float t, float attack, float length)
-    {
-        if (t <= 0f || t >= length)
-        {
-            return 0f;
-        }
-        return t < attack ? t / attack : MathF.Min(1f, (length - t) / (length - attack) * 3f);
     }
 }

@@ -10,7 +10,7 @@ namespace Fathom.App.Sound;
 [ProcessCache]
 public static class CreakSounds
 {
-    public const float PEAK = 0.7f;
+    public const float PEAK = Synth.PEAK;
 
     private static AudioClip[]? clips;
     private static AudioClip[]? deep;
@@ -51,7 +51,7 @@ public static class CreakSounds
             var t = i / (float)rate;
             var u = t / seconds;
             var slide = u < 0.5f ? u * 2f : 1f - (u - 0.5f) * 2f * back;
-            var f = from + (to - from) * Smooth(slide);
+            var f = from + (to - from) * Synth.Smooth(slide);
             // The wood sticks and slips: knocks come 20 to 55 times a second, unevenly.
             if (t >= nextKnock)
             {
@@ -59,7 +59,7 @@ public static class CreakSounds
                 nextKnock = t + 1f / (20f + 35f * (float)random.NextDouble());
             }
             // Noise with its hiss taken off by two gentle low-passes, so only the groan rings.
-            var white = (float)(random.NextDouble() * 2.0 - 1.0);
+            var white = Synth.Noise(random);
             low += 0.05f * (white - low);
             lower += 0.05f * (low - lower);
             var excite = (knock + 0.3f) * lower * 6f;
@@ -70,15 +70,7 @@ public static class CreakSounds
             var envelope = MathF.Min(1f, t / 0.04f) * MathF.Min(1f, (seconds - t) / (seconds * 0.3f));
             samples[i] = envelope * (y + 0.35f * g);
         }
-        var max = 0f;
-        foreach (var s in samples)
-        {
-            max = MathF.Max(max, MathF.Abs(s));
-        }
-        for (var i = 0; i < n; i++)
-        {
-            samples[i] *= PEAK / max;
-        }
+        Synth.Normalise(samples, PEAK);
         return new AudioClip(name, samples);
     }
 
@@ -94,11 +86,5 @@ public static class CreakSounds
         y2 = y1;
         y1 = y;
         return y;
-    }
-
-    private static float Smooth(float x)
-    {
-        x = Math.Clamp(x, 0f, 1f);
-        return x * x * (3f - 2f * x);
     }
 }

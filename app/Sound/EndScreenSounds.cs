@@ -12,7 +12,7 @@ namespace Fathom.App.Sound;
 public static class EndScreenSounds
 {
     /// <summary>About −3 dBFS, the peak of every effect.</summary>
-    public const float PEAK = 0.7f;
+    public const float PEAK = Synth.PEAK;
 
     private const float C6 = 1046.5f;
     private const float E6 = 1318.5f;
@@ -26,13 +26,12 @@ public static class EndScreenSounds
     private static AudioClip? opening;
     private static AudioClip? final;
 
-    public static AudioClip Select => select ??= Blip("End Select", 880f);
+    public static AudioClip Select => select ??= Synth.Blip("End Select", 880f, 0.06f, PEAK);
 
-    public static AudioClip Deselect => deselect ??= Blip("End Deselect", 660f);
+    public static AudioClip Deselect => deselect ??= Synth.Blip("End Deselect", 660f, 0.06f, PEAK);
 
     /// <summary>10 ms at 2 kHz: short enough to overlap cleanly at twenty steps a second.</summary>
-    public static AudioClip Tick => tick ??= AudioClip.Synthesize("Score Tick", 0.01f, static t =>
-        PEAK * 0.6f * MathF.Sin(2f * MathF.PI * 2000f * t) * Envelope(t, 0.001f, 0.01f));
+    public static AudioClip Tick => tick ??= Synth.Blip("Score Tick", 2000f, 0.01f, PEAK * 0.6f, attack: 0.001f);
 
     public static AudioClip Done => done ??= Chime("Score Done", [C6, G6], 0.09f, 0.35f);
 
@@ -41,40 +40,7 @@ public static class EndScreenSounds
 
     public static AudioClip Final => final ??= Chime("Final End", [C6, E6, G6, C7], 0.11f, 0.8f);
 
-    /// <summary>A 60 ms sine blip with a quick attack and a soft tail.</summary>
-    private static AudioClip Blip(string name, float hz) => AudioClip.Synthesize(name, 0.06f, t =>
-        PEAK * MathF.Sin(2f * MathF.PI * hz * t) * Envelope(t, 0.004f, 0.06f));
-
     /// <summary>Bell-like notes, each starting <paramref name="step"/> after the last and ringing out.</summary>
-    private static AudioClip Chime(string name, float[] notes, float step, float ring)
-    {
-        var length = step * (notes.Length - 1) + ring;
-        return AudioClip.Synthesize(name, length, t =>
-        {
-            var sum = 0f;
-            for (var i = 0; i < notes.Length; i++)
-            {
-                var local = t - step * i;
-                if (local < 0f)
-                {
-                    break;
-                }
-                var decay = MathF.Exp(-local * 7f) * Envelope(local, 0.003f, ring);
-                // A quiet octave partial gives the sine a bell's shine.
-                sum += decay * (MathF.Sin(2f * MathF.PI * notes[i] * local) + 0.25f * MathF.Sin(4f * MathF.PI * notes[i] * local));
-            }
-            // Notes overlap: scale so even all of them at once stay under the peak.
-            return PEAK * sum / (1.25f * MathF.Min(notes.Length, 2));
-        });
-    }
-
-    /// <summary>Linear attack, then a linear fall to silence at <paramref name="length"/>; no clicks at either end.</summary>
-    private static float Envelope(float t, float attack, float length)
-    {
-        if (t <= 0f || t >= length)
-        {
-            return 0f;
-        }
-        return t < attack ? t / attack : (length - t) / (length - attack);
-    }
+    private static AudioClip Chime(string name, float[] notes, float step, float ring) =>
+        Synth.Chime(name, notes, step, ring, decay: 7f, octave: 0.25f);
 }

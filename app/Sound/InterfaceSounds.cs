@@ -11,7 +11,7 @@ namespace Fathom.App.Sound;
 /// </summary>
 public static class InterfaceSounds
 {
-    public const float PEAK = 0.7f;
+    public const float PEAK = Synth.PEAK;
 
     private const float G5 = 783.99f;
     private const float C6 = 1046.5f;
@@ -50,13 +50,10 @@ public static class InterfaceSounds
             }
             // Each note gives way to the next; the last one rings to the end.
             var end = i + 1 < notes.Length ? starts[i + 1] - starts[i] + 0.02f : length - starts[i];
-            var wave = MathF.Sin(MathF.Tau * notes[i] * local) + 0.3f * MathF.Sin(MathF.Tau * 2f * notes[i] * local);
-            sum += wave * Envelope(local, 0.004f, end) * MathF.Exp(-local * 3f);
+            var wave = Synth.Sine(notes[i], local) + 0.3f * Synth.Sine(2f * notes[i], local);
+            sum += wave * Synth.Fade(local, 0.004f, end) * MathF.Exp(-local * 3f);
         }
         return PEAK * 0.72f * sum;
     });
 
-    /// <summary>A quick rise and a fall to exactly nothing at <paramref name="length"/>.</summary>
-    private static float Envelope(float t, float attack, float length) =>
-        t >= length ? 0f : MathF.Min(1f, t / attack) * (1f - t / length);
 }

@@ -132,17 +132,8 @@ public sealed class LoopBuilder
     public AudioClip Build(string name, float peak)
     {
         Mix();
-        var max = 0f;
-        foreach (var s in buffer)
-        {
-            max = MathF.Max(max, MathF.Abs(s));
-        }
-        var scale = max > 0f ? peak / max : 0f;
-        var samples = new float[buffer.Length];
-        for (var i = 0; i < samples.Length; i++)
-        {
-            samples[i] = buffer[i] * scale;
-        }
+        var samples = (float[])buffer.Clone();
+        Synth.Normalise(samples, peak);
         return new AudioClip(name, samples);
     }
 
@@ -156,9 +147,9 @@ public sealed class LoopBuilder
             for (var i = 0; i < samples.Length; i++)
             {
                 var t = i / (float)Rate;
-                var env = t < attack ? Smooth(t / attack) : t < length ? 1f : Smooth(1f - (t - length) / release);
+                var env = t < attack ? Synth.Smooth(t / attack) : t < length ? 1f : Synth.Smooth(1f - (t - length) / release);
                 // Vibrato of a quarter of a percent, barely there, fading in with the note.
-                var vibrato = 1f + 0.0025f * Smooth(MathF.Min(1f, t / 1.5f)) * MathF.Sin(Tau * vibratoRate * t);
+                var vibrato = 1f + 0.0025f * Synth.Smooth(MathF.Min(1f, t / 1.5f)) * MathF.Sin(Tau * vibratoRate * t);
                 phase += f * vibrato / Rate;
                 phase -= MathF.Floor(phase);
                 samples[i] = level * env * (MathF.Sin(Tau * phase) + 0.35f * Triangle(phase));
@@ -239,11 +230,5 @@ public sealed class LoopBuilder
     {
         var p = phase - MathF.Floor(phase);
         return 4f * MathF.Abs(p - 0.5f) - 1f;
-    }
-
-    private static float Smooth(float x)
-    {
-        x = Math.Clamp(x, 0f, 1f);
-        return x * x * (3f - 2f * x);
     }
 }

@@ -7,7 +7,7 @@ namespace Fathom.App.Sound;
 [ProcessCache]
 public static class PhotoSounds
 {
-    private const float Peak = 0.7f;
+    private const float Peak = Synth.PEAK;
 
     private static readonly Dictionary<string, AudioClip> bands = new(StringComparer.Ordinal);
 
@@ -15,10 +15,10 @@ public static class PhotoSounds
     private static AudioClip? blip;
 
     /// <summary>A 4 ms click of noise, then 60 ms of band-passed noise with a fast decay.</summary>
-    public static AudioClip Shutter => shutter ??= MakeShutter();
+    public static AudioClip Shutter => shutter ??= Synth.Shutter("shutter");
 
     /// <summary>A 60 ms sine blip at 880 Hz.</summary>
-    public static AudioClip Blip => blip ??= AudioClip.Synthesize("blip", 0.06f, static t => Peak * 0.6f * MathF.Sin(MathF.Tau * 880f * t) * Envelope(t, 0.06f));
+    public static AudioClip Blip => blip ??= AudioClip.Synthesize("blip", 0.06f, static t => Peak * 0.6f * Synth.Sine(880f, t) * Synth.Fade(t, 0.0025f, 0.06f));
 
     /// <summary>Band sounds "band1" to "band5": arpeggios that rise and lengthen with the band.</summary>
     public static AudioClip? Band(string name)
@@ -34,28 +34,6 @@ public static class PhotoSounds
         clip = MakeArpeggio(name, level);
         bands[name] = clip;
         return clip;
-    }
-
-    private static AudioClip MakeShutter()
-    {
-        var random = new Random(7);
-        var noise = new float[(int)(0.064f * AudioClip.DefaultSampleRate)];
-        float low = 0f, band = 0f;
-        for (var i = 0; i < noise.Length; i++)
-        {
-            var t = i / (float)AudioClip.DefaultSampleRate;
-            var white = (float)(random.NextDouble() * 2.0 - 1.0);
-            if (t < 0.004f)
-            {
-                noise[i] = Peak * white;
-                continue;
-            }
-            // Two one-pole filters make a rough band-pass around a couple of kHz.
-            low += 0.35f * (white - low);
-            band += 0.5f * (low - band);
-            noise[i] = Peak * 1.6f * (low - band) * MathF.Exp(-(t - 0.004f) * 60f);
-        }
-        return new AudioClip("shutter", noise);
     }
 
     private static AudioClip MakeArpeggio(string name, int level)
@@ -78,11 +56,9 @@ public static class PhotoSounds
                 var f = 523.25f * MathF.Pow(2f, steps[n] / 12f);
                 var local = t - start;
                 var decay = MathF.Exp(-local * (6f - level * 0.6f));
-                sum += MathF.Sin(MathF.Tau * f * local) * decay * MathF.Min(1f, local * 200f);
+                sum += Synth.Sine(f, local) * decay * MathF.Min(1f, local * 200f);
             }
             return Peak * 0.45f * sum;
         });
     }
-
-    private static float Envelope(float t, float length) => MathF.Min(1f, t * 400f) * MathF.Max(0f, 1f - t / length);
 }

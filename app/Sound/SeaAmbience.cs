@@ -33,7 +33,7 @@ public static class SeaAmbience
         float low = 0f, lower = 0f;
         for (var i = 0; i < raw.Length; i++)
         {
-            var white = (float)(random.NextDouble() * 2.0 - 1.0);
+            var white = Synth.Noise(random);
             // Two one-pole low-passes near 300 Hz and 120 Hz: deep water, no hiss.
             low += 0.042f * (white - low);
             lower += 0.017f * (low - lower);
@@ -54,16 +54,7 @@ public static class SeaAmbience
             var swell = 0.7f + 0.2f * MathF.Sin(MathF.Tau * t / 6f) + 0.1f * MathF.Sin(MathF.Tau * t / 4f + 1f);
             samples[i] = s * swell + Bubbles(t);
         }
-        var peak = 0f;
-        foreach (var s in samples)
-        {
-            peak = MathF.Max(peak, MathF.Abs(s));
-        }
-        var scale = peak > 0f ? PEAK / peak : 0f;
-        for (var i = 0; i < n; i++)
-        {
-            samples[i] *= scale;
-        }
+        Synth.Normalise(samples, PEAK);
         return new AudioClip("Sea Ambience", samples);
     }
 
@@ -81,7 +72,7 @@ public static class SeaAmbience
                 continue;
             }
             var hz = pitches[i] * (1f + local * 6f);
-            sum += 0.12f * MathF.Sin(MathF.Tau * hz * local) * MathF.Exp(-local * 35f) * MathF.Min(1f, local / 0.003f);
+            sum += 0.12f * Synth.Sine(hz, local) * MathF.Exp(-local * 35f) * MathF.Min(1f, local / 0.003f);
         }
         return sum;
     }

@@ -108,7 +108,7 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights, QuadBa
             return;
         }
         s.GetCorners(corners);
-        if (!camera!.Sees(s, view, QuadCorners.BoundsOf(corners)))
+        if (!camera!.Sees(s, view, Bounds2.FromPoints(corners)))
         {
             return;
         }

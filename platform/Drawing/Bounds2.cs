@@ -7,6 +7,23 @@ public readonly record struct Bounds2(Vector2 Min, Vector2 Max)
 {
     public static Bounds2 FromCenter(Vector2 center, Vector2 size) => new(center - size * 0.5f, center + size * 0.5f);
 
+    /// <summary>The smallest box holding every point; no points give the empty box at the origin.</summary>
+    public static Bounds2 FromPoints(ReadOnlySpan<Vector2> points)
+    {
+        if (points.Length == 0)
+        {
+            return default;
+        }
+        var min = points[0];
+        var max = points[0];
+        for (var i = 1; i < points.Length; i++)
+        {
+            min = Vector2.Min(min, points[i]);
+            max = Vector2.Max(max, points[i]);
+        }
+        return new Bounds2(min, max);
+    }
+
     public Vector2 Center => (Min + Max) * 0.5f;
 
     public Vector2 Size => Max - Min;

@@ -29,7 +29,7 @@ public sealed class MeshRenderer : Renderer
             var b = mesh.Bounds;
             Span<Vector2> c = stackalloc Vector2[4];
             QuadCorners.Transform(Transform, b.Min.X, b.Min.Y, b.Max.X, b.Max.Y, c);
-            return QuadCorners.BoundsOf(c);
+            return Bounds2.FromPoints(c);
         }
     }
 }

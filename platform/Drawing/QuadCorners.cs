@@ -26,20 +26,4 @@ internal static class QuadCorners
         return (rotation == 0f ? scaled : scaled * Matrix3x2.CreateRotation(rotation * (MathF.PI / 180f)))
             * Matrix3x2.CreateTranslation(pos.X, pos.Y);
     }
-
-    public static Bounds2 BoundsOf(ReadOnlySpan<Vector2> points)
-    {
-        if (points.Length == 0)
-        {
-            return default;
-        }
-        var min = points[0];
-        var max = points[0];
-        for (var i = 1; i < points.Length; i++)
-        {
-            min = Vector2.Min(min, points[i]);
-            max = Vector2.Max(max, points[i]);
-        }
-        return new Bounds2(min, max);
-    }
 }

@@ -60,7 +60,7 @@ public sealed class SpriteRenderer : Renderer, IAlphaTarget
         {
             Span<Vector2> c = stackalloc Vector2[4];
             GetCorners(c);
-            return QuadCorners.BoundsOf(c);
+            return Bounds2.FromPoints(c);
         }
     }
 }

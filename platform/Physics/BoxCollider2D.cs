@@ -14,7 +14,7 @@ public sealed class BoxCollider2D : Collider2D
         {
             Span<Vector2> corners = stackalloc Vector2[4];
             WorldCorners(corners);
-            return Shapes.BoundsOf(corners);
+            return Bounds2.FromPoints(corners);
         }
     }
 

@@ -31,7 +31,7 @@ public sealed class PolygonCollider2D : Collider2D
                 var c = ToWorld(offset);
                 return new Bounds2(c, c);
             }
-            return Shapes.BoundsOf(WorldPoints());
+            return Bounds2.FromPoints(WorldPoints());
         }
     }
 

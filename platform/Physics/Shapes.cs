@@ -6,25 +6,13 @@ namespace Fathom.Platform.Physics;
 /// <summary>Overlap tests between world-space outlines and axis-aligned boxes.</summary>
 internal static class Shapes
 {
-    public static Bounds2 BoundsOf(ReadOnlySpan<Vector2> points)
-    {
-        var min = points[0];
-        var max = points[0];
-        for (var i = 1; i < points.Length; i++)
-        {
-            min = Vector2.Min(min, points[i]);
-            max = Vector2.Max(max, points[i]);
-        }
-        return new Bounds2(min, max);
-    }
-
     /// <summary>
     /// A closed outline (convex or not) meets the box when a point of one lies inside the other or
     /// an edge crosses the box; this covers every way two such shapes can share a point.
     /// </summary>
     public static bool PolygonOverlapsBox(ReadOnlySpan<Vector2> polygon, in Bounds2 box)
     {
-        if (!BoundsOf(polygon).Overlaps(box))
+        if (!Bounds2.FromPoints(polygon).Overlaps(box))
         {
             return false;
         }

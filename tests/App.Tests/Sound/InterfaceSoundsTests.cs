@@ -21,8 +21,11 @@ public sealed class InterfaceSoundsTests : ProcessTest
         { "fork choice", -6.0, 0.05f, 0.065f },
         { "new best", -6.0, 0.5f, 0.8f },
         { "purchase", -6.0, 0.25f, 0.4f },
-        // The question's tone is meant to be soft.
+        // The question's tone is meant to be soft, and so are the fork's two notes, the pop-up's blip and the fitting click.
         { "confirm", -9.0, 0.3f, 0.45f },
+        { "fork question", -9.0, 0.3f, 0.37f },
+        { "pop-up", -9.0, 0.05f, 0.065f },
+        { "equip", -9.0, 0.06f, 0.09f },
     };
 
     private static AudioClip Clip(string name) => name switch
@@ -32,6 +35,9 @@ public sealed class InterfaceSoundsTests : ProcessTest
         "fork choice" => ExpeditionSounds.Select,
         "new best" => InterfaceSounds.NewBest,
         "purchase" => MenuSounds.Buy,
+        "fork question" => ExpeditionSounds.Notification,
+        "pop-up" => PhotoSounds.Blip,
+        "equip" => MenuSounds.Equip,
         _ => InterfaceSounds.Confirm,
     };
 
