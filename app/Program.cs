@@ -1,10 +1,12 @@
 using System.Collections;
+using System.Globalization;
 using Fathom.App.Art;
 using Fathom.App.Commands;
 using Fathom.App.Hosting;
 using Fathom.App.Settings;
 using Fathom.Game.Autoplay;
 using Fathom.Platform.Analytics;
+using Fathom.Platform.Desktop;
 using Fathom.Platform.Files;
 using Fathom.Platform.Logging;
 
@@ -17,6 +19,9 @@ public static class Program
 
     /// <summary>The log of the latest runs, beside the save file.</summary>
     public const string LogFileName = "fathom.log";
+
+    /// <summary>The exit code of a run that crashed: a problem, like any other that ends a run.</summary>
+    public const int CrashedExitCode = 1;
 
     public static int Main(string[] args)
     {
@@ -33,6 +38,34 @@ public static class Program
             Console.Out.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.ShowVersion)
+        {
+            Console.Out.WriteLine(GameVersion.Text);
+            return 0;
+        }
+        if (environment.TryGetValue(CrashReport.TEST_HOOK, out var crashAt) && int.TryParse(crashAt, NumberStyles.Integer, CultureInfo.InvariantCulture, out var frame))
+        {
+            options.CrashTestFrame = frame;
+        }
+        // A crash on another thread ends the process without reaching the catch below: keep its report too.
+        UnhandledExceptionEventHandler elsewhere = (_, e) => CrashReport.Write(e.ExceptionObject as Exception ?? new InvalidOperationException("an unknown error"), args);
+        AppDomain.CurrentDomain.UnhandledException += elsewhere;
+        try
+        {
+            return Launch(options, environment);
+        }
+        catch (Exception crash)
+        {
+            return Crashed(crash, args, options);
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.UnhandledException -= elsewhere;
+        }
+    }
+
+    private static int Launch(LaunchOptions options, Dictionary<string, string?> environment)
+    {
         DataDirectory.SetOverride(options.DataDirectory);
         if (options.Command == "save")
         {
@@ -46,8 +79,14 @@ public static class Program
         {
             return ContentCommand.Run(options.CommandArguments, Console.Out, Console.Error);
         }
+        if (options.Command == "icons")
+        {
+            return IconsCommand.Run(options.CommandArguments, Console.Out, Console.Error);
+        }
         Log.AddSink(new ConsoleLogSink());
         Log.AddSink(new FileLogSink(DataDirectory.PathOf(LogFileName)));
+        Log.Info($"{GameVersion.Text} on {GameVersion.System}.");
+        CrashReport.AnnounceLast();
         AnalyticsService.Current = new JsonLinesAnalyticsService(DataDirectory.Path, AnalyticsOptOut.IsOptedOut(environment, options.NoAnalytics));
         AutoplayDriver.PreferredChoice = options.Route;
         AudioRecording? recording = null;
@@ -72,6 +111,22 @@ public static class Program
         KeyboardControls.Install();
         SettingsStore.Load();
         return options.Headless ? HeadlessHost.Run(options, HeadlessStep) : WindowHost.Run(options);
+    }
+
+    /// <summary>Keeps the report and tells the player where it is: on the terminal, and in a window when the game had one.</summary>
+    private static int Crashed(Exception crash, IReadOnlyList<string> args, LaunchOptions options)
+    {
+        Log.Error("Fathom stopped because of an error it did not expect: " + crash.Message);
+        var report = CrashReport.Write(crash, args);
+        var where = report == null ? "No report could be kept: the data folder cannot be written." : "A report was kept at " + report;
+        Console.Error.WriteLine("fathom: " + crash.GetType().Name + ": " + crash.Message);
+        Console.Error.WriteLine("fathom: " + where);
+        // Only a window the player is watching: a run with a frame count is a script, and must end.
+        if (!options.Headless && options.Frames == null)
+        {
+            MessageWindow.Show("Fathom stopped", ["Fathom stopped because of an error it did not expect.", where, "Nothing was sent anywhere."]);
+        }
+        return CrashedExitCode;
     }
 
     private static Dictionary<string, string?> ReadEnvironment()

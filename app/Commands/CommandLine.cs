@@ -11,6 +11,7 @@ public static class CommandLine
                fathom save show|path|reset|add-points N [--data-dir DIR]
                fathom album list|export DIR [--data-dir DIR]
                fathom content check [FILE...]
+               fathom icons DIR
 
         options:
           --frames N         stop after N frames
@@ -26,6 +27,7 @@ public static class CommandLine
           --frame-stats      print the average and 99th-percentile frame times at exit
           --audio-out FILE   also write everything the game plays to FILE as a WAV
           --route CHOICE     with --autoplay, take the fork choice of that name where it can
+          --version          print the game's version
           --help             show this text
         """;
 
@@ -47,7 +49,7 @@ public static class CommandLine
                     options.CommandArguments.Add(arg);
                     continue;
                 }
-                if (arg is not ("save" or "album" or "content"))
+                if (arg is not ("save" or "album" or "content" or "icons"))
                 {
                     error = $"unknown command \"{arg}\"";
                     return null;
@@ -55,7 +57,7 @@ public static class CommandLine
                 options.Command = arg;
                 continue;
             }
-            if (arg is not ("--data-dir" or "--help" or "-h"))
+            if (arg is not ("--data-dir" or "--help" or "-h" or "--version"))
             {
                 gameOption ??= arg;
             }
@@ -134,6 +136,9 @@ public static class CommandLine
                 case "--help":
                 case "-h":
                     options.ShowHelp = true;
+                    break;
+                case "--version":
+                    options.ShowVersion = true;
                     break;
                 case "--no-analytics":
                     options.NoAnalytics = true;

@@ -43,6 +43,10 @@ public static class FrameLoop
             Engine.Step(dt);
             stats?.Add(Stopwatch.GetElapsedTime(start).TotalSeconds);
             frames++;
+            if (frames == options.CrashTestFrame)
+            {
+                throw new InvalidOperationException($"The crash asked for by {CrashReport.TEST_HOOK} at frame {frames}.");
+            }
             result = goal?.AfterFrame(frames);
             if (result != null || frames >= limit)
             {

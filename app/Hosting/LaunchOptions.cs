@@ -32,6 +32,11 @@ public sealed class LaunchOptions
 
     public bool ShowHelp { get; set; }
 
+    public bool ShowVersion { get; set; }
+
+    /// <summary>The frame at which a test asks the run to crash, to check the crash report; null in play.</summary>
+    public int? CrashTestFrame { get; set; }
+
     /// <summary>Print frame-time figures when the run ends.</summary>
     public bool FrameStats { get; set; }
 

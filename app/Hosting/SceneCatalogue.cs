@@ -87,5 +87,6 @@ public static class SceneCatalogue
         dev = options.Dev,
         diveInto = options.Scene ?? defaultLevel,
         saveLocation = DataDirectory.Path,
+        version = GameVersion.Text,
     };
 }

@@ -279,6 +279,8 @@ public static class MenuScene
         Answer(back, select);
         back.Tapped += menu.GotoPreviousScreen;
         UiBuilder.Label(header.SceneObject, "Settings Title", Top, new Vector2(0f, -30f), new Vector2(520f, 52f), "Settings", 36f, TextAlignment.Center);
+        var version = UiBuilder.Label(header.SceneObject, "Version", TopRight, new Vector2(-40f, -40f), new Vector2(280f, 32f), settings.version, 18f, TextAlignment.Right);
+        version.colour = Palette.SecondaryText;
 
         var panel = UiBuilder.Box(screen, "Progress Panel", TopLeft, new Vector2(40f, -140f), new Vector2(560f, 300f), Palette.Panel).SceneObject;
         Heading(panel, "Progress Heading", new Vector2(24f, -20f), "Your progress");

@@ -21,4 +21,7 @@ public sealed class MenuSettings
 
     /// <summary>Where the save file lives, shown on the settings screen.</summary>
     public string saveLocation = "the game's data folder.";
+
+    /// <summary>The game's name and version, shown on the settings screen.</summary>
+    public string version = "Fathom";
 }

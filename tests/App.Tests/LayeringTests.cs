@@ -24,7 +24,7 @@ public sealed partial class LayeringTests
     [Fact]
     public void EveryFolderUsesOnlyTheFoldersBelowIt()
     {
-        var app = Path.Combine(RepositoryRoot(), "app");
+        var app = Path.Combine(Repository.Root, "app");
         var wrong = new List<string>();
         var seen = 0;
         foreach (var file in Directory.EnumerateFiles(app, "*.cs", SearchOption.AllDirectories))
@@ -61,19 +61,6 @@ public sealed partial class LayeringTests
             }
         }
         return -1;
-    }
-
-    private static string RepositoryRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        for (var i = 0; i < 12 && dir != null; i++, dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Fathom.slnx")))
-            {
-                return dir.FullName;
-            }
-        }
-        throw new InvalidOperationException("the repository root is not above " + AppContext.BaseDirectory);
     }
 
     [GeneratedRegex(@"^using Fathom\.App\.(\w+)", RegexOptions.Multiline)]

@@ -35,6 +35,17 @@ public sealed class CommandLineTests
         Assert.Equal(expected, error);
     }
 
+    [Theory]
+    [InlineData("--version")]
+    [InlineData("save --version")]
+    [InlineData("icons --version")]
+    public void VersionIsAskedForWithAnyCommand(string line)
+    {
+        var options = CommandLine.Parse(line.Split(' '), NoEnvironment, out var error);
+        Assert.Null(error);
+        Assert.True(options!.ShowVersion);
+    }
+
     [Fact]
     public void TheGameItselfTakesNoWords()
     {
