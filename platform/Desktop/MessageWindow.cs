@@ -11,6 +11,7 @@ public static class MessageWindow
     private const int WIDTH = 900;
     private const int LINE = 30;
     private const int MARGIN = 32;
+    private const float TEXT_SIZE = 22f;
 
     /// <summary>Shows the lines; returns at once where there is no display.</summary>
     public static void Show(string title, IReadOnlyList<string> lines)
@@ -26,6 +27,9 @@ public static class MessageWindow
             return;
         }
         Raylib.SetTargetFPS(30);
+        // The game's own face where the system has one, so the message reads like the game.
+        var font = FontLibrary.Load(null, out var isDefault);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         var background = new Color(11, 30, 51, 255);
         var text = new Color(244, 248, 251, 255);
         var quiet = new Color(169, 196, 217, 255);
@@ -39,10 +43,14 @@ public static class MessageWindow
             Raylib.ClearBackground(background);
             for (var i = 0; i < lines.Count; i++)
             {
-                Raylib.DrawText(lines[i], MARGIN, MARGIN + i * LINE, 20, text);
+                Raylib.DrawTextEx(font, lines[i], new System.Numerics.Vector2(MARGIN, MARGIN + i * LINE), TEXT_SIZE, 0f, text);
             }
-            Raylib.DrawText("Press any key to close.", MARGIN, MARGIN + (lines.Count + 1) * LINE, 20, quiet);
+            Raylib.DrawTextEx(font, "Press any key to close.", new System.Numerics.Vector2(MARGIN, MARGIN + (lines.Count + 1) * LINE), TEXT_SIZE, 0f, quiet);
             Raylib.EndDrawing();
+        }
+        if (!isDefault)
+        {
+            Raylib.UnloadFont(font);
         }
         Raylib.CloseWindow();
     }
