@@ -30,13 +30,17 @@ public static class Program
         if (options == null)
         {
             Console.Error.WriteLine("fathom: " + error);
-            Console.Error.WriteLine(CommandLine.Usage);
+            Console.Error.WriteLine(CommandLine.UsageOf(args));
             return 2;
         }
         if (options.ShowHelp)
         {
-            Console.Out.WriteLine(CommandLine.Usage);
+            Console.Out.WriteLine(options.HelpText);
             return 0;
+        }
+        if (options.ParserAction != null)
+        {
+            return options.ParserAction();
         }
         if (options.ShowVersion)
         {
@@ -78,6 +82,11 @@ public static class Program
         if (options.Command == "content")
         {
             return ContentCommand.Run(options.CommandArguments, Console.Out, Console.Error);
+        }
+        if (options.Command == "completions")
+        {
+            Console.Out.Write(CompletionScripts.For(options.CommandArguments[0]));
+            return 0;
         }
         if (options.Command == "icons")
         {

@@ -32,6 +32,12 @@ public sealed class LaunchOptions
 
     public bool ShowHelp { get; set; }
 
+    /// <summary>The help the parser wrote for the command asked about, when <see cref="ShowHelp"/> is set.</summary>
+    public string HelpText { get; set; } = "";
+
+    /// <summary>Work the parser does itself instead of a run, such as listing completions; null for a run.</summary>
+    public Func<int>? ParserAction { get; set; }
+
     public bool ShowVersion { get; set; }
 
     /// <summary>The frame at which a test asks the run to crash, to check the crash report; null in play.</summary>

@@ -26,8 +26,8 @@ public sealed class CommandLineTests
     [InlineData("--headless save reset", "fathom save takes only --data-dir, not --headless")]
     [InlineData("--headless --screenshot x.png", "--screenshot needs the window: a headless run draws nothing; leave out --headless")]
     [InlineData("--route Left", "--route only steers an autoplayed expedition; add --autoplay")]
-    [InlineData("wipe", "unknown command \"wipe\"")]
-    [InlineData("-15", "unknown option \"-15\"")]
+    [InlineData("wipe", "unrecognized command or argument 'wipe'")]
+    [InlineData("-15", "unrecognized command or argument '-15'")]
     [InlineData("--data-dir", "--data-dir needs a value")]
     public void WhatCannotBeHonouredIsRefusedWithTheReason(string line, string expected)
     {
