@@ -120,7 +120,8 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
             Raylib.ToggleBorderlessWindowed();
             FitWindow();
         }
-        touches.Read(Time.UnscaledDeltaTime, Raylib.IsWindowFocused());
+        Screen.Focused = Raylib.IsWindowFocused();
+        touches.Read(Time.UnscaledDeltaTime, Screen.Focused);
         InputStep.Run();
         AudioMixer.Advance(Time.UnscaledDeltaTime);
     }

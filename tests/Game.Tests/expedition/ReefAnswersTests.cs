@@ -157,14 +157,88 @@ public sealed class ReefAnswersTests : SaveTest
     }
 
     [Fact]
-    public void BackToMenuFromThePauseLeavesTheDiveWithTheWorldRunning()
+    public void BackToMenuAsksFirstAndOnlyLeavesTheDiveWhenToldTwice()
     {
         var reef = new ReefRig();
+        Time.TimeScale = 0.5f;
+        reef.Back();
+        var leave = ReefRig.Find(PauseMenu.LEAVE_QUESTION);
+        reef.Press("Pause Back to menu");
+        ReefRig.Step();
+        Assert.True(leave.ActiveInScene);
+        Assert.Equal("Reef", Engine.ActiveScene!.Name);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Contains("lost", ReefRig.Find(PauseMenu.LEAVE_QUESTION).FindChild("Panel")!.FindChild("Body")!.GetComponent<TextLabel>()!.text);
+
+        // Enter takes the ring's answer, which is to keep diving, at the speed the dive had.
+        Assert.Equal("Leave Question Keep diving", FocusNavigator.Focused?.SceneObject.Name);
+        reef.Backend.Keys.Tap(Key.Enter);
+        ReefRig.Step(2);
+        Assert.False(leave.ActiveInScene);
+        Assert.Equal("Reef", Engine.ActiveScene!.Name);
+        Assert.Equal(0.5f, Time.TimeScale);
+
+        // The back key over the question keeps diving too.
         reef.Back();
         reef.Press("Pause Back to menu");
+        reef.Back();
+        Assert.False(leave.ActiveInScene);
+        Assert.Equal(0.5f, Time.TimeScale);
+
+        reef.Back();
+        reef.Press("Pause Back to menu");
+        reef.Press("Leave Question Leave");
         ReefRig.Step();
         Assert.Equal(MenuScene.NAME, Engine.ActiveScene!.Name);
         Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void EveryQuestionOfTheDiveOpensWithTheRingOnItsSafeAnswer()
+    {
+        var reef = new ReefRig();
+        reef.Back();
+        ReefRig.Step();
+        Assert.Equal("Pause Resume", FocusNavigator.Focused?.SceneObject.Name);
+        reef.Press("Pause Resume");
+
+        reef.Press("Gallery Button");
+        reef.Press("Finish");
+        ReefRig.Step();
+        Assert.Equal("Finish Question Keep diving", FocusNavigator.Focused?.SceneObject.Name);
+        reef.Backend.Keys.Tap(Key.Enter);
+        ReefRig.Step(2);
+        Assert.False(ReefRig.Find(PhotographyUi.FINISH_QUESTION).ActiveInScene);
+        Assert.False(Engine.FindObjectOfType<EndScreenManager>()!.endScreenPanel!.ActiveInScene);
+    }
+
+    [Fact]
+    public void AWindowThatLosesFocusPausesTheDiveUntilThePlayerResumes()
+    {
+        var reef = new ReefRig();
+        Time.TimeScale = 0.5f;
+        ReefRig.Step(10);
+        var pause = ReefRig.Find(PauseMenu.PANEL_NAME);
+        Screen.Focused = false;
+        ReefRig.Step();
+        Assert.True(pause.ActiveInScene);
+        Assert.Equal(0f, Time.TimeScale);
+
+        // Coming back does not resume by itself.
+        Screen.Focused = true;
+        var at = reef.Submarine.Distance;
+        ReefRig.Step(30);
+        Assert.True(pause.ActiveInScene);
+        Assert.Equal(at, reef.Submarine.Distance);
+        reef.Press("Pause Resume");
+        Assert.Equal(0.5f, Time.TimeScale);
+
+        // With the gallery open the world is already stopped, and the gallery stays in front.
+        reef.Press("Gallery Button");
+        Screen.Focused = false;
+        ReefRig.Step();
+        Assert.False(pause.ActiveInScene);
+        Assert.True(reef.Camera.galleryManager!.IsPaused);
     }
 
     [Fact]
