@@ -64,7 +64,7 @@ public static class PhotoTile
         Badge = new Vector2(4f, -4f),
     };
 
-    /// <summary>A tile of the end screen's grid, 188 × 226: the score sticker takes the band label's place once the photo is scored.</summary>
+    /// <summary>A tile of the end screen's grid, 188 × 226: the score sticker sits on the picture's top-right corner, the band under the name.</summary>
     public static readonly Look EndScreen = new()
     {
         Mark = Mark.Ring,
@@ -74,10 +74,10 @@ public static class PhotoTile
         NameAlignment = TextAlignment.Top,
         Quality = new(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(168f, 26f)),
         QualitySize = 20f,
-        Sticker = new(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, 22f), new Vector2(96f, 36f)),
-        StickerRadius = 18f,
-        ScoreSize = 24f,
-        ScoreShown = false,
+        Sticker = new(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-4f, -4f), new Vector2(64f, 34f)),
+        StickerRadius = 14f,
+        ScoreSize = 22f,
+        ScoreShown = true,
         Badge = new Vector2(8f, -6f),
     };
 

@@ -93,6 +93,8 @@ public static class PhotographyScene
             resultImage = ui.ResultImage,
             resultText = ui.ResultText,
             resultQualityText = ui.ResultQualityText,
+            resultScoreText = ui.ResultScoreText,
+            resultCommentsText = ui.ResultCommentsText,
             photoQualitySettings = loaded.Bands,
             commentGoodColour = GradientPresets.Teal,
             commentPerfectColour = GradientPresets.Gold,

@@ -56,6 +56,31 @@ public sealed class ReefAnswersTests : SaveTest
     }
 
     [Fact]
+    public void TheResultCardShowsTheScoreAndTheReasonsForIt()
+    {
+        var reef = new ReefRig();
+        ReefRig.Step(30);
+        // A subject set down in the middle of the frame, so the photo has something to praise.
+        Assert.True(reef.Camera.TryGetPhotoBox(out var centre, out _));
+        var subjects = new List<Photographable>();
+        Engine.FindObjectsOfType(subjects);
+        var subject = subjects.Find(s => s.GetComponent<Fathom.Game.Sealife.FishBehaviour>() == null)!;
+        subject.Transform.Position = new System.Numerics.Vector3(centre, 0f);
+        ReefRig.Step();
+        reef.Press("Camera Button");
+        ReefRig.Step(30);
+
+        var photo = reef.Camera.PreviousPhoto!;
+        Assert.True(photo.score > 0 && photo.comments.Count > 0, $"{photo.name} {photo.score}");
+        var card = ReefRig.Find("Photo Display").FindChild("Panel")!;
+        Assert.True(card.ActiveInScene);
+        Assert.Equal("Score " + photo.score.ToString(System.Globalization.CultureInfo.InvariantCulture), card.FindChild("Score")!.GetComponent<TextLabel>()!.text);
+        var reasons = card.FindChild("Comments")!.GetComponent<TextLabel>()!.text;
+        Assert.All(photo.comments, c => Assert.Contains(c.text, reasons));
+        Assert.False(string.IsNullOrEmpty(card.FindChild("Quality")!.GetComponent<TextLabel>()!.text));
+    }
+
+    [Fact]
     public void FinishingFromTheGalleryAsksFirst()
     {
         var reef = new ReefRig();
