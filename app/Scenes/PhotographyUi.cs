@@ -99,7 +99,7 @@ public static class PhotographyUi
 
         var panel = new SceneObject("Panel", holder);
         panel.AddComponent(new AlphaGroup { alpha = 0f });
-        panel.AddComponent(new LayoutRect().Anchor(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-24f, 40f), new Vector2(360f, 620f)));
+        panel.AddComponent(new LayoutRect().Anchor(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-24f, 64f), new Vector2(360f, 580f)));
         panel.AddComponent(new UiImage { colour = Palette.SolidPanel, cornerRadius = 12f });
         panel.SetActive(false);
 
@@ -114,15 +114,15 @@ public static class PhotographyUi
         // The description is set smaller under the title; tighter lines keep it single-spaced.
         text.lineSpacing = 0.75f;
         // The picture is kept modest so a title and a few subject lines fit above the band label.
-        text.Rect.Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -266f), new Vector2(328f, 130f));
+        text.Rect.Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -266f), new Vector2(328f, 110f));
         // Why the photo scored what it did, then the figure and the band it falls in.
         comments = Label(panel, "Comments", "", 20f, Palette.SecondaryText, TextAlignment.Bottom);
-        comments.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 166f), new Vector2(328f, 54f));
+        comments.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 152f), new Vector2(328f, 50f));
         score = Label(panel, "Score", "", 30f, Palette.Primary, TextAlignment.Center);
-        score.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 122f), new Vector2(328f, 40f));
+        score.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 114f), new Vector2(328f, 38f));
         score.wrap = false;
         quality = Label(panel, "Quality", "", 28f, Palette.Text, TextAlignment.Center);
-        quality.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 82f), new Vector2(328f, 36f));
+        quality.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 78f), new Vector2(328f, 36f));
 
         var button = new SceneObject("Continue", panel);
         button.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(200f, 56f)));
