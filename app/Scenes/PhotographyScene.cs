@@ -31,6 +31,9 @@ public static class PhotographyScene
     /// <summary>Renderer layer of the lamp's visible beam: part of the submarine, yet in photos, as on screen.</summary>
     public const int BEAM_LAYER = 6;
 
+    /// <summary>Renderer layer of what guides the player over the sea, such as the route's line and the shutter's flash: a camera does not see it, so photos leave it out.</summary>
+    public const int GUIDE_LAYER = 7;
+
     /// <summary>Pixel size of a photo: the photo camera's square render target.</summary>
     public const int PHOTO_PIXELS = 512;
 
@@ -65,13 +68,17 @@ public static class PhotographyScene
         MoveSubmarineToItsLayer();
         // The photo box is the player's reticle, built with the submarine.
         var reticleRenderer = FindInScene<Reticle>()?.GetComponent<SpriteRenderer>();
+        if (reticleRenderer != null)
+        {
+            ShutterFlashBuilder.Add(reticleRenderer);
+        }
 
         var photoCameraObject = scene.Add(new SceneObject("Photo Camera"));
         var photoCamera = photoCameraObject.AddComponent(new Camera2D
         {
             target = new RenderTarget(PHOTO_PIXELS, PHOTO_PIXELS, name: "Photo"),
             halfHeight = RETICLE_SIZE / 2f,
-            cullingMask = ~((1 << RETICLE_LAYER) | (1 << SUBMARINE_LAYER)),
+            cullingMask = ~((1 << RETICLE_LAYER) | (1 << SUBMARINE_LAYER) | (1 << GUIDE_LAYER)),
             background = mainCamera?.background ?? Colour.FromHex("#1B5E8C"),
             depth = -10,
         });

@@ -3,7 +3,9 @@ using Fathom.Game.Gallery;
 using Fathom.Game.Photography;
 using Fathom.Game.Tests.Save;
 using Fathom.Platform;
+using Fathom.Platform.Animation;
 using Fathom.Platform.Audio;
+using Fathom.Platform.Drawing;
 using Fathom.Platform.Input;
 using Fathom.Platform.Ui;
 
@@ -78,6 +80,76 @@ public sealed class ReefAnswersTests : SaveTest
         var reasons = card.FindChild("Comments")!.GetComponent<TextLabel>()!.text;
         Assert.All(photo.comments, c => Assert.Contains(c.text, reasons));
         Assert.False(string.IsNullOrEmpty(card.FindChild("Quality")!.GetComponent<TextLabel>()!.text));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APhotoFlashesInsideTheFrameOnRealTimeAndHoldsItsPictureThereAMoment(bool lessMotion)
+    {
+        var reef = new ReefRig();
+        Animator.ReducedMotion = lessMotion;
+        // Game time runs at half speed; the flash keeps to real time.
+        Time.TimeScale = 0.5f;
+        ReefRig.Step(30);
+        var shutter = Engine.FindObjectOfType<ShutterFlash>()!;
+        Assert.False(shutter.Showing);
+        var flashes = new List<float>();
+        CameraManager.onPhotoTaken += _ => flashes.Add(shutter.flash!.Enabled ? shutter.flash.colour.A : 0f);
+        reef.Press("Camera Button");
+        for (var i = 0; i < 5 && flashes.Count == 0; i++)
+        {
+            ReefRig.Step();
+        }
+        Assert.Single(flashes);
+        Assert.True(shutter.Showing);
+        // Inside the frame, and far from the whole screen.
+        var frame = shutter.frame!.Bounds;
+        Assert.Equal(frame, shutter.flash!.Bounds);
+        Assert.Same(reef.Camera.PreviousPhoto!.sprite, shutter.still!.sprite);
+        Assert.True(frame.Size.Y < Camera2D.Main!.halfHeight, "the flash is a small part of the view");
+        Assert.Equal(lessMotion ? ShutterFlash.FADE_PEAK : ShutterFlash.FLASH_PEAK, flashes[0], 0.001f);
+
+        // Real time in steps of 10 ms: how long the white lasts, and that it only ever dims.
+        var lit = 0f;
+        var last = flashes[0];
+        for (var i = 0; i < 100 && shutter.Showing; i++)
+        {
+            ReefRig.Step(dt: 0.01f);
+            var white = shutter.flash.Enabled ? shutter.flash.colour.A : 0f;
+            Assert.True(white <= last + 1e-5f, $"the white rose from {last} to {white}");
+            last = white;
+            lit += white > 0f ? 0.01f : 0f;
+        }
+        Assert.False(shutter.Showing);
+        Assert.False(shutter.still.Enabled);
+        if (lessMotion)
+        {
+            Assert.InRange(lit, 0.2f, ShutterFlash.STILL_SECONDS);
+        }
+        else
+        {
+            Assert.InRange(lit, 0.01f, ShutterFlash.FLASH_SECONDS);
+        }
+    }
+
+    [Fact]
+    public void PhotosLeaveOutTheRouteLineAndTheShuttersFlash()
+    {
+        _ = new ReefRig();
+        var photoCamera = ReefRig.Find("Photo Camera").GetComponent<Camera2D>()!;
+        var lines = new List<Fathom.Game.Expedition.PathLineDisplay>();
+        Engine.FindObjectsOfType(lines);
+        Assert.NotEmpty(lines);
+        var guides = lines.ConvertAll(l => (Renderer)l.meshRenderer!);
+        var shutter = Engine.FindObjectOfType<ShutterFlash>()!;
+        guides.Add(shutter.flash!);
+        guides.Add(shutter.still!);
+        foreach (var guide in guides)
+        {
+            Assert.True((photoCamera.cullingMask & (1 << guide.layer)) == 0, $"photos show {guide.SceneObject.Name}");
+            Assert.True((Camera2D.Main!.cullingMask & (1 << guide.layer)) != 0, $"the screen hides {guide.SceneObject.Name}");
+        }
     }
 
     [Fact]
