@@ -120,8 +120,9 @@ public static class PhotographyScene
                 manager.TakePhoto();
             }
         };
-        // Full, the button cannot be pressed; a tap on it gets the reticle's answer.
-        ui.CameraButton.TappedWhileLocked += at => Notice.At(Reticle.STORAGE_FULL_TEXT, at + new Vector2(-150f, 90f), new Colour(1f, 0f, 0f, 1f));
+        // Full, the button cannot be pressed; a tap on it gets the reticle's answer, above the
+        // "Gallery full" plate that stands over the button rather than on it.
+        ui.CameraButton.TappedWhileLocked += at => Notice.At(Reticle.STORAGE_FULL_TEXT, at + new Vector2(-150f, 150f), new Colour(1f, 0f, 0f, 1f));
         managerObject.AddComponent(new BestPhotoFanfare { gallery = gallery, fanfare = managerObject.AddComponent(new AudioSource { clip = InterfaceSounds.NewBest }) });
         if (autoplay)
         {

@@ -153,6 +153,38 @@ public sealed class ReefAnswersTests : SaveTest
     }
 
     [Fact]
+    public void WithTheGalleryFullTheButtonsNoticeStandsClearOfTheGalleryFullPlate()
+    {
+        var reef = new ReefRig();
+        var gallery = reef.Camera.galleryManager!;
+        for (var i = 1; i < gallery.maxPhotoCount; i++)
+        {
+            gallery.AddPhoto(new Photo(null) { name = "Kelp", score = i });
+        }
+        reef.Press("Camera Button");
+        ReefRig.Step(30);
+        reef.Press("Continue");
+        ReefRig.Step(30);
+        var plate = ReefRig.Find("Photo Storage Full");
+        Assert.True(plate.ActiveInScene);
+
+        reef.Press("Camera Button");
+        Assert.True(NoticeShown);
+        Assert.Equal(Reticle.STORAGE_FULL_TEXT, Notice.text);
+        static UiRect OnScreen(SceneObject o)
+        {
+            var rect = o.GetComponent<LayoutRect>()!;
+            var canvas = o.GetComponentInParent<Canvas>()!;
+            var min = canvas.CanvasToScreen(rect.Rect.Min);
+            var max = canvas.CanvasToScreen(rect.Rect.Max);
+            return new UiRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+        }
+        var a = OnScreen(plate);
+        var b = OnScreen(ReefRig.Find("Floaty Holder"));
+        Assert.True(a.Max.X <= b.X || b.Max.X <= a.X || a.Max.Y <= b.Y || b.Max.Y <= a.Y, $"the notice {b} lies over the plate {a}");
+    }
+
+    [Fact]
     public void FinishingFromTheGalleryAsksFirst()
     {
         var reef = new ReefRig();
