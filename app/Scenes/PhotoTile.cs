@@ -72,9 +72,10 @@ public static class PhotoTile
         Picture = new(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(124f, 124f)),
         Name = new(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -138f), new Vector2(176f, 48f)),
         NameAlignment = TextAlignment.Top,
+        // The longest band with its five stars keeps clear of the card's edge at this size.
         Quality = new(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(168f, 26f)),
-        QualitySize = 20f,
-        Sticker = new(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-4f, -4f), new Vector2(64f, 34f)),
+        QualitySize = 18f,
+        Sticker = new(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-9f, -9f), new Vector2(60f, 32f)),
         StickerRadius = 14f,
         ScoreSize = 22f,
         ScoreShown = true,
