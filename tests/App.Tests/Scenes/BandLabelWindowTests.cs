@@ -24,7 +24,7 @@ public sealed class BandLabelWindowTests : SaveTest
         {
             Assert.Skip("no display: run under xvfb-run to measure the labels");
         }
-        using var window = new DesktopBackend(new DesktopOptions { VSync = false, Silent = true });
+        using var window = new DesktopBackend(new DesktopOptions { IgnoreFocus = true, VSync = false, Silent = true });
         MenuScene.Register();
         ExpeditionLevels.RegisterAll(ExpeditionRun.LevelFolder, autoplay: false, watchFiles: false);
         Engine.LoadSceneNow("Reef");
