@@ -323,6 +323,33 @@ public sealed class ReefAnswersTests : SaveTest
     }
 
     [Fact]
+    public void AnOpenQuestionTakesEveryTouchSoTheFrameNeitherMovesNorShoots()
+    {
+        var reef = new ReefRig();
+        ReefRig.Step(10);
+        var reticle = Engine.FindObjectOfType<Reticle>()!;
+        reef.Back();
+        reef.Press("Pause Back to menu");
+        var at = reticle.Transform.LocalPosition;
+        // A drag and a tap on the dimmed sea around the question.
+        var start = new System.Numerics.Vector2(200f, 500f);
+        reef.Touches.Press(0, start);
+        ReefRig.Step();
+        for (var i = 1; i <= 5; i++)
+        {
+            reef.Touches.Move(0, start + new System.Numerics.Vector2(40f * i, -20f * i));
+            ReefRig.Step();
+        }
+        reef.Touches.Release(0);
+        ReefRig.Step();
+        reef.Tap(start);
+        ReefRig.Step(3);
+        Assert.Equal(at, reticle.Transform.LocalPosition);
+        Assert.Empty(reef.Camera.galleryManager!.GetPhotos());
+        Assert.True(ReefRig.Find(PauseMenu.LEAVE_QUESTION).ActiveInScene);
+    }
+
+    [Fact]
     public void EveryQuestionOfTheDiveOpensWithTheRingOnItsSafeAnswer()
     {
         var reef = new ReefRig();
