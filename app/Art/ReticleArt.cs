@@ -11,8 +11,20 @@ public static class ReticleArt
     private const int Size = 128;
 
     private static Sprite? frame;
+    private static Sprite? flash;
 
     public static Sprite Frame => frame ??= Paint();
+
+    /// <summary>Plain white, with the frame's slight rounding, for the shutter's flash inside it.</summary>
+    public static Sprite Flash => flash ??= PaintFlash();
+
+    private static Sprite PaintFlash()
+    {
+        const int size = 64;
+        var p = new ShapePainter(size, size);
+        p.RoundedRect(1f, 1f, size - 1f, size - 1f, 3f, Colour.White);
+        return new Sprite(p.ToTexture("shutter flash"), new PixelRect(0, 0, size, size), new Vector2(0.5f, 0.5f), size, "shutter flash");
+    }
 
     private static Sprite Paint()
     {

@@ -71,7 +71,7 @@ public static class EndScreenUi
         var skip = WideButton("Skip Button", scoringPanel, new Vector2(-60f, 40f), new Vector2(180f, 64f), "Skip", Palette.Secondary, Palette.Text, new Vector2(0.75f, 0f), tapSound: false);
         var next = WideButton("Next Button", scoringPanel, new Vector2(180f, 40f), new Vector2(220f, 64f), "Next", Palette.Primary, Palette.Ink, new Vector2(0.75f, 0f));
 
-        root.AddComponent(new EndScreenGridScroll { photosHolder = holder, upButton = up, downButton = down, visibleRows = 2 });
+        root.AddComponent(new EndScreenGridScroll { photosHolder = holder, upButton = up, downButton = down, window = viewport.GetComponent<LayoutRect>(), visibleRows = 2 });
         var manager = root.AddComponent(new EndScreenManager
         {
             galleryManager = gallery,

@@ -68,7 +68,7 @@ public static class ExpeditionLevels
         entry.LiveSubjects.Clear();
         var camera = PhotographyScene.Build(scene, entry.Reading.File, level, autoplay, entry.LiveSubjects);
         var endScreen = EndScreenUi.Add(scene, camera?.galleryManager, camera?.photoQualitySettings);
-        PauseMenu.Add(scene, camera?.galleryManager, endScreen);
+        PauseMenu.Add(scene, camera?.galleryManager, endScreen, pauseOnFocusLoss: !autoplay);
         if (level.tutorial != null)
         {
             TutorialScene.Build(scene, level.tutorial);

@@ -97,7 +97,7 @@ public static class ExpeditionScene
                 // The holder belongs to the level, with its renderer off until the submarine starts the path.
                 var holder = scene.Add(new SceneObject(PathLineDisplay.HOLDER_NAME + " " + path.Name));
                 holder.AddComponent(new MeshFilter());
-                var renderer = holder.AddComponent(new MeshRenderer { sortingOrder = PATH_SORTING_ORDER });
+                var renderer = holder.AddComponent(new MeshRenderer { sortingOrder = PATH_SORTING_ORDER, layer = PhotographyScene.GUIDE_LAYER });
                 renderer.Enabled = line.visibleAtStart;
                 path.AddComponent(new PathLineDisplay
                 {

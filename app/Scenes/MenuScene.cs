@@ -155,7 +155,8 @@ public static class MenuScene
 
         var question = BuildSettings(settingsScreen, menu, select);
         var photo = BuildLogbook(logbookScreen, menu, select);
-        root.AddComponent(new MenuBackKey { menu = menu, dialogs = [question, photo] });
+        var quit = QuitQuestion.Build(root, select);
+        root.AddComponent(new MenuBackKey { menu = menu, dialogs = [question, photo], quitQuestion = quit });
         if (settings.autoplay && settings.autoplayDivesLeft <= 0)
         {
             Log.Info("Autoplay has made its dives; the menu stays.");

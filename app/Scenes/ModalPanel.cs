@@ -9,7 +9,8 @@ namespace Fathom.App.Scenes;
 
 /// <summary>
 /// A question over the screen: a dim sheet that takes every touch, and a panel with a heading, a
-/// line of text and two buttons, the yes on the right. It opens with a soft low tone.
+/// line of text and two buttons, the yes on the right. It opens with a soft low tone and the focus
+/// ring on its safe answer, the one that loses nothing.
 /// </summary>
 public sealed class ModalPanel : Component
 {
@@ -22,13 +23,18 @@ public sealed class ModalPanel : Component
     [Required]
     public AudioSource? tone;
 
+    /// <summary>The answer that loses nothing; Enter takes it unless the player moves the ring.</summary>
+    [Required]
+    public Button? safe;
+
     public Button Confirm => confirm!;
 
     public Button Cancel => cancel!;
 
     public bool IsOpen => SceneObject.ActiveSelf;
 
-    public static ModalPanel Build(SceneObject parent, string name, string heading, string body, string confirmText, string cancelText)
+    /// <summary>Builds the question, closed; the cancel answer is the safe one unless <paramref name="confirmIsSafe"/>.</summary>
+    public static ModalPanel Build(SceneObject parent, string name, string heading, string body, string confirmText, string cancelText, bool confirmIsSafe = false)
     {
         var root = new SceneObject(name, parent);
         root.AddComponent(new LayoutRect().Stretch());
@@ -41,7 +47,7 @@ public sealed class ModalPanel : Component
         var cancel = Choice(panel, name + " " + cancelText, cancelText, new Vector2(-134f, 24f), Palette.Secondary, Palette.Text);
         var confirm = Choice(panel, name + " " + confirmText, confirmText, new Vector2(134f, 24f), Palette.Primary, Palette.Ink);
         var tone = root.AddComponent(new AudioSource { clip = InterfaceSounds.Confirm });
-        var modal = root.AddComponent(new ModalPanel { confirm = confirm, cancel = cancel, tone = tone });
+        var modal = root.AddComponent(new ModalPanel { confirm = confirm, cancel = cancel, tone = tone, safe = confirmIsSafe ? confirm : cancel });
         // The cancel button only closes the question; callers add what else it does.
         cancel.Tapped += modal.Close;
         root.SetActive(false);
@@ -52,6 +58,10 @@ public sealed class ModalPanel : Component
     {
         SceneObject.SetActive(true);
         tone?.Play();
+        if (safe != null)
+        {
+            FocusNavigator.Focus(safe);
+        }
     }
 
     public void Close() => SceneObject.SetActive(false);

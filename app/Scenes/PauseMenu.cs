@@ -13,12 +13,15 @@ namespace Fathom.App.Scenes;
 /// stops the world and asks whether to resume or to leave for the menu, so no expedition ends by
 /// a stray key press. On the end screen it does nothing: that screen has its own way out.
 /// A touch screen has no back key, so a pause button in the lower left corner opens the same
-/// question; it stands aside while anything else is asked or shown over the dive.
+/// question; it stands aside while anything else is asked or shown over the dive. Leaving throws
+/// the dive's photos away, so it asks once more; and a window that loses focus pauses the dive
+/// here, to go on only when the player says so.
 /// </summary>
 public sealed class PauseMenu : Component
 {
     public const string PANEL_NAME = "Pause";
     public const string BUTTON_NAME = "Pause Button";
+    public const string LEAVE_QUESTION = "Leave Question";
     public const int SORTING_ORDER = 50;
     public const float BUTTON_SIZE = 72f;
 
@@ -34,26 +37,38 @@ public sealed class PauseMenu : Component
     [Required]
     public Button? pauseButton;
 
+    [Required]
+    public ModalPanel? leaveQuestion;
+
+    /// <summary>Off for the autoplay, which plays on whether or not anyone watches.</summary>
+    public bool pauseOnFocusLoss = true;
+
     private readonly List<ModalPanel> questions = [];
     private bool questionsFound;
     private float resumeScale = 1f;
     private Func<bool>? handler;
+    private bool wasFocused = true;
+    private bool paused;
 
-    public bool IsOpen => panel?.IsOpen ?? false;
+    /// <summary>The pause panel, or the question after it, is open; the world is stopped.</summary>
+    public bool IsOpen => (panel?.IsOpen ?? false) || (leaveQuestion?.IsOpen ?? false);
 
     /// <summary>Adds the pause panel and its canvas to the expedition scene.</summary>
-    public static PauseMenu Add(Scene scene, GalleryManager? gallery, EndScreenManager? endScreen)
+    public static PauseMenu Add(Scene scene, GalleryManager? gallery, EndScreenManager? endScreen, bool pauseOnFocusLoss = true)
     {
         var root = new SceneObject("Pause Menu");
         root.AddComponent(new Canvas { sortingOrder = SORTING_ORDER });
         // Built before the panel, so the open panel's sheet lies over it.
         var button = BuildButton(root);
-        var panel = ModalPanel.Build(root, PANEL_NAME, "Paused", "The sea waits for you.", "Resume", "Back to menu");
-        var menu = root.AddComponent(new PauseMenu { panel = panel, gallery = gallery, endScreen = endScreen, pauseButton = button });
+        var panel = ModalPanel.Build(root, PANEL_NAME, "Paused", "The sea waits for you.", "Resume", "Back to menu", confirmIsSafe: true);
+        var leave = ModalPanel.Build(root, LEAVE_QUESTION, "Leave this dive?", "The photos of this dive will be lost and score nothing.", "Leave", "Keep diving");
+        var menu = root.AddComponent(new PauseMenu { panel = panel, leaveQuestion = leave, gallery = gallery, endScreen = endScreen, pauseButton = button, pauseOnFocusLoss = pauseOnFocusLoss });
         button.Tapped += menu.Open;
-        // Resume is the answer the key gives too; leaving is the deliberate choice.
+        // Resume is the answer the key gives too; leaving is the deliberate choice, and asked twice.
         panel.Confirm.Tapped += menu.Resume;
-        panel.Cancel.Tapped += menu.BackToMenu;
+        panel.Cancel.Tapped += menu.AskToLeave;
+        leave.Confirm.Tapped += menu.BackToMenu;
+        leave.Cancel.Tapped += menu.Resume;
         scene.Add(root);
         return menu;
     }
@@ -64,6 +79,12 @@ public sealed class PauseMenu : Component
 
     protected override void OnUpdate()
     {
+        var focused = Screen.Focused;
+        if (wasFocused && !focused && pauseOnFocusLoss && !IsOpen && !EndScreenShown && OpenQuestion() == null && !(gallery?.IsPaused ?? false))
+        {
+            Open();
+        }
+        wasFocused = focused;
         if (pauseButton != null)
         {
             var shown = !IsOpen && !EndScreenShown && OpenQuestion() == null && !(gallery?.IsPaused ?? false);
@@ -85,6 +106,7 @@ public sealed class PauseMenu : Component
             questionsFound = true;
             Engine.FindObjectsOfType(questions, includeInactive: true);
             questions.Remove(panel!);
+            questions.Remove(leaveQuestion!);
         }
         foreach (var question in questions)
         {
@@ -127,28 +149,45 @@ public sealed class PauseMenu : Component
 
     public void Open()
     {
-        if (panel == null || panel.IsOpen)
+        if (panel == null || paused)
         {
             return;
         }
         resumeScale = Time.TimeScale;
         Time.TimeScale = 0f;
+        paused = true;
         panel.Open();
     }
 
     public void Resume()
     {
-        if (panel == null || !panel.IsOpen)
+        // The answers' own close may have run first, so the stop is remembered rather than read off the panels.
+        if (!paused)
         {
             return;
         }
-        panel.Close();
+        paused = false;
+        panel?.Close();
+        leaveQuestion?.Close();
         Time.TimeScale = resumeScale;
+    }
+
+    /// <summary>"Back to menu" asks first: the dive's photos go with it.</summary>
+    public void AskToLeave()
+    {
+        if (!paused)
+        {
+            return;
+        }
+        panel?.Close();
+        leaveQuestion?.Open();
     }
 
     public void BackToMenu()
     {
+        paused = false;
         panel?.Close();
+        leaveQuestion?.Close();
         Time.TimeScale = 1f;
         Engine.LoadScene(MenuScene.INDEX);
     }

@@ -64,7 +64,7 @@ public static class PhotoTile
         Badge = new Vector2(4f, -4f),
     };
 
-    /// <summary>A tile of the end screen's grid, 188 × 226: the score sticker takes the band label's place once the photo is scored.</summary>
+    /// <summary>A tile of the end screen's grid, 188 × 226: the score sticker sits on the picture's top-right corner, the band under the name.</summary>
     public static readonly Look EndScreen = new()
     {
         Mark = Mark.Ring,
@@ -72,12 +72,13 @@ public static class PhotoTile
         Picture = new(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(124f, 124f)),
         Name = new(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -138f), new Vector2(176f, 48f)),
         NameAlignment = TextAlignment.Top,
+        // The longest band with its five stars keeps clear of the card's edge at this size.
         Quality = new(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(168f, 26f)),
-        QualitySize = 20f,
-        Sticker = new(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, 22f), new Vector2(96f, 36f)),
-        StickerRadius = 18f,
-        ScoreSize = 24f,
-        ScoreShown = false,
+        QualitySize = 18f,
+        Sticker = new(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-9f, -9f), new Vector2(60f, 32f)),
+        StickerRadius = 14f,
+        ScoreSize = 22f,
+        ScoreShown = true,
         Badge = new Vector2(8f, -6f),
     };
 

@@ -31,6 +31,9 @@ public static class PhotographyScene
     /// <summary>Renderer layer of the lamp's visible beam: part of the submarine, yet in photos, as on screen.</summary>
     public const int BEAM_LAYER = 6;
 
+    /// <summary>Renderer layer of what guides the player over the sea, such as the route's line and the shutter's flash: a camera does not see it, so photos leave it out.</summary>
+    public const int GUIDE_LAYER = 7;
+
     /// <summary>Pixel size of a photo: the photo camera's square render target.</summary>
     public const int PHOTO_PIXELS = 512;
 
@@ -65,13 +68,17 @@ public static class PhotographyScene
         MoveSubmarineToItsLayer();
         // The photo box is the player's reticle, built with the submarine.
         var reticleRenderer = FindInScene<Reticle>()?.GetComponent<SpriteRenderer>();
+        if (reticleRenderer != null)
+        {
+            ShutterFlashBuilder.Add(reticleRenderer);
+        }
 
         var photoCameraObject = scene.Add(new SceneObject("Photo Camera"));
         var photoCamera = photoCameraObject.AddComponent(new Camera2D
         {
             target = new RenderTarget(PHOTO_PIXELS, PHOTO_PIXELS, name: "Photo"),
             halfHeight = RETICLE_SIZE / 2f,
-            cullingMask = ~((1 << RETICLE_LAYER) | (1 << SUBMARINE_LAYER)),
+            cullingMask = ~((1 << RETICLE_LAYER) | (1 << SUBMARINE_LAYER) | (1 << GUIDE_LAYER)),
             background = mainCamera?.background ?? Colour.FromHex("#1B5E8C"),
             depth = -10,
         });
@@ -93,6 +100,8 @@ public static class PhotographyScene
             resultImage = ui.ResultImage,
             resultText = ui.ResultText,
             resultQualityText = ui.ResultQualityText,
+            resultScoreText = ui.ResultScoreText,
+            resultCommentsText = ui.ResultCommentsText,
             photoQualitySettings = loaded.Bands,
             commentGoodColour = GradientPresets.Teal,
             commentPerfectColour = GradientPresets.Gold,
@@ -111,8 +120,9 @@ public static class PhotographyScene
                 manager.TakePhoto();
             }
         };
-        // Full, the button cannot be pressed; a tap on it gets the reticle's answer.
-        ui.CameraButton.TappedWhileLocked += at => Notice.At(Reticle.STORAGE_FULL_TEXT, at + new Vector2(-150f, 90f), new Colour(1f, 0f, 0f, 1f));
+        // Full, the button cannot be pressed; a tap on it gets the reticle's answer, above the
+        // "Gallery full" plate that stands over the button rather than on it.
+        ui.CameraButton.TappedWhileLocked += at => Notice.At(Reticle.STORAGE_FULL_TEXT, at + new Vector2(-150f, 150f), new Colour(1f, 0f, 0f, 1f));
         managerObject.AddComponent(new BestPhotoFanfare { gallery = gallery, fanfare = managerObject.AddComponent(new AudioSource { clip = InterfaceSounds.NewBest }) });
         if (autoplay)
         {

@@ -32,6 +32,8 @@ public static class PhotographyUi
         public required UiImage ResultImage { get; init; }
         public required TextLabel ResultText { get; init; }
         public required TextLabel ResultQualityText { get; init; }
+        public required TextLabel ResultScoreText { get; init; }
+        public required TextLabel ResultCommentsText { get; init; }
         public required Button ContinueButton { get; init; }
         public required TextLabel AbilityText { get; init; }
 
@@ -62,7 +64,7 @@ public static class PhotographyUi
         var count = Label(galleryButton.SceneObject, "Count", "0/24", 18f, Palette.SecondaryText, TextAlignment.Bottom);
         count.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(96f, 24f));
 
-        var display = BuildDisplay(root, bands, out var resultImage, out var resultText, out var quality, out var continueButton, out var resultBadge);
+        var display = BuildDisplay(root, bands, out var resultImage, out var resultText, out var quality, out var continueButton, out var resultBadge, out var resultScore, out var resultComments);
         gallery = BuildGallery(root, bands, cameraButton, full, count);
         var g = gallery;
         galleryButton.Tapped += g.ToggleGallery;
@@ -75,13 +77,15 @@ public static class PhotographyUi
             ResultImage = resultImage,
             ResultText = resultText,
             ResultQualityText = quality,
+            ResultScoreText = resultScore,
+            ResultCommentsText = resultComments,
             ContinueButton = continueButton,
             AbilityText = abilityText,
             ResultBadge = resultBadge,
         };
     }
 
-    private static Animator BuildDisplay(SceneObject root, PhotoQualitySettings bands, out UiImage image, out TextLabel text, out TextLabel quality, out Button continueButton, out BandBadge badge)
+    private static Animator BuildDisplay(SceneObject root, PhotoQualitySettings bands, out UiImage image, out TextLabel text, out TextLabel quality, out Button continueButton, out BandBadge badge, out TextLabel score, out TextLabel comments)
     {
         var holder = new SceneObject("Photo Display", root);
         holder.AddComponent(new LayoutRect().Stretch());
@@ -95,7 +99,7 @@ public static class PhotographyUi
 
         var panel = new SceneObject("Panel", holder);
         panel.AddComponent(new AlphaGroup { alpha = 0f });
-        panel.AddComponent(new LayoutRect().Anchor(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-24f, 60f), new Vector2(360f, 540f)));
+        panel.AddComponent(new LayoutRect().Anchor(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-24f, 64f), new Vector2(360f, 580f)));
         panel.AddComponent(new UiImage { colour = Palette.SolidPanel, cornerRadius = 12f });
         panel.SetActive(false);
 
@@ -110,9 +114,15 @@ public static class PhotographyUi
         // The description is set smaller under the title; tighter lines keep it single-spaced.
         text.lineSpacing = 0.75f;
         // The picture is kept modest so a title and a few subject lines fit above the band label.
-        text.Rect.Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -266f), new Vector2(328f, 150f));
+        text.Rect.Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -266f), new Vector2(328f, 110f));
+        // Why the photo scored what it did, then the figure and the band it falls in.
+        comments = Label(panel, "Comments", "", 20f, Palette.SecondaryText, TextAlignment.Bottom);
+        comments.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 152f), new Vector2(328f, 50f));
+        score = Label(panel, "Score", "", 30f, Palette.Primary, TextAlignment.Center);
+        score.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 114f), new Vector2(328f, 38f));
+        score.wrap = false;
         quality = Label(panel, "Quality", "", 28f, Palette.Text, TextAlignment.Center);
-        quality.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 82f), new Vector2(328f, 36f));
+        quality.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 78f), new Vector2(328f, 36f));
 
         var button = new SceneObject("Continue", panel);
         button.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(200f, 56f)));

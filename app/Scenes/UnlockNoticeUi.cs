@@ -10,8 +10,8 @@ using Fathom.Platform.Ui;
 namespace Fathom.App.Scenes;
 
 /// <summary>
-/// The notice that an upgrade can now be bought: a panel under the gauges with the upgrade's icon
-/// and title that fades in, stays a few seconds and fades out. It has a canvas of its
+/// The notice that an upgrade can now be bought: a panel with the upgrade's icon and title that
+/// fades in, stays a few seconds and fades out, placed where it covers nothing to read or tap. It has a canvas of its
 /// own above every other screen, and its animation runs on real time, since the end screen, which
 /// counts the finished expedition, stops the world.
 /// </summary>
@@ -25,7 +25,7 @@ public static class UnlockNoticeUi
 
     public const float WIDTH = 400f;
 
-    /// <summary>Right of centre, between the gauges and the photo result panel.</summary>
+    /// <summary>The panel's offset from the anchor that <see cref="UnlockNoticePlace"/> sets.</summary>
     public const float X = 48f;
 
     /// <summary>Real seconds from the start of the fade in to the end of the fade out.</summary>
@@ -61,6 +61,7 @@ public static class UnlockNoticeUi
         var titleText = title.AddComponent(new TextLabel { fontSize = 26f, colour = Palette.Text, alignment = TextAlignment.Left, wrap = false, touchTarget = false });
         panel.SetActive(false);
 
+        root.AddComponent(new UnlockNoticePlace { panel = panel.GetComponent<LayoutRect>() });
         var notice = root.AddComponent(new UnlockNotification
         {
             nameText = titleText,

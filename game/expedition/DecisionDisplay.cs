@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Fathom.Game.Upgrades;
 using Fathom.Platform;
 using Fathom.Platform.Animation;
@@ -45,6 +46,9 @@ public sealed class DecisionDisplay : Component
 
     // One choice per fork shown: a second tap while the panel fades out would start a path twice.
     private bool choiceTaken;
+
+    /// <summary>Distance between neighbouring slots as built, taken before any is moved.</summary>
+    private float slotStep = float.NaN;
 
     protected override void OnCreate()
     {
@@ -128,11 +132,39 @@ public sealed class DecisionDisplay : Component
             slot.SetInfoText(choice.info);
             slot.SceneObject.SetActive(true);
         }
+        CentreSlots(Math.Min(choices.Count, decisionButtons.Length));
         displayAnimator?.Play(DISPLAY_STATE);
         notificationSound?.Play();
     }
 
     public void HideDecisions() => displayAnimator?.Play(HIDE_STATE);
+
+    /// <summary>Spaces the shown slots evenly about the panel's middle, so two choices leave no empty third place.</summary>
+    private void CentreSlots(int shown)
+    {
+        if (decisionButtons.Length < 2)
+        {
+            return;
+        }
+        var first = decisionButtons[0].SceneObject.GetComponent<LayoutRect>();
+        var second = decisionButtons[1].SceneObject.GetComponent<LayoutRect>();
+        if (first == null || second == null)
+        {
+            return;
+        }
+        if (float.IsNaN(slotStep))
+        {
+            slotStep = second.anchoredPosition.X - first.anchoredPosition.X;
+        }
+        for (var i = 0; i < shown; i++)
+        {
+            var rect = decisionButtons[i].SceneObject.GetComponent<LayoutRect>();
+            if (rect != null)
+            {
+                rect.anchoredPosition = new Vector2((i - (shown - 1) * 0.5f) * slotStep, rect.anchoredPosition.Y);
+            }
+        }
+    }
 
     private void DecisionButtonClicked(DecisionButton decisionButton)
     {

@@ -250,7 +250,11 @@ public sealed class EndScreenManager : Component, IEndScreen
         Time.TimeScale = 1f;
     }
 
-    /// <summary>Lays the photos out as tiles on the grid and returns the sum of their scores.</summary>
+    /// <summary>
+    /// Lays the photos out as tiles on the grid and returns the sum of their scores. Every tile
+    /// shows its score, so a choice can be made by the figures; with <paramref name="showScore"/>
+    /// the score stands alone, in place of the band's label.
+    /// </summary>
     public int DisplayPhotos(IReadOnlyList<Photo> photos, bool showScore, bool clickable)
     {
         photoUIs.Clear();
@@ -285,7 +289,7 @@ public sealed class EndScreenManager : Component, IEndScreen
             {
                 tile.SetupButton(() => PhotoClicked(tile));
             }
-            tile.SetScoreDisplayed(showScore);
+            tile.SetScoreDisplayed(true);
             tile.SetQualityDisplayed(!showScore);
             photoUIs.Add(tile);
 

@@ -72,6 +72,7 @@ public sealed class ComponentPanel : Component
         {
             UpgradeManager.onPointsChange -= update;
             UpgradeManager.onUnlockedUpgradesChange -= update;
+            UpgradeManager.onUpgradesEquippedChange -= update;
             listening = false;
         }
     }
@@ -89,6 +90,8 @@ public sealed class ComponentPanel : Component
             update ??= UpdateState;
             UpgradeManager.onPointsChange += update;
             UpgradeManager.onUnlockedUpgradesChange += update;
+            // What the item would replace changes with what is equipped.
+            UpgradeManager.onUpgradesEquippedChange += update;
             listening = true;
         }
     }
@@ -105,6 +108,7 @@ public sealed class ComponentPanel : Component
             defaultButtonTextColour = buttonText.colour;
         }
         progressSlider?.SceneObject.SetActive(false);
+        SetText(descriptionText, WithReplaced(upgrade));
         if (UpgradeManager.IsUpgradeUnlocked(upgrade))
         {
             var equipped = UpgradeManager.IsUpgradeEquipped(upgrade);
@@ -138,6 +142,24 @@ public sealed class ComponentPanel : Component
         }
         button.interactable = affordable;
         TintIcon(affordable);
+    }
+
+    /// <summary>
+    /// The description, and for a part of the loadout that is not fitted, the part it would take
+    /// off: a submarine carries one of each kind, so buying or fitting one replaces another.
+    /// </summary>
+    private static string WithReplaced(Upgrade upgrade)
+    {
+        if (upgrade.type == Upgrade.Type.Ability || UpgradeManager.IsUpgradeEquipped(upgrade))
+        {
+            return upgrade.description;
+        }
+        var fitted = UpgradeManager.GetEquippedUpgrade(upgrade.type);
+        if (fitted == null || fitted == upgrade)
+        {
+            return upgrade.description;
+        }
+        return upgrade.description.Length == 0 ? "Replaces " + fitted.title : upgrade.description + "\nReplaces " + fitted.title;
     }
 
     private void TintIcon(bool available)

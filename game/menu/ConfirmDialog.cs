@@ -6,7 +6,8 @@ namespace Fathom.Game.Menu;
 
 /// <summary>
 /// A question over the screen that must be answered before something that cannot be undone:
-/// the confirm button raises <see cref="Confirmed"/> and closes it, cancel only closes it.
+/// the confirm button raises <see cref="Confirmed"/> and closes it, cancel only closes it. It opens
+/// with the focus ring on cancel, so a key press never takes the answer that cannot be undone.
 /// </summary>
 public sealed class ConfirmDialog : Component
 {
@@ -60,6 +61,10 @@ public sealed class ConfirmDialog : Component
     {
         panel?.SetActive(true);
         openSound?.Play();
+        if (cancelButton != null)
+        {
+            FocusNavigator.Focus(cancelButton);
+        }
     }
 
     public void Close() => panel?.SetActive(false);

@@ -5,8 +5,8 @@ namespace Fathom.Game.Menu;
 
 /// <summary>
 /// The back key in the menu: it closes an open question first, otherwise goes back to the previous
-/// screen from every screen but the main one. On the main screen it is left unhandled, so the
-/// host may quit.
+/// screen from every screen but the main one. On the main screen it asks the quit question; without
+/// one it is left unhandled, so the host may quit.
 /// </summary>
 public sealed class MenuBackKey : Component
 {
@@ -15,6 +15,9 @@ public sealed class MenuBackKey : Component
 
     /// <summary>Questions that the key answers with "cancel" while they are open.</summary>
     public ConfirmDialog[] dialogs = [];
+
+    /// <summary>Asked on the main screen before the game closes; the key answers it with "cancel" too.</summary>
+    public ConfirmDialog? quitQuestion;
 
     private Func<bool>? handler;
 
@@ -33,9 +36,19 @@ public sealed class MenuBackKey : Component
                 return true;
             }
         }
+        if (quitQuestion != null && quitQuestion.IsOpen)
+        {
+            quitQuestion.Close();
+            return true;
+        }
         if (menu == null || menu.currentScreen == null || menu.currentScreen == menu.MainScreen)
         {
-            return false;
+            if (quitQuestion == null)
+            {
+                return false;
+            }
+            quitQuestion.Open();
+            return true;
         }
         menu.GotoPreviousScreen();
         return true;

@@ -98,6 +98,7 @@ public sealed class ScrollColumn : Component
         var down = 0;
         var a = Vector2.Zero;
         var b = Vector2.Zero;
+        var onScreen = Vector2.Zero;
         for (var i = 0; i < touches.Count; i++)
         {
             var t = touches[i];
@@ -112,13 +113,17 @@ public sealed class ScrollColumn : Component
                 {
                     b = p;
                 }
+                if (down < 2)
+                {
+                    onScreen += t.Position * 0.5f;
+                }
                 down++;
             }
             if (t.Synthetic)
             {
                 continue;
             }
-            if (t.Phase == TouchPhase.Began && fingerId < 0 && window.Contains(p))
+            if (t.Phase == TouchPhase.Began && fingerId < 0 && window.Contains(p) && !Covered(t.Position))
             {
                 fingerId = t.FingerId;
                 pressedAt = p.Y;
@@ -143,7 +148,7 @@ public sealed class ScrollColumn : Component
             }
         }
         // Two fingers together over the column: their spreading rolls it (the wheel pinches).
-        if (down == 2 && window.Contains((a + b) * 0.5f))
+        if (down == 2 && window.Contains((a + b) * 0.5f) && !Covered(onScreen))
         {
             var spread = Vector2.Distance(a, b);
             if (pinchSpread >= 0f)
@@ -156,6 +161,47 @@ public sealed class ScrollColumn : Component
         {
             pinchSpread = -1f;
         }
+    }
+
+    /// <summary>
+    /// Whether what a finger at this point touches is drawn over the column without being part of
+    /// it, such as a photo opened over the logbook: an open panel takes every touch, so the column
+    /// behind it does not scroll.
+    /// </summary>
+    private bool Covered(Vector2 screen)
+    {
+        var hit = UiSystem.HitTest(screen);
+        if (hit == null || Within(hit.SceneObject, viewport!.SceneObject))
+        {
+            return false;
+        }
+        var widgets = UiSystem.DrawList;
+        var hitAt = -1;
+        var lastOfColumn = -1;
+        for (var i = 0; i < widgets.Count; i++)
+        {
+            if (widgets[i] == hit)
+            {
+                hitAt = i;
+            }
+            else if (Within(widgets[i].SceneObject, viewport.SceneObject))
+            {
+                lastOfColumn = i;
+            }
+        }
+        return hitAt > lastOfColumn && lastOfColumn >= 0;
+    }
+
+    private static bool Within(SceneObject? o, SceneObject root)
+    {
+        for (; o != null; o = o.Parent)
+        {
+            if (o == root)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void EndDrag()

@@ -68,6 +68,12 @@ public sealed class CameraManager : Component
     public TextLabel? resultText;
     [Required]
     public TextLabel? resultQualityText;
+
+    /// <summary>The photo's score as a figure, beside its band: the band alone reads 49 and 61 alike.</summary>
+    public TextLabel? resultScoreText;
+
+    /// <summary>The reasons for the score (framing, variety and the rest), one line of them.</summary>
+    public TextLabel? resultCommentsText;
     [Required]
     public PhotoQualitySettings? photoQualitySettings;
     [Required]
@@ -279,6 +285,14 @@ public sealed class CameraManager : Component
         {
             resultText.text = string.Format(CultureInfo.InvariantCulture, "{0}<line-height=100%>\n<size=70%><line-height=100%>{1}", previousPhoto.name, previousPhoto.description);
         }
+        if (resultScoreText != null)
+        {
+            resultScoreText.text = "Score " + previousPhoto.score.ToString(CultureInfo.InvariantCulture);
+        }
+        if (resultCommentsText != null)
+        {
+            resultCommentsText.text = CommentLine(previousPhoto);
+        }
         if (photoQualitySettings != null)
         {
             var band = photoQualitySettings.GetPhotoQuality(previousPhoto);
@@ -297,6 +311,25 @@ public sealed class CameraManager : Component
         {
             submarineMovement.paused = true;
         }
+    }
+
+    /// <summary>The photo's comments in the order they were given, or a word on what would earn some.</summary>
+    public static string CommentLine(Photo photo)
+    {
+        if (photo.comments.Count == 0)
+        {
+            return "Fill about half the frame with a subject to score more";
+        }
+        var line = new System.Text.StringBuilder();
+        foreach (var comment in photo.comments)
+        {
+            if (line.Length > 0)
+            {
+                line.Append("  ·  ");
+            }
+            line.Append(comment.text);
+        }
+        return line.ToString();
     }
 
     /// <summary>Hides the photo display and lets the submarine move on; bound to the display's close control.</summary>

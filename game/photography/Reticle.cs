@@ -92,6 +92,21 @@ public sealed class Reticle : Component
     protected override void OnUpdate()
     {
         var touches = TouchInput.TouchCount;
+        // The world stops only under something in front of it (the pause panel, a question, the
+        // gallery), which takes every touch: the frame neither follows nor shoots, and a finger
+        // still down when the world runs again starts a fresh drag and takes no photo.
+        if (Time.TimeScale <= 0f)
+        {
+            canTakePhoto = false;
+            previouslyTwoFingers = touches > 0;
+            if (touches == 0)
+            {
+                canTakePhoto = true;
+            }
+            UpdateLines();
+            UpdateSpotlight();
+            return;
+        }
         if (touches == 2)
         {
             Pinch(TouchInput.GetTouch(0), TouchInput.GetTouch(1));

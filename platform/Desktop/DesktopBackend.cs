@@ -37,6 +37,7 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
     private bool borderless;
     private bool quit;
     private bool disposed;
+    private readonly bool ignoreFocus;
 
     /// <summary>Whether a window can open here: on Linux and BSD a display must be named.</summary>
     public static bool DisplayAvailable =>
@@ -70,6 +71,7 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
         }
         Rlgl.DisableBackfaceCulling();
         aspect = options.Aspect;
+        ignoreFocus = options.IgnoreFocus;
         FitWindow();
         font = FontLibrary.Load(options.FontPath, out fontIsDefault);
         var metrics = new RaylibFontMetrics(font, fontIsDefault);
@@ -120,7 +122,8 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
             Raylib.ToggleBorderlessWindowed();
             FitWindow();
         }
-        touches.Read(Time.UnscaledDeltaTime, Raylib.IsWindowFocused());
+        Screen.Focused = ignoreFocus || Raylib.IsWindowFocused();
+        touches.Read(Time.UnscaledDeltaTime, Screen.Focused);
         InputStep.Run();
         AudioMixer.Advance(Time.UnscaledDeltaTime);
     }

@@ -20,6 +20,12 @@ public sealed record DesktopOptions
     /// <summary>Open without sound even when a device exists (tests).</summary>
     public bool Silent { get; init; }
 
+    /// <summary>
+    /// Report the window as focused whatever the system says (tests, whose windows share one
+    /// display and take the focus from each other, which would pause a dive).
+    /// </summary>
+    public bool IgnoreFocus { get; init; }
+
     /// <summary>Which keys stand in for fingers; null leaves the fingers to the mouse and touch screen.</summary>
     public Input.KeyTouchMap? KeyTouches { get; init; }
 

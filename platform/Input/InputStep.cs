@@ -12,8 +12,11 @@ public static class InputStep
 {
     static InputStep() => ProcessState.Register(static () => QuitRequested = false);
 
-    /// <summary>The back key was pressed with nowhere to go back to: the host stops after this frame.</summary>
+    /// <summary>The back key was pressed with nowhere to go back to, or the game asked to quit: the host stops after this frame.</summary>
     public static bool QuitRequested { get; private set; }
+
+    /// <summary>The game itself asks to stop, as when the player answers its quit question.</summary>
+    public static void RequestQuit() => QuitRequested = true;
 
     /// <summary>Backends call this once a frame, after reading their devices.</summary>
     public static void Run()

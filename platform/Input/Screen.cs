@@ -1,6 +1,6 @@
 namespace Fathom.Platform.Input;
 
-/// <summary>The size of the window's drawing area in pixels; a headless run keeps 1280 × 720.</summary>
+/// <summary>The size of the window's drawing area in pixels, and whether it has the focus; a headless run keeps 1280 × 720, focused.</summary>
 public static class Screen
 {
     public const int DefaultWidth = 1280;
@@ -11,6 +11,7 @@ public static class Screen
         SetSize(DefaultWidth, DefaultHeight);
         fullScreen = false;
         FullScreenChanged = null;
+        Focused = true;
     });
 
     private static bool fullScreen;
@@ -32,6 +33,9 @@ public static class Screen
             FullScreenChanged?.Invoke();
         }
     }
+
+    /// <summary>Whether the window has the keyboard and mouse; the backend sets it each frame before the input step (tests set it too).</summary>
+    public static bool Focused { get; set; } = true;
 
     public static int Width { get; private set; } = DefaultWidth;
 

@@ -46,6 +46,16 @@ public static class FocusNavigator
         }
     }
 
+    /// <summary>
+    /// Puts the ring on a button that has just been shown, such as the safe answer of a question
+    /// that opens, so Enter or the gamepad's A can never take the answer that loses something.
+    /// </summary>
+    public static void Focus(Button button)
+    {
+        Focused = button;
+        UiSystem.Invalidate();
+    }
+
     public static void Update()
     {
         if (Focused != null && !UiSystem.IsUncovered(Focused))

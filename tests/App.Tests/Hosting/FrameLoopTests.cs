@@ -11,13 +11,14 @@ namespace Fathom.App.Tests.Hosting;
 public sealed class FrameLoopTests : SaveTest
 {
     [Fact]
-    public void EscOnTheMainMenuEndsTheRunThere()
+    public void EscOnTheMainMenuAsksAndTheRunGoesOn()
     {
         var backend = new HeadlessBackend().Install();
         backend.Keys.Tap(Key.Escape);
         Assert.Equal(0, HeadlessHost.Run(new LaunchOptions { Headless = true, Frames = 30 }));
         Assert.Equal(MenuScene.NAME, Engine.ActiveScene!.Name);
-        Assert.Equal(1, Time.FrameCount);
+        Assert.Equal(30, Time.FrameCount);
+        Assert.True(Engine.FindObjectOfType<Fathom.Game.Menu.MenuBackKey>()!.quitQuestion!.IsOpen);
     }
 
     [Fact]

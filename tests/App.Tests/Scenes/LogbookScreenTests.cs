@@ -62,6 +62,56 @@ public sealed class LogbookScreenTests : SaveTest
     }
 
     [Fact]
+    public void TheOpenPhotoTakesEveryDragAndWheelAndTheListBehindStaysPut()
+    {
+        var photo = new Photo(Sprite.Create(Picture())) { name = "Seahorse (Timid)", score = 77 };
+        photo.subjects.Add(new Photo.Subject("Seahorse", Photographable.Category.Fish));
+        Album.Keep([photo], "Reef", null);
+        var rig = MenuRig.Start();
+        rig.Tap(MenuRig.Find("Logbook Button"));
+        rig.Step();
+        var list = rig.Screen("Logbook Screen").GetComponent<Fathom.Game.Menu.ScrollColumn>()!;
+        Assert.True(list.MaxOffset > 0f, "the logbook is taller than its window");
+        rig.Tap(MenuRig.Find("Found Seahorse"));
+        var large = MenuRig.Find("Logbook Photo");
+        Assert.True(large.ActiveInScene);
+
+        var touches = rig.Backend.Touches;
+        var at = MenuRig.Centre(MenuRig.Find(large, "Photo Picture"));
+        touches.Press(0, at);
+        rig.Step();
+        for (var i = 1; i <= 6; i++)
+        {
+            touches.Move(0, at + new System.Numerics.Vector2(0f, 30f * i));
+            rig.Step();
+        }
+        touches.Release(0);
+        rig.Step();
+        Assert.False(list.Dragging);
+        Assert.Equal(0f, list.Offset);
+        touches.Press(1001, at - new System.Numerics.Vector2(100f, 0f), synthetic: true);
+        touches.Press(1002, at + new System.Numerics.Vector2(100f, 0f), synthetic: true);
+        rig.Step();
+        touches.Move(1001, at - new System.Numerics.Vector2(60f, 0f));
+        touches.Move(1002, at + new System.Numerics.Vector2(60f, 0f));
+        rig.Step();
+        touches.ReleaseAll();
+        rig.Step();
+        Assert.Equal(0f, list.Offset);
+        Assert.True(large.ActiveInScene);
+
+        // Once it is closed the same drag scrolls the list.
+        rig.Tap(MenuRig.Find(large, "Close Photo"));
+        touches.Press(0, at);
+        rig.Step();
+        touches.Move(0, at + new System.Numerics.Vector2(0f, 60f));
+        rig.Step();
+        Assert.True(list.Offset > 0f);
+        touches.Release(0);
+        rig.Step();
+    }
+
+    [Fact]
     public void ThePhotoClosesOnItsCloseButtonAndTheLogbookOnItsBackButton()
     {
         var photo = new Photo(Sprite.Create(Picture())) { name = "Seahorse (Timid)", score = 77 };

@@ -25,15 +25,41 @@ public sealed class MenuSceneTests : SaveTest
         Assert.False(Shown(rig, "Component List"));
         Assert.False(Shown(rig, "Settings Screen"));
         Assert.Null(rig.Menu.previousScreen);
-        // The back key is left to the host on the main screen, which quits there.
-        rig.Back();
-        Assert.True(InputStep.QuitRequested);
         Assert.True(Shown(rig, "Main Screen"));
         rig.Menu.GotoPreviousScreen();
         Assert.True(Shown(rig, "Main Screen"));
         Assert.Equal("Basic Computer", MenuRig.Text(MenuRig.Find("Control unit Panel"), "Title"));
         Assert.Equal("Basic Camera", MenuRig.Text(MenuRig.Find("Camera Panel"), "Title"));
         Assert.Equal("Basic Hull", MenuRig.Text(MenuRig.Find("Hull Panel"), "Title"));
+    }
+
+    [Fact]
+    public void EscOnTheMainScreenAsksBeforeTheGameQuits()
+    {
+        var rig = MenuRig.Start();
+        var question = MenuRig.Find(QuitQuestion.NAME);
+        // Esc, Esc from a shop list comes back to the main screen and asks there; it never quits.
+        rig.Tap(MenuRig.Find("Camera Panel"));
+        rig.Back();
+        rig.Back();
+        Assert.True(question.ActiveInScene);
+        Assert.False(InputStep.QuitRequested);
+        Assert.Equal("Cancel Quit", FocusNavigator.Focused?.SceneObject.Name);
+
+        // Enter takes the ring's safe answer; Esc over the question does the same.
+        rig.Backend.Keys.Tap(Key.Enter);
+        rig.Step(2);
+        Assert.False(question.ActiveSelf);
+        rig.Back();
+        Assert.True(question.ActiveInScene);
+        rig.Back();
+        Assert.False(question.ActiveSelf);
+        Assert.False(InputStep.QuitRequested);
+        Assert.True(Shown(rig, "Main Screen"));
+
+        rig.Back();
+        rig.Tap(MenuRig.Find("Confirm Quit"));
+        Assert.True(InputStep.QuitRequested);
     }
 
     [Fact]
@@ -147,6 +173,7 @@ public sealed class MenuSceneTests : SaveTest
         var question = MenuRig.Find("Delete Question");
         Assert.True(question.ActiveInScene);
         Assert.Equal(900, UpgradeManager.GetPoints());
+        Assert.Equal("Cancel Delete", FocusNavigator.Focused?.SceneObject.Name);
         // The back key answers the question with "no"; nothing is lost.
         rig.Back();
         Assert.False(question.ActiveSelf);

@@ -102,6 +102,32 @@ public sealed class DecisionDisplayTests : ProcessTest
         Assert.True(display.notificationSound!.IsPlaying);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(2, 3)]
+    public void TheShownChoicesStandCentredOnThePanelAndSpacedAsBuilt(int count, int before = 0)
+    {
+        var names = new[] { ("A", ""), ("B", ""), ("C", "") };
+        AtFork(names[..Math.Max(count, before)]);
+        if (before > 0)
+        {
+            // Shown once with more choices, then with fewer: the slots move again.
+            var fewer = new PathOptions { title = fork.title, info = fork.info };
+            fewer.pathOptions.AddRange(fork.pathOptions.Take(count));
+            display.DisplayDecisions(fewer);
+        }
+        Engine.Step(0.1f);
+        var content = display.displayAnimator!.SceneObject.Children[0].GetComponent<Fathom.Platform.Ui.LayoutRect>()!.Rect;
+        var centres = display.decisionButtons.Take(count).Select(s => s.button!.Rect.Rect.Center.X).ToList();
+        Assert.Equal(content.Center.X, centres.Average(), 1);
+        for (var i = 1; i < count; i++)
+        {
+            Assert.Equal(256f + 16f, centres[i] - centres[i - 1], 1);
+        }
+    }
+
     [Fact]
     public void ChoicesBeyondTheSlotsAreNotShown()
     {

@@ -15,7 +15,7 @@ public sealed class ExpeditionWindowTests : ProcessTest
     public void TheSubmarineAndItsRouteAreDrawn()
     {
         Assert.SkipUnless(DesktopBackend.DisplayAvailable, "no display: run under xvfb-run (as .ci/run does) to draw the window");
-        using var window = new DesktopBackend(new DesktopOptions { Silent = true, VSync = false });
+        using var window = new DesktopBackend(new DesktopOptions { IgnoreFocus = true, Silent = true, VSync = false });
         ExpeditionLevels.RegisterAll(ExpeditionRun.LevelFolder, autoplay: false, watchFiles: false);
         Engine.LoadSceneNow("Reef");
         for (var i = 0; i < 240; i++)

@@ -1,9 +1,11 @@
+using System.Numerics;
 using Fathom.App.Hosting;
 using Fathom.App.Scenes;
 using Fathom.Game.Analytics;
 using Fathom.Game.Gallery;
 using Fathom.Game.Photography;
 using Fathom.Game.Tests.Analytics;
+using Fathom.Game.Tests.Expedition;
 using Fathom.Game.Tests.Save;
 using Fathom.Game.Upgrades;
 using Fathom.Platform;
@@ -55,6 +57,55 @@ public sealed class EndScreenReefTests : SaveTest
         Engine.Step(1f / 60f);
         Assert.True(endScreen.scoringPanel!.ActiveInScene);
         Assert.Same(shot, endScreen.scorePhoto!.Photo);
+    }
+
+    [Fact]
+    public void TheGridScrollsByDragAndByWheelAndADragChoosesNothing()
+    {
+        var reef = new ReefRig();
+        var gallery = reef.Camera.galleryManager!;
+        for (var i = 0; i < 9; i++)
+        {
+            gallery.AddPhoto(new Photo(null) { name = "Kelp", score = 10 + i });
+        }
+        var endScreen = Engine.FindObjectOfType<EndScreenManager>()!;
+        endScreen.Display();
+        ReefRig.Step(30);
+        var scroll = Engine.FindObjectOfType<EndScreenGridScroll>()!;
+        var holder = endScreen.photosHolder!;
+        var touches = reef.Touches;
+        var start = ReefRig.ScreenCentre(endScreen.PhotoUIs[0].button!);
+
+        // A finger on the first tile, drawn up more than half a row, shows the next row and chooses nothing.
+        touches.Press(0, start);
+        ReefRig.Step();
+        for (var i = 1; i <= 8; i++)
+        {
+            touches.Move(0, start + new Vector2(0f, 20f * i));
+            ReefRig.Step();
+        }
+        Assert.True(scroll.Dragging);
+        Assert.Equal(EndScreenGridScroll.ROW_STEP, holder.anchoredPosition.Y);
+        touches.Release(0);
+        ReefRig.Step();
+        Assert.False(scroll.Dragging);
+        Assert.All(endScreen.PhotoUIs, t => Assert.False(t.selector!.ActiveSelf));
+
+        // The wheel's pinch over the grid rolls it back up; spreading is the wheel turned away.
+        var centre = start;
+        touches.Press(1001, centre - new Vector2(100f, 0f), synthetic: true);
+        touches.Press(1002, centre + new Vector2(100f, 0f), synthetic: true);
+        ReefRig.Step();
+        touches.Move(1001, centre - new Vector2(160f, 0f));
+        touches.Move(1002, centre + new Vector2(160f, 0f));
+        ReefRig.Step();
+        touches.ReleaseAll();
+        ReefRig.Step();
+        Assert.Equal(0f, holder.anchoredPosition.Y);
+
+        // A plain tap still chooses.
+        reef.Press(endScreen.PhotoUIs[0].button!);
+        Assert.True(endScreen.PhotoUIs[0].selector!.ActiveSelf);
     }
 
     private static IEnumerable<SceneObject> Descendants(SceneObject o)

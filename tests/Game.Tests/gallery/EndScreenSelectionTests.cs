@@ -28,7 +28,9 @@ public sealed class EndScreenSelectionTests : SaveTest
             var rect = f.Tile(i).SceneObject.GetComponent<LayoutRect>()!;
             Assert.Equal(new Vector2(xs[i % 3], ys[i / 3]), rect.anchoredPosition);
             Assert.Same(f.Gallery.GetPhotos()[i], f.Tile(i).Photo);
-            Assert.False(f.Tile(i).scoreSticker!.ActiveSelf);
+            // The choice is made by the figures as well as the bands.
+            Assert.True(f.Tile(i).scoreSticker!.ActiveSelf);
+            Assert.Equal(f.Gallery.GetPhotos()[i].score.ToString(System.Globalization.CultureInfo.InvariantCulture), f.Tile(i).scoreText!.text);
             Assert.True(f.Tile(i).qualityText!.SceneObject.ActiveSelf);
             Assert.Equal(i < 4 ? "Snapshot *" : "Great Shot ***", f.Tile(i).qualityText!.text);
         }

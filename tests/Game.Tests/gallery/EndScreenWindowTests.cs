@@ -71,7 +71,7 @@ public sealed class EndScreenWindowTests : SaveTest
         {
             Assert.Skip("no display: run under xvfb-run to draw the end screen");
         }
-        using var window = new DesktopBackend(new DesktopOptions { VSync = false, Silent = true });
+        using var window = new DesktopBackend(new DesktopOptions { IgnoreFocus = true, VSync = false, Silent = true });
         var f = EndScreenFixture.WithPhotos(
             Shot("Clownfish (Curious)", 77, Colour.FromHex("#FF8C42"), Colour.FromHex("#1B5E8C"), "Good Framing", "Rare Fish", "Variety"),
             Shot("Kelp Forest", 23, Colour.FromHex("#3E8E5A"), Colour.FromHex("#0B2340")),

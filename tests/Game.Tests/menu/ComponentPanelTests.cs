@@ -86,7 +86,10 @@ public sealed class ComponentPanelTests : SaveTest
         Assert.Equal(slider, panel.progressSlider!.SceneObject.ActiveSelf);
         Assert.Equal(progressText, panel.progressText!.text);
         var locked = caption == "Locked";
-        Assert.Equal(locked ? upgrade.requirementDescription : upgrade.description, panel.descriptionText!.text);
+        // A camera not fitted says which one it would take off: the basic one is fitted here.
+        var replaces = caption is "Equip" or "Buy for 40 points" or "Buy for 150 points";
+        var described = replaces ? (upgrade.description.Length == 0 ? "" : upgrade.description + "\n") + "Replaces Basic Camera" : upgrade.description;
+        Assert.Equal(locked ? upgrade.requirementDescription : described, panel.descriptionText!.text);
         Assert.Equal(locked, panel.iconImage!.sprite == panel.lockedSprite);
         if (slider)
         {
@@ -153,6 +156,30 @@ public sealed class ComponentPanelTests : SaveTest
         Assert.True(rig.Screen("Main Screen").ActiveSelf);
         rig.Tap(MenuRig.Find("Hull Panel"));
         Assert.Equal("Equipped", rig.Panels().Find(p => p.upgrade!.title == "Sleek Hull")!.buttonText!.text);
+    }
+
+    [Fact]
+    public void APartNotFittedSaysWhichOneItWouldTakeOffAndFollowsWhatIsFitted()
+    {
+        GameSave.saveData.unlockedUpgrades.Add("Sleek Hull");
+        GameSave.saveData.unlockedUpgrades.Add("Reinforced Hull");
+        GameSave.saveData.equippedUpgrades[Upgrade.Type.Hull] = "Sleek Hull";
+        var rig = MenuRig.Start();
+        rig.Tap(MenuRig.Find("Hull Panel"));
+        ComponentPanel Hull(string title) => rig.Panels().Find(p => p.upgrade!.title == title)!;
+        Assert.EndsWith("\nReplaces Sleek Hull", Hull("Reinforced Hull").descriptionText!.text, StringComparison.Ordinal);
+        Assert.EndsWith("\nReplaces Sleek Hull", Hull("Basic Hull").descriptionText!.text, StringComparison.Ordinal);
+        Assert.DoesNotContain("Replaces", Hull("Sleek Hull").descriptionText!.text, StringComparison.Ordinal);
+        // The sleek hull says what its speed costs.
+        Assert.Contains("half the time for photos", Hull("Sleek Hull").descriptionText!.text, StringComparison.Ordinal);
+
+        rig.Tap(Hull("Reinforced Hull").button!.SceneObject);
+        rig.Tap(MenuRig.Find("Hull Panel"));
+        Assert.EndsWith("\nReplaces Reinforced Hull", Hull("Sleek Hull").descriptionText!.text, StringComparison.Ordinal);
+        Assert.DoesNotContain("Replaces", Hull("Reinforced Hull").descriptionText!.text, StringComparison.Ordinal);
+        // Abilities take a slot each and replace nothing.
+        rig.Menu.GotoComponentList("Ability");
+        Assert.All(rig.Panels(), p => Assert.DoesNotContain("Replaces", p.descriptionText!.text, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public sealed class PhotoWindowTests : ProcessTest
     public void APhotoHasTheColoursOfItsFrame(float depthY)
     {
         Assert.SkipUnless(DesktopBackend.DisplayAvailable, "no display: run under xvfb-run (as .ci/run does) to draw the window");
-        using var window = new DesktopBackend(new DesktopOptions { Silent = true, VSync = false });
+        using var window = new DesktopBackend(new DesktopOptions { IgnoreFocus = true, Silent = true, VSync = false });
         ExpeditionLevels.RegisterAll(ExpeditionRun.LevelFolder, autoplay: false, watchFiles: false);
         Engine.LoadSceneNow("Reef");
         Engine.Step(1f / 60f);

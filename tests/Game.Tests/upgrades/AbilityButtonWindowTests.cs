@@ -16,7 +16,7 @@ public sealed class AbilityButtonWindowTests : ProcessTest
     public void TheCoolDownSweepDarkensTheIconsTileAndNotThePanelPastItsCorners()
     {
         Assert.SkipUnless(DesktopBackend.DisplayAvailable, "no display: run under xvfb-run (as .ci/run does) to draw the window");
-        using var window = new DesktopBackend(new DesktopOptions { Silent = true, VSync = false });
+        using var window = new DesktopBackend(new DesktopOptions { IgnoreFocus = true, Silent = true, VSync = false });
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent(new Canvas());
         var o = AbilityUi.ButtonTemplate();
