@@ -44,6 +44,6 @@ public sealed class AudioRecording : IDisposable
         recorder.Dispose();
         stream.Dispose();
         var c = CultureInfo.InvariantCulture;
-        Log.Info(string.Create(c, $"Sound written to {path}: {recorder.Seconds:F1} s, peak {MixRecorder.Decibels(recorder.Peak):F1} dBFS, RMS {MixRecorder.Decibels(recorder.Rms):F1} dBFS."));
+        Log.Info(string.Create(c, $"Sound written to {path}: {recorder.Seconds:F1} s, peak {MixRecorder.Decibels(recorder.Peak):F1} dBFS, true peak {recorder.TruePeak:F1} dBTP, RMS {MixRecorder.Decibels(recorder.Rms):F1} dBFS, loudness {recorder.Loudness:F1} LUFS."));
     }
 }
