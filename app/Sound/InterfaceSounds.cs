@@ -31,11 +31,33 @@ public static class InterfaceSounds
     /// <summary>A short fanfare: three quick notes up to a held fourth, brass-like with one overtone.</summary>
     public static AudioClip NewBest => newBest ??= Notes("New Best", [G5, C6, E6, G6], [0f, 0.08f, 0.16f, 0.26f], 0.7f);
 
-    /// <summary>Gives a button the tap blip, on its own object.</summary>
+    /// <summary>Gives a button the tap blip, on its own object; a button that has it already keeps its one.</summary>
     public static void AddTapSound(Button button)
     {
+        if (HasTapSound(button))
+        {
+            return;
+        }
         var source = button.SceneObject.AddComponent(new AudioSource { clip = Tap });
         button.Tapped += source.Play;
+    }
+
+    /// <summary>
+    /// Makes a tap on the button heard once: by its own tap blip when it has one, else by
+    /// <paramref name="sound"/>, so a screen's shared blip never doubles a button's own.
+    /// </summary>
+    public static void Answer(Button button, AudioSource? sound)
+    {
+        if (sound != null && !HasTapSound(button))
+        {
+            button.Tapped += sound.Play;
+        }
+    }
+
+    public static bool HasTapSound(Button button)
+    {
+        var source = button.SceneObject.GetComponent<AudioSource>();
+        return source != null && source.clip == Tap;
     }
 
     private static AudioClip Notes(string name, float[] notes, float[] starts, float length) => AudioClip.Synthesize(name, length, t =>

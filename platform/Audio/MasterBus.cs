@@ -29,7 +29,7 @@ public sealed class MasterBus
     public MasterBus(int sampleRate = AudioClip.DefaultSampleRate)
     {
         // The limiter aims under the ceiling, leaving room for what the detector's interpolation misses.
-        limiter = new Limiter(AudioMixer.CEILING * 0.95f, lookahead: 64, releaseSeconds: 0.1f, sampleRate: sampleRate);
+        limiter = new Limiter(AudioMixer.CEILING * 0.93f, lookahead: 64, releaseSeconds: 0.1f, sampleRate: sampleRate);
         attack = 1f - MathF.Exp(-1f / (ATTACK_SECONDS * sampleRate));
         release = 1f - MathF.Exp(-1f / (RELEASE_SECONDS * sampleRate));
         average = 1f - MathF.Exp(-1f / (AVERAGE_SECONDS * sampleRate));
