@@ -12,8 +12,8 @@ namespace Fathom.Platform.Audio;
 /// </summary>
 public sealed class VoiceMix : IAudioBackend
 {
-    /// <summary>Fade of a stopped loop, music or ambience.</summary>
-    public const float LOOP_FADE_SECONDS = 0.12f;
+    /// <summary>Fade of a stopped loop, music or ambience: long enough to carry over the building of the next scene.</summary>
+    public const float LOOP_FADE_SECONDS = 0.5f;
 
     /// <summary>Rise of a loop that starts, so it never begins with a step.</summary>
     public const float LOOP_RISE_SECONDS = 0.05f;
