@@ -34,7 +34,7 @@ public static class MenuScene
 
     public const string INSTRUCTION = "Tap to choose\nan ability";
 
-    public const float MENU_MUSIC_VOLUME = 0.85f;
+    public const float MENU_MUSIC_VOLUME = 0.9f;
 
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);

@@ -16,7 +16,7 @@ namespace Fathom.App.Sound;
 public static class MusicPieces
 {
     /// <summary>Integrated loudness of every piece at full volume: with the music source at 0.75 and the player's default it sits under the effects.</summary>
-    public const float LOUDNESS = -15f;
+    public const float LOUDNESS = -16f;
 
     /// <summary>No piece peaks higher, whatever its loudness needs.</summary>
     public const float MAX_PEAK = 0.85f;
