@@ -78,7 +78,7 @@ public sealed class VoiceMixTests : HeadlessTest
         Assert.InRange(Peak(start.AsSpan(latency + Rate * 6 / 100, Rate / 50)), 0.28f, 0.31f);
 
         music.SceneObject.SetActive(false);
-        var end = Render(mix, 0.3f);
+        var end = Render(mix, VoiceMix.LOOP_FADE_SECONDS + 0.1f);
         // Still sounding 20 ms after the stop, silent once the fade is over.
         Assert.True(Peak(end.AsSpan(latency + Rate / 50, Rate / 100)) > 0.05f);
         Assert.Equal(0f, Peak(end.AsSpan(latency + (int)(VoiceMix.LOOP_FADE_SECONDS * Rate) + 10)));
