@@ -26,6 +26,8 @@ public sealed class VoiceMix : IAudioBackend
 
     private const int MAX_SOUNDING = 64;
 
+    private const float ONE_DECIBEL_DOWN = 0.891f;
+
     private readonly Lock gate = new();
     private readonly Sounding[] sounding = new Sounding[MAX_SOUNDING];
     private readonly MasterBus bus;
@@ -75,6 +77,11 @@ public sealed class VoiceMix : IAudioBackend
             return g;
         }
     }
+
+    /// <summary>Samples rendered, and of them those the bus held more than 1 dB down.</summary>
+    public long Rendered { get; private set; }
+
+    public long HeldDown { get; private set; }
 
     /// <summary>Sounds being mixed, those fading out or playing out included.</summary>
     public int SoundingCount => count;
@@ -152,10 +159,15 @@ public sealed class VoiceMix : IAudioBackend
                     Remove(i);
                 }
             }
+            Rendered += output.Length;
             for (var i = 0; i < output.Length; i++)
             {
                 output[i] = bus.Process(output[i]);
                 lowest = MathF.Min(lowest, bus.Gain);
+                if (bus.Gain < ONE_DECIBEL_DOWN)
+                {
+                    HeldDown++;
+                }
             }
         }
     }

@@ -1,3 +1,4 @@
+using System.Runtime;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Fathom.Platform.Audio;
@@ -50,6 +51,8 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         }
         playing = audio.mix;
         failed = false;
+        // The device's thread runs managed code; a long blocking collection would leave it without samples.
+        GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
         Raylib.SetAudioStreamCallback(audio.stream, &Fill);
         Raylib.PlayAudioStream(audio.stream);
         AudioMixer.Backend = audio;
