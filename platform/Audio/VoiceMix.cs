@@ -15,6 +15,15 @@ public sealed class VoiceMix : IAudioBackend
     /// <summary>Fade of a stopped loop, music or ambience: long enough to carry over the building of the next scene.</summary>
     public const float LOOP_FADE_SECONDS = 0.5f;
 
+    /// <summary>
+    /// A stopped loop fades to this level and stays there while no other loop sounds, for up to
+    /// <see cref="LOOP_HOLD_SECONDS"/>: the old scene's music waits for the new scene's sound, however
+    /// long the new scene takes to build, and the two cross over with no gap between them.
+    /// </summary>
+    public const float LOOP_HOLD_LEVEL = 0.5f;
+
+    public const float LOOP_HOLD_SECONDS = 2f;
+
     /// <summary>Rise of a loop that starts, so it never begins with a step.</summary>
     public const float LOOP_RISE_SECONDS = 0.05f;
 
@@ -47,6 +56,7 @@ public sealed class VoiceMix : IAudioBackend
         public float Pitch;
         public float Fade = 1f;
         public float FadeStep;
+        public int Held;
     }
 
     public VoiceMix(int sampleRate = AudioClip.DefaultSampleRate)
@@ -110,6 +120,7 @@ public sealed class VoiceMix : IAudioBackend
             s.Pitch = voice.EffectivePitch;
             s.Fade = rise ? 0f : 1f;
             s.FadeStep = rise ? 1f / (LOOP_RISE_SECONDS * rate) : 0f;
+            s.Held = 0;
         }
     }
 
@@ -152,9 +163,14 @@ public sealed class VoiceMix : IAudioBackend
         lock (gate)
         {
             output.Clear();
+            var loopPlaysOn = false;
+            for (var i = 0; i < count; i++)
+            {
+                loopPlaysOn |= sounding[i].Loop && sounding[i].FadeStep >= 0f;
+            }
             for (var i = count - 1; i >= 0; i--)
             {
-                if (!Add(sounding[i], output))
+                if (!Add(sounding[i], output, loopPlaysOn))
                 {
                     Remove(i);
                 }
@@ -173,8 +189,9 @@ public sealed class VoiceMix : IAudioBackend
     }
 
     /// <summary>Adds one sound into the block; false once it has ended.</summary>
-    private bool Add(Sounding s, Span<float> output)
+    private bool Add(Sounding s, Span<float> output, bool loopPlaysOn)
     {
+        var holdFor = (int)(LOOP_HOLD_SECONDS * rate);
         var clip = s.Clip;
         var frames = clip.FrameCount;
         if (frames == 0)
@@ -197,7 +214,12 @@ public sealed class VoiceMix : IAudioBackend
                 }
                 s.At %= frames;
             }
-            if (s.FadeStep != 0f)
+            var holding = s.Loop && s.FadeStep < 0f && !loopPlaysOn && s.Fade <= LOOP_HOLD_LEVEL && s.Held < holdFor;
+            if (holding)
+            {
+                s.Held++;
+            }
+            else if (s.FadeStep != 0f)
             {
                 s.Fade += s.FadeStep;
                 if (s.Fade >= 1f)

@@ -78,11 +78,43 @@ public sealed class VoiceMixTests : HeadlessTest
         Assert.InRange(Peak(start.AsSpan(latency + Rate * 6 / 100, Rate / 50)), 0.28f, 0.31f);
 
         music.SceneObject.SetActive(false);
-        var end = Render(mix, VoiceMix.LOOP_FADE_SECONDS + 0.1f);
-        // Still sounding 20 ms after the stop, silent once the fade is over.
+        var end = Render(mix, VoiceMix.LOOP_FADE_SECONDS + VoiceMix.LOOP_HOLD_SECONDS + 0.1f);
+        // Still sounding 20 ms after the stop; with nothing after it, it waits at half its level, then ends.
         Assert.True(Peak(end.AsSpan(latency + Rate / 50, Rate / 100)) > 0.05f);
-        Assert.Equal(0f, Peak(end.AsSpan(latency + (int)(VoiceMix.LOOP_FADE_SECONDS * Rate) + 10)));
+        Assert.InRange(Peak(end.AsSpan(latency + Rate, Rate / 20)), 0.13f, 0.16f);
+        Assert.Equal(0f, Peak(end.AsSpan(latency + (int)((VoiceMix.LOOP_FADE_SECONDS + VoiceMix.LOOP_HOLD_SECONDS) * Rate) + 10)));
         Assert.Equal(0, mix.SoundingCount);
+    }
+
+    [Fact]
+    public void TheOldScenesMusicWaitsForTheNewScenesSoundWithNoGapBetween()
+    {
+        var mix = Install();
+        var menuMusic = Source(Tone("menu", 2f, 0.3f, 200f), loop: true);
+        menuMusic.Play();
+        Render(mix, 0.5f);
+        menuMusic.SceneObject.SetActive(false);
+        // The next scene takes a whole second to build, and nothing new sounds meanwhile.
+        var building = Render(mix, 1f);
+        for (var window = 0; window < 20; window++)
+        {
+            Assert.True(Peak(building.AsSpan(window * Rate / 20, Rate / 40)) > 0.1f, $"silent {window * 50} ms into the build");
+        }
+        Source(Tone("sea", 2f, 0.2f, 150f), loop: true).Play();
+        var after = Render(mix, VoiceMix.LOOP_FADE_SECONDS + 0.3f);
+        // The old music gives way only now, under the new sound; then only the new sound is left.
+        Assert.All(SplitPeaks(after, Rate / 50), p => Assert.True(p > 0.05f));
+        Assert.Equal(1, mix.SoundingCount);
+    }
+
+    private static List<float> SplitPeaks(float[] samples, int window)
+    {
+        var peaks = new List<float>();
+        for (var at = 0; at + window <= samples.Length; at += window)
+        {
+            peaks.Add(Peak(samples.AsSpan(at, window)));
+        }
+        return peaks;
     }
 
     [Fact]
