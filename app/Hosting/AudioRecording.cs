@@ -35,6 +35,8 @@ public sealed class AudioRecording : IDisposable
         }
     }
 
+    private double HeldDown() => recorder.Mix.Rendered == 0 ? 0.0 : 100.0 * recorder.Mix.HeldDown / recorder.Mix.Rendered;
+
     public void Dispose()
     {
         if (AudioMixer.Recorder == recorder)
@@ -44,6 +46,6 @@ public sealed class AudioRecording : IDisposable
         recorder.Dispose();
         stream.Dispose();
         var c = CultureInfo.InvariantCulture;
-        Log.Info(string.Create(c, $"Sound written to {path}: {recorder.Seconds:F1} s, peak {MixRecorder.Decibels(recorder.Peak):F1} dBFS, RMS {MixRecorder.Decibels(recorder.Rms):F1} dBFS."));
+        Log.Info(string.Create(c, $"Sound written to {path}: {recorder.Seconds:F1} s, peak {MixRecorder.Decibels(recorder.Peak):F1} dBFS, true peak {recorder.TruePeak:F1} dBTP, RMS {MixRecorder.Decibels(recorder.Rms):F1} dBFS, loudness {recorder.Loudness:F1} LUFS, held more than 1 dB down {HeldDown():F1} % of the time."));
     }
 }

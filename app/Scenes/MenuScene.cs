@@ -34,7 +34,7 @@ public static class MenuScene
 
     public const string INSTRUCTION = "Tap to choose\nan ability";
 
-    public const float MENU_MUSIC_VOLUME = 0.75f;
+    public const float MENU_MUSIC_VOLUME = 0.9f;
 
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
@@ -477,7 +477,7 @@ public static class MenuScene
         label.SceneObject.AddComponent(new PointsDisplay { pointsText = label });
     }
 
-    private static void Answer(Button button, AudioSource sound) => button.Tapped += sound.Play;
+    private static void Answer(Button button, AudioSource sound) => InterfaceSounds.Answer(button, sound);
 
     private static AudioSource Sound(SceneObject parent, string name, AudioClip clip) =>
         new SceneObject(name, parent).AddComponent(new AudioSource { clip = clip });

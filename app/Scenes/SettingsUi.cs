@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Fathom.App.Art;
 using Fathom.App.Settings;
+using Fathom.App.Sound;
 using Fathom.Platform;
 using Fathom.Platform.Audio;
 using Fathom.Platform.Ui;
@@ -48,11 +49,8 @@ public static class SettingsUi
         var up = UiBuilder.Button(panel, name + " Up", TopLeft, new Vector2(472f, y), new Vector2(64f, 56f), "+", Palette.Secondary, Palette.Text, 28f);
         down.Tapped += () => Step(get, set, -1, Show);
         up.Tapped += () => Step(get, set, 1, Show);
-        if (select != null)
-        {
-            down.Tapped += select.Play;
-            up.Tapped += select.Play;
-        }
+        InterfaceSounds.Answer(down, select);
+        InterfaceSounds.Answer(up, select);
     }
 
     private static void Step(Func<PlayerSettings, float> get, Action<PlayerSettings, float> set, int direction, Action show)
@@ -76,10 +74,7 @@ public static class SettingsUi
             SettingsStore.Change(s => set(s, !get(s)));
             Show();
         };
-        if (select != null)
-        {
-            button.Tapped += select.Play;
-        }
+        InterfaceSounds.Answer(button, select);
     }
 
     /// <summary>Each tap goes on to the next size, round from the largest to the smallest.</summary>
@@ -98,10 +93,7 @@ public static class SettingsUi
             SettingsStore.Change(s => s.textScale = sizes[(at + 1) % sizes.Length]);
             Show();
         };
-        if (select != null)
-        {
-            button.Tapped += select.Play;
-        }
+        InterfaceSounds.Answer(button, select);
     }
 
     private static string Percent(float volume) => MathF.Round(volume * 100f).ToString(CultureInfo.InvariantCulture) + " %";

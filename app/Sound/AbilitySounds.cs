@@ -30,8 +30,8 @@ public static class AbilitySounds
     /// <summary>Four quick bright notes climbing an E major chord.</summary>
     public static AudioClip Multiplier => multiplier ??= Synth.Chime("Score Multiplier", [1318.5f, 1661.2f, 1975.5f, 2637f], 0.06f, 0.45f, decay: 9f, octave: 0.2f, steepness: 3f);
 
-    /// <summary>C6, E6, G6: the rising three-note arpeggio of an unlock.</summary>
-    public static AudioClip Unlock => unlock ??= Synth.Chime("Unlock", [1046.5f, 1318.5f, 1568f], 0.11f, 0.6f, decay: 5f, octave: 0.2f, steepness: 3f);
+    /// <summary>G7, E7, C7, G6: a quick sparkle falling from high above everything else, for an unlock.</summary>
+    public static AudioClip Unlock => unlock ??= Synth.Chime("Unlock", [3136f, 2637f, 2093f, 1568f], 0.055f, 0.5f, decay: 7f, octave: 0.1f, steepness: 3f);
 
     /// <summary>
     /// Water rushing past: noise through a one-pole low-pass whose corner glides from

@@ -17,7 +17,6 @@ public static class EndScreenSounds
     private const float C6 = 1046.5f;
     private const float E6 = 1318.5f;
     private const float G6 = 1568f;
-    private const float C7 = 2093f;
 
     private static AudioClip? select;
     private static AudioClip? deselect;
@@ -38,7 +37,8 @@ public static class EndScreenSounds
     /// <summary>Played when the grid opens: a soft rising pair, lower than the score chime.</summary>
     public static AudioClip Opening => opening ??= Chime("End Open", [G6 / 2f, C6], 0.12f, 0.5f);
 
-    public static AudioClip Final => final ??= Chime("Final End", [C6, E6, G6, C7], 0.11f, 0.8f);
+    /// <summary>The expedition's close: a low, slow toll falling G5, E5, C5, ringing long.</summary>
+    public static AudioClip Final => final ??= Synth.Chime("Final End", [G6 / 2f, E6 / 2f, C6 / 2f], 0.28f, 1.1f, decay: 3.5f, octave: 0.35f);
 
     /// <summary>Bell-like notes, each starting <paramref name="step"/> after the last and ringing out.</summary>
     private static AudioClip Chime(string name, float[] notes, float step, float ring) =>

@@ -10,22 +10,22 @@ public static class ExpeditionSounds
     /// <summary>Near −3 dBFS.</summary>
     private const float PEAK = Synth.PEAK;
 
-    private static AudioClip? select;
     private static AudioClip? notification;
 
-    /// <summary>A 60 ms sine blip at 880 Hz, held full until a 10 ms fade at its end.</summary>
-    public static AudioClip Select => select ??= AudioClip.Synthesize("select", 0.06f, static t =>
-    {
-        // Short fades at both ends keep the blip from clicking.
-        var envelope = MathF.Min(1f, MathF.Min(t / 0.004f, (0.06f - t) / 0.01f));
-        return PEAK * MathF.Max(envelope, 0f) * Synth.Sine(880f, t);
-    });
+    /// <summary>A fork's choice is a tap like any other: the one tap blip.</summary>
+    public static AudioClip Select => InterfaceSounds.Tap;
 
-    /// <summary>Two soft rising notes (C6 then G6) when the decision panel opens.</summary>
+    /// <summary>
+    /// A fork ahead: two soft mid notes a fourth apart (A4 then D5), like a sonar's ping and its
+    /// answer, well under the end screen's high chimes.
+    /// </summary>
     public static AudioClip Notification => notification ??= AudioClip.Synthesize("decision", 0.36f, t =>
     {
-        var f = t < 0.16f ? 1046.5f : 1568f;
-        var local = t < 0.16f ? t : t - 0.16f;
-        return PEAK * 0.8f * Synth.Strike(local, 0.005f, 14f) * Synth.Sine(f, t);
+        var second = t >= 0.16f;
+        var f = second ? 587.33f : 440f;
+        var local = second ? t - 0.16f : t;
+        var length = second ? 0.2f : 0.16f;
+        var wave = Synth.Sine(f, local) + 0.25f * Synth.Sine(2f * f, local);
+        return PEAK * 0.72f * Synth.Strike(local, 0.012f, 9f) * Synth.Envelope(local, 0.001f, length, steepness: 4f) * wave;
     });
 }

@@ -14,9 +14,7 @@ public static class InterfaceSounds
     public const float PEAK = Synth.PEAK;
 
     private const float G5 = 783.99f;
-    private const float C6 = 1046.5f;
-    private const float E6 = 1318.5f;
-    private const float G6 = 1568f;
+    private const float D6 = 1174.7f;
 
     private static AudioClip? newBest;
 
@@ -28,14 +26,36 @@ public static class InterfaceSounds
     /// <summary>The soft low tone of a question.</summary>
     public static AudioClip Confirm => MenuSounds.Question;
 
-    /// <summary>A short fanfare: three quick notes up to a held fourth, brass-like with one overtone.</summary>
-    public static AudioClip NewBest => newBest ??= Notes("New Best", [G5, C6, E6, G6], [0f, 0.08f, 0.16f, 0.26f], 0.7f);
+    /// <summary>A short fanfare, short-short-long: G5 twice, then a leap up to a held D6, brass-like with its overtones.</summary>
+    public static AudioClip NewBest => newBest ??= Notes("New Best", [G5, G5, D6], [0f, 0.09f, 0.18f], 0.7f);
 
-    /// <summary>Gives a button the tap blip, on its own object.</summary>
+    /// <summary>Gives a button the tap blip, on its own object; a button that has it already keeps its one.</summary>
     public static void AddTapSound(Button button)
     {
+        if (HasTapSound(button))
+        {
+            return;
+        }
         var source = button.SceneObject.AddComponent(new AudioSource { clip = Tap });
         button.Tapped += source.Play;
+    }
+
+    /// <summary>
+    /// Makes a tap on the button heard once: by its own tap blip when it has one, else by
+    /// <paramref name="sound"/>, so a screen's shared blip never doubles a button's own.
+    /// </summary>
+    public static void Answer(Button button, AudioSource? sound)
+    {
+        if (sound != null && !HasTapSound(button))
+        {
+            button.Tapped += sound.Play;
+        }
+    }
+
+    public static bool HasTapSound(Button button)
+    {
+        var source = button.SceneObject.GetComponent<AudioSource>();
+        return source != null && source.clip == Tap;
     }
 
     private static AudioClip Notes(string name, float[] notes, float[] starts, float length) => AudioClip.Synthesize(name, length, t =>
@@ -50,10 +70,10 @@ public static class InterfaceSounds
             }
             // Each note gives way to the next; the last one rings to the end.
             var end = i + 1 < notes.Length ? starts[i + 1] - starts[i] + 0.02f : length - starts[i];
-            var wave = Synth.Sine(notes[i], local) + 0.3f * Synth.Sine(2f * notes[i], local);
+            var wave = Synth.Sine(notes[i], local) + 0.45f * Synth.Sine(2f * notes[i], local) + 0.2f * Synth.Sine(3f * notes[i], local);
             sum += wave * Synth.Fade(local, 0.004f, end) * MathF.Exp(-local * 3f);
         }
-        return PEAK * 0.72f * sum;
+        return PEAK * 0.6f * sum;
     });
 
 }

@@ -14,13 +14,13 @@ namespace Fathom.App.Sound;
 public sealed class LoopBuilder
 {
     private const float Tau = MathF.PI * 2f;
-    private const int Rate = AudioClip.DefaultSampleRate;
 
     /// <summary>Samples of the loop summed by one worker.</summary>
     private const int SumChunk = 16384;
 
     private readonly float[] buffer;
     private readonly bool parallel;
+    private readonly int sampleRate;
     private readonly List<Part> parts = [];
 
     /// <summary>One note: where in the loop it starts, how many samples it writes, and how to make them.</summary>
@@ -29,13 +29,17 @@ public sealed class LoopBuilder
         public float[] Samples = [];
     }
 
-    public LoopBuilder(float seconds, bool parallel = true)
+    /// <param name="sampleRate">Music can be built at half the device's rate: nothing in it rings above 10 kHz.</param>
+    public LoopBuilder(float seconds, bool parallel = true, int sampleRate = AudioClip.DefaultSampleRate)
     {
-        buffer = new float[(int)(seconds * Rate)];
+        this.sampleRate = sampleRate;
+        buffer = new float[(int)(seconds * sampleRate)];
         this.parallel = parallel;
     }
 
-    public float Seconds => buffer.Length / (float)Rate;
+    public int SampleRate => sampleRate;
+
+    public float Seconds => buffer.Length / (float)sampleRate;
 
     /// <summary>The frequency of a note numbered as on a keyboard controller (69 is A4 = 440 Hz).</summary>
     public static float Note(int number) => 440f * MathF.Pow(2f, (number - 69) / 12f);
@@ -60,13 +64,14 @@ public sealed class LoopBuilder
     {
         var f = Note(note);
         var length = decay * 4f;
-        var first = (int)(start * Rate);
-        var count = (int)(length * Rate);
+        var rate = sampleRate;
+        var first = (int)(start * rate);
+        var count = (int)(length * rate);
         parts.Add(new Part(first, count, samples =>
         {
             for (var i = 0; i < samples.Length; i++)
             {
-                var t = i / (float)Rate;
+                var t = i / (float)rate;
                 var env = MathF.Min(1f, t / 0.012f) * MathF.Exp(-t / decay * 2.5f);
                 var s = MathF.Sin(Tau * f * t) + 0.2f * MathF.Sin(Tau * 2f * f * t) * MathF.Exp(-t * 3f);
                 samples[i] = level * env * s;
@@ -89,13 +94,14 @@ public sealed class LoopBuilder
         float[] ratios = [1f, 2.0f, 2.76f, 5.4f];
         float[] gains = [1f, 0.45f, 0.3f, 0.12f];
         var f = Note(note);
-        var first = (int)(start * Rate);
-        var count = (int)(ring * 1.5f * Rate);
+        var rate = sampleRate;
+        var first = (int)(start * rate);
+        var count = (int)(ring * 1.5f * rate);
         parts.Add(new Part(first, count, samples =>
         {
             for (var i = 0; i < samples.Length; i++)
             {
-                var t = i / (float)Rate;
+                var t = i / (float)rate;
                 var attack = MathF.Min(1f, t / 0.004f);
                 var s = 0f;
                 for (var p = 0; p < ratios.Length; p++)
@@ -116,11 +122,12 @@ public sealed class LoopBuilder
         var cycles = MathF.Round(Note(note) * Seconds);
         var seconds = Seconds;
         var f = cycles / seconds;
+        var rate = sampleRate;
         parts.Add(new Part(0, buffer.Length, samples =>
         {
             for (var i = 0; i < samples.Length; i++)
             {
-                var t = i / (float)Rate;
+                var t = i / (float)rate;
                 var swell = 0.65f + 0.35f * MathF.Sin(Tau * swells * t / seconds);
                 var s = MathF.Sin(Tau * f * t) + 0.25f * Triangle(2f * f * t);
                 samples[i] = level * swell * s;
@@ -134,23 +141,114 @@ public sealed class LoopBuilder
         Mix();
         var samples = (float[])buffer.Clone();
         Synth.Normalise(samples, peak);
-        return new AudioClip(name, samples);
+        return new AudioClip(name, samples, sampleRate);
+    }
+
+    /// <summary>
+    /// The finished loop, scaled to an integrated loudness of <paramref name="lufs"/> so that every
+    /// piece sits at the same loudness whatever its shape, its peak held under <paramref name="maxPeak"/>.
+    /// </summary>
+    public AudioClip BuildAtLoudness(string name, float lufs, float maxPeak)
+    {
+        Mix();
+        var samples = (float[])buffer.Clone();
+        var meter = new LoudnessMeter(sampleRate);
+        // Twice round, so the loop's start is measured after its wrapped tail, as it is heard.
+        for (var round = 0; round < 2; round++)
+        {
+            foreach (var x in samples)
+            {
+                meter.Add(x);
+            }
+        }
+        var measured = meter.Integrated;
+        var gain = double.IsFinite(measured) ? MathF.Pow(10f, (float)(lufs - measured) / 20f) : 1f;
+        var peak = 0f;
+        foreach (var x in samples)
+        {
+            peak = MathF.Max(peak, MathF.Abs(x));
+        }
+        gain = MathF.Min(gain, peak > 0f ? maxPeak / peak : 1f);
+        for (var i = 0; i < samples.Length; i++)
+        {
+            samples[i] *= gain;
+        }
+        return new AudioClip(name, samples, sampleRate);
+    }
+
+    /// <summary>
+    /// One note in a timbre of its own: the timbre's partials, each starting at
+    /// <paramref name="phase"/> (in cycles) so that repeated notes do not repeat the same wave, a slow
+    /// vibrato, and either held for <paramref name="length"/> (a timbre without decay) or struck and ringing.
+    /// </summary>
+    public void Tone(float start, float length, int note, float level, Timbre timbre, float phase = 0f, float detune = 1f)
+    {
+        var f = Note(note) * detune;
+        var rate = sampleRate;
+        var first = (int)(start * rate);
+        var count = (int)((length + timbre.Release) * rate);
+        var ratios = timbre.Ratios;
+        var gains = timbre.Gains;
+        var nyquist = rate * 0.45f;
+        parts.Add(new Part(first, count, samples =>
+        {
+            var phases = new float[ratios.Length];
+            for (var p = 0; p < phases.Length; p++)
+            {
+                phases[p] = phase * (p + 1);
+            }
+            var vibratoRate = 4.5f + phase;
+            for (var i = 0; i < samples.Length; i++)
+            {
+                var t = i / (float)rate;
+                float env;
+                if (t < timbre.Attack)
+                {
+                    env = Synth.Smooth(t / timbre.Attack);
+                }
+                else if (t < length)
+                {
+                    env = 1f;
+                }
+                else
+                {
+                    env = Synth.Smooth(1f - (t - length) / timbre.Release);
+                }
+                var vibrato = 1f + timbre.Vibrato * Synth.Smooth(MathF.Min(1f, t / 1.5f)) * MathF.Sin(Tau * vibratoRate * t);
+                var sum = 0f;
+                for (var p = 0; p < ratios.Length; p++)
+                {
+                    var hz = f * ratios[p] * vibrato;
+                    if (hz >= nyquist)
+                    {
+                        continue;
+                    }
+                    phases[p] += hz / rate;
+                    phases[p] -= MathF.Floor(phases[p]);
+                    // Struck notes: the higher partials die away first.
+                    var ring = timbre.Decay > 0f ? MathF.Exp(-t * timbre.Decay * (1f + 0.7f * p)) : 1f;
+                    sum += gains[p] * ring * MathF.Sin(Tau * phases[p]);
+                }
+                samples[i] = level * env * sum;
+            }
+        }));
     }
 
     private void Voice(float start, float length, float attack, float release, float f, float level, float vibratoRate)
     {
-        var first = (int)(start * Rate);
-        var count = (int)((length + release) * Rate);
+        var rate = sampleRate;
+        var first = (int)(start * rate);
+        var count = (int)((length + release) * rate);
         parts.Add(new Part(first, count, samples =>
         {
             var phase = 0f;
             for (var i = 0; i < samples.Length; i++)
             {
-                var t = i / (float)Rate;
+                var t = i / (float)rate;
                 var env = t < attack ? Synth.Smooth(t / attack) : t < length ? 1f : Synth.Smooth(1f - (t - length) / release);
                 // Vibrato of a quarter of a percent, barely there, fading in with the note.
                 var vibrato = 1f + 0.0025f * Synth.Smooth(MathF.Min(1f, t / 1.5f)) * MathF.Sin(Tau * vibratoRate * t);
-                phase += f * vibrato / Rate;
+                phase += f * vibrato / rate;
                 phase -= MathF.Floor(phase);
                 samples[i] = level * env * (MathF.Sin(Tau * phase) + 0.35f * Triangle(phase));
             }

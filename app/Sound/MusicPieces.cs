@@ -4,16 +4,28 @@ using Fathom.Platform.Audio;
 namespace Fathom.App.Sound;
 
 /// <summary>
-/// The music, synthesised once on first use: slow pads with a little melody in the shallows
-/// (major pentatonic), a livelier pulse in the kelp, a darker piece round the wreck, and in the
-/// deep a minor drone with sparse bells. A calm piece plays in the menu. Every piece loops
-/// seamlessly. Levels name the pieces by <see cref="Names"/>.
+/// The music, synthesised once on first use. Each piece is written from phrases: its chords come in
+/// progressions picked one after another, its tune from a few motifs varied as they recur (moved
+/// along the scale, turned round, shifted in time, thinned), all drawn from one seeded random, so a
+/// piece is the same on every run yet two minutes of it never repeat note for note. Every piece has
+/// its own timbres; the tunes and chords sit in the range a small speaker plays, and the sub-bass of
+/// the deep pieces is only a layer under them. Every piece loops seamlessly and is made as loud as
+/// the others. Levels name the pieces by <see cref="Names"/>.
 /// </summary>
 [ProcessCache]
 public static class MusicPieces
 {
-    /// <summary>Loudest sample of a piece: with the music source at 0.75 it sits about 12 dB under the effects.</summary>
-    public const float PEAK = 0.3f;
+    /// <summary>Integrated loudness of every piece at full volume: with the music source at 0.75 and the player's default it sits under the effects.</summary>
+    public const float LOUDNESS = -16f;
+
+    /// <summary>No piece peaks higher, whatever its loudness needs.</summary>
+    public const float MAX_PEAK = 0.85f;
+
+    /// <summary>Music is built at half the device's rate; nothing in it rings near the top.</summary>
+    public const int SAMPLE_RATE = AudioClip.DefaultSampleRate / 2;
+
+    /// <summary>The highest note any tune reaches (A5); the band arpeggios start above it.</summary>
+    public const int HIGHEST_TUNE_NOTE = 81;
 
     public const string REEF = "reef";
     public const string KELP = "kelp";
@@ -51,118 +63,257 @@ public static class MusicPieces
         return piece.Value;
     }
 
-    private static AudioClip Make(string name) => name switch
+    private static AudioClip Make(string name) => Write(name switch
     {
-        REEF => Reef(),
-        KELP => Kelp(),
-        WRECK => Wreck(),
-        DEEP => Deep(),
-        MENU => Menu(),
-        TWILIGHT => Twilight(),
-        ABYSS => Abyss(),
+        REEF => Reef,
+        KELP => Kelp,
+        WRECK => Wreck,
+        DEEP => Deep,
+        MENU => Menu,
+        TWILIGHT => Twilight,
+        ABYSS => Abyss,
         _ => throw new ArgumentOutOfRangeException(nameof(name), name, "no such piece"),
-    };
+    });
 
-    // Notes are numbered as on a keyboard: 60 is middle C.
+    // Notes are numbered as on a keyboard: 60 is middle C (262 Hz), 69 is A4 (440 Hz).
 
-    private static AudioClip Reef()
+    /// <summary>How one piece is written.</summary>
+    /// <param name="Bar">Seconds a chord lasts.</param>
+    /// <param name="Progressions">Runs of four chords (mid-range notes) the piece moves through, one after another.</param>
+    /// <param name="Bass">A low root under each chord, one octave below the chord's lowest note, at this level (0 for none).</param>
+    /// <param name="Sub">A held sub-bass note under the whole piece (0 for none), at <paramref name="SubLevel"/>.</param>
+    /// <param name="Scale">The tune's notes, low to high.</param>
+    /// <param name="Motifs">Short figures of (bar position within a two-bar phrase, step along the scale).</param>
+    /// <param name="Rest">Chance that a phrase leaves the tune silent.</param>
+    /// <param name="Pulse">A gentle pulse of chord tones, this many to a bar (0 for none).</param>
+    private sealed record Plan(
+        string Name, int Seed, int Bars, float Bar,
+        int[][][] Progressions, Timbre PadTimbre, float PadLevel,
+        float Bass, int Sub, float SubLevel,
+        int[] Scale, (float At, int Step)[][] Motifs, Timbre TuneTimbre, float TuneLevel, float TuneLength, float Rest,
+        int Pulse, Timbre? PulseTimbre, float PulseLevel);
+
+    private static readonly Timbre Warm = new([1f, 2f, 3f], [1f, 0.25f, 0.08f], Attack: 1.2f, Release: 2f);
+    private static readonly Timbre Reed = new([1f, 2f, 3f, 4f], [1f, 0.4f, 0.22f, 0.1f], Attack: 0.8f, Release: 1.6f);
+    private static readonly Timbre Glass = new([1f, 3f, 5f], [1f, 0.2f, 0.07f], Attack: 1.6f, Release: 2.4f);
+    private static readonly Timbre Choir = new([1f, 2f, 3f, 4f, 5f], [1f, 0.55f, 0.35f, 0.16f, 0.08f], Attack: 2.6f, Release: 3.5f, Vibrato: 0.004f);
+    private static readonly Timbre Hollow = new([1f, 3f, 5f, 7f], [1f, 0.32f, 0.14f, 0.06f], Attack: 2.2f, Release: 3f);
+    private static readonly Timbre Thin = new([1f, 2f, 4f], [1f, 0.2f, 0.06f], Attack: 4f, Release: 5f, Vibrato: 0.003f);
+    private static readonly Timbre Keys = new([1f, 2f, 3f], [1f, 0.35f, 0.1f], Attack: 1.6f, Release: 2.4f, Vibrato: 0.0015f);
+
+    private static readonly Timbre Pluck = new([1f, 2f, 4f], [1f, 0.3f, 0.08f], Attack: 0.008f, Release: 0.4f, Decay: 1.4f, Vibrato: 0f);
+    private static readonly Timbre Marimba = new([1f, 4f, 10f], [1f, 0.22f, 0.05f], Attack: 0.004f, Release: 0.3f, Decay: 3.5f, Vibrato: 0f);
+    private static readonly Timbre Bell = new([1f, 2f, 2.76f, 5.4f], [1f, 0.45f, 0.3f, 0.1f], Attack: 0.004f, Release: 1.5f, Decay: 0.9f, Vibrato: 0f);
+    private static readonly Timbre DeepBell = new([1f, 2.4f, 3.9f], [1f, 0.3f, 0.14f], Attack: 0.006f, Release: 2.5f, Decay: 0.6f, Vibrato: 0f);
+    private static readonly Timbre Flute = new([1f, 2f, 3f], [1f, 0.12f, 0.04f], Attack: 0.18f, Release: 0.8f, Vibrato: 0.006f);
+    private static readonly Timbre Piano = new([1f, 2f, 3f, 5f], [1f, 0.3f, 0.12f, 0.03f], Attack: 0.006f, Release: 0.6f, Decay: 1.1f, Vibrato: 0f);
+    private static readonly Timbre Mallet = new([1f, 4f], [1f, 0.12f], Attack: 0.006f, Release: 0.15f, Decay: 6f, Vibrato: 0f);
+
+    private static readonly (float, int)[][] DriftingMotifs =
+    [
+        [(0f, 0), (0.25f, 2), (0.75f, 3), (1.5f, 1)],
+        [(0f, 4), (0.5f, 3), (1f, 1), (1.25f, 2)],
+        [(0.25f, 0), (0.5f, 1), (0.75f, 2), (1f, 4), (1.75f, 3)],
+        [(0f, 2), (1f, 0)],
+    ];
+
+    private static readonly (float, int)[][] SlowMotifs =
+    [
+        [(0f, 0), (0.75f, 2), (1.25f, 1)],
+        [(0.5f, 3), (1.5f, 2)],
+        [(0f, 4), (0.5f, 2), (1f, 3), (1.5f, 0)],
+    ];
+
+    private static readonly Plan Reef = new(
+        REEF, 101, 32, 4f,
+        [
+            [[55, 60, 64, 67], [57, 60, 64, 69], [57, 62, 65, 69], [55, 59, 62, 67]],
+            [[57, 60, 65, 69], [55, 60, 64, 67], [57, 60, 64, 69], [55, 59, 62, 67]],
+            [[57, 60, 64, 69], [53, 60, 65, 69], [55, 60, 64, 67], [55, 59, 62, 67]],
+        ],
+        Warm, 0.5f, Bass: 0.18f, Sub: 0, SubLevel: 0f,
+        [67, 69, 72, 74, 76, 79, 81], DriftingMotifs, Pluck, 0.22f, 0.6f, Rest: 0.15f,
+        Pulse: 4, PulseTimbre: Mallet, PulseLevel: 0.07f);
+
+    private static readonly Plan Kelp = new(
+        KELP, 202, 32, 4f,
+        [
+            [[55, 59, 62, 67], [52, 55, 59, 64], [57, 60, 64, 69], [54, 57, 62, 66]],
+            [[55, 59, 62, 67], [60, 64, 67, 72], [57, 60, 64, 69], [54, 57, 62, 66]],
+            [[52, 55, 59, 64], [60, 64, 67, 72], [55, 59, 62, 67], [57, 62, 66, 69]],
+        ],
+        Reed, 0.45f, Bass: 0.15f, Sub: 0, SubLevel: 0f,
+        [67, 69, 71, 74, 76, 79, 81], DriftingMotifs, Marimba, 0.2f, 0.4f, Rest: 0.1f,
+        Pulse: 8, PulseTimbre: Marimba, PulseLevel: 0.07f);
+
+    private static readonly Plan Wreck = new(
+        WRECK, 303, 30, 4.4f,
+        [
+            [[57, 62, 65, 69], [55, 60, 64, 67], [58, 62, 65, 70], [57, 61, 64, 69]],
+            [[57, 62, 65, 69], [58, 62, 65, 70], [55, 58, 62, 67], [57, 61, 64, 69]],
+            [[53, 57, 62, 65], [55, 60, 64, 67], [57, 62, 65, 69], [57, 61, 64, 69]],
+        ],
+        Glass, 0.5f, Bass: 0.12f, Sub: 38, SubLevel: 0.08f,
+        [62, 65, 67, 69, 72, 74, 77], SlowMotifs, Bell, 0.2f, 0.8f, Rest: 0.3f,
+        Pulse: 0, PulseTimbre: null, PulseLevel: 0f);
+
+    private static readonly Plan Deep = new(
+        DEEP, 404, 22, 6f,
+        [
+            [[57, 60, 64], [53, 57, 60], [55, 59, 62], [52, 57, 60]],
+            [[57, 60, 64], [55, 60, 64], [53, 57, 62], [52, 56, 59]],
+            [[53, 57, 60], [55, 59, 64], [57, 60, 64], [52, 56, 59]],
+        ],
+        Choir, 0.5f, Bass: 0f, Sub: 33, SubLevel: 0.1f,
+        [69, 72, 74, 76, 79, 81], SlowMotifs, DeepBell, 0.22f, 1.5f, Rest: 0.35f,
+        Pulse: 0, PulseTimbre: null, PulseLevel: 0f);
+
+    private static readonly Plan Twilight = new(
+        TWILIGHT, 505, 22, 6f,
+        [
+            [[59, 62, 66], [55, 62, 67], [57, 60, 64], [54, 61, 66]],
+            [[59, 62, 66], [57, 62, 66], [55, 59, 64], [54, 58, 61]],
+            [[55, 59, 62], [57, 61, 64], [59, 62, 66], [54, 61, 66]],
+        ],
+        Hollow, 0.5f, Bass: 0f, Sub: 35, SubLevel: 0.09f,
+        [69, 71, 74, 76, 78, 81], SlowMotifs, Flute, 0.16f, 1.2f, Rest: 0.3f,
+        Pulse: 0, PulseTimbre: null, PulseLevel: 0f);
+
+    private static readonly Plan Abyss = new(
+        ABYSS, 606, 16, 8f,
+        [
+            [[64, 67, 71], [62, 65, 69], [60, 64, 67], [59, 62, 66]],
+            [[64, 67, 71], [60, 64, 67], [62, 66, 69], [59, 63, 66]],
+        ],
+        Thin, 0.5f, Bass: 0f, Sub: 28, SubLevel: 0.1f,
+        [71, 74, 76, 79, 81], SlowMotifs, DeepBell, 0.2f, 2f, Rest: 0.5f,
+        Pulse: 0, PulseTimbre: null, PulseLevel: 0f);
+
+    private static readonly Plan Menu = new(
+        MENU, 707, 32, 4f,
+        [
+            [[57, 60, 64, 65], [57, 62, 65, 69], [58, 62, 65, 69], [55, 60, 62, 67]],
+            [[58, 62, 65, 69], [57, 60, 64, 69], [55, 60, 62, 67], [57, 60, 65, 69]],
+        ],
+        Keys, 0.5f, Bass: 0.15f, Sub: 0, SubLevel: 0f,
+        [65, 67, 69, 72, 74, 77, 79], DriftingMotifs, Piano, 0.2f, 0.8f, Rest: 0.25f,
+        Pulse: 0, PulseTimbre: null, PulseLevel: 0f);
+
+    private static AudioClip Write(Plan plan)
     {
-        var b = new LoopBuilder(16f);
-        int[][] chords = [[48, 52, 55, 62], [45, 52, 57, 60], [50, 55, 57, 64], [43, 50, 55, 57]];
-        for (var i = 0; i < chords.Length; i++)
+        var random = new Random(plan.Seed);
+        var b = new LoopBuilder(plan.Bars * plan.Bar, sampleRate: SAMPLE_RATE);
+        if (plan.Sub > 0)
         {
-            b.Pad(i * 4f, 4f, chords[i], 0.5f);
-            b.Pluck(i * 4f, chords[i][0] - 12, 0.18f, 2.2f);
+            b.Drone(plan.Sub, plan.SubLevel, swells: 3);
         }
-        // A few notes of the pentatonic scale drifting over the chords.
-        (float At, int Note)[] tune = [(1f, 72), (2f, 76), (3.5f, 79), (6f, 81), (7f, 76), (9.5f, 74), (11f, 79), (13f, 84), (14f, 81), (15f, 76)];
-        foreach (var (at, note) in tune)
+        // Chords: progression after progression, never the same one twice running, each chord voiced afresh.
+        var progression = -1;
+        for (var bar = 0; bar < plan.Bars; bar += 4)
         {
-            b.Pluck(at, note, 0.2f);
-        }
-        return b.Build("Music reef", PEAK);
-    }
-
-    private static AudioClip Kelp()
-    {
-        var b = new LoopBuilder(16f);
-        int[][] chords = [[43, 50, 55, 59], [40, 47, 52, 55], [45, 52, 57, 62], [38, 50, 54, 57]];
-        for (var i = 0; i < chords.Length; i++)
-        {
-            b.Pad(i * 4f, 4f, chords[i], 0.42f, attack: 0.8f, release: 1.6f);
-            // A rocking figure, like the kelp in the swell.
-            for (var k = 0; k < 8; k++)
+            progression = Next(random, plan.Progressions.Length, progression);
+            var chords = plan.Progressions[progression];
+            for (var i = 0; i < 4 && bar + i < plan.Bars; i++)
             {
-                var note = chords[i][1 + k % 3] + 12;
-                b.Pluck(i * 4f + k * 0.5f, note, k % 2 == 0 ? 0.14f : 0.09f, 0.9f);
+                var start = (bar + i) * plan.Bar;
+                var chord = Voiced(chords[i], random);
+                var perNote = plan.PadLevel / MathF.Sqrt(chord.Length);
+                foreach (var note in chord)
+                {
+                    // Two voices a hair apart give the chord width; each starts at its own phase.
+                    b.Tone(start, plan.Bar, note, perNote * 0.5f, plan.PadTimbre, Phase(random), 0.999f);
+                    b.Tone(start, plan.Bar, note, perNote * 0.5f, plan.PadTimbre, Phase(random), 1.001f);
+                }
+                if (plan.Bass > 0f)
+                {
+                    b.Tone(start, plan.Bar * 0.9f, chords[i][0] - 12, plan.Bass, Pluck, Phase(random));
+                }
+                if (plan.PulseTimbre != null)
+                {
+                    for (var k = 0; k < plan.Pulse; k++)
+                    {
+                        // Now and then a beat is left out, so the pulse breathes.
+                        if (k > 0 && random.NextDouble() < 0.15)
+                        {
+                            continue;
+                        }
+                        var note = chord[1 + (k + random.Next(2)) % (chord.Length - 1)];
+                        var accent = k % (plan.Pulse / 2) == 0 ? 1f : 0.7f;
+                        b.Tone(start + k * plan.Bar / plan.Pulse, 0.05f, note, plan.PulseLevel * accent, plan.PulseTimbre, Phase(random));
+                    }
+                }
             }
         }
-        return b.Build("Music kelp", PEAK);
+        WriteTune(b, plan, random);
+        return b.BuildAtLoudness("Music " + plan.Name, LOUDNESS, MAX_PEAK);
     }
 
-    private static AudioClip Wreck()
+    /// <summary>The tune: a motif every two bars, each a variation of one of the piece's figures.</summary>
+    private static void WriteTune(LoopBuilder b, Plan plan, Random random)
     {
-        var b = new LoopBuilder(20f);
-        int[][] chords = [[50, 53, 57, 60], [48, 55, 60, 62], [46, 53, 57, 62], [45, 52, 57, 60], [43, 50, 55, 58]];
-        for (var i = 0; i < chords.Length; i++)
+        var scale = plan.Scale;
+        var last = -1;
+        for (var bar = 0; bar < plan.Bars; bar += 2)
         {
-            b.Pad(i * 4f, 4f, chords[i], 0.5f, attack: 1.6f, release: 2.4f);
+            if (bar > 0 && random.NextDouble() < plan.Rest)
+            {
+                continue;
+            }
+            last = Next(random, plan.Motifs.Length, last);
+            var motif = plan.Motifs[last];
+            var shift = random.Next(-1, 3);
+            var turned = random.NextDouble() < 0.3;
+            var mirrored = random.NextDouble() < 0.2;
+            var late = random.NextDouble() < 0.3 ? 0.25f : 0f;
+            for (var i = 0; i < motif.Length; i++)
+            {
+                if (motif.Length > 2 && random.NextDouble() < 0.15)
+                {
+                    continue;
+                }
+                var (at, step) = motif[i];
+                if (turned)
+                {
+                    at = 1.75f - at;
+                }
+                if (mirrored)
+                {
+                    step = 4 - step;
+                }
+                var index = Math.Clamp(step + shift, 0, scale.Length - 1);
+                var start = (bar + at + late) * plan.Bar;
+                b.Tone(start, plan.TuneLength, scale[index], plan.TuneLevel * (0.85f + 0.15f * (float)random.NextDouble()), plan.TuneTimbre, Phase(random));
+            }
         }
-        b.Drone(38, 0.12f, swells: 2);
-        b.Bells([(2f, 74), (7.5f, 69), (12f, 77), (17f, 72)], 0.16f, 3f);
-        return b.Build("Music wreck", PEAK);
     }
 
-    private static AudioClip Deep()
+    /// <summary>The chord, now and then with its lowest note lifted an octave or its top dropped one.</summary>
+    private static int[] Voiced(int[] chord, Random random)
     {
-        var b = new LoopBuilder(24f);
-        b.Drone(33, 0.35f, swells: 1);
-        b.Drone(40, 0.18f, swells: 2);
-        b.Drone(45, 0.1f, swells: 3);
-        b.Pad(0f, 8f, [45, 48, 52], 0.22f, attack: 3f, release: 4f);
-        b.Pad(12f, 8f, [41, 45, 48], 0.22f, attack: 3f, release: 4f);
-        // Far apart, high and quiet: something glinting in the dark.
-        b.Bells([(3f, 81), (9.5f, 76), (14f, 84), (19.5f, 79)], 0.12f, 4f);
-        return b.Build("Music deep", PEAK);
-    }
-
-    private static AudioClip Twilight()
-    {
-        var b = new LoopBuilder(24f);
-        b.Drone(35, 0.22f, swells: 2);
-        int[][] chords = [[47, 50, 54], [43, 50, 55], [45, 48, 52], [42, 49, 54]];
-        for (var i = 0; i < chords.Length; i++)
+        var notes = (int[])chord.Clone();
+        var roll = random.NextDouble();
+        if (roll < 0.25 && notes[0] + 12 <= 74)
         {
-            b.Pad(i * 6f, 6f, chords[i], 0.4f, attack: 2.4f, release: 3f);
+            notes[0] += 12;
         }
-        b.Bells([(4f, 78), (11f, 74), (17.5f, 81)], 0.12f, 4f);
-        return b.Build("Music twilight", PEAK);
+        else if (roll < 0.45 && notes[^1] - 12 >= 50)
+        {
+            notes[^1] -= 12;
+        }
+        Array.Sort(notes);
+        return notes;
     }
 
-    private static AudioClip Abyss()
+    /// <summary>A random index under <paramref name="count"/> other than <paramref name="previous"/> (when there is a choice).</summary>
+    private static int Next(Random random, int count, int previous)
     {
-        var b = new LoopBuilder(30f);
-        b.Drone(28, 0.4f, swells: 1);
-        b.Drone(35, 0.2f, swells: 3);
-        b.Pad(5f, 10f, [40, 43, 47], 0.18f, attack: 4f, release: 5f);
-        b.Pad(20f, 8f, [38, 41, 45], 0.18f, attack: 4f, release: 5f);
-        b.Bells([(8f, 83), (23f, 76)], 0.1f, 5f);
-        return b.Build("Music abyss", PEAK);
+        if (count == 1)
+        {
+            return 0;
+        }
+        var pick = random.Next(count - 1);
+        return pick >= previous && previous >= 0 ? pick + 1 : pick;
     }
 
-    private static AudioClip Menu()
-    {
-        var b = new LoopBuilder(16f);
-        int[][] chords = [[41, 52, 57, 60], [38, 53, 57, 64], [46, 53, 57, 62], [48, 52, 55, 62]];
-        for (var i = 0; i < chords.Length; i++)
-        {
-            b.Pad(i * 4f, 4f, chords[i], 0.5f, attack: 1.8f, release: 2.6f);
-        }
-        (float At, int Note)[] tune = [(2f, 72), (6f, 69), (10f, 74), (14f, 72)];
-        foreach (var (at, note) in tune)
-        {
-            b.Pluck(at, note, 0.14f, 2.4f);
-        }
-        return b.Build("Music menu", PEAK);
-    }
+    private static float Phase(Random random) => (float)random.NextDouble();
 }

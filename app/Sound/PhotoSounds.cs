@@ -38,7 +38,7 @@ public static class PhotoSounds
 
     private static AudioClip MakeArpeggio(string name, int level)
     {
-        // A major pentatonic climb from C5; higher bands climb further and ring longer.
+        // A major pentatonic climb from C6, above every tune of the music; higher bands climb further and ring longer.
         float[] steps = [0f, 2f, 4f, 7f, 9f, 12f, 14f];
         var notes = level + 1;
         var noteLength = 0.09f + level * 0.015f;
@@ -53,7 +53,7 @@ public static class PhotoSounds
                 {
                     break;
                 }
-                var f = 523.25f * MathF.Pow(2f, steps[n] / 12f);
+                var f = 1046.5f * MathF.Pow(2f, steps[n] / 12f);
                 var local = t - start;
                 var decay = MathF.Exp(-local * (6f - level * 0.6f));
                 sum += Synth.Sine(f, local) * decay * MathF.Min(1f, local * 200f);

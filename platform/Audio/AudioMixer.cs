@@ -9,11 +9,8 @@ namespace Fathom.Platform.Audio;
 /// </summary>
 public static class AudioMixer
 {
-    /// <summary>−1 dBFS: no mixed sample is louder.</summary>
+    /// <summary>−1 dBFS: the mix's wave, between samples too, is never louder.</summary>
     public const float CEILING = 0.891f;
-
-    /// <summary>Seconds over which the headroom gain recovers once loud sounds have ended.</summary>
-    public const float HEADROOM_RELEASE = 0.3f;
 
     private static readonly List<Voice> voices = [];
     private static readonly Stack<Voice> spare = new();
@@ -33,15 +30,28 @@ public static class AudioMixer
     public static void SetGroupVolume(AudioGroup group, float volume) =>
         groupVolumes[(int)group] = float.IsNaN(volume) ? 1f : Math.Clamp(volume, 0f, 1f);
 
-    /// <summary>
-    /// The gain every voice plays at, below 1 while the voices' peaks together would pass
-    /// <see cref="CEILING"/>. It drops the moment a voice starts and recovers slowly, so a device
-    /// that simply adds the voices never clips.
-    /// </summary>
-    public static float Headroom { get; private set; } = 1f;
+    /// <summary>When set, everything played is also mixed into this recording (the --audio-out file), from what already sounds on.</summary>
+    public static MixRecorder? Recorder
+    {
+        get => recorder;
+        set
+        {
+            recorder = value;
+            if (value == null)
+            {
+                return;
+            }
+            foreach (var v in voices)
+            {
+                if (v.Playing)
+                {
+                    value.Mix.Start(v, v.Position);
+                }
+            }
+        }
+    }
 
-    /// <summary>When set, everything played is also mixed into this recording (the --audio-out file).</summary>
-    public static MixRecorder? Recorder { get; set; }
+    private static MixRecorder? recorder;
 
     /// <summary>Backends call this once when the device fails to open; it logs one warning.</summary>
     public static void ReportNoDevice()
@@ -53,9 +63,18 @@ public static class AudioMixer
     /// <summary>Moves every voice on by dt seconds, ending those that run out. Backends call it each frame.</summary>
     public static void Advance(float dt)
     {
-        var needed = NeededHeadroom();
-        Headroom = needed < Headroom ? needed : Headroom + (needed - Headroom) * Math.Clamp(dt / HEADROOM_RELEASE, 0f, 1f);
-        Recorder?.Render(voices, dt);
+        if (Recorder != null)
+        {
+            // This frame's volume changes are heard in this frame's samples.
+            foreach (var v in voices)
+            {
+                if (v.Playing)
+                {
+                    Recorder.Mix.Refresh(v);
+                }
+            }
+            Recorder.Render(dt);
+        }
         for (var i = voices.Count - 1; i >= 0; i--)
         {
             var v = voices[i];
@@ -75,6 +94,7 @@ public static class AudioMixer
                 else
                 {
                     Backend?.Stop(v);
+                    Recorder?.Mix.Stop(v);
                     v.Playing = false;
                     Retire(i);
                     continue;
@@ -95,10 +115,9 @@ public static class AudioMixer
         v.Playing = true;
         v.Generation++;
         v.BackendHandle = -1;
-        v.renderedVolume = -1f;
         voices.Add(v);
-        Headroom = MathF.Min(Headroom, NeededHeadroom());
         Backend?.Start(v);
+        Recorder?.Mix.Start(v);
         return v;
     }
 
@@ -109,6 +128,7 @@ public static class AudioMixer
             return;
         }
         Backend?.Stop(v);
+        Recorder?.Mix.Stop(v);
         v.Playing = false;
     }
 
@@ -135,21 +155,6 @@ public static class AudioMixer
         return false;
     }
 
-    /// <summary>The gain at which the playing voices' peaks add up to no more than the ceiling.</summary>
-    private static float NeededHeadroom()
-    {
-        var sum = 0f;
-        for (var i = 0; i < voices.Count; i++)
-        {
-            var v = voices[i];
-            if (v.Playing)
-            {
-                sum += v.Clip.Peak * v.Loudness;
-            }
-        }
-        return sum > CEILING ? CEILING / sum : 1f;
-    }
-
     private static void Retire(int index)
     {
         var v = voices[index];
@@ -172,7 +177,6 @@ public static class AudioMixer
         spare.Clear();
         Array.Fill(groupVolumes, 1f);
         Backend = null;
-        Headroom = 1f;
-        Recorder = null;
+        recorder = null;
     }
 }

@@ -49,9 +49,14 @@ public sealed class Limiter
     public float Gain { get; private set; } = 1f;
 
     /// <summary>Takes one sample in and gives the sample from <see cref="Lookahead"/> samples ago, limited.</summary>
-    public float Process(float input)
+    public float Process(float input) => Process(input, MathF.Abs(input));
+
+    /// <summary>
+    /// As <see cref="Process(float)"/>, with the gain held so that <paramref name="magnitude"/>, the
+    /// most the wave reaches around this sample (at least the sample's own size), stays under the ceiling.
+    /// </summary>
+    public float Process(float input, float magnitude)
     {
-        var magnitude = MathF.Abs(input);
         var need = magnitude > ceiling ? ceiling / magnitude : 1f;
         Replace(needed, ref neededAt, ref neededBelowOne, need);
         var hold = neededBelowOne == 0 ? 1f : Min(needed);

@@ -1,17 +1,18 @@
 namespace Fathom.Platform.Audio;
 
 /// <summary>
-/// Mixes what the mixer plays, sample by sample, into a 16-bit mono WAV stream, so the sound of
-/// a run can be checked as data on a machine without a sound card. Each frame renders exactly the
-/// time the mixer moved on; volume changes are ramped across the frame as a device would hear
-/// them, and a limiter keeps the file at or under <see cref="AudioMixer.CEILING"/>.
+/// Writes what the mixer plays into a 16-bit mono WAV stream, so the sound of a run can be checked
+/// as data on a machine without a sound card. It mixes through its own <see cref="VoiceMix"/>, the
+/// same mix, bus and fades as the sound device, and each frame renders exactly the time the mixer
+/// moved on. A <see cref="LoudnessMeter"/> measures what is written.
 /// </summary>
 public sealed class MixRecorder : IDisposable
 {
     public const int SAMPLE_RATE = AudioClip.DefaultSampleRate;
 
     private readonly Stream output;
-    private readonly Limiter limiter = new(AudioMixer.CEILING);
+    private readonly VoiceMix voiceMix = new(SAMPLE_RATE);
+    private readonly LoudnessMeter meter = new(SAMPLE_RATE);
     private float[] mix = new float[16384];
     private byte[] bytes = new byte[16384 * 2];
     private double renderedSeconds;
@@ -32,17 +33,29 @@ public sealed class MixRecorder : IDisposable
         WriteHeader(0);
     }
 
+    /// <summary>The mix the recording hears; the mixer tells it every start, stop and change.</summary>
+    public VoiceMix Mix => voiceMix;
+
+    /// <summary>Samples the mix's bus holds back, written out at the end.</summary>
+    public int Latency => voiceMix.Latency;
+
     /// <summary>Largest absolute sample written so far, 0..1.</summary>
     public float Peak { get; private set; }
 
     public double Rms => writtenSamples == 0 ? 0.0 : Math.Sqrt(sumSquares / writtenSamples);
 
+    /// <summary>Integrated loudness of what was written, in LUFS.</summary>
+    public double Loudness => meter.Integrated;
+
+    /// <summary>True peak of what was written, in dBTP.</summary>
+    public double TruePeak => meter.TruePeakDecibels;
+
     public double Seconds => writtenSamples / (double)SAMPLE_RATE;
 
     public static double Decibels(double level) => level <= 0.0 ? double.NegativeInfinity : 20.0 * Math.Log10(level);
 
-    /// <summary>Mixes the next <paramref name="seconds"/> of every playing voice from where it stands now.</summary>
-    public void Render(IReadOnlyList<Voice> voices, float seconds)
+    /// <summary>Mixes the next <paramref name="seconds"/> of every sounding voice.</summary>
+    public void Render(float seconds)
     {
         if (closed || seconds <= 0f)
         {
@@ -60,98 +73,28 @@ public sealed class MixRecorder : IDisposable
         {
             mix = new float[n];
         }
-        Array.Clear(mix, 0, n);
-        for (var v = 0; v < voices.Count; v++)
-        {
-            if (voices[v].Playing)
-            {
-                Add(voices[v], n);
-            }
-        }
-        for (var i = 0; i < n; i++)
-        {
-            mix[i] = limiter.Process(mix[i]);
-        }
+        voiceMix.Render(mix.AsSpan(0, n));
         Write(mix, n);
     }
 
-    /// <summary>Lets the limiter's delayed tail out and completes the file.</summary>
+    /// <summary>Lets the bus's delayed tail out and completes the file.</summary>
     public void Dispose()
     {
         if (closed)
         {
             return;
         }
-        var tail = limiter.Lookahead;
+        var tail = voiceMix.Latency;
         if (mix.Length < tail)
         {
             mix = new float[tail];
         }
-        for (var i = 0; i < tail; i++)
-        {
-            mix[i] = limiter.Process(0f);
-        }
+        voiceMix.Render(mix.AsSpan(0, tail));
         Write(mix, tail);
         closed = true;
         output.Position = 0;
         WriteHeader(writtenSamples);
         output.Flush();
-    }
-
-    private void Add(Voice voice, int n)
-    {
-        var clip = voice.Clip;
-        var frames = clip.FrameCount;
-        if (frames == 0)
-        {
-            return;
-        }
-        var looping = !voice.OneShot && voice.Source.loop;
-        var target = voice.EffectiveVolume;
-        var from = voice.renderedVolume < 0f ? target : voice.renderedVolume;
-        voice.renderedVolume = target;
-        if (from == 0f && target == 0f)
-        {
-            return;
-        }
-        var step = voice.EffectivePitch * clip.SampleRate / SAMPLE_RATE;
-        var at = voice.Position * clip.SampleRate;
-        var samples = clip.Samples;
-        var channels = clip.Channels;
-        for (var i = 0; i < n; i++)
-        {
-            if (at >= frames)
-            {
-                if (!looping)
-                {
-                    return;
-                }
-                at %= frames;
-            }
-            var index = (int)at;
-            var fraction = at - index;
-            var next = index + 1 < frames ? index + 1 : looping ? 0 : index;
-            var a = Frame(samples, index, channels);
-            var b = Frame(samples, next, channels);
-            var volume = from + (target - from) * ((i + 1) / (float)n);
-            mix[i] += (a + (b - a) * fraction) * volume;
-            at += step;
-        }
-    }
-
-    /// <summary>One frame of a clip folded to mono.</summary>
-    private static float Frame(float[] samples, int frame, int channels)
-    {
-        if (channels == 1)
-        {
-            return samples[frame];
-        }
-        var sum = 0f;
-        for (var c = 0; c < channels; c++)
-        {
-            sum += samples[frame * channels + c];
-        }
-        return sum / channels;
     }
 
     private void Write(float[] data, int n)
@@ -163,6 +106,7 @@ public sealed class MixRecorder : IDisposable
         for (var i = 0; i < n; i++)
         {
             var s = data[i];
+            meter.Add(s);
             Peak = MathF.Max(Peak, MathF.Abs(s));
             sumSquares += s * (double)s;
             var pcm = (short)Math.Clamp((int)MathF.Round(s * 32767f), -32767, 32767);

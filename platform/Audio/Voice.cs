@@ -22,13 +22,10 @@ public sealed class Voice
     /// <summary>Loudness asked for: the source's volume × this voice's scale × the player's volume for the source's group (0 when muted).</summary>
     public float Loudness => Source.mute ? 0f : Math.Clamp(Source.volume * VolumeScale * AudioMixer.GetGroupVolume(Source.group), 0f, 1f);
 
-    /// <summary>Loudness to play at now: <see cref="Loudness"/> with the mix's headroom applied.</summary>
-    public float EffectiveVolume => Loudness * AudioMixer.Headroom;
+    /// <summary>Loudness to play at now; the master bus, not the voice, makes room when the mix is loud.</summary>
+    public float EffectiveVolume => Loudness;
 
     public float EffectivePitch => Math.Max(0.01f, Source.pitch);
-
-    /// <summary>The volume the recorder mixed this voice at last; below 0 before its first frame.</summary>
-    internal float renderedVolume = -1f;
 
     /// <summary>A slot in the backend for whatever plays this voice.</summary>
     public int BackendHandle { get; set; } = -1;

@@ -1,5 +1,6 @@
 using Fathom.App.Hosting;
 using Fathom.App.Scenes;
+using Fathom.App.Sound;
 using Fathom.Game.Save;
 using Fathom.Game.Tests.Menu;
 using Fathom.Game.Tests.Save;
@@ -268,7 +269,7 @@ public sealed class MenuSceneTests : SaveTest
     }
 
     [Fact]
-    public void EveryButtonOfTheMenuIsAnsweredByASound()
+    public void EveryButtonOfTheMenuIsAnsweredByOneTapAtOneLevel()
     {
         MenuRig.Start(new MenuSettings { dev = true });
         var heard = new Recorder();
@@ -285,16 +286,31 @@ public sealed class MenuSceneTests : SaveTest
                 o.SetActive(true);
             }
             button.interactable = true;
+            var tapsBefore = heard.Taps.Count;
             Assert.True(button.Tap(), button.Name + " took no tap");
             Assert.True(heard.Started > before, button.Name + " made no sound");
+            // One blip, never two on top of each other, and the same blip at the same level everywhere.
+            Assert.True(heard.Taps.Count - tapsBefore <= 1, button.Name + " played the tap " + (heard.Taps.Count - tapsBefore) + " times");
         }
+        Assert.NotEmpty(heard.Taps);
+        Assert.All(heard.Taps, level => Assert.Equal(heard.Taps[0], level, 3));
     }
 
     private sealed class Recorder : IAudioBackend
     {
         public int Started { get; private set; }
 
-        public void Start(Voice voice) => Started++;
+        /// <summary>The level of every tap blip started (before the player's volume, which the settings' buttons change).</summary>
+        public List<float> Taps { get; } = [];
+
+        public void Start(Voice voice)
+        {
+            Started++;
+            if (voice.Clip == InterfaceSounds.Tap)
+            {
+                Taps.Add(voice.Source.volume * voice.VolumeScale);
+            }
+        }
 
         public void Stop(Voice voice)
         {

@@ -43,8 +43,7 @@ public sealed class MixRecorderTests : HeadlessTest
         source.Play();
         // 1/60 s does not divide into whole samples; the file still lasts exactly one second.
         var (wav, recorder) = Record(60, 1f / 60f);
-        var limiterDelay = 64;
-        Assert.Equal(Rate + limiterDelay, wav.FrameCount);
+        Assert.Equal(Rate + recorder.Latency, wav.FrameCount);
         Assert.Equal(1, wav.Channels);
         // The tone at half volume for half a second, then silence.
         Assert.Equal(0.25f, recorder.Peak, 2);
@@ -98,7 +97,7 @@ public sealed class MixRecorderTests : HeadlessTest
     }
 
     [Fact]
-    public void LoudVoicesTogetherNeverPassTheCeiling()
+    public void LoudVoicesTogetherNeverPassTheCeilingEvenBetweenSamples()
     {
         var a = Source();
         var b = Source();
@@ -109,18 +108,20 @@ public sealed class MixRecorderTests : HeadlessTest
             {
                 a.PlayOneShot(loud);
                 b.PlayOneShot(loud);
-                // The headroom drops the moment the second voice starts, before anything is heard.
-                Assert.Equal(AudioMixer.CEILING / 1.8f, AudioMixer.Headroom, 4);
             }
         });
-        Assert.InRange(recorder.Peak, 0.8f, AudioMixer.CEILING);
+        Assert.InRange(recorder.Peak, 0.75f, AudioMixer.CEILING);
         Assert.All(wav.Samples, s => Assert.InRange(s, -AudioMixer.CEILING - 1e-4f, AudioMixer.CEILING + 1e-4f));
-        // It recovers once they have ended.
-        for (var i = 0; i < 120; i++)
+        Assert.InRange(recorder.TruePeak, -6.0, -1.0);
+        // Afterwards the bus lets go: a quiet tone comes through at its own level.
+        var (_, after) = Record(30, 1f / 60f, i =>
         {
-            Frame(1f / 60f);
-        }
-        Assert.Equal(1f, AudioMixer.Headroom, 2);
+            if (i == 0)
+            {
+                a.PlayOneShot(Tone("quiet", 0.3f, 0.1f));
+            }
+        });
+        Assert.Equal(0.1f, after.Peak, 2);
     }
 
     [Theory]
