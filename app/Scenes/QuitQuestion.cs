@@ -30,8 +30,8 @@ public static class QuitQuestion
         body.colour = Palette.SecondaryText;
         var quit = UiBuilder.Button(box, "Confirm Quit", Vector2.Zero, new Vector2(30f, 30f), new Vector2(250f, 64f), "Quit", Palette.Secondary, Palette.Text, 24f);
         var stay = UiBuilder.Button(box, "Cancel Quit", new Vector2(1f, 0f), new Vector2(-30f, 30f), new Vector2(250f, 64f), "Keep playing", Palette.Primary, Palette.Ink, 24f);
-        quit.Tapped += select.Play;
-        stay.Tapped += select.Play;
+        InterfaceSounds.Answer(quit, select);
+        InterfaceSounds.Answer(stay, select);
         var dialog = root.AddComponent(new ConfirmDialog
         {
             panel = dim,
