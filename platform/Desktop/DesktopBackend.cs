@@ -109,20 +109,22 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
         {
             FitWindow();
         }
-        var altEnter = Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter)
-        {
-            Screen.FullScreen = !Screen.FullScreen;
-        }
+        FollowFullScreen();
+        touches.Read(Time.UnscaledDeltaTime, Raylib.IsWindowFocused());
+        // The full-screen keys are read with the others, so a quick F11 or Alt+Enter counts once.
+        InputStep.Run();
+        FollowFullScreen();
+        AudioMixer.Advance(Time.UnscaledDeltaTime);
+    }
+
+    private void FollowFullScreen()
+    {
         if (Screen.FullScreen != borderless)
         {
             borderless = Screen.FullScreen;
             Raylib.ToggleBorderlessWindowed();
             FitWindow();
         }
-        touches.Read(Time.UnscaledDeltaTime, Raylib.IsWindowFocused());
-        InputStep.Run();
-        AudioMixer.Advance(Time.UnscaledDeltaTime);
     }
 
     public void Render()

@@ -6,7 +6,9 @@ namespace Fathom.Platform.Desktop;
 
 /// <summary>
 /// The keyboard and the first gamepad through Raylib. A key released again before the frame ends is no longer down, so
-/// presses are also taken from Raylib's queue of keys pressed, which keeps even the shortest tap.
+/// presses are also taken from Raylib's queue of keys pressed, which keeps even the shortest tap. Shift and Alt count
+/// as held in a frame in which they went down or came up, so a chord played faster than a frame (Shift+Tab,
+/// Alt+Enter) still reads as a chord.
 /// </summary>
 internal sealed class DesktopKeySource : IKeySource
 {
@@ -61,11 +63,18 @@ internal sealed class DesktopKeySource : IKeySource
                 pressed[at] = true;
             }
         }
-        if (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))
-        {
-            // Alt+Enter is the window's full-screen key, not a press of the focused button.
-            pressed[(int)Key.Enter] = false;
-        }
+        Modifier(held, pressed, Key.Shift, KeyboardKey.LeftShift, KeyboardKey.RightShift);
+        Modifier(held, pressed, Key.Alt, KeyboardKey.LeftAlt, KeyboardKey.RightAlt);
+    }
+
+    /// <summary>Either side's modifier, held now or for any part of this frame.</summary>
+    private static void Modifier(Span<bool> held, Span<bool> pressed, Key key, KeyboardKey left, KeyboardKey right)
+    {
+        var rightPressed = Raylib.IsKeyPressed(right);
+        pressed[(int)key] |= rightPressed;
+        held[(int)key] = pressed[(int)key] || rightPressed
+            || Raylib.IsKeyDown(left) || Raylib.IsKeyDown(right)
+            || Raylib.IsKeyReleased(left) || Raylib.IsKeyReleased(right);
     }
 
     private static KeyboardKey[] BuildMap()
@@ -96,6 +105,10 @@ internal sealed class DesktopKeySource : IKeySource
         map[(int)Key.F1] = KeyboardKey.F1;
         map[(int)Key.F3] = KeyboardKey.F3;
         map[(int)Key.Escape] = KeyboardKey.Escape;
+        map[(int)Key.PageUp] = KeyboardKey.PageUp;
+        map[(int)Key.PageDown] = KeyboardKey.PageDown;
+        map[(int)Key.F11] = KeyboardKey.F11;
+        map[(int)Key.Alt] = KeyboardKey.LeftAlt;
         return map;
     }
 }

@@ -43,4 +43,12 @@ public enum Key
 
     // The debug overlay's key.
     F3,
+
+    // Scrolling lists by the page.
+    PageUp,
+    PageDown,
+
+    // Full screen: F11, or Alt with Enter.
+    F11,
+    Alt,
 }

@@ -8,7 +8,11 @@ namespace Fathom.Platform.Ui;
 /// could tap now (reading order: rows from the top, each from the left), Shift+Tab to the one
 /// before, and Enter taps the button in the ring, or, when none has it, puts the ring on the
 /// button nearest the middle of the screen. The gamepad's pad moves the ring like Tab and Shift+Tab,
-/// and its A button presses the button in the ring. <see cref="InputStep"/> calls <see cref="Update"/> once a frame, after <see cref="UiSystem.Update"/>.
+/// and its A button presses the button in the ring. The button in the ring is always in view: a
+/// scrolling list (an <see cref="IFocusScroller"/>) scrolls to it, the arrow keys step along such a
+/// list and Page Up / Page Down turn its pages, and Enter on a button the list shows only in part
+/// scrolls it into view rather than pressing it unseen. <see cref="InputStep"/> calls
+/// <see cref="Update"/> once a frame, after <see cref="UiSystem.Update"/>.
 /// </summary>
 public static class FocusNavigator
 {
@@ -22,12 +26,14 @@ public static class FocusNavigator
     private static readonly ReadingOrder order = new();
     private static SceneObject? ring;
     private static readonly LayoutRect?[] bars = new LayoutRect?[4];
+    private static readonly List<IFocusScroller> scrollers = [];
 
     static FocusNavigator() => ProcessState.Register(static () =>
     {
         Focused = null;
         ring = null;
         candidates.Clear();
+        scrollers.Clear();
         Array.Clear(bars);
     });
 
@@ -46,9 +52,21 @@ public static class FocusNavigator
         }
     }
 
+    /// <summary>A list on screen lets the ring walk it; lists call this while they are shown.</summary>
+    public static void AddScroller(IFocusScroller scroller)
+    {
+        if (!scrollers.Contains(scroller))
+        {
+            scrollers.Add(scroller);
+        }
+    }
+
+    public static void RemoveScroller(IFocusScroller scroller) => scrollers.Remove(scroller);
+
     public static void Update()
     {
-        if (Focused != null && !UiSystem.IsUncovered(Focused))
+        // A button that went away or can no longer be pressed gives the ring up.
+        if (Focused != null && (!UiSystem.IsUncovered(Focused) || !Focused.IsInteractable))
         {
             Focused = null;
         }
@@ -56,6 +74,11 @@ public static class FocusNavigator
         {
             Keyboard.Consume(Key.Tab);
             Move(Keyboard.IsDown(Key.Shift) ? -1 : 1);
+        }
+        var list = Focused == null ? null : ScrollerOf(Focused);
+        if (list != null)
+        {
+            StepList(list);
         }
         if (Keyboard.WasPressed(Key.PadDown) || Keyboard.WasPressed(Key.PadRight))
         {
@@ -69,28 +92,100 @@ public static class FocusNavigator
         if (Focused != null && Keyboard.WasPressed(Key.PadA))
         {
             Keyboard.Consume(Key.PadA);
-            if (Focused.IsInteractable)
-            {
-                Focused.TapByKey();
-            }
+            PressFocused();
         }
         if (Keyboard.WasPressed(Key.Enter))
         {
             Keyboard.Consume(Key.Enter);
-            if (Focused != null && Focused.IsInteractable)
+            if (Focused != null)
             {
-                Focused.TapByKey();
+                PressFocused();
             }
-            else if (Focused == null)
+            else
             {
                 FocusNearestMiddle();
+                RevealFocused();
             }
         }
         PlaceRing();
     }
 
-    /// <summary>Moves the ring one button on (or back), wrapping round.</summary>
+    /// <summary>Puts the ring on a button (or takes it away), scrolling the button into view.</summary>
+    public static void Focus(Button? button)
+    {
+        Focused = button;
+        RevealFocused();
+        PlaceRing();
+    }
+
+    /// <summary>Moves the ring one button on (or back), wrapping round; within a scrolling list it walks the whole list.</summary>
     public static void Move(int step)
+    {
+        var list = Focused == null ? null : ScrollerOf(Focused);
+        var next = list?.Neighbour(Focused!, step);
+        if (next != null)
+        {
+            Focused = next;
+            return;
+        }
+        MoveOnScreen(step);
+        RevealFocused();
+    }
+
+    /// <summary>Arrows step along the list in the ring; Page Up and Page Down turn its pages.</summary>
+    private static void StepList(IFocusScroller list)
+    {
+        var step = Keyboard.WasPressed(Key.Down) ? 1 : Keyboard.WasPressed(Key.Up) ? -1 : 0;
+        if (step != 0)
+        {
+            Keyboard.Consume(step > 0 ? Key.Down : Key.Up);
+            Focused = list.Neighbour(Focused!, step) ?? Focused;
+        }
+        var page = Keyboard.WasPressed(Key.PageDown) ? 1 : Keyboard.WasPressed(Key.PageUp) ? -1 : 0;
+        if (page != 0)
+        {
+            Keyboard.Consume(page > 0 ? Key.PageDown : Key.PageUp);
+            Focused = list.Page(page) ?? Focused;
+            RevealFocused();
+        }
+    }
+
+    /// <summary>Presses the button in the ring, unless it is only partly in view: then it is scrolled into view first, and a second press buys.</summary>
+    private static void PressFocused()
+    {
+        if (Focused == null || !Focused.IsInteractable)
+        {
+            return;
+        }
+        var list = ScrollerOf(Focused);
+        if (list != null && list.Reveal(Focused))
+        {
+            return;
+        }
+        Focused.TapByKey();
+    }
+
+    private static void RevealFocused()
+    {
+        if (Focused != null)
+        {
+            ScrollerOf(Focused)?.Reveal(Focused);
+        }
+    }
+
+    private static IFocusScroller? ScrollerOf(Button button)
+    {
+        for (var i = 0; i < scrollers.Count; i++)
+        {
+            if (scrollers[i].Holds(button))
+            {
+                return scrollers[i];
+            }
+        }
+        return null;
+    }
+
+    private static void MoveOnScreen(int step)
     {
         Collect();
         if (candidates.Count == 0)
