@@ -19,13 +19,22 @@ public static class FocusNavigator
     /// <summary>Buttons whose tops lie within this many pixels share a row.</summary>
     private const float ROW_TOLERANCE = 12f;
 
-    private const float RING_WIDTH = 4f;
-    private const float RING_GAP = 4f;
+    // The ring is a light line between two dark edges, square-cornered, with thicker brackets at
+    // its corners: one of the two tones stands out from any background, and no rounded frame or
+    // tint elsewhere in the game (the tutorial's pointer, a chosen tile) has that shape.
+    private const float RING_GAP = 3f;
+    private const float RING_EDGE = 2f;
+    private const float RING_CORE = 3f;
+    private const float BRACKET_EXTRA = 4f;
+    private const float BRACKET_ARM = 22f;
+
+    /// <summary>Pieces of each tone: a frame of four bars and four corner brackets of two arms.</summary>
+    private const int PIECES_PER_TONE = 4 + 8;
 
     private static readonly List<Button> candidates = [];
     private static readonly ReadingOrder order = new();
     private static SceneObject? ring;
-    private static readonly LayoutRect?[] bars = new LayoutRect?[4];
+    private static readonly LayoutRect?[] bars = new LayoutRect?[2 * PIECES_PER_TONE];
     private static readonly List<IFocusScroller> scrollers = [];
 
     static FocusNavigator() => ProcessState.Register(static () =>
@@ -37,7 +46,10 @@ public static class FocusNavigator
         Array.Clear(bars);
     });
 
-    public static Colour ringColour = Colour.FromHex("#FFD23F");
+    /// <summary>The ring's line, and the edges either side of it.</summary>
+    public static readonly Colour RingLight = Colour.FromHex("#FFD23F");
+
+    public static readonly Colour RingDark = Colour.FromHex("#0B1320");
 
     /// <summary>The button in the ring, if any.</summary>
     public static Button? Focused { get; private set; }
@@ -263,13 +275,44 @@ public static class FocusNavigator
         ring!.SetActive(true);
         var canvas = ring.GetComponent<Canvas>()!;
         var s = ScreenRect(Focused);
-        var min = canvas.ScreenToCanvas(s.Min) - new Vector2(RING_GAP + RING_WIDTH);
-        var max = canvas.ScreenToCanvas(s.Max) + new Vector2(RING_GAP + RING_WIDTH);
+        var inner = canvas.ScreenToCanvas(s.Min) - new Vector2(RING_GAP);
+        var innerMax = canvas.ScreenToCanvas(s.Max) + new Vector2(RING_GAP);
+        var line = 2f * RING_EDGE + RING_CORE;
+        var bracket = line + BRACKET_EXTRA;
+        // Dark first, light over it, so the light shape is outlined in dark all round.
+        Outline(0, inner - new Vector2(line), innerMax + new Vector2(line), line);
+        Brackets(4, inner - new Vector2(bracket), innerMax + new Vector2(bracket), bracket);
+        var edge = new Vector2(RING_EDGE);
+        Outline(PIECES_PER_TONE, inner - new Vector2(line) + edge, innerMax + new Vector2(line) - edge, RING_CORE);
+        Brackets(PIECES_PER_TONE + 4, inner - new Vector2(bracket) + edge, innerMax + new Vector2(bracket) - edge, bracket - 2f * RING_EDGE);
+    }
+
+    /// <summary>A rectangle's outline of the given thickness inside min..max.</summary>
+    private static void Outline(int first, Vector2 min, Vector2 max, float thickness)
+    {
         var size = max - min;
-        Bar(0, min, new Vector2(size.X, RING_WIDTH));
-        Bar(1, new Vector2(min.X, max.Y - RING_WIDTH), new Vector2(size.X, RING_WIDTH));
-        Bar(2, min, new Vector2(RING_WIDTH, size.Y));
-        Bar(3, new Vector2(max.X - RING_WIDTH, min.Y), new Vector2(RING_WIDTH, size.Y));
+        Bar(first, min, new Vector2(size.X, thickness));
+        Bar(first + 1, new Vector2(min.X, max.Y - thickness), new Vector2(size.X, thickness));
+        Bar(first + 2, min, new Vector2(thickness, size.Y));
+        Bar(first + 3, new Vector2(max.X - thickness, min.Y), new Vector2(thickness, size.Y));
+    }
+
+    /// <summary>An L of two arms in each corner of min..max, no longer than a third of the side.</summary>
+    private static void Brackets(int first, Vector2 min, Vector2 max, float thickness)
+    {
+        var size = max - min;
+        var armX = MathF.Min(BRACKET_ARM, size.X / 3f);
+        var armY = MathF.Min(BRACKET_ARM, size.Y / 3f);
+        var across = new Vector2(armX, thickness);
+        var down = new Vector2(thickness, armY);
+        Bar(first, min, across);
+        Bar(first + 1, min, down);
+        Bar(first + 2, new Vector2(max.X - armX, min.Y), across);
+        Bar(first + 3, new Vector2(max.X - thickness, min.Y), down);
+        Bar(first + 4, new Vector2(min.X, max.Y - thickness), across);
+        Bar(first + 5, new Vector2(min.X, max.Y - armY), down);
+        Bar(first + 6, new Vector2(max.X - armX, max.Y - thickness), across);
+        Bar(first + 7, new Vector2(max.X - thickness, max.Y - armY), down);
     }
 
     private static void Bar(int index, Vector2 at, Vector2 size) =>
@@ -283,7 +326,7 @@ public static class FocusNavigator
         {
             var bar = new SceneObject("Bar " + i, ring);
             bars[i] = bar.AddComponent(new LayoutRect());
-            bar.AddComponent(new UiImage { colour = ringColour, touchTarget = false });
+            bar.AddComponent(new UiImage { colour = i < PIECES_PER_TONE ? RingDark : RingLight, touchTarget = false });
         }
         Engine.AddRoot(ring);
         Engine.KeepAcrossLoads(ring);
