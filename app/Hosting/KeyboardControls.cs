@@ -33,9 +33,11 @@ public static class KeyboardControls
         "1 2 3 4: abilities",
         "Tab: next button    Shift+Tab: the one before",
         "Enter: press the button in the ring    Esc: back",
+        "In a list: arrows and Page Up / Page Down scroll",
         "Gamepad: stick moves the frame, triggers resize it",
         "A: photo, or the button in the ring    Y: gallery    B: back",
         "F1: show or hide this list    F3: debug view",
+        "F11 or Alt+Enter: full screen",
     ];
 
     private static bool installed;
