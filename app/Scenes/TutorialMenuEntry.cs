@@ -4,6 +4,7 @@ using Fathom.App.Content;
 using Fathom.Game.Menu;
 using Fathom.Game.Upgrades;
 using Fathom.Platform;
+using Fathom.Platform.Animation;
 using Fathom.Platform.Ui;
 
 namespace Fathom.App.Scenes;
@@ -76,7 +77,7 @@ public sealed class TutorialMenuEntry : Component
             return;
         }
         var phase = (float)(Time.RealTimeSinceStart * TutorialPointer.PULSE_RATE % 1.0);
-        var alpha = 0.55f + 0.45f * MathF.Cos(phase * MathF.Tau);
+        var alpha = Animator.ReducedMotion ? 1f : 0.55f + 0.45f * MathF.Cos(phase * MathF.Tau);
         foreach (var bar in frame)
         {
             bar.colour = bar.colour.WithAlpha(alpha);
