@@ -79,4 +79,29 @@ public sealed class FocusRingTests : HeadlessTest
         // The corner itself is filled, not rounded off.
         Assert.NotNull(RingAt(new Vector2(400f - 12f, 380f + 12f)));
     }
+
+    [Fact]
+    public void TheRingLeavesAButtonThatCanNoLongerBePressed()
+    {
+        var canvas = NewCanvas();
+        var box = Box(canvas, "Skip", 400f, 300f, 200f, 80f);
+        box.AddComponent(new UiImage());
+        var button = box.AddComponent(new Button());
+        var taps = 0;
+        button.Tapped += () => taps++;
+        Frame();
+        Backend.Keys.Tap(Key.Tab);
+        Frame();
+        Assert.Same(button, FocusNavigator.Focused);
+
+        button.interactable = false;
+        Frame();
+        Assert.Null(FocusNavigator.Focused);
+        Assert.False(Engine.Roots.First(r => r.Name == "Focus Ring").ActiveSelf);
+        // Enter then looks for a button to put the ring on; the disabled one is none.
+        Backend.Keys.Tap(Key.Enter);
+        Frame();
+        Assert.Null(FocusNavigator.Focused);
+        Assert.Equal(0, taps);
+    }
 }
