@@ -139,6 +139,8 @@ public static class MenuScene
             var (panel, opener) = LoadoutPanel(main, slotNames[i], new Vector2(440f + i * 272f, -148f));
             loadout[i] = panel;
             openers[i] = opener;
+            // The loadout and the abilities are read after the column of levels on their left.
+            opener.SceneObject.AddComponent(new FocusColumn { index = 1 });
             Answer(opener, select);
             opener.Tapped += () => OpenList(menu, listTitle, type);
         }
@@ -151,6 +153,7 @@ public static class MenuScene
         for (var i = 0; i < 4; i++)
         {
             slots[i] = AbilitySlotButton(main, i, new Vector2(440f + i * 204f, -448f), select, menu, listTitle);
+            slots[i].SceneObject.AddComponent(new FocusColumn { index = 1 });
         }
 
         var question = BuildSettings(settingsScreen, menu, select);

@@ -5,7 +5,8 @@ namespace Fathom.Platform.Ui;
 
 /// <summary>
 /// Keyboard focus over the buttons on screen: Tab moves a visible ring to the next button a finger
-/// could tap now (reading order: rows from the top, each from the left), Shift+Tab to the one
+/// could tap now (reading order: rows from the top, each from the left, column by column where the
+/// screen marks its columns with <see cref="FocusColumn"/>), Shift+Tab to the one
 /// before, and Enter taps the button in the ring, or, when none has it, puts the ring on the
 /// button nearest the middle of the screen. The gamepad's pad moves the ring like Tab and Shift+Tab,
 /// and its A button presses the button in the ring. The button in the ring is always in view: a
@@ -334,8 +335,15 @@ public static class FocusNavigator
 
     private sealed class ReadingOrder : IComparer<Button>
     {
+        private static int ColumnOf(Button b) => b.SceneObject.GetComponentInParent<FocusColumn>()?.index ?? 0;
+
         public int Compare(Button? a, Button? b)
         {
+            var columns = ColumnOf(a!).CompareTo(ColumnOf(b!));
+            if (columns != 0)
+            {
+                return columns;
+            }
             var ra = ScreenRect(a!);
             var rb = ScreenRect(b!);
             var topA = ra.Max.Y;
