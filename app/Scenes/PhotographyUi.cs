@@ -129,11 +129,12 @@ public static class PhotographyUi
     {
         var panel = new SceneObject("Gallery", root);
         panel.AddComponent(new LayoutRect().Stretch());
-        panel.AddComponent(new UiImage { colour = Colour.FromHex("#040A18").WithAlpha(0.8f) });
+        // Dark enough that no text of the dive's panels shows through as a ghost round the sheet.
+        panel.AddComponent(new UiImage { colour = Colour.FromHex("#040A18").WithAlpha(0.94f) });
 
         var sheet = new SceneObject("Sheet", panel);
         sheet.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1040f, 640f)));
-        sheet.AddComponent(new UiImage { colour = Palette.Panel, cornerRadius = 12f });
+        sheet.AddComponent(new UiImage { colour = Palette.SolidPanel, cornerRadius = 12f });
         Label(sheet, "Title", "Gallery", 36f, Palette.Text, TextAlignment.TopLeft).Rect.Anchor(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(24f, -16f), new Vector2(300f, 48f));
         var pageText = Label(sheet, "Page", "Page: 1", 20f, Palette.SecondaryText, TextAlignment.Center);
         pageText.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(200f, 28f));
