@@ -11,10 +11,41 @@ namespace Fathom.Platform.Input;
 /// </summary>
 public static class InputStep
 {
-    static InputStep() => ProcessState.Register(static () => QuitRequested = false);
+    static InputStep() => ProcessState.Register(static () =>
+    {
+        QuitRequested = false;
+        LastDevice = InputDevice.Pointer;
+    });
+
+    /// <summary>The device of the last key, button, stick push or press of a finger or the mouse.</summary>
+    public static InputDevice LastDevice { get; private set; }
 
     /// <summary>The back key was pressed with nowhere to go back to: the host stops after this frame.</summary>
     public static bool QuitRequested { get; private set; }
+
+    private static void NoteDevice()
+    {
+        for (var k = 0; k < Keyboard.KeyCount; k++)
+        {
+            if (Keyboard.WasPressed((Key)k))
+            {
+                LastDevice = (Key)k is >= Key.PadA and <= Key.PadRightTrigger ? InputDevice.Gamepad : InputDevice.Keyboard;
+            }
+        }
+        if (Keyboard.Stick != System.Numerics.Vector2.Zero)
+        {
+            LastDevice = InputDevice.Gamepad;
+        }
+        var touches = TouchInput.Touches;
+        for (var i = 0; i < touches.Count; i++)
+        {
+            // Pretend fingers come from keys or the stick, which are noted above.
+            if (!touches[i].Synthetic && touches[i].Phase == TouchPhase.Began)
+            {
+                LastDevice = InputDevice.Pointer;
+            }
+        }
+    }
 
     /// <summary>Backends call this once a frame, after reading their devices.</summary>
     public static void Run()
@@ -32,6 +63,7 @@ public static class InputStep
             QuitRequested = true;
         }
         TouchInput.Update();
+        NoteDevice();
         UiSystem.Update();
         FocusNavigator.Update();
     }
