@@ -82,6 +82,13 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
         Graphics.Backend = new RaylibGraphics(gpu);
         TouchInput.Source = options.KeyTouches == null ? touches : new KeyTouchSource(touches, options.KeyTouches);
         Keyboard.Source = keys;
+        Rumble.Motor = static (strength, seconds) =>
+        {
+            if (Raylib.IsGamepadAvailable(0))
+            {
+                Raylib.SetGamepadVibration(0, strength, strength, seconds);
+            }
+        };
         if (options.Silent)
         {
             AudioMixer.Backend = null;
@@ -243,6 +250,7 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
             return;
         }
         disposed = true;
+        Rumble.Motor = null;
         if (Engine.Backend == this)
         {
             Engine.Backend = null;

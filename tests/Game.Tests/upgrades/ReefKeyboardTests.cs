@@ -168,4 +168,20 @@ public sealed class ReefKeyboardTests : SaveTest
         }
         Assert.True(checkedLabels > 0, "no text lies under the gallery");
     }
+
+    [Fact]
+    public void TheShutterRumblesOnlyForAPlayerOnTheGamepad()
+    {
+        var (backend, gallery) = Dive();
+        var rumbles = new List<(float Strength, float Seconds)>();
+        Rumble.Motor = (strength, seconds) => rumbles.Add((strength, seconds));
+
+        Key1(backend, Key.Space);
+        Assert.Equal(1, gallery.PhotoCount);
+        Assert.Empty(rumbles);
+
+        Key1(backend, Key.PadA);
+        Assert.Equal(2, gallery.PhotoCount);
+        Assert.Equal([(CameraManager.SHUTTER_RUMBLE, CameraManager.SHUTTER_RUMBLE_SECONDS)], rumbles);
+    }
 }
