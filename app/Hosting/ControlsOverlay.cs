@@ -19,8 +19,14 @@ public sealed class ControlsOverlay : Component
     [Required]
     public SceneObject? panel;
 
-    public static SceneObject Build(IReadOnlyList<string> lines)
+    /// <summary>Where the list is read again each time it shows, so it names the keys as they are then.</summary>
+    public Func<List<string>>? source;
+
+    private readonly List<TextLabel> lineLabels = [];
+
+    public static SceneObject Build(IReadOnlyList<string> lines, Func<List<string>>? source = null)
     {
+        var labels = new List<TextLabel>();
         var root = new SceneObject(NAME);
         root.AddComponent(new Canvas { sortingOrder = SORTING_ORDER });
         var panel = new SceneObject("Panel", root);
@@ -38,10 +44,11 @@ public sealed class ControlsOverlay : Component
         {
             var line = new SceneObject("Line " + (i + 1), card);
             line.AddComponent(new LayoutRect().Anchor(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(32f, -72f - i * 36f), new Vector2(656f, 32f)));
-            line.AddComponent(new TextLabel { text = lines[i], fontSize = 22f, colour = Palette.Text, alignment = TextAlignment.Left, wrap = false, touchTarget = false });
+            labels.Add(line.AddComponent(new TextLabel { text = lines[i], fontSize = 22f, colour = Palette.Text, alignment = TextAlignment.Left, wrap = false, touchTarget = false }));
         }
         panel.SetActive(false);
-        root.AddComponent(new ControlsOverlay { panel = panel });
+        var overlay = root.AddComponent(new ControlsOverlay { panel = panel, source = source });
+        overlay.lineLabels.AddRange(labels);
         return root;
     }
 
@@ -71,6 +78,14 @@ public sealed class ControlsOverlay : Component
 
     private void Show()
     {
+        if (source != null)
+        {
+            var lines = source();
+            for (var i = 0; i < lineLabels.Count && i < lines.Count; i++)
+            {
+                lineLabels[i].text = lines[i];
+            }
+        }
         panel!.SetActive(true);
         backBefore = BackButton.Handler;
         BackButton.Handler = back ??= Back;

@@ -294,6 +294,7 @@ public static class MenuScene
         Answer(add, select);
         add.Tapped += () => menu.AddPoints(DEV_POINTS);
         SettingsUi.Build(screen, select);
+        KeysUi.Build(screen, select);
         screen.AddComponent(new SettingScreen
         {
             productionButtons = [delete.SceneObject, add.SceneObject],

@@ -109,6 +109,31 @@ internal sealed class DesktopKeySource : IKeySource
         map[(int)Key.PageDown] = KeyboardKey.PageDown;
         map[(int)Key.F11] = KeyboardKey.F11;
         map[(int)Key.Alt] = KeyboardKey.LeftAlt;
+        map[(int)Key.B] = KeyboardKey.B;
+        map[(int)Key.C] = KeyboardKey.C;
+        map[(int)Key.F] = KeyboardKey.F;
+        map[(int)Key.H] = KeyboardKey.H;
+        map[(int)Key.I] = KeyboardKey.I;
+        map[(int)Key.J] = KeyboardKey.J;
+        map[(int)Key.K] = KeyboardKey.K;
+        map[(int)Key.L] = KeyboardKey.L;
+        map[(int)Key.M] = KeyboardKey.M;
+        map[(int)Key.N] = KeyboardKey.N;
+        map[(int)Key.O] = KeyboardKey.O;
+        map[(int)Key.P] = KeyboardKey.P;
+        map[(int)Key.R] = KeyboardKey.R;
+        map[(int)Key.T] = KeyboardKey.T;
+        map[(int)Key.U] = KeyboardKey.U;
+        map[(int)Key.V] = KeyboardKey.V;
+        map[(int)Key.X] = KeyboardKey.X;
+        map[(int)Key.Y] = KeyboardKey.Y;
+        map[(int)Key.Z] = KeyboardKey.Z;
+        map[(int)Key.Digit5] = KeyboardKey.Five;
+        map[(int)Key.Digit6] = KeyboardKey.Six;
+        map[(int)Key.Digit7] = KeyboardKey.Seven;
+        map[(int)Key.Digit8] = KeyboardKey.Eight;
+        map[(int)Key.Digit9] = KeyboardKey.Nine;
+        map[(int)Key.Digit0] = KeyboardKey.Zero;
         return map;
     }
 }
