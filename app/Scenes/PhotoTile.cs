@@ -72,7 +72,7 @@ public static class PhotoTile
         Picture = new(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(124f, 124f)),
         Name = new(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -138f), new Vector2(176f, 48f)),
         NameAlignment = TextAlignment.Top,
-        Quality = new(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(168f, 26f)),
+        Quality = new(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(168f, 34f)),
         QualitySize = 20f,
         Sticker = new(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, 22f), new Vector2(96f, 36f)),
         StickerRadius = 18f,
