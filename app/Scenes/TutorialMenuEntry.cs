@@ -26,6 +26,12 @@ public sealed class TutorialMenuEntry : Component
     [Required]
     public SceneObject? startTag;
 
+    /// <summary>The button's caption, which makes room for the tag while it shows, so larger text never runs under it.</summary>
+    public LayoutRect? caption;
+
+    /// <summary>Room the tag takes at the button's right end, with a margin.</summary>
+    private const float TAG_ROOM = 124f;
+
     /// <summary>Whether the highlight is showing now.</summary>
     public bool Highlighted { get; private set; }
 
@@ -50,6 +56,7 @@ public sealed class TutorialMenuEntry : Component
         text.AddComponent(new LayoutRect().Stretch());
         text.AddComponent(new TextLabel { text = TAG_TEXT, fontSize = 18f, colour = Palette.Primary, alignment = TextAlignment.Center, wrap = false, touchTarget = false });
         entry.startTag = tag;
+        entry.caption = UiBuilder.Caption(button)?.Rect;
         return entry;
     }
 
@@ -67,6 +74,11 @@ public sealed class TutorialMenuEntry : Component
         {
             Highlighted = shown;
             startTag?.SetActive(shown);
+            if (caption != null)
+            {
+                caption.size.X = shown ? -TAG_ROOM : 0f;
+                caption.anchoredPosition.X = shown ? -TAG_ROOM * 0.5f : 0f;
+            }
             foreach (var bar in frame)
             {
                 bar.SceneObject.SetActive(shown);
