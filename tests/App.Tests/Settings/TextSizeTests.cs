@@ -85,4 +85,21 @@ public sealed class TextSizeTests : ProcessTest
         Assert.True(kept * 6 >= labels.Count, $"only {kept} of {labels.Count} labels kept their size in pixels");
         Assert.True(smallest >= 13f, $"the smallest text is {smallest:0.#} px");
     }
+
+    [Fact]
+    public void AtTheLargestTextTheRouteLabelEndsBeforeTheHandleOfItsBar()
+    {
+        Screen.SetSize(1280, 720);
+        TextLabel.TextScale = 1.5f;
+        SceneCatalogue.RegisterAll(watchLevelFiles: false);
+        Engine.LoadSceneNow("Reef");
+        Engine.Step(1f / 60f);
+        var route = Labels().Single(l => l.SceneObject.Name == "Route");
+        var bar = route.SceneObject.Parent!.FindChild("Progress")!.GetComponent<Slider>()!;
+        var r = route.Rect.Rect;
+        // Right-aligned text ends at its rectangle's right; the handle is drawn 0.9 bar heights round the bar's start.
+        var handleLeft = bar.Rect.Rect.X - bar.Rect.Rect.Height * 0.9f;
+        Assert.True(route.Layout.Width <= r.Width + 0.5f);
+        Assert.True(r.Max.X <= handleLeft, $"Route ends at {r.Max.X:0}, the handle begins at {handleLeft:0}");
+    }
 }
