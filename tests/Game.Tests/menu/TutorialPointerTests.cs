@@ -45,4 +45,37 @@ public sealed class TutorialPointerTests : SaveTest
             Assert.True(sizes.Count > 10, "the ring should pulse");
         }
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheUnlockNoticeSlidesInOnlyWithoutLessMotionAndFadesEitherWay(bool lessMotion)
+    {
+        Animator.ReducedMotion = lessMotion;
+        var rig = MenuRig.Start();
+        var panel = MenuRig.Find("Unlock Notice").FindChild("Panel")!;
+        var rect = panel.GetComponent<Fathom.Platform.Ui.LayoutRect>()!;
+        var group = panel.GetComponent<Fathom.Platform.Ui.AlphaGroup>()!;
+        Fathom.Game.Upgrades.UpgradeManager.AddRequirementProgress(Fathom.Game.Upgrades.Upgrade.Requirement.PhotosTaken, 15);
+        var heights = new HashSet<float>();
+        var alphas = new HashSet<float>();
+        for (var frame = 0; frame < 60; frame++)
+        {
+            rig.Step();
+            if (panel.ActiveInScene)
+            {
+                heights.Add(MathF.Round(rect.anchoredPosition.Y, 2));
+                alphas.Add(MathF.Round(group.alpha, 2));
+            }
+        }
+        Assert.True(alphas.Count > 3, "the notice should fade in");
+        if (lessMotion)
+        {
+            Assert.Equal([Fathom.App.Scenes.UnlockNoticeUi.SHOWN_Y], heights);
+        }
+        else
+        {
+            Assert.True(heights.Count > 3, "the notice should slide in");
+        }
+    }
 }
