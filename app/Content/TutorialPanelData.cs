@@ -12,4 +12,10 @@ public sealed class TutorialPanelData
 
     /// <summary>"photo" or "gallery": a ring pulses around that button during the panel's stage.</summary>
     public string? pointAt { get; init; }
+
+    /// <summary>The text as it reads for a player on the keyboard, where it names controls; else <see cref="text"/>.</summary>
+    public string? keyboardText { get; init; }
+
+    /// <summary>The text for a player with a gamepad; else <see cref="text"/>.</summary>
+    public string? gamepadText { get; init; }
 }

@@ -25,20 +25,25 @@ public static class KeyboardControls
         (Key.PadY, "Photo UI/Gallery Button"),
     ];
 
-    public static readonly string[] Lines =
+    /// <summary>The list F1 shows, naming the keys where the player has put them now.</summary>
+    public static List<string> Lines() =>
     [
-        "Arrows or W A S D: move the frame",
-        "Q / E or - / +: make the frame smaller or larger",
-        "Space: take a photo    G: gallery",
-        "1 2 3 4: abilities",
+        $"Arrows or {Name(Key.W)} {Name(Key.A)} {Name(Key.S)} {Name(Key.D)}: move the frame",
+        $"{Name(Key.Q)} / {Name(Key.E)} or - / +: make the frame smaller or larger",
+        $"{Name(Key.Space)}: take a photo    {Name(Key.G)}: gallery",
+        $"{Name(Key.Digit1)} {Name(Key.Digit2)} {Name(Key.Digit3)} {Name(Key.Digit4)}: abilities",
         "Tab: next button    Shift+Tab: the one before",
         "Enter: press the button in the ring    Esc: back",
+        "In a list: arrows and Page Up / Page Down scroll",
         "Gamepad: stick moves the frame, triggers resize it",
         "A: photo, or the button in the ring    Y: gallery    B: back",
         "F1: show or hide this list    F3: debug view",
+        "F11 or Alt+Enter: full screen",
     ];
 
     private static bool installed;
+
+    private static string Name(Key key) => Keyboard.NameOf(Keyboard.KeyFor(key));
 
     static KeyboardControls() => ProcessState.Register(static () => installed = false);
 
@@ -60,7 +65,7 @@ public static class KeyboardControls
             var button = Find(path);
             button?.SceneObject.AddComponent(new ButtonShortcut { key = key, button = button });
         }
-        Engine.AddRoot(ControlsOverlay.Build(Lines));
+        Engine.AddRoot(ControlsOverlay.Build(Lines(), Lines));
         Engine.AddRoot(DebugOverlay.Build());
     }
 

@@ -30,9 +30,21 @@ public static class SceneCatalogue
         {
             RandomSource.Seed(seed);
         }
-        if (!RegisterAll(watchLevelFiles, options.Autoplay, MenuFor(options, ExpeditionRun.DEFAULT_LEVEL)))
+        var menu = MenuFor(options, ExpeditionRun.DEFAULT_LEVEL);
+        if (!RegisterAll(watchLevelFiles, options.Autoplay, menu))
         {
             return 1;
+        }
+        if (options.Scene != null && !IsHostScene(options.Scene))
+        {
+            var name = LevelNamed(options.Scene);
+            if (name == null)
+            {
+                Log.Error($"There is no scene named \"{options.Scene}\". Scenes: {string.Join(", ", KnownNames())}.");
+                return 2;
+            }
+            options.Scene = name;
+            menu.diveInto = name;
         }
         if (goal?.Check() is int refused)
         {
@@ -57,6 +69,53 @@ public static class SceneCatalogue
         Showcase.Register();
         StressScene.Register();
         return true;
+    }
+
+    /// <summary>
+    /// The scene name of the level a player calls so: its scene name, its menu title ("Twilight
+    /// Trench") or its file's name ("trench"), in any case; null when no level answers to it.
+    /// </summary>
+    public static string? LevelNamed(string name)
+    {
+        foreach (var entry in levels)
+        {
+            if (entry.SceneName == name)
+            {
+                return entry.SceneName;
+            }
+        }
+        foreach (var entry in levels)
+        {
+            if (string.Equals(entry.SceneName, name, StringComparison.OrdinalIgnoreCase)
+                || string.Equals(entry.Title, name, StringComparison.OrdinalIgnoreCase)
+                || string.Equals(Path.GetFileNameWithoutExtension(entry.Path), name, StringComparison.OrdinalIgnoreCase))
+            {
+                return entry.SceneName;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Every name <c>--scene</c> takes: each level's scene name, title and file name, and the drawing checks.</summary>
+    private static List<string> KnownNames()
+    {
+        var names = new List<string>();
+        foreach (var entry in levels)
+        {
+            names.Add(entry.SceneName);
+            var file = Path.GetFileNameWithoutExtension(entry.Path);
+            if (entry.Title != entry.SceneName)
+            {
+                names.Add($"\"{entry.Title}\"");
+            }
+            if (file != entry.SceneName)
+            {
+                names.Add(file);
+            }
+        }
+        names.Add(Showcase.SceneName);
+        names.Add(StressScene.SceneName);
+        return names;
     }
 
     /// <summary>The drawing check scenes, which the hosts open themselves; every other name is a level.</summary>

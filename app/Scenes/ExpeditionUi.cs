@@ -42,11 +42,12 @@ public static class ExpeditionUi
 
         // The bar is the route: how far along the level the submarine has come.
         var route = new SceneObject("Route", plate);
-        route.AddComponent(new LayoutRect().Anchor(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-204f, 0f), new Vector2(70f, 40f)));
+        // Clear of the bar's handle, which stands out past the bar's left end at the route's start.
+        route.AddComponent(new LayoutRect().Anchor(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-194f, 0f), new Vector2(76f, 40f)));
         route.AddComponent(new TextLabel { text = "Route", fontSize = 20f, colour = Palette.SecondaryText, alignment = TextAlignment.Right, wrap = false });
 
         var progress = new SceneObject("Progress", plate);
-        progress.AddComponent(new LayoutRect().Anchor(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(180f, 14f)));
+        progress.AddComponent(new LayoutRect().Anchor(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(160f, 14f)));
         var slider = progress.AddComponent(new Slider { interactable = false, fillColour = Palette.Primary, backgroundColour = Colour.FromHex("#A9C4D9").WithAlpha(0.35f), showHandle = true });
         progress.AddComponent(new ExpeditionProgress { progressSlider = slider });
     }

@@ -139,6 +139,8 @@ public static class MenuScene
             var (panel, opener) = LoadoutPanel(main, slotNames[i], new Vector2(440f + i * 272f, -148f));
             loadout[i] = panel;
             openers[i] = opener;
+            // The loadout and the abilities are read after the column of levels on their left.
+            opener.SceneObject.AddComponent(new FocusColumn { index = 1 });
             Answer(opener, select);
             opener.Tapped += () => OpenList(menu, listTitle, type);
         }
@@ -151,6 +153,7 @@ public static class MenuScene
         for (var i = 0; i < 4; i++)
         {
             slots[i] = AbilitySlotButton(main, i, new Vector2(440f + i * 204f, -448f), select, menu, listTitle);
+            slots[i].SceneObject.AddComponent(new FocusColumn { index = 1 });
         }
 
         var question = BuildSettings(settingsScreen, menu, select);
@@ -294,6 +297,7 @@ public static class MenuScene
         Answer(add, select);
         add.Tapped += () => menu.AddPoints(DEV_POINTS);
         SettingsUi.Build(screen, select);
+        KeysUi.Build(screen, select);
         screen.AddComponent(new SettingScreen
         {
             productionButtons = [delete.SceneObject, add.SceneObject],
@@ -425,7 +429,8 @@ public static class MenuScene
         var o = UiBuilder.Node(parent, slotName + " Panel", TopLeft, position, new Vector2(256f, 232f));
         o.AddComponent(new UiImage { colour = Palette.Panel, cornerRadius = 12f });
         var opener = o.AddComponent(new Button());
-        var label = UiBuilder.Label(o, "Slot Name", Top, new Vector2(0f, -12f), new Vector2(232f, 28f), slotName, 20f, TextAlignment.Center);
+        // Tall enough to grow with the text size past the hint under it, not past the title.
+        var label = UiBuilder.Label(o, "Slot Name", Top, new Vector2(0f, -12f), new Vector2(232f, 30f), slotName, 20f, TextAlignment.Center);
         label.colour = Palette.SecondaryText;
         var icon = UiBuilder.Node(o, "Icon", Top, new Vector2(0f, -46f), new Vector2(96f, 96f)).AddComponent(new UiImage { touchTarget = false });
         var title = UiBuilder.Label(o, "Title", Top, new Vector2(0f, -150f), new Vector2(236f, 32f), "", 22f, TextAlignment.Center);
@@ -442,7 +447,7 @@ public static class MenuScene
         var o = UiBuilder.Node(parent, "Ability Slot " + (slot + 1), TopLeft, position, new Vector2(188f, 200f));
         o.AddComponent(new UiImage { colour = Palette.Panel, cornerRadius = 12f });
         var button = o.AddComponent(new Button());
-        var label = UiBuilder.Label(o, "Slot Name", Top, new Vector2(0f, -10f), new Vector2(168f, 26f), "Slot " + (slot + 1), 20f, TextAlignment.Center);
+        var label = UiBuilder.Label(o, "Slot Name", Top, new Vector2(0f, -10f), new Vector2(168f, 32f), "Slot " + (slot + 1), 20f, TextAlignment.Center);
         label.colour = Palette.SecondaryText;
         var icon = UiBuilder.Node(o, "Icon", Top, new Vector2(0f, -42f), new Vector2(88f, 88f)).AddComponent(new UiImage { touchTarget = false });
         var instruction = UiBuilder.Label(o, "Instruction", Top, new Vector2(0f, -46f), new Vector2(132f, 80f), INSTRUCTION, 18f, TextAlignment.Center);

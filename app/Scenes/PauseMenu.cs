@@ -138,7 +138,15 @@ public sealed class PauseMenu : Component
         }
         if (gallery != null && gallery.IsPaused)
         {
-            gallery.Hide();
+            // One step back at a time: a photo's pop-up first, then the gallery.
+            if (gallery.PopupShown)
+            {
+                gallery.ClosePopup();
+            }
+            else
+            {
+                gallery.Hide();
+            }
         }
         else
         {

@@ -104,7 +104,7 @@ public static class PhotographyUi
         panel.SetActive(false);
 
         var frame = new SceneObject("Frame", panel);
-        frame.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(240f, 240f)));
+        frame.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(216f, 216f)));
         frame.AddComponent(new UiImage { colour = Palette.Text, cornerRadius = 4f, touchTarget = false });
         var picture = new SceneObject("Photo", frame);
         picture.AddComponent(new LayoutRect { anchorMin = Vector2.Zero, anchorMax = Vector2.One, size = new Vector2(-12f, -12f) });
@@ -114,12 +114,13 @@ public static class PhotographyUi
         // The description is set smaller under the title; tighter lines keep it single-spaced.
         text.lineSpacing = 0.75f;
         // The picture is kept modest so a title and a few subject lines fit above the band label.
-        text.Rect.Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -266f), new Vector2(328f, 110f));
+        text.Rect.Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -242f), new Vector2(328f, 110f));
         // Why the photo scored what it did, then the figure and the band it falls in.
         comments = Label(panel, "Comments", "", 20f, Palette.SecondaryText, TextAlignment.Bottom);
-        comments.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 152f), new Vector2(328f, 50f));
+        comments.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 166f), new Vector2(328f, 60f));
+        // Tall enough for the figure to grow with the text size as far as the title above it does.
         score = Label(panel, "Score", "", 30f, Palette.Primary, TextAlignment.Center);
-        score.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 114f), new Vector2(328f, 38f));
+        score.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 114f), new Vector2(328f, 52f));
         score.wrap = false;
         quality = Label(panel, "Quality", "", 28f, Palette.Text, TextAlignment.Center);
         quality.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 78f), new Vector2(328f, 36f));
@@ -139,11 +140,12 @@ public static class PhotographyUi
     {
         var panel = new SceneObject("Gallery", root);
         panel.AddComponent(new LayoutRect().Stretch());
-        panel.AddComponent(new UiImage { colour = Colour.FromHex("#040A18").WithAlpha(0.8f) });
+        // Dark enough that no text of the dive's panels shows through as a ghost round the sheet.
+        panel.AddComponent(new UiImage { colour = Colour.FromHex("#040A18").WithAlpha(0.94f) });
 
         var sheet = new SceneObject("Sheet", panel);
         sheet.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1040f, 640f)));
-        sheet.AddComponent(new UiImage { colour = Palette.Panel, cornerRadius = 12f });
+        sheet.AddComponent(new UiImage { colour = Palette.SolidPanel, cornerRadius = 12f });
         Label(sheet, "Title", "Gallery", 36f, Palette.Text, TextAlignment.TopLeft).Rect.Anchor(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(24f, -16f), new Vector2(300f, 48f));
         var pageText = Label(sheet, "Page", "Page: 1", 20f, Palette.SecondaryText, TextAlignment.Center);
         pageText.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(200f, 28f));

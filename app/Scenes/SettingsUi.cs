@@ -24,7 +24,7 @@ public static class SettingsUi
     public static SceneObject Build(SceneObject screen, AudioSource? select)
     {
         var panel = UiBuilder.Box(screen, "Sound and Display Panel", TopLeft, new Vector2(640f, -140f), new Vector2(600f, 532f), Palette.Panel).SceneObject;
-        var heading = UiBuilder.Label(panel, "Sound Heading", TopLeft, new Vector2(24f, -20f), new Vector2(552f, 36f), "Sound and display", 28f);
+        var heading = UiBuilder.Label(panel, "Sound Heading", TopLeft, new Vector2(24f, -20f), new Vector2(552f, 50f), "Sound and display", 28f);
         heading.colour = Palette.SecondaryText;
         Volume(panel, "Music", 0, s => s.musicVolume, (s, v) => s.musicVolume = v, select);
         Volume(panel, "Effects", 1, s => s.effectsVolume, (s, v) => s.effectsVolume = v, select);

@@ -4,6 +4,7 @@ using Fathom.App.Content;
 using Fathom.Game.Menu;
 using Fathom.Game.Upgrades;
 using Fathom.Platform;
+using Fathom.Platform.Animation;
 using Fathom.Platform.Ui;
 
 namespace Fathom.App.Scenes;
@@ -24,6 +25,12 @@ public sealed class TutorialMenuEntry : Component
     public readonly List<UiImage> frame = [];
     [Required]
     public SceneObject? startTag;
+
+    /// <summary>The button's caption, which makes room for the tag while it shows, so larger text never runs under it.</summary>
+    public LayoutRect? caption;
+
+    /// <summary>Room the tag takes at the button's right end, with a margin.</summary>
+    private const float TAG_ROOM = 124f;
 
     /// <summary>Whether the highlight is showing now.</summary>
     public bool Highlighted { get; private set; }
@@ -49,6 +56,7 @@ public sealed class TutorialMenuEntry : Component
         text.AddComponent(new LayoutRect().Stretch());
         text.AddComponent(new TextLabel { text = TAG_TEXT, fontSize = 18f, colour = Palette.Primary, alignment = TextAlignment.Center, wrap = false, touchTarget = false });
         entry.startTag = tag;
+        entry.caption = UiBuilder.Caption(button)?.Rect;
         return entry;
     }
 
@@ -66,6 +74,11 @@ public sealed class TutorialMenuEntry : Component
         {
             Highlighted = shown;
             startTag?.SetActive(shown);
+            if (caption != null)
+            {
+                caption.size.X = shown ? -TAG_ROOM : 0f;
+                caption.anchoredPosition.X = shown ? -TAG_ROOM * 0.5f : 0f;
+            }
             foreach (var bar in frame)
             {
                 bar.SceneObject.SetActive(shown);
@@ -76,7 +89,7 @@ public sealed class TutorialMenuEntry : Component
             return;
         }
         var phase = (float)(Time.RealTimeSinceStart * TutorialPointer.PULSE_RATE % 1.0);
-        var alpha = 0.55f + 0.45f * MathF.Cos(phase * MathF.Tau);
+        var alpha = Animator.ReducedMotion ? 1f : 0.55f + 0.45f * MathF.Cos(phase * MathF.Tau);
         foreach (var bar in frame)
         {
             bar.colour = bar.colour.WithAlpha(alpha);

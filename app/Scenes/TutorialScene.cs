@@ -63,6 +63,7 @@ public static class TutorialScene
         title.wrap = false;
         var text = UiBuilder.Label(o, "Text", new Vector2(0f, 1f), new Vector2(24f, -62f), new Vector2(panelSize.X - 48f, panelSize.Y - 74f), data.text, 23f);
         text.colour = Palette.Text;
+        o.AddComponent(new DeviceText { label = text, pointer = data.text, keyboard = data.keyboardText ?? "", gamepad = data.gamepadText ?? "" });
         o.SetActive(false);
     }
 

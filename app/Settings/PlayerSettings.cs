@@ -15,4 +15,7 @@ public sealed class PlayerSettings
 
     /// <summary>Quality bands shown with a badge of their own shape and stars, not by colour alone.</summary>
     public bool qualityBadges;
+
+    /// <summary>The keys the player moved: for an action's own key (<see cref="KeyActions"/>), the key pressed for it now.</summary>
+    public readonly Dictionary<Fathom.Platform.Input.Key, Fathom.Platform.Input.Key> keys = [];
 }

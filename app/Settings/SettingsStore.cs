@@ -92,6 +92,14 @@ public static class SettingsStore
         Animator.ReducedMotion = s.reducedMotion;
         TextLabel.TextScale = s.textScale;
         Screen.FullScreen = s.fullScreen;
+        Keyboard.ResetLayout();
+        foreach (var (_, action) in KeyActions.All)
+        {
+            if (s.keys.TryGetValue(action, out var pressed))
+            {
+                Keyboard.Assign(action, pressed);
+            }
+        }
     }
 
     public static void Save()
@@ -104,6 +112,12 @@ public static class SettingsStore
         document["textScale"] = s.textScale;
         document["reducedMotion"] = s.reducedMotion;
         document["qualityBadges"] = s.qualityBadges;
+        var keys = new JsonObject();
+        foreach (var (name, action) in KeyActions.All)
+        {
+            keys[name] = Keyboard.KeyFor(action).ToString();
+        }
+        document["keys"] = keys;
         try
         {
             Directory.CreateDirectory(DataDirectory.Path);
@@ -138,6 +152,38 @@ public static class SettingsStore
         s.textScale = TextScale(o, s.textScale);
         s.reducedMotion = Flag(o, "reducedMotion", s.reducedMotion);
         s.qualityBadges = Flag(o, "qualityBadges", s.qualityBadges);
+        ReadKeys(o, s);
+    }
+
+    /// <summary>"keys": each action's name and the key pressed for it; a key that may not be given is left where it was.</summary>
+    private static void ReadKeys(JsonObject o, PlayerSettings s)
+    {
+        if (o["keys"] is not JsonObject keys)
+        {
+            if (o.ContainsKey("keys"))
+            {
+                Log.Warning($"Setting keys in {FILE_NAME} must be an object of actions and keys; the keys stay as they are.");
+            }
+            return;
+        }
+        foreach (var (name, action) in KeyActions.All)
+        {
+            if (!keys.ContainsKey(name))
+            {
+                continue;
+            }
+            if (keys[name] is JsonValue v && v.TryGetValue<string>(out var text) && text.Length > 0 && char.IsLetter(text[0]) && Enum.TryParse<Key>(text, ignoreCase: true, out var key) && KeyActions.CanBeGiven(key))
+            {
+                if (key != action)
+                {
+                    s.keys[action] = key;
+                }
+            }
+            else
+            {
+                Log.Warning($"Setting keys.{name} in {FILE_NAME} must be a letter, a digit or Space, not {keys[name]?.ToJsonString() ?? "null"}; it stays on {Keyboard.NameOf(action)}.");
+            }
+        }
     }
 
     private static float Volume(JsonObject o, string key, float fallback)

@@ -7,6 +7,7 @@ using Fathom.Game.Photography;
 using Fathom.Game.Save;
 using Fathom.Game.Upgrades;
 using Fathom.Platform;
+using Fathom.Platform.Animation;
 using Fathom.Platform.Audio;
 using Fathom.Platform.Logging;
 using Fathom.Platform.Ui;
@@ -469,7 +470,7 @@ public sealed class EndScreenManager : Component, IEndScreen
                 shown = figure;
                 SetText(scoreText, ScoreTexts.Of(figure));
             }
-            SetScale(scoreText, Vector2.Lerp(Vector2.One, textPopSize, SmoothLerp(timer / COUNT_STEP_TIME)));
+            Pop(scoreText, Vector2.Lerp(Vector2.One, textPopSize, SmoothLerp(timer / COUNT_STEP_TIME)));
             yield return null;
         }
 
@@ -477,13 +478,13 @@ public sealed class EndScreenManager : Component, IEndScreen
         SetScale(scoreText, Vector2.One);
         scoreDoneSound?.Play();
         timer = SETTLE_TIME - Time.UnscaledDeltaTime;
-        SetScale(scoreHolder, Vector2.Lerp(Vector2.One, holderPopSize, SmoothLerp(timer / SETTLE_TIME)));
+        Pop(scoreHolder, Vector2.Lerp(Vector2.One, holderPopSize, SmoothLerp(timer / SETTLE_TIME)));
         yield return null;
 
         while (timer > 0f)
         {
             timer -= Time.UnscaledDeltaTime;
-            SetScale(scoreHolder, Vector2.Lerp(Vector2.One, holderPopSize, SmoothLerp(timer / SETTLE_TIME)));
+            Pop(scoreHolder, Vector2.Lerp(Vector2.One, holderPopSize, SmoothLerp(timer / SETTLE_TIME)));
             yield return null;
         }
         SetSkipInteractable(false);
@@ -503,6 +504,9 @@ public sealed class EndScreenManager : Component, IEndScreen
             skipAnimationButton.interactable = value;
         }
     }
+
+    /// <summary>A pop of the score, which less motion leaves at its resting size.</summary>
+    private static void Pop(Component? widget, Vector2 scale) => SetScale(widget, Animator.ReducedMotion ? Vector2.One : scale);
 
     private static void SetScale(Component? widget, Vector2 scale)
     {

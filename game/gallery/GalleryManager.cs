@@ -188,8 +188,15 @@ public sealed class GalleryManager : Component
         onGalleryShown?.Invoke();
     }
 
+    /// <summary>Whether a photo's pop-up is open over the gallery.</summary>
+    public bool PopupShown => popUpPanel != null && popUpPanel.ActiveSelf;
+
+    public void ClosePopup() => popUpPanel?.SetActive(false);
+
+    /// <summary>Closes the gallery, and any pop-up in it, so it opens afresh next time.</summary>
     public void Hide()
     {
+        ClosePopup();
         galleryPanel?.SetActive(false);
         isPaused = false;
         Time.TimeScale = 1f;

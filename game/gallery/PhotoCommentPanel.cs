@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fathom.Game.Photography;
 using Fathom.Platform;
+using Fathom.Platform.Animation;
 using Fathom.Platform.Ui;
 
 namespace Fathom.Game.Gallery;
@@ -66,7 +67,7 @@ public sealed class PhotoCommentPanel : Component
         }
         if (commentText != null)
         {
-            var s = START_TEXT_SCALE + (1f - START_TEXT_SCALE) * f;
+            var s = Animator.ReducedMotion ? 1f : START_TEXT_SCALE + (1f - START_TEXT_SCALE) * f;
             commentText.Rect.scale = new Vector2(s, s);
         }
     }

@@ -1,6 +1,7 @@
 using Fathom.Game.Save;
 using Fathom.Game.Upgrades;
 using Fathom.Platform;
+using Fathom.Platform.Ui;
 
 namespace Fathom.Game.Menu;
 
@@ -33,6 +34,7 @@ public sealed class MenuManager : Component
 
     public SceneObject? previousScreen;
 
+    private readonly Dictionary<SceneObject, Button?> leftBy = [];
     private Action? equippedChanged;
     private Action? abilitiesChanged;
 
@@ -69,9 +71,14 @@ public sealed class MenuManager : Component
     /// <summary>Loads the named scene in place of the menu.</summary>
     public void Play(string sceneName) => Engine.LoadScene(sceneName);
 
-    /// <summary>Shows that screen alone.</summary>
+    /// <summary>Shows that screen alone; on a return, the focus ring goes back to the button that left it.</summary>
     public void GotoScreen(SceneObject screen)
     {
+        var ring = FocusNavigator.Focused;
+        if (currentScreen != null)
+        {
+            leftBy[currentScreen] = ring != null && Under(ring.SceneObject, currentScreen) ? ring : null;
+        }
         if (screensRoot != null)
         {
             var screens = screensRoot.Children;
@@ -83,6 +90,10 @@ public sealed class MenuManager : Component
         screen.SetActive(true);
         previousScreen = currentScreen;
         currentScreen = screen;
+        if (leftBy.TryGetValue(screen, out var opener) && opener != null && !opener.IsDestroyed && opener.IsInteractable)
+        {
+            FocusNavigator.Focus(opener);
+        }
     }
 
     /// <summary>Opens the shop list of the type named exactly (case and all); any other name does nothing.</summary>
@@ -94,6 +105,18 @@ public sealed class MenuManager : Component
         }
         componentList.Display(UpgradeManager.GetUpgradesByType(type));
         GotoScreen(componentList.SceneObject);
+    }
+
+    private static bool Under(SceneObject o, SceneObject root)
+    {
+        for (var p = o; p != null; p = p.Parent)
+        {
+            if (p == root)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Goes back; the last two screens swap places, so going back twice returns.</summary>

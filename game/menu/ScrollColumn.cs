@@ -10,9 +10,10 @@ namespace Fathom.Game.Menu;
 /// scrolls them when the column is taller: a finger dragged up or down moves it, and a pinch
 /// (the mouse wheel on a desktop) rolls it. Children wholly outside the window are hidden, so they
 /// can be neither seen nor tapped; whatever sits over the window's edges covers the rest. A drag
-/// turns the column's buttons off until the finger lifts, so a scroll never buys anything.
+/// turns the column's buttons off until the finger lifts, so a scroll never buys anything. The
+/// focus ring walks the whole column, hidden rows too, and the column scrolls to the row in the ring.
 /// </summary>
-public sealed class ScrollColumn : Component
+public sealed class ScrollColumn : Component, IFocusScroller
 {
     /// <summary>Canvas units a finger must travel before a press becomes a scroll.</summary>
     public const float DRAG_THRESHOLD = 12f;
@@ -60,10 +61,163 @@ public sealed class ScrollColumn : Component
         }
     }
 
+    protected override void OnActivate() => FocusNavigator.AddScroller(this);
+
     protected override void OnDeactivate()
     {
+        FocusNavigator.RemoveScroller(this);
         EndDrag();
         pinchSpread = -1f;
+    }
+
+    public bool Holds(Button button) => RowOf(button) >= 0;
+
+    public bool Reveal(Button button)
+    {
+        var row = RowOf(button);
+        if (row < 0 || viewport == null)
+        {
+            return false;
+        }
+        RowSpan(row, out var top, out var height);
+        var window = viewport.LayoutSize.Y;
+        var wanted = offset;
+        if (top + height > wanted + window)
+        {
+            wanted = top + height - window;
+        }
+        if (top < wanted)
+        {
+            wanted = top;
+        }
+        wanted = Math.Clamp(wanted, 0f, MaxOffset);
+        if (MathF.Abs(wanted - offset) < 0.5f)
+        {
+            return false;
+        }
+        offset = wanted;
+        Layout();
+        return true;
+    }
+
+    public Button? Neighbour(Button from, int step)
+    {
+        var row = RowOf(from);
+        if (row < 0 || content == null)
+        {
+            return null;
+        }
+        var children = content.SceneObject.Children;
+        for (var i = row + Math.Sign(step); i >= 0 && i < children.Count; i += Math.Sign(step))
+        {
+            var button = PressableIn(children[i]);
+            if (button != null)
+            {
+                RevealRow(i);
+                return button;
+            }
+        }
+        return null;
+    }
+
+    public Button? Page(int step)
+    {
+        if (viewport == null || content == null)
+        {
+            return null;
+        }
+        var window = viewport.LayoutSize.Y;
+        ScrollBy(step * window);
+        // Down a page the ring lands on the last row wholly in view, up a page on the first.
+        var children = content.SceneObject.Children;
+        var count = children.Count;
+        for (var n = 0; n < count; n++)
+        {
+            var i = step > 0 ? count - 1 - n : n;
+            RowSpan(i, out var top, out var height);
+            if (top >= offset - 0.5f && top + height <= offset + window + 0.5f && PressableIn(children[i]) is { } button)
+            {
+                return button;
+            }
+        }
+        return null;
+    }
+
+    private void RevealRow(int row)
+    {
+        RowSpan(row, out var top, out var height);
+        var window = viewport!.LayoutSize.Y;
+        if (top + height > offset + window)
+        {
+            offset = top + height - window;
+        }
+        if (top < offset)
+        {
+            offset = top;
+        }
+        Layout();
+    }
+
+    /// <summary>The index among the content's children of the row holding the button, or -1.</summary>
+    private int RowOf(Button button)
+    {
+        if (content == null || button.SceneObject == null)
+        {
+            return -1;
+        }
+        var root = content.SceneObject;
+        for (var o = button.SceneObject; o != null; o = o.Parent)
+        {
+            if (o.Parent == root)
+            {
+                var children = root.Children;
+                for (var i = 0; i < children.Count; i++)
+                {
+                    if (children[i] == o)
+                    {
+                        return children[i].IsBeingDestroyed ? -1 : i;
+                    }
+                }
+            }
+        }
+        return -1;
+    }
+
+    /// <summary>Where a row lies in the column, canvas units down from its top, as <see cref="Layout"/> stacks it.</summary>
+    private void RowSpan(int row, out float top, out float height)
+    {
+        var children = content!.SceneObject.Children;
+        var y = 0f;
+        var live = 0;
+        top = 0f;
+        height = 0f;
+        for (var i = 0; i <= row && i < children.Count; i++)
+        {
+            var rect = children[i].GetComponent<LayoutRect>();
+            if (children[i].IsBeingDestroyed || rect == null)
+            {
+                continue;
+            }
+            if (live > 0)
+            {
+                y += spacing;
+            }
+            top = y;
+            height = rect.LayoutSize.Y;
+            live++;
+            y += height;
+        }
+    }
+
+    /// <summary>The row's button when a finger could press it once the row is shown.</summary>
+    private Button? PressableIn(SceneObject row)
+    {
+        if (row.IsBeingDestroyed || dragging)
+        {
+            return null;
+        }
+        var button = row.GetComponentInChildren<Button>(includeInactive: true);
+        return button != null && button.interactable && button.Enabled && button.SceneObject.ActiveSelf && AlphaGroup.InteractableAt(button.SceneObject) ? button : null;
     }
 
     /// <summary>Scrolls by a distance (positive shows later children), kept within the column.</summary>

@@ -27,7 +27,8 @@ public sealed class TutorialPointer : Component
         var stage = stateAnimator?.GetInteger(TutorialManager.STATE_PARAMETER) ?? -1;
         // Real time, so the ring keeps pulsing while the world is paused under a photo or the gallery.
         var phase = (float)(Time.RealTimeSinceStart * PULSE_RATE % 1.0);
-        var wave = 0.5f - 0.5f * MathF.Cos(phase * MathF.Tau);
+        // With less motion asked for, the ring stands still at its resting size.
+        var wave = Animator.ReducedMotion ? 0f : 0.5f - 0.5f * MathF.Cos(phase * MathF.Tau);
         for (var i = 0; i < rings.Count; i++)
         {
             var ring = rings[i];

@@ -9,6 +9,7 @@ using Fathom.Platform;
 using Fathom.Platform.Animation;
 using Fathom.Platform.Audio;
 using Fathom.Platform.Drawing;
+using Fathom.Platform.Input;
 using Fathom.Platform.Logging;
 using Fathom.Platform.Physics;
 using Fathom.Platform.Ui;
@@ -146,6 +147,9 @@ public sealed class CameraManager : Component
     /// Takes a photo of the reticle's box at the end of this frame. Does nothing while the reticle
     /// is hidden, or when the gallery has no room (callers check <see cref="CanTakePhoto"/> first).
     /// </summary>
+    public const float SHUTTER_RUMBLE = 0.5f;
+    public const float SHUTTER_RUMBLE_SECONDS = 0.12f;
+
     public void TakePhoto()
     {
         if (reticleRenderer == null || !reticleRenderer.SceneObject.ActiveInScene || !CanTakePhoto())
@@ -153,6 +157,8 @@ public sealed class CameraManager : Component
             return;
         }
         clickSound?.Play();
+        // The shutter is felt in the hands too, on a gamepad.
+        Rumble.Play(SHUTTER_RUMBLE, SHUTTER_RUMBLE_SECONDS);
         StartRoutine(TakePhotoAfterFrame(), CAPTURE_ROUTINE);
     }
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Fathom.Platform;
+using Fathom.Platform.Animation;
 using Fathom.Platform.Ui;
 
 namespace Fathom.Game.Photography;
@@ -88,7 +89,9 @@ public sealed class FloatyText : Component
         {
             timer -= Time.UnscaledDeltaTime;
             var s = Math.Clamp(SmoothLerp(4f * timer), 0f, 1f);
-            holder.scale = new Vector2(1f + 0.5f * s, 1f + 0.5f * s);
+            // Less motion: the text only fades in.
+            var pop = Animator.ReducedMotion ? 0f : 0.5f * s;
+            holder.scale = new Vector2(1f + pop, 1f + pop);
             if (floatyGroup != null)
             {
                 floatyGroup.alpha = Math.Clamp(1f - Math.Clamp(4f * timer, 0f, 1f), 0f, 1f);

@@ -47,7 +47,8 @@ public sealed class AbilityButton : Component
             shortcut = value;
             if (shortcutText != null)
             {
-                shortcutText.text = value is { } key ? KeyName(key) : "";
+                // The key the player presses for it, which the player may have moved.
+                shortcutText.text = value is { } key ? Keyboard.NameOf(Keyboard.KeyFor(key)) : "";
                 shortcutText.SceneObject.SetActive(value != null);
             }
         }
@@ -82,15 +83,6 @@ public sealed class AbilityButton : Component
             button.TapByKey();
         }
     }
-
-    private static string KeyName(Key key) => key switch
-    {
-        Key.Digit1 => "1",
-        Key.Digit2 => "2",
-        Key.Digit3 => "3",
-        Key.Digit4 => "4",
-        _ => key.ToString(),
-    };
 
     private void SetUses(Upgrade.Ability abilityType, int abilityUses)
     {

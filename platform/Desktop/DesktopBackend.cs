@@ -84,6 +84,13 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
         Graphics.Backend = new RaylibGraphics(gpu);
         TouchInput.Source = options.KeyTouches == null ? touches : new KeyTouchSource(touches, options.KeyTouches);
         Keyboard.Source = keys;
+        Rumble.Motor = static (strength, seconds) =>
+        {
+            if (Raylib.IsGamepadAvailable(0))
+            {
+                Raylib.SetGamepadVibration(0, strength, strength, seconds);
+            }
+        };
         if (options.Silent)
         {
             AudioMixer.Backend = null;
@@ -111,21 +118,23 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
         {
             FitWindow();
         }
-        var altEnter = Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter)
-        {
-            Screen.FullScreen = !Screen.FullScreen;
-        }
+        FollowFullScreen();
+        Screen.Focused = ignoreFocus || Raylib.IsWindowFocused();
+        touches.Read(Time.UnscaledDeltaTime, Screen.Focused);
+        // The full-screen keys are read with the others, so a quick F11 or Alt+Enter counts once.
+        InputStep.Run();
+        FollowFullScreen();
+        AudioMixer.Advance(Time.UnscaledDeltaTime);
+    }
+
+    private void FollowFullScreen()
+    {
         if (Screen.FullScreen != borderless)
         {
             borderless = Screen.FullScreen;
             Raylib.ToggleBorderlessWindowed();
             FitWindow();
         }
-        Screen.Focused = ignoreFocus || Raylib.IsWindowFocused();
-        touches.Read(Time.UnscaledDeltaTime, Screen.Focused);
-        InputStep.Run();
-        AudioMixer.Advance(Time.UnscaledDeltaTime);
     }
 
     public void Render()
@@ -244,6 +253,7 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
             return;
         }
         disposed = true;
+        Rumble.Motor = null;
         if (Engine.Backend == this)
         {
             Engine.Backend = null;

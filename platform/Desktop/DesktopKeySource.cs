@@ -6,7 +6,9 @@ namespace Fathom.Platform.Desktop;
 
 /// <summary>
 /// The keyboard and the first gamepad through Raylib. A key released again before the frame ends is no longer down, so
-/// presses are also taken from Raylib's queue of keys pressed, which keeps even the shortest tap.
+/// presses are also taken from Raylib's queue of keys pressed, which keeps even the shortest tap. Shift and Alt count
+/// as held in a frame in which they went down or came up, so a chord played faster than a frame (Shift+Tab,
+/// Alt+Enter) still reads as a chord.
 /// </summary>
 internal sealed class DesktopKeySource : IKeySource
 {
@@ -61,11 +63,18 @@ internal sealed class DesktopKeySource : IKeySource
                 pressed[at] = true;
             }
         }
-        if (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))
-        {
-            // Alt+Enter is the window's full-screen key, not a press of the focused button.
-            pressed[(int)Key.Enter] = false;
-        }
+        Modifier(held, pressed, Key.Shift, KeyboardKey.LeftShift, KeyboardKey.RightShift);
+        Modifier(held, pressed, Key.Alt, KeyboardKey.LeftAlt, KeyboardKey.RightAlt);
+    }
+
+    /// <summary>Either side's modifier, held now or for any part of this frame.</summary>
+    private static void Modifier(Span<bool> held, Span<bool> pressed, Key key, KeyboardKey left, KeyboardKey right)
+    {
+        var rightPressed = Raylib.IsKeyPressed(right);
+        pressed[(int)key] |= rightPressed;
+        held[(int)key] = pressed[(int)key] || rightPressed
+            || Raylib.IsKeyDown(left) || Raylib.IsKeyDown(right)
+            || Raylib.IsKeyReleased(left) || Raylib.IsKeyReleased(right);
     }
 
     private static KeyboardKey[] BuildMap()
@@ -96,6 +105,35 @@ internal sealed class DesktopKeySource : IKeySource
         map[(int)Key.F1] = KeyboardKey.F1;
         map[(int)Key.F3] = KeyboardKey.F3;
         map[(int)Key.Escape] = KeyboardKey.Escape;
+        map[(int)Key.PageUp] = KeyboardKey.PageUp;
+        map[(int)Key.PageDown] = KeyboardKey.PageDown;
+        map[(int)Key.F11] = KeyboardKey.F11;
+        map[(int)Key.Alt] = KeyboardKey.LeftAlt;
+        map[(int)Key.B] = KeyboardKey.B;
+        map[(int)Key.C] = KeyboardKey.C;
+        map[(int)Key.F] = KeyboardKey.F;
+        map[(int)Key.H] = KeyboardKey.H;
+        map[(int)Key.I] = KeyboardKey.I;
+        map[(int)Key.J] = KeyboardKey.J;
+        map[(int)Key.K] = KeyboardKey.K;
+        map[(int)Key.L] = KeyboardKey.L;
+        map[(int)Key.M] = KeyboardKey.M;
+        map[(int)Key.N] = KeyboardKey.N;
+        map[(int)Key.O] = KeyboardKey.O;
+        map[(int)Key.P] = KeyboardKey.P;
+        map[(int)Key.R] = KeyboardKey.R;
+        map[(int)Key.T] = KeyboardKey.T;
+        map[(int)Key.U] = KeyboardKey.U;
+        map[(int)Key.V] = KeyboardKey.V;
+        map[(int)Key.X] = KeyboardKey.X;
+        map[(int)Key.Y] = KeyboardKey.Y;
+        map[(int)Key.Z] = KeyboardKey.Z;
+        map[(int)Key.Digit5] = KeyboardKey.Five;
+        map[(int)Key.Digit6] = KeyboardKey.Six;
+        map[(int)Key.Digit7] = KeyboardKey.Seven;
+        map[(int)Key.Digit8] = KeyboardKey.Eight;
+        map[(int)Key.Digit9] = KeyboardKey.Nine;
+        map[(int)Key.Digit0] = KeyboardKey.Zero;
         return map;
     }
 }

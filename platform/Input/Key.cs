@@ -43,4 +43,39 @@ public enum Key
 
     // The debug overlay's key.
     F3,
+
+    // Scrolling lists by the page.
+    PageUp,
+    PageDown,
+
+    // Full screen: F11, or Alt with Enter.
+    F11,
+    Alt,
+
+    // The rest of the letters and digits, which the player may give to an action.
+    B,
+    C,
+    F,
+    H,
+    I,
+    J,
+    K,
+    L,
+    M,
+    N,
+    O,
+    P,
+    R,
+    T,
+    U,
+    V,
+    X,
+    Y,
+    Z,
+    Digit5,
+    Digit6,
+    Digit7,
+    Digit8,
+    Digit9,
+    Digit0,
 }

@@ -13,6 +13,7 @@ public static class TouchInput
     private static readonly List<TouchContact> contacts = [];
     private static readonly List<Touch> touches = [];
     private static readonly List<Touch> previous = [];
+    private static readonly List<int> outside = [];
     private static Vector2 pointer;
 
     static TouchInput() => ProcessState.Register(ResetState);
@@ -65,6 +66,7 @@ public static class TouchInput
         touches.Clear();
         contacts.Clear();
         Source.Poll(contacts);
+        LeaveOutTheBars();
         var realDownBefore = CountReal(previous);
         foreach (var c in contacts)
         {
@@ -127,6 +129,35 @@ public static class TouchInput
         }
     }
 
+    /// <summary>
+    /// A press that begins off the screen (in the black bars round the game's box) is no touch at
+    /// all, until it lifts: it neither presses, drags nor takes a photo. A touch that began on the
+    /// screen and wanders off it goes on.
+    /// </summary>
+    private static void LeaveOutTheBars()
+    {
+        for (var i = outside.Count - 1; i >= 0; i--)
+        {
+            if (Find(contacts, outside[i]) < 0)
+            {
+                outside.RemoveAt(i);
+            }
+        }
+        for (var i = contacts.Count - 1; i >= 0; i--)
+        {
+            var c = contacts[i];
+            if (outside.Contains(c.Id))
+            {
+                contacts.RemoveAt(i);
+            }
+            else if (Find(previous, c.Id) < 0 && (c.Position.X < 0f || c.Position.Y < 0f || c.Position.X >= Screen.Width || c.Position.Y >= Screen.Height))
+            {
+                outside.Add(c.Id);
+                contacts.RemoveAt(i);
+            }
+        }
+    }
+
     private static Vector2 FirstReal()
     {
         foreach (var t in touches)
@@ -181,6 +212,7 @@ public static class TouchInput
         contacts.Clear();
         touches.Clear();
         previous.Clear();
+        outside.Clear();
         pointer = Vector2.Zero;
         PointerReleasedThisFrame = false;
         PointerPressedThisFrame = false;

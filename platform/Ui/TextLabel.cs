@@ -27,8 +27,9 @@ public sealed class TextLabel : Widget, IAlphaTarget
 
     /// <summary>
     /// The player's text size, 1 and up. Every label grows by it where its text still fits its
-    /// rectangle at the larger size; where it would not, it grows halfway, or keeps its own size,
-    /// so no layout is ever broken by it.
+    /// rectangle at the larger size; where it would not, it grows as far as it still fits, or keeps
+    /// its own size, so no layout is ever broken by it. A window smaller than the canvas's reference size grows
+    /// text the same way, so that it keeps its size in pixels where it can.
     /// </summary>
     public static float TextScale { get; set; } = 1f;
 
@@ -98,20 +99,16 @@ public sealed class TextLabel : Widget, IAlphaTarget
             }
             parsedText = t;
         }
-        var scale = TextScale;
+        var scale = TextScale * SmallWindowGrowth();
         // Only a larger text size needs the height: whether the larger text fits.
         var height = scale > 1f ? Rect.LayoutSize.Y : 0f;
         if (laidText != parsedText || laidSize != fontSize || laidWidth != width || laidWrap != wrapping
             || laidSpacing != lineSpacing || laidMetrics != TextMetrics.Version || laidScale != scale || laidHeight != height)
         {
             drawnSize = fontSize;
-            if (scale > 1f && !(TryLayout(fontSize * scale, width, wrapping, height) || TryLayout(fontSize * (1f + (scale - 1f) * 0.5f), width, wrapping, height)))
+            if (scale <= 1f || !TryLayout(fontSize * scale, width, wrapping, height))
             {
-                layout.Compute(runs, fontSize, width, wrapping, lineSpacing, TextMetrics.Current);
-            }
-            else if (scale <= 1f)
-            {
-                layout.Compute(runs, fontSize, width, wrapping, lineSpacing, TextMetrics.Current);
+                LargestFitting(scale, width, wrapping, height);
             }
             laidScale = scale;
             laidHeight = height;
@@ -123,6 +120,41 @@ public sealed class TextLabel : Widget, IAlphaTarget
             laidMetrics = TextMetrics.Version;
         }
         return layout;
+    }
+
+    /// <summary>
+    /// In a window smaller than the canvas is laid out for, the canvas shrinks, and its text with it;
+    /// text grows back towards its size in pixels at the reference size, as far as it fits.
+    /// </summary>
+    private float SmallWindowGrowth()
+    {
+        var canvas = Canvas;
+        var factor = canvas == null ? 1f : canvas.ScaleFactor;
+        return factor < 1f && factor > 0f ? 1f / factor : 1f;
+    }
+
+    /// <summary>The largest size between the label's own and <paramref name="scale"/> times it at which the text still fits, found by halving.</summary>
+    private void LargestFitting(float scale, float width, bool wrapping, float height)
+    {
+        var fits = fontSize;
+        if (scale > 1f)
+        {
+            var tooBig = fontSize * scale;
+            for (var i = 0; i < 5 && tooBig - fits > 0.5f; i++)
+            {
+                var middle = (fits + tooBig) * 0.5f;
+                if (TryLayout(middle, width, wrapping, height))
+                {
+                    fits = middle;
+                }
+                else
+                {
+                    tooBig = middle;
+                }
+            }
+        }
+        drawnSize = fits;
+        layout.Compute(runs, fits, width, wrapping, lineSpacing, TextMetrics.Current);
     }
 
     /// <summary>Lays the text out at <paramref name="size"/>; true (and kept) when it fits the width and the height.</summary>

@@ -3,8 +3,10 @@ using System.Text;
 using Fathom.App.Hosting;
 using Fathom.Game.Expedition;
 using Fathom.Game.Gallery;
+using Fathom.Game.Menu;
 using Fathom.Game.Photography;
 using Fathom.Game.Tests;
+using Fathom.Game.Upgrades;
 using Fathom.Platform;
 using Fathom.Platform.Input;
 using Fathom.Platform.Ui;
@@ -13,18 +15,22 @@ namespace Fathom.App.Tests.Scenes;
 
 /// <summary>
 /// Every label of every screen the game registers, shown or hidden, is at least 18 px tall at
-/// 1280 × 720, fits its rectangle, and stands at 4.5 : 1 against what is drawn behind it. Where a
-/// panel is translucent, the sea behind it is taken at its lightest and its darkest.
+/// 1280 × 720, fits its rectangle, and stands at 4.5 : 1 against what is drawn behind it, at the
+/// plain text size and at the largest. Where a panel is translucent, the sea behind it is taken at
+/// its lightest and its darkest. Each shop list is filled in turn, and a photo's pop-up is open.
 /// </summary>
 public sealed class ReadableTextTests : ProcessTest
 {
     private const float SMALLEST_TEXT = 18f;
     private const float LEAST_CONTRAST = 4.5f;
 
-    [Fact]
-    public void EveryLabelOfEveryScreenIsLargeEnoughFitsAndStandsOut()
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.5f)]
+    public void EveryLabelOfEveryScreenIsLargeEnoughFitsAndStandsOut(float textScale)
     {
         Screen.SetSize(1280, 720);
+        TextLabel.TextScale = textScale;
         SceneCatalogue.RegisterAll(watchLevelFiles: false);
         var names = Engine.SceneNames.Where(n => !SceneCatalogue.IsHostScene(n)).Order(StringComparer.Ordinal).ToList();
         Assert.Contains("Reef", names);
@@ -35,15 +41,25 @@ public sealed class ReadableTextTests : ProcessTest
             Engine.Step(1f / 60f);
             ShowEveryPanel();
             Engine.Step(1f / 60f);
-            var labels = 0;
-            foreach (var root in Engine.Roots)
+            var menu = Engine.FindObjectOfType<MenuManager>();
+            string[] views = menu == null ? [name] : [name, .. Enum.GetNames<Upgrade.Type>()];
+            foreach (var view in views)
             {
-                if (root.GetComponent<Canvas>() != null)
+                if (view != name)
                 {
-                    labels += Check(name, root, faults);
+                    menu!.GotoComponentList(view);
+                    Engine.Step(1f / 60f);
                 }
+                var labels = 0;
+                foreach (var root in Engine.Roots)
+                {
+                    if (root.GetComponent<Canvas>() != null)
+                    {
+                        labels += Check(view, root, faults);
+                    }
+                }
+                Assert.True(labels > 0, $"{view} shows no text at all");
             }
-            Assert.True(labels > 0, $"{name} shows no text at all");
         }
         Assert.True(faults.Length == 0, "labels that are hard to read:\n" + faults);
     }
@@ -73,7 +89,12 @@ public sealed class ReadableTextTests : ProcessTest
             // The fork with the most choices, so a locked choice shows when there is one.
             decisions.DisplayDecisions(forks.MaxBy(f => f.pathOptions.Count)!);
         }
-        Engine.FindObjectOfType<GalleryManager>(includeInactive: true)?.Show();
+        var gallery = Engine.FindObjectOfType<GalleryManager>(includeInactive: true);
+        gallery?.Show();
+        if (gallery != null && gallery.PhotoCount > 0)
+        {
+            gallery.DisplayPopup(0);
+        }
         Engine.FindObjectOfType<EndScreenManager>(includeInactive: true)?.Display();
     }
 
@@ -97,6 +118,19 @@ public sealed class ReadableTextTests : ProcessTest
             {
                 faults.AppendLine($"{where} is {size:0.#} px");
             }
+            // Every label grows with the player's text size, the smallest too.
+            if (TextLabel.TextScale > 1f && label.text.Length > 0 && label.DrawnSize <= label.fontSize + 0.01f)
+            {
+                faults.AppendLine($"{where} stays at {label.DrawnSize:0.#} px");
+            }
+            // A title stays larger than the text it heads: no label of its panel set smaller is drawn larger.
+            foreach (var other in Siblings(drawn[i]))
+            {
+                if (other.text.Length > 0 && other.fontSize < label.fontSize && other.DrawnSize > label.DrawnSize + 0.01f)
+                {
+                    faults.AppendLine($"{where} is drawn at {label.DrawnSize:0.#} px, smaller than \"{Shorten(other.text)}\" at {other.DrawnSize:0.#} px");
+                }
+            }
             if (label.text.Length > 0 && !Fits(label))
             {
                 faults.AppendLine($"{where} does not fit its {label.Rect.Width:0} × {label.Rect.Height:0} rectangle");
@@ -108,6 +142,22 @@ public sealed class ReadableTextTests : ProcessTest
             }
         }
         return count;
+    }
+
+    /// <summary>The labels of the other objects of the same panel.</summary>
+    private static IEnumerable<TextLabel> Siblings(SceneObject o)
+    {
+        if (o.Parent == null)
+        {
+            yield break;
+        }
+        foreach (var child in o.Parent.Children)
+        {
+            if (child != o && child.GetComponent<TextLabel>() is { Enabled: true } label)
+            {
+                yield return label;
+            }
+        }
     }
 
     private static void Walk(SceneObject o, List<SceneObject> order)
@@ -134,8 +184,9 @@ public sealed class ReadableTextTests : ProcessTest
 
     private static bool Fits(TextLabel label)
     {
+        // As drawn: at the size the label settled on for its rectangle.
         var rect = label.Rect;
-        if (!label.wrap && label.PreferredWidth > rect.Width + 0.5f)
+        if (!label.wrap && label.Layout.Width > rect.Width + 0.5f)
         {
             return false;
         }

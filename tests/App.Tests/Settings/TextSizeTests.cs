@@ -54,4 +54,52 @@ public sealed class TextSizeTests : ProcessTest
         TextLabel.TextScale = 1f;
         Assert.All(fitting, l => Assert.Equal(l.fontSize, l.DrawnSize));
     }
+
+    [Theory]
+    [InlineData("Menu")]
+    [InlineData("Reef")]
+    public void InASmallWindowTextKeepsItsSizeInPixelsWhereItHasRoomAndStillFits(string scene)
+    {
+        Screen.SetSize(800, 600);
+        SceneCatalogue.RegisterAll(watchLevelFiles: false);
+        Engine.LoadSceneNow(scene);
+        Engine.Step(1f / 60f);
+        var labels = Labels();
+        Assert.NotEmpty(labels);
+        var kept = 0;
+        var smallest = float.PositiveInfinity;
+        foreach (var l in labels)
+        {
+            var factor = l.Canvas!.ScaleFactor;
+            Assert.True(factor < 1f);
+            var pixels = l.DrawnSize * factor;
+            smallest = MathF.Min(smallest, pixels);
+            // Never smaller than the shrunk canvas would draw it, never larger than at 1280 × 720.
+            Assert.InRange(pixels, l.fontSize * factor - 0.01f, l.fontSize + 0.01f);
+            if (l.DrawnSize > l.fontSize)
+            {
+                Assert.True(Fits(l), $"{l.SceneObject.Name} \"{l.text}\" grew out of its rectangle");
+            }
+            kept += pixels >= l.fontSize - 0.01f ? 1 : 0;
+        }
+        Assert.True(kept * 6 >= labels.Count, $"only {kept} of {labels.Count} labels kept their size in pixels");
+        Assert.True(smallest >= 13f, $"the smallest text is {smallest:0.#} px");
+    }
+
+    [Fact]
+    public void AtTheLargestTextTheRouteLabelEndsBeforeTheHandleOfItsBar()
+    {
+        Screen.SetSize(1280, 720);
+        TextLabel.TextScale = 1.5f;
+        SceneCatalogue.RegisterAll(watchLevelFiles: false);
+        Engine.LoadSceneNow("Reef");
+        Engine.Step(1f / 60f);
+        var route = Labels().Single(l => l.SceneObject.Name == "Route");
+        var bar = route.SceneObject.Parent!.FindChild("Progress")!.GetComponent<Slider>()!;
+        var r = route.Rect.Rect;
+        // Right-aligned text ends at its rectangle's right; the handle is drawn 0.9 bar heights round the bar's start.
+        var handleLeft = bar.Rect.Rect.X - bar.Rect.Rect.Height * 0.9f;
+        Assert.True(route.Layout.Width <= r.Width + 0.5f);
+        Assert.True(r.Max.X <= handleLeft, $"Route ends at {r.Max.X:0}, the handle begins at {handleLeft:0}");
+    }
 }

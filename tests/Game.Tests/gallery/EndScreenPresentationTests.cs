@@ -167,6 +167,29 @@ public sealed class EndScreenPresentationTests : SaveTest
     }
 
     [Fact]
+    public void WithLessMotionTheScoreCountsAndTheCommentsFadeInWithoutAPop()
+    {
+        Fathom.Platform.Animation.Animator.ReducedMotion = true;
+        var f = Submitted(0.02f, EndScreenFixture.MakePhoto("Ten", 10, "Good Framing"));
+        var largest = 1f;
+        for (var i = 0; i < 120; i++)
+        {
+            f.Step();
+            largest = MathF.Max(largest, MathF.Max(ScaleOf(f.Manager.scoreHolder!).X, ScaleOf(f.Manager.scoreText!).X));
+            foreach (var panel in f.Manager.commentsHolder!.SceneObject.GetComponentsInChildrenList())
+            {
+                largest = MathF.Max(largest, panel.commentText!.Rect.scale.X);
+                Assert.True(panel.commentText.Rect.scale.X >= 1f, "a comment grew in from smaller");
+            }
+        }
+        Assert.Equal("10", f.ScoreText);
+        Assert.Equal(1, f.Played("Score Done Sound"));
+        Assert.Equal(1f, largest);
+        // The fades stay.
+        Assert.All(f.Manager.commentsHolder!.SceneObject.GetComponentsInChildrenList(), p => Assert.Equal(1f, p.commentGroup!.alpha));
+    }
+
+    [Fact]
     public void AScoreOfZeroSkipsTheCountAndPopsTheBadgeRightAfterThePopIn()
     {
         var f = Submitted(0.05f, EndScreenFixture.MakePhoto("Nothing", 0));

@@ -109,6 +109,26 @@ public sealed partial class TutorialLevelTests : SaveTest
         Assert.Equal("Tutorial", Engine.ActiveScene!.Name);
     }
 
+    [Fact]
+    public void AtTheLargestTextTheTutorialsCaptionKeepsClearOfItsTagAndTakesTheWholeButtonOnceTheTagGoes()
+    {
+        Fathom.Platform.Ui.TextLabel.TextScale = 1.5f;
+        var rig = MenuRig.Start();
+        var tutorial = MenuRig.Find("Level Tutorial");
+        var entry = tutorial.GetComponent<TutorialMenuEntry>()!;
+        var caption = tutorial.FindChild("Text")!.GetComponent<Fathom.Platform.Ui.TextLabel>()!;
+        var tag = entry.startTag!.GetComponent<Fathom.Platform.Ui.LayoutRect>()!.Rect;
+        var rect = caption.Rect.Rect;
+        // The text as drawn, centred in its rectangle, ends before the tag begins.
+        var textRight = rect.X + (rect.Width + caption.Layout.Width) * 0.5f;
+        Assert.True(caption.DrawnSize > caption.fontSize);
+        Assert.True(textRight <= tag.X, $"the caption runs to {textRight:0}, under the tag from {tag.X:0}");
+
+        UpgradeManager.AddRequirementProgress(Upgrade.Requirement.ExpeditionFinished, 1);
+        rig.Step();
+        Assert.Equal(tutorial.GetComponent<Fathom.Platform.Ui.LayoutRect>()!.Rect.Width, caption.Rect.Rect.Width, 1);
+    }
+
     private static SceneObject? Find(string path)
     {
         var slash = path.IndexOf('/', StringComparison.Ordinal);

@@ -55,6 +55,40 @@ public sealed class TouchInputTests : HeadlessTest
         Assert.False(TouchInput.PointerReleasedThisFrame);
     }
 
+    [Theory]
+    [InlineData(-20f, 300f)]
+    [InlineData(640f, 735f)]
+    [InlineData(1300f, 10f)]
+    public void APressInTheBarsRoundTheScreenIsNoTouchUntilItLifts(float x, float y)
+    {
+        var touches = Backend.Touches;
+        touches.Press(3, new Vector2(x, y));
+        Frame();
+        Assert.Empty(TouchInput.Touches);
+        Assert.False(TouchInput.PointerPressedThisFrame);
+        // Dragged onto the screen and let go there: still nothing, so no photo and no button.
+        touches.Move(3, new Vector2(640f, 360f));
+        Frame();
+        Assert.Empty(TouchInput.Touches);
+        touches.Release(3);
+        Frame();
+        Assert.Empty(TouchInput.Touches);
+        Assert.False(TouchInput.PointerReleasedThisFrame);
+
+        // A press on the screen that wanders into the bars goes on, and the next press in the bars is left out again.
+        touches.Press(4, new Vector2(100f, 100f));
+        Frame();
+        touches.Move(4, new Vector2(x, y));
+        Frame();
+        Assert.Equal(TouchPhase.Moved, PhaseOf(4));
+        touches.Release(4);
+        Frame();
+        Assert.True(TouchInput.PointerReleasedThisFrame);
+        touches.Press(3, new Vector2(x, y));
+        Frame();
+        Assert.Empty(TouchInput.Touches);
+    }
+
     [Fact]
     public void ACancelledTouchIsReportedOnceAndIsNoRelease()
     {

@@ -1,0 +1,103 @@
+using System.Diagnostics;
+using Fathom.Platform.Desktop;
+using Fathom.Platform.Input;
+using Fathom.Platform.Ui;
+using Raylib_cs;
+
+namespace Fathom.Platform.Tests.Input;
+
+/// <summary>
+/// Real X key events on the real window, on an X server of the test's own; skipped where there is
+/// no Xvfb or xdotool. xdotool plays a key or a chord with no time between its presses and
+/// releases, well inside one frame, which is how a quick hand plays them too.
+/// </summary>
+public sealed class DesktopKeyTests : ProcessTest
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    private static void XDoTool(string display, string arguments)
+    {
+        var start = new ProcessStartInfo("xdotool", arguments) { RedirectStandardError = true };
+        start.Environment["DISPLAY"] = display;
+        using var p = Process.Start(start)!;
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+    }
+
+    private static void Frame()
+    {
+        Engine.Step(1f / 30f);
+        Thread.Sleep(10);
+    }
+
+    private static void FramesUntil(Func<bool> condition, string what)
+    {
+        var waited = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(waited.Elapsed < Patience, $"timed out waiting for {what}");
+            Frame();
+        }
+    }
+
+    private static void Settle()
+    {
+        for (var i = 0; i < 10; i++)
+        {
+            Frame();
+        }
+    }
+
+    [Fact]
+    public void QuickFullScreenKeysAndAQuickShiftTabEachActOnceAsChords()
+    {
+        if (!PrivateDisplay.CanStart || !PrivateDisplay.OnPath("xdotool"))
+        {
+            Assert.Skip("Needs Xvfb and xdotool.");
+        }
+        using var display = PrivateDisplay.Start();
+        using var backend = new DesktopBackend(new DesktopOptions { Width = 320, Height = 180, Silent = true, VSync = false });
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent(new Canvas { referenceResolution = new System.Numerics.Vector2(320f, 180f) });
+        var taps = new int[3];
+        var buttons = new Button[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var o = new SceneObject("Button " + i, canvas);
+            o.AddComponent(new LayoutRect().Anchor(System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(20f + i * 100f, 60f), new System.Numerics.Vector2(80f, 60f)));
+            o.AddComponent(new UiImage());
+            var at = i;
+            buttons[i] = o.AddComponent(new Button());
+            buttons[i].Tapped += () => taps[at]++;
+        }
+        Engine.AddRoot(canvas);
+        FramesUntil(() => Raylib.IsWindowFocused(), "the window to take the focus");
+
+        XDoTool(display.Name, "key F11");
+        FramesUntil(() => Screen.FullScreen, "F11 to turn full screen on");
+        Settle();
+        Assert.True(Screen.FullScreen, "one F11 toggled more than once");
+        XDoTool(display.Name, "key F11");
+        FramesUntil(() => !Screen.FullScreen, "F11 to turn full screen off");
+
+        // The ring on the middle button; Shift+Tab then goes back to the first.
+        XDoTool(display.Name, "key Tab");
+        FramesUntil(() => FocusNavigator.Focused == buttons[0], "Tab to put the ring on the first button");
+        XDoTool(display.Name, "key Tab");
+        FramesUntil(() => FocusNavigator.Focused == buttons[1], "Tab to move the ring on");
+        XDoTool(display.Name, "key shift+Tab");
+        FramesUntil(() => FocusNavigator.Focused != buttons[1], "Shift+Tab to move the ring");
+        Assert.Same(buttons[0], FocusNavigator.Focused);
+
+        XDoTool(display.Name, "key alt+Return");
+        FramesUntil(() => Screen.FullScreen, "Alt+Enter to turn full screen on");
+        Settle();
+        Assert.True(Screen.FullScreen, "one Alt+Enter toggled more than once");
+        Assert.Equal([0, 0, 0], taps);
+
+        // A plain Enter still presses the button in the ring.
+        XDoTool(display.Name, "key Return");
+        FramesUntil(() => taps[0] > 0, "Enter to press the button in the ring");
+        Assert.True(Screen.FullScreen);
+    }
+}
