@@ -61,6 +61,12 @@ public static class FishSchool
     private static float cellSize = 1f;
     private static int columns;
     private static int rows;
+
+    /// <summary>
+    /// The grid is kept once per species (a layer each, the first for fish of none), so a fish that
+    /// schools only with its own kind tests only its own kind; one layer when there are too many kinds.
+    /// </summary>
+    private static int layers = 1;
     private static float drift;
 
     static FishSchool() => ProcessState.Register(ResetState);
@@ -127,22 +133,32 @@ public static class FishSchool
             var x1 = CellIndex(here.X + reach, minX, columns);
             var y0 = CellIndex(here.Y - reach, minY, rows);
             var y1 = CellIndex(here.Y + reach, minY, rows);
-            for (var y = y0; y <= y1; y++)
+            var firstLayer = 0;
+            var lastLayer = layers - 1;
+            if (!anySpecies && layers > 1)
             {
-                var rowStart = y * columns;
-                var to = starts[rowStart + x1 + 1];
-                // Cells of one row are stored side by side, so a row's run of cells is one slice.
-                for (var i = starts[rowStart + x0]; i < to; i++)
+                firstLayer = lastLayer = own + 1;
+            }
+            var layerCells = columns * rows;
+            for (var layer = firstLayer; layer <= lastLayer && layer < layers; layer++)
+            {
+                for (var y = y0; y <= y1; y++)
                 {
-                    var j = items[i];
-                    if (j == selfIndex || !((here - at[j]).LengthSquared() < radiusSquared) || (!anySpecies && kinds[j] != own))
+                    var rowStart = layer * layerCells + y * columns;
+                    var to = starts[rowStart + x1 + 1];
+                    // Cells of one row are stored side by side, so a row's run of cells is one slice.
+                    for (var i = starts[rowStart + x0]; i < to; i++)
                     {
-                        continue;
+                        var j = items[i];
+                        if (j == selfIndex || !((here - at[j]).LengthSquared() < radiusSquared) || (!anySpecies && kinds[j] != own))
+                        {
+                            continue;
+                        }
+                        var w = j >> 6;
+                        bits[w] |= 1UL << (j & 63);
+                        firstWord = Math.Min(firstWord, w);
+                        lastWord = Math.Max(lastWord, w);
                     }
-                    var w = j >> 6;
-                    bits[w] |= 1UL << (j & 63);
-                    firstWord = Math.Min(firstWord, w);
-                    lastWord = Math.Max(lastWord, w);
                 }
             }
         }
@@ -285,7 +301,13 @@ public static class FishSchool
         }
         columns = (int)Math.Floor(width / cellSize) + 1;
         rows = (int)Math.Floor(height / cellSize) + 1;
-        var cellCount = columns * rows;
+        var layerCells = columns * rows;
+        layers = speciesIds.Count + 1;
+        if ((long)layers * layerCells > (long)CELLS_PER_FISH * 4 * n + 1024)
+        {
+            layers = 1;
+        }
+        var cellCount = layers * layerCells;
         if (cellStart.Length < cellCount + 1)
         {
             cellStart = new int[Math.Max(cellCount + 1, cellStart.Length * 2)];
@@ -296,7 +318,8 @@ public static class FishSchool
         for (var i = 0; i < n; i++)
         {
             var p = gridPositions[i];
-            var cell = CellIndex(p.Y, minY, rows) * columns + CellIndex(p.X, minX, columns);
+            var layer = layers == 1 ? 0 : species[i] + 1;
+            var cell = layer * layerCells + CellIndex(p.Y, minY, rows) * columns + CellIndex(p.X, minX, columns);
             cellOfFish[i] = cell;
             cellStart[cell + 1]++;
         }
@@ -371,6 +394,7 @@ public static class FishSchool
         drift = 0f;
         columns = 0;
         rows = 0;
+        layers = 1;
         Search = NeighbourSearch.Grid;
     }
 }
