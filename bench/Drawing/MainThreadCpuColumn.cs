@@ -11,13 +11,16 @@ namespace Fathom.Bench.Drawing;
 /// </summary>
 internal sealed class MainThreadCpuColumn(string benchmark) : IColumn
 {
-    private static string PathOf(string benchmark) =>
-        Path.Combine(Path.GetTempPath(), "fathom-bench", benchmark + ".main-thread-cpu");
+    /// <summary>Names the job in its measuring process, so two jobs of one benchmark keep their figures apart.</summary>
+    public const string JobVariable = "FATHOM_BENCH_JOB";
+
+    private static string PathOf(string benchmark, string? job) =>
+        Path.Combine(Path.GetTempPath(), "fathom-bench", $"{benchmark}.{job ?? "default"}.main-thread-cpu");
 
     /// <summary>Called in the measuring process when it is done.</summary>
     public static void Record(string benchmark, double secondsPerFrame)
     {
-        var path = PathOf(benchmark);
+        var path = PathOf(benchmark, Environment.GetEnvironmentVariable(JobVariable));
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, secondsPerFrame.ToString("R", CultureInfo.InvariantCulture));
     }
@@ -42,7 +45,15 @@ internal sealed class MainThreadCpuColumn(string benchmark) : IColumn
 
     public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
     {
-        var path = PathOf(benchmark);
+        string? job = null;
+        foreach (var variable in benchmarkCase.Job.Environment.EnvironmentVariables ?? [])
+        {
+            if (variable.Key == JobVariable)
+            {
+                job = variable.Value;
+            }
+        }
+        var path = PathOf(benchmark, job);
         if (!File.Exists(path)
             || !double.TryParse(File.ReadAllText(path), NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)
             || double.IsNaN(seconds))

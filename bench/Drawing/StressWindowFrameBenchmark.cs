@@ -67,7 +67,8 @@ public class StressWindowFrameBenchmark
                 .WithIterationCount(300)
                 .WithInvocationCount(1)
                 .WithUnrollFactor(1)
-                .WithOutlierMode(Perfolizer.Mathematics.OutlierDetection.OutlierMode.DontRemove));
+                .WithOutlierMode(Perfolizer.Mathematics.OutlierDetection.OutlierMode.DontRemove)
+                .WithEnvironmentVariable(MainThreadCpuColumn.JobVariable, "frames"));
             AddColumn(new FramePercentileColumn(99), new MainThreadCpuColumn(nameof(StressWindowFrameBenchmark)));
         }
     }
