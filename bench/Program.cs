@@ -1,3 +1,4 @@
+using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
 
 namespace Fathom.Bench;
@@ -5,8 +6,9 @@ namespace Fathom.Bench;
 public static class Program
 {
     /// <summary>
-    /// Runs the chosen benchmarks. Exits non-zero when the flocking check fails or any benchmark
-    /// could not be measured, so a broken run never passes for a result.
+    /// Runs the chosen benchmarks. Exits non-zero when the flocking check fails, any benchmark
+    /// could not be measured or one of its own figures is missing, so a broken run never passes
+    /// for a result.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -29,14 +31,28 @@ public static class Program
             }
             foreach (var report in summary.Reports)
             {
-                if (!report.Success || report.ResultStatistics == null)
+                var missing = report.Success && report.ResultStatistics != null ? Unfilled(summary, report.BenchmarkCase) : "result";
+                if (missing != null)
                 {
-                    Console.Error.WriteLine($"Not measured: {report.BenchmarkCase.DisplayInfo}");
+                    Console.Error.WriteLine($"Not measured: {report.BenchmarkCase.DisplayInfo} (no {missing})");
                     failed++;
                 }
             }
         }
         return failed == 0 ? 0 : 1;
+    }
+
+    /// <summary>The first of the benchmarks' own figures (a frame percentile, the main thread's CPU) left empty for a case, or null.</summary>
+    private static string? Unfilled(Summary summary, BenchmarkCase benchmarkCase)
+    {
+        foreach (var column in summary.GetColumns())
+        {
+            if (column is Drawing.FramePercentileColumn or Drawing.MainThreadCpuColumn && column.GetValue(summary, benchmarkCase) == "NA")
+            {
+                return column.ColumnName;
+            }
+        }
+        return null;
     }
 
     private static bool SelectsFlocking(string[] args)

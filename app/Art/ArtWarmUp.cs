@@ -1,3 +1,4 @@
+using System.Runtime;
 using Fathom.App.Sound;
 using Fathom.Game.Atmosphere;
 using Fathom.Platform;
@@ -14,6 +15,8 @@ namespace Fathom.App.Art;
 [ProcessCache]
 public static class ArtWarmUp
 {
+    private const int Workers = 2;
+
     private static readonly Lock gate = new();
     private static Task? work;
 
@@ -76,6 +79,14 @@ public static class ArtWarmUp
         jobs.Add(static () => _ = AbilitySounds.Spotlight);
         jobs.Add(static () => _ = AbilitySounds.Multiplier);
         jobs.Add(static () => _ = AbilitySounds.Unlock);
-        Parallel.Invoke([.. jobs]);
+        // Two workers: each piece of music or sheet of art leaves tens of megabytes of working
+        // buffers behind, and with every core at it the garbage outran the collector to several
+        // hundred megabytes; two still finish before the menu has been read.
+        Parallel.Invoke(new ParallelOptions { MaxDegreeOfParallelism = Workers }, [.. jobs]);
+        // Some 600 MB of buffers went by for about 30 MB kept, most of them large arrays that only a
+        // full collection frees. They are gathered once now, while the menu is up, and the memory
+        // goes back to the system instead of being held all run.
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 }

@@ -11,7 +11,9 @@ namespace Fathom.Bench.Drawing;
 /// its whole view, unlit and then lit by a global light and a number of cones (half of them round
 /// glows, half beams), each timed up to glFinish so the software rasteriser's own threads are
 /// counted. Lit minus unlit is what the light map and lighting the frame cost. With no cones the
-/// map is the global light alone, which still has to be laid over the frame. Needs a display: run
+/// map is the global light alone, which still has to be laid over the frame. Every draw is a new
+/// frame, as in the game, so the view is lit by the map drawn the frame before and the rasteriser
+/// never has to finish this frame's map before the world can read it. Needs a display: run
 /// under <c>xvfb-run -a -s "-screen 0 1280x720x24"</c>, with LP_NUM_THREADS set for software GL.
 /// </summary>
 [MemoryDiagnoser]
@@ -65,6 +67,13 @@ public class LightPassBenchmark
             Lit();
             Unlit();
         }
+        // The game's path: the second of two lit frames in a row is lit by the map of the first.
+        Lit();
+        Lit();
+        if (!lights.LitByLastFrame)
+        {
+            throw new InvalidOperationException("A view drawn in two frames in a row should be lit by the map of the frame before.");
+        }
     }
 
     [Benchmark(Baseline = true)]
@@ -75,6 +84,10 @@ public class LightPassBenchmark
 
     private void Draw(bool lit)
     {
+        // A frame of the engine with no backend, so only the painters below draw it.
+        Engine.Backend = null;
+        Engine.Step(1f / 60f);
+        Engine.Backend = backend;
         camera!.lit = lit;
         gpu!.Box.Use();
         painter!.DrawCamera(camera);

@@ -99,6 +99,9 @@ public sealed class CameraManager : Component
     /// <summary>Pictures this camera's photos show; they go back to the pool with the expedition.</summary>
     private readonly List<Sprite> taken = [];
 
+    /// <summary>Whether the pool has been filled for this expedition's gallery.</summary>
+    private bool picturesReady;
+
     static CameraManager() => ProcessState.Register(static () =>
     {
         onPhotoTaken = null;
@@ -222,6 +225,33 @@ public sealed class CameraManager : Component
         taken.Clear();
     }
 
+    /// <summary>
+    /// The pool holding a picture for every photo the gallery can keep, made once. Its first call is
+    /// the level's first frame, after every start, when the gallery has grown to its full size.
+    /// </summary>
+    private PicturePool PreparePictures(RenderTarget target)
+    {
+        // Room for a full gallery and one more: two captures in one frame may both be shown.
+        var capacity = (galleryManager?.maxPhotoCount ?? 0) + 1;
+        if (pictures == null || pictures.Width != target.Width || pictures.Height != target.Height)
+        {
+            pictures = new PicturePool(target.Width, target.Height, "Photo", capacity);
+        }
+        pictures.Capacity = Math.Max(pictures.Capacity, capacity);
+        pictures.Fill();
+        taken.EnsureCapacity(capacity);
+        return pictures;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!picturesReady && reticleCamera?.target is { } target)
+        {
+            picturesReady = true;
+            PreparePictures(target);
+        }
+    }
+
     /// <summary>Reads the photo camera's target into a picture from the pool: the photo's one read-back.</summary>
     private Sprite? Capture()
     {
@@ -234,14 +264,7 @@ public sealed class CameraManager : Component
             }
             return null;
         }
-        // Room for a full gallery and one more: two captures in one frame may both be shown.
-        var capacity = (galleryManager?.maxPhotoCount ?? 0) + 1;
-        if (pictures == null || pictures.Width != target.Width || pictures.Height != target.Height)
-        {
-            pictures = new PicturePool(target.Width, target.Height, "Photo", capacity);
-        }
-        pictures.Capacity = Math.Max(pictures.Capacity, capacity);
-        var picture = pictures.Take();
+        var picture = PreparePictures(target).Take();
         taken.Add(picture);
         target.ReadBackInto(picture.Texture);
         reticleCamera!.Enabled = false;

@@ -50,6 +50,19 @@ public static class FishSchool
 
     /// <summary>One bit per fish: neighbours are marked, then summed in index (scene) order.</summary>
     private static ulong[] marks = new ulong[1];
+
+    /// <summary>
+    /// Each fish's second mark, used when only its own kind is searched: its place among its kind,
+    /// after the marks of all fish. A kind's marks lie close together, so summing them scans a few
+    /// words where the marks of a large sea are many; a kind's fish keep their scene order.
+    /// </summary>
+    private static int[] kindBit = new int[64];
+
+    /// <summary>The fish each mark stands for: itself for the first marks, then by kind.</summary>
+    private static int[] fishAtBit = new int[64];
+
+    /// <summary>Per grid layer, the first of its kind's marks; then a counter while they are given out.</summary>
+    private static int[] kindNext = new int[8];
     private static long builtFrame = -1;
     private static long generation;
     private static bool dirty = true;
@@ -61,6 +74,12 @@ public static class FishSchool
     private static float cellSize = 1f;
     private static int columns;
     private static int rows;
+
+    /// <summary>
+    /// The grid is kept once per species (a layer each, the first for fish of none), so a fish that
+    /// schools only with its own kind tests only its own kind; one layer when there are too many kinds.
+    /// </summary>
+    private static int layers = 1;
     private static float drift;
 
     static FishSchool() => ProcessState.Register(ResetState);
@@ -127,22 +146,36 @@ public static class FishSchool
             var x1 = CellIndex(here.X + reach, minX, columns);
             var y0 = CellIndex(here.Y - reach, minY, rows);
             var y1 = CellIndex(here.Y + reach, minY, rows);
-            for (var y = y0; y <= y1; y++)
+            var firstLayer = 0;
+            var lastLayer = layers - 1;
+            var byKind = !anySpecies && layers > 1;
+            if (byKind)
             {
-                var rowStart = y * columns;
-                var to = starts[rowStart + x1 + 1];
-                // Cells of one row are stored side by side, so a row's run of cells is one slice.
-                for (var i = starts[rowStart + x0]; i < to; i++)
+                firstLayer = lastLayer = own + 1;
+            }
+            var ownBits = kindBit;
+            firstWord = int.MaxValue;
+            var layerCells = columns * rows;
+            for (var layer = firstLayer; layer <= lastLayer && layer < layers; layer++)
+            {
+                for (var y = y0; y <= y1; y++)
                 {
-                    var j = items[i];
-                    if (j == selfIndex || !((here - at[j]).LengthSquared() < radiusSquared) || (!anySpecies && kinds[j] != own))
+                    var rowStart = layer * layerCells + y * columns;
+                    var to = starts[rowStart + x1 + 1];
+                    // Cells of one row are stored side by side, so a row's run of cells is one slice.
+                    for (var i = starts[rowStart + x0]; i < to; i++)
                     {
-                        continue;
+                        var j = items[i];
+                        if (j == selfIndex || !((here - at[j]).LengthSquared() < radiusSquared) || (!anySpecies && kinds[j] != own))
+                        {
+                            continue;
+                        }
+                        var bit = byKind ? ownBits[j] : j;
+                        var w = bit >> 6;
+                        bits[w] |= 1UL << (bit & 63);
+                        firstWord = Math.Min(firstWord, w);
+                        lastWord = Math.Max(lastWord, w);
                     }
-                    var w = j >> 6;
-                    bits[w] |= 1UL << (j & 63);
-                    firstWord = Math.Min(firstWord, w);
-                    lastWord = Math.Max(lastWord, w);
                 }
             }
         }
@@ -160,13 +193,14 @@ public static class FishSchool
             }
         }
         var count = 0;
+        var fishOf = fishAtBit;
         for (var w = firstWord; w <= lastWord; w++)
         {
             var word = bits[w];
             bits[w] = 0;
             while (word != 0)
             {
-                var j = (w << 6) + BitOperations.TrailingZeroCount(word);
+                var j = fishOf[(w << 6) + BitOperations.TrailingZeroCount(word)];
                 word &= word - 1;
                 var there = at[j];
                 velocitySum += velocities[j];
@@ -263,6 +297,10 @@ public static class FishSchool
                 radius = MathF.Abs(r);
             }
         }
+        for (var i = 0; i < n; i++)
+        {
+            fishAtBit[i] = i;
+        }
         if (Search != NeighbourSearch.Grid)
         {
             columns = rows = 0;
@@ -285,7 +323,14 @@ public static class FishSchool
         }
         columns = (int)Math.Floor(width / cellSize) + 1;
         rows = (int)Math.Floor(height / cellSize) + 1;
-        var cellCount = columns * rows;
+        var layerCells = columns * rows;
+        layers = speciesIds.Count + 1;
+        if ((long)layers * layerCells > (long)CELLS_PER_FISH * 4 * n + 1024)
+        {
+            layers = 1;
+        }
+        var cellCount = layers * layerCells;
+        GiveKindMarks(n);
         if (cellStart.Length < cellCount + 1)
         {
             cellStart = new int[Math.Max(cellCount + 1, cellStart.Length * 2)];
@@ -296,7 +341,8 @@ public static class FishSchool
         for (var i = 0; i < n; i++)
         {
             var p = gridPositions[i];
-            var cell = CellIndex(p.Y, minY, rows) * columns + CellIndex(p.X, minX, columns);
+            var layer = layers == 1 ? 0 : species[i] + 1;
+            var cell = layer * layerCells + CellIndex(p.Y, minY, rows) * columns + CellIndex(p.X, minX, columns);
             cellOfFish[i] = cell;
             cellStart[cell + 1]++;
         }
@@ -315,6 +361,48 @@ public static class FishSchool
             cellStart[c] = cellStart[c - 1];
         }
         cellStart[0] = 0;
+    }
+
+    /// <summary>Gives each fish its mark among its kind, kind by kind after the marks of all fish.</summary>
+    private static void GiveKindMarks(int n)
+    {
+        if (layers == 1)
+        {
+            return;
+        }
+        if (kindNext.Length < layers)
+        {
+            kindNext = new int[Math.Max(layers, kindNext.Length * 2)];
+        }
+        Array.Clear(kindNext, 0, layers);
+        for (var i = 0; i < n; i++)
+        {
+            kindNext[species[i] + 1]++;
+        }
+        // Each kind starts on a word of its own, after the words of all fish.
+        var next = ((n + 63) >> 6) << 6;
+        for (var layer = 0; layer < layers; layer++)
+        {
+            var size = kindNext[layer];
+            kindNext[layer] = next;
+            next += ((size + 63) >> 6) << 6;
+        }
+        if (marks.Length < next >> 6)
+        {
+            marks = new ulong[Math.Max(next >> 6, marks.Length * 2)];
+        }
+        if (fishAtBit.Length < next)
+        {
+            var grown = new int[Math.Max(next, fishAtBit.Length * 2)];
+            Array.Copy(fishAtBit, grown, n);
+            fishAtBit = grown;
+        }
+        for (var i = 0; i < n; i++)
+        {
+            var bit = kindNext[species[i] + 1]++;
+            kindBit[i] = bit;
+            fishAtBit[bit] = i;
+        }
     }
 
     private static bool AnyDestroyed()
@@ -356,6 +444,11 @@ public static class FishSchool
         gridPositions = new Vector2[size];
         cellOfFish = new int[size];
         cellItems = new int[size];
+        kindBit = new int[size];
+        if (fishAtBit.Length < size)
+        {
+            fishAtBit = new int[size];
+        }
     }
 
     private static void ResetState()
@@ -371,6 +464,7 @@ public static class FishSchool
         drift = 0f;
         columns = 0;
         rows = 0;
+        layers = 1;
         Search = NeighbourSearch.Grid;
     }
 }

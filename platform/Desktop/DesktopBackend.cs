@@ -111,6 +111,12 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
     /// <summary>Time spent in the last <see cref="Render"/>, in seconds.</summary>
     public double LastRenderSeconds { get; private set; }
 
+    /// <summary>
+    /// Times the last <see cref="Render"/> handed its work to the driver early (glFlush). Each one
+    /// makes a software GL's threads finish together, so a frame should do it once, at its end.
+    /// </summary>
+    public int FlushesInLastFrame { get; private set; }
+
     public void BeginFrame()
     {
         Raylib.PollInputEvents();
@@ -145,6 +151,7 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
             drawn = false;
         }
         var start = Stopwatch.GetTimestamp();
+        var flushes = GlCalls.Flushes;
         Raylib.BeginDrawing();
         Rlgl.DisableBackfaceCulling();
         // The bars around the box stay black; everything else draws inside it.
@@ -181,8 +188,10 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
         debug.Draw();
         gpu.Box.Release();
         gpu.EndFrame();
-        // The interface goes to the rasteriser now, not at the swap, so it is drawn during the update.
+        // The one hand-over of a frame: the whole frame goes to the rasteriser now, not at the swap,
+        // so it is drawn during the next update. Handing it over in parts within the frame cost more.
         GlCalls.Flush();
+        FlushesInLastFrame = (int)(GlCalls.Flushes - flushes);
         drawn = true;
         LastRenderSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
     }

@@ -12,13 +12,19 @@ internal static unsafe class GlCalls
     private static readonly delegate* unmanaged<void> flush = Find("glFlush");
     private static readonly delegate* unmanaged<void> finish = Find("glFinish");
 
+    static GlCalls() => ProcessState.Register(static () => Flushes = 0);
+
+    /// <summary>Hand-overs asked for so far, found or not, so a frame's count can be checked.</summary>
+    public static long Flushes { get; private set; }
+
     /// <summary>
     /// Starts drawing what has been asked for without waiting for it. A software GL rasterises on
-    /// its own threads only what it has been handed, so handing it over in parts lets those threads
-    /// work while the game goes on asking.
+    /// its own threads only what it has been handed, but each hand-over closes a scene that all of
+    /// those threads must finish together, so a frame is handed over once, at its end.
     /// </summary>
     public static void Flush()
     {
+        Flushes++;
         if (flush != null)
         {
             flush();

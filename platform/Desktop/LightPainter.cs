@@ -119,6 +119,9 @@ internal sealed class LightPainter(QuadBatch batch) : IDisposable
         return LightMap.Ambient() != Vector3.One;
     }
 
+    /// <summary>Whether the view whose map was drawn last is lit by the map drawn for it the frame before.</summary>
+    public bool LitByLastFrame { get; private set; }
+
     /// <summary>
     /// Draws the light map of a view that is drawn <paramref name="width"/> × <paramref name="height"/> pixels.
     /// A screen camera (<paramref name="screen"/> given) drawn the frame before at the same size
@@ -142,6 +145,7 @@ internal sealed class LightPainter(QuadBatch batch) : IDisposable
         // over a map kept for the screen.
         map = MapFor(mapWidth, mapHeight, screen == null ? 2 : follows ? 1 - kept!.Slot : 0);
         (shown, shownView) = follows ? (kept!, keptView) : (map, viewBounds);
+        LitByLastFrame = follows;
         if (screen != null)
         {
             (kept, keptFor, keptView, keptFrame) = (map, screen, viewBounds, now);

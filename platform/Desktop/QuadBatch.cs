@@ -14,10 +14,9 @@ namespace Fathom.Platform.Desktop;
 internal sealed unsafe class QuadBatch : IDisposable
 {
     /// <summary>
-    /// Quads in one draw at most (indices are 16-bit, so a draw could hold 16,384). After every
-    /// draw this size the driver is handed what has been drawn: a software GL then rasterises the
-    /// first runs of a frame on its own threads while later ones are still being written, instead
-    /// of all of it at the buffer swap. On a GPU a draw of this size costs no more than a larger one.
+    /// Quads in one draw at most (indices are 16-bit, so a draw could hold 16,384). The batch never
+    /// hands the driver its work early: on a software GL each glFlush closes a rasteriser scene that
+    /// all its threads must finish together, which costs far more on a busy machine than it wins.
     /// </summary>
     private const int MaxQuads = 512;
 
@@ -54,7 +53,6 @@ internal sealed unsafe class QuadBatch : IDisposable
     private int next;
     private int quads;
     private uint texture;
-    private int unflushed;
     private bool opaqueRun;
     private bool disposed;
 
@@ -180,13 +178,7 @@ internal sealed unsafe class QuadBatch : IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
-        unflushed += quads;
         quads = 0;
-        if (unflushed >= MaxQuads)
-        {
-            GlCalls.Flush();
-            unflushed = 0;
-        }
     }
 
     public void Dispose()

@@ -90,8 +90,6 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights, QuadBa
             lights.Composite(width, height);
         }
         Rlgl.DrawRenderBatchActive();
-        // The view is done: software GL rasterises it while the interface is still being written.
-        GlCalls.Flush();
         if (target != null)
         {
             Raylib.EndTextureMode();

@@ -2,8 +2,9 @@ namespace Fathom.Platform.Drawing;
 
 /// <summary>
 /// Pictures of one size for read-backs that come again and again, such as photos: each is a
-/// texture with a sprite over all of it. A picture is made the first time one is needed and
-/// handed out again once it is given back, so a steady stream of read-backs allocates nothing.
+/// texture with a sprite over all of it. A picture is made the first time one is needed, or all
+/// of them ahead by <see cref="Fill"/>, and handed out again once it is given back, so a steady
+/// stream of read-backs allocates nothing.
 /// The pool keeps at most <see cref="Capacity"/> pictures; beyond that <see cref="Take"/> still
 /// gives one, which the pool does not keep.
 /// </summary>
@@ -37,6 +38,20 @@ public sealed class PicturePool
     public int Count => free.Count + lent.Count;
 
     public int Lent => lent.Count;
+
+    /// <summary>
+    /// Makes pictures until the pool keeps <see cref="Capacity"/>, with room to lend them all, so
+    /// that taking them later allocates nothing.
+    /// </summary>
+    public void Fill()
+    {
+        free.EnsureCapacity(Capacity);
+        lent.EnsureCapacity(Capacity);
+        while (Count < Capacity)
+        {
+            free.Add(Sprite.Create(new Texture(Width, Height, Name)));
+        }
+    }
 
     /// <summary>A picture that is nobody else's until it is given back.</summary>
     public Sprite Take()

@@ -142,6 +142,31 @@ public sealed class CameraManagerTests : ProcessTest
     }
 
     [Fact]
+    public void EveryPictureOfTheGalleryIsMadeAtTheLevelsFirstFrameSoNoPhotoAllocatesOne()
+    {
+        var rig = new CameraRig();
+        Subject.Place([new Subject("Clownfish", 3f, -1.5f, 2f, 1f)]);
+        rig.Reticle.Transform.Position = new Vector3(3f, -2f, 0f);
+        Engine.Step(1f / 60f);
+        var bytes = new long[6];
+        for (var i = 0; i < bytes.Length; i++)
+        {
+            // The display hides again and the quality sound plays between photos, as in a dive.
+            for (var f = 0; f < 90; f++)
+            {
+                Engine.Step(1f / 60f);
+            }
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            rig.Camera.TakePhoto();
+            Engine.Step(1f / 60f);
+            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        // A photo still makes its record and texts, but not a fraction of one picture's pixels.
+        var pictureBytes = rig.PhotoCamera.target!.Width * rig.PhotoCamera.target.Height * 4;
+        Assert.All(bytes, b => Assert.InRange(b, 0, pictureBytes / 4));
+    }
+
+    [Fact]
     public void AFullGalleryTakesNoPhotoEvenWhenAskedDirectly()
     {
         var rig = new CameraRig();

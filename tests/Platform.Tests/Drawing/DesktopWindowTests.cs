@@ -206,6 +206,9 @@ public sealed class DesktopWindowTests : ProcessTest
         Box("Over", new Vector2(100f, 100f), Colour.Blue, 0f);
         Engine.AddRoot(canvas);
         Engine.Step(1f / 60f);
+        // Ten uploads of quads, a camera with its own target and the interface are handed to the
+        // driver once, at the frame's end: each hand-over stalls every thread of a software GL.
+        Assert.Equal(1, backend.FlushesInLastFrame);
 
         var image = target.ReadBack();
         Assert.Equal(Colour.Red, image.GetPixel(8, 8));

@@ -25,4 +25,21 @@ public sealed class PicturePoolTests
         Assert.Same(a, pool.Take());
         Assert.Equal((2, 2), (pool.Count, pool.Lent));
     }
+
+    [Fact]
+    public void AFilledPoolLendsThePicturesItMadeAheadAndMakesNoMore()
+    {
+        var pool = new PicturePool(16, 8, "Photo", capacity: 3);
+        pool.Fill();
+        Assert.Equal((3, 0), (pool.Count, pool.Lent));
+        var taken = new[] { pool.Take(), pool.Take(), pool.Take() };
+        Assert.All(taken, p => Assert.True(pool.Owns(p)));
+        Assert.Equal(3, taken.Distinct().Count());
+
+        // A larger capacity is filled up to; a full pool is left as it is.
+        pool.Capacity = 4;
+        pool.Fill();
+        pool.Fill();
+        Assert.Equal((4, 3), (pool.Count, pool.Lent));
+    }
 }
