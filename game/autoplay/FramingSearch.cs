@@ -1,8 +1,10 @@
+using System.Diagnostics;
 using System.Numerics;
 using Fathom.Game.Photography;
 using Fathom.Platform;
 using Fathom.Platform.Drawing;
 using Fathom.Platform.Physics;
+using Fathom.Platform.Ui;
 
 namespace Fathom.Game.Autoplay;
 
@@ -10,17 +12,37 @@ namespace Fathom.Game.Autoplay;
 /// Finds the best photo in view for autoplay: it tries the reticle centred on each visible
 /// subject and between neighbouring pairs, at a few sizes (the one at which the subject fills half
 /// the frame, the smallest, the largest, the one that takes in both of a pair), each placed where
-/// the reticle can really go, and scores every try with the same evaluation the camera uses.
+/// the reticle can really go and not under a button, and scores every try with the same
+/// evaluation the camera uses. A crowd such as a bait ball offers hundreds of thousands of pairs,
+/// so a search scores at most <see cref="MAX_PLACEMENTS"/> of them (every single subject first)
+/// and can be spread over frames, a slice of time each, so the game never stands still for it.
 /// </summary>
 public sealed class FramingSearch
 {
+    /// <summary>Most placements one search scores; past it, the best found so far is the answer.</summary>
+    public const int MAX_PLACEMENTS = 20_000;
+
+    /// <summary>The slice of a frame the autoplay gives the search.</summary>
+    public static readonly TimeSpan FrameBudget = TimeSpan.FromMilliseconds(4);
+
+    /// <summary>Placements scored before the clock is first read, so even a zero budget moves on.</summary>
+    private const int MIN_PLACEMENTS_PER_STEP = 16;
+
+    private const int FAR_PAIRS_PER_STEP = 512;
+
     private readonly PhotoEvaluator evaluator = new();
     private readonly List<Collider2D> inView = [];
     private readonly List<Collider2D> candidates = [];
     private readonly Photo scratch = new(null);
     private Reticle? reticle;
     private Transform? holder;
+    private float multiplier;
     private Framing best;
+
+    // Where the search stands: all singles first (pairFrom < 0), then the pairs (i, j).
+    private int single;
+    private int pairFrom;
+    private int pairTo;
 
     /// <summary>
     /// A place for the reticle: its centre as an offset from a subject (so the aim can follow a
@@ -31,13 +53,34 @@ public sealed class FramingSearch
         public override string ToString() => $"{Subject.displayName} {Offset} {Size} {Score}";
     }
 
-    /// <summary>How many placements the last search scored.</summary>
+    /// <summary>How many placements the last search scored so far.</summary>
     public int Tried { get; private set; }
 
-    /// <summary>The best framing of the subjects the main camera sees; false when no photo would score.</summary>
+    /// <summary>Whether a search has begun and not yet finished.</summary>
+    public bool Searching { get; private set; }
+
+    /// <summary>The best framing found by the search so far; its score is 0 when none would score.</summary>
+    public Framing Best => best;
+
+    /// <summary>The best framing of the subjects the main camera sees, in one go; false when no photo would score.</summary>
     public bool TryFind(Reticle frame, float scoreMultiplier, out Framing found)
     {
-        found = default;
+        if (Begin(frame, scoreMultiplier))
+        {
+            while (!Continue(TimeSpan.MaxValue))
+            {
+            }
+        }
+        found = best;
+        return best.Score > 0;
+    }
+
+    /// <summary>Starts a search of what the main camera sees now; false when there is no camera or holder to search with.</summary>
+    public bool Begin(Reticle frame, float scoreMultiplier)
+    {
+        best = default;
+        Tried = 0;
+        Searching = false;
         var view = Camera2D.Main;
         var parent = frame.SceneObject.Parent;
         if (view == null || parent == null)
@@ -46,8 +89,7 @@ public sealed class FramingSearch
         }
         reticle = frame;
         holder = parent.Transform;
-        best = default;
-        Tried = 0;
+        multiplier = scoreMultiplier;
         var bounds = view.ViewBounds;
         Physics2D.OverlapBox(bounds.Center, bounds.Size, inView);
         candidates.Clear();
@@ -58,40 +100,129 @@ public sealed class FramingSearch
                 candidates.Add(c);
             }
         }
-        for (var i = 0; i < candidates.Count; i++)
+        single = 0;
+        pairFrom = -1;
+        pairTo = 0;
+        Searching = true;
+        return true;
+    }
+
+    /// <summary>
+    /// Scores placements for about <paramref name="budget"/> of time; true once the search is over
+    /// (every placement tried, or <see cref="MAX_PLACEMENTS"/> reached), with the answer in <see cref="Best"/>.
+    /// </summary>
+    public bool Continue(TimeSpan budget)
+    {
+        if (!Searching)
         {
-            var a = candidates[i].Bounds;
-            var subject = candidates[i].GetComponent<Photographable>()!;
-            Try(subject, a.Center, MathF.Sqrt(2f * Area(a)), scoreMultiplier);
-            Try(subject, a.Center, frame.minSize, scoreMultiplier);
-            Try(subject, a.Center, frame.maxSize, scoreMultiplier);
-            for (var j = i + 1; j < candidates.Count; j++)
+            return true;
+        }
+        var start = Stopwatch.GetTimestamp();
+        var steps = 0;
+        while (Tried < MAX_PLACEMENTS && Step())
+        {
+            steps++;
+            if (steps >= MIN_PLACEMENTS_PER_STEP && Stopwatch.GetElapsedTime(start) >= budget)
             {
-                var b = candidates[j].Bounds;
-                if (Vector2.Distance(a.Center, b.Center) > frame.maxSize)
-                {
-                    continue;
-                }
-                var both = new Bounds2(Vector2.Min(a.Min, b.Min), Vector2.Max(a.Max, b.Max));
-                Try(subject, both.Center, MathF.Max(both.Size.X, both.Size.Y), scoreMultiplier);
-                Try(subject, both.Center, MathF.Sqrt(2f * (Area(a) + Area(b))), scoreMultiplier);
+                return false;
             }
         }
-        found = best;
-        return best.Score > 0;
+        Searching = false;
+        return true;
+    }
+
+    /// <summary>Tries the next subject or pair; false when none is left.</summary>
+    private bool Step()
+    {
+        var frame = reticle!;
+        if (pairFrom < 0)
+        {
+            if (single >= candidates.Count)
+            {
+                pairFrom = 0;
+                pairTo = 1;
+                return Step();
+            }
+            var c = candidates[single++];
+            if (!Usable(c, out var subject))
+            {
+                return true;
+            }
+            var a = c.Bounds;
+            Try(subject, a.Center, MathF.Sqrt(2f * Area(a)));
+            Try(subject, a.Center, frame.minSize);
+            Try(subject, a.Center, frame.maxSize);
+            return true;
+        }
+        // The next pair close enough to share a frame; far pairs cost only their distance, and
+        // a long run of them still hands back to the clock now and then.
+        for (var skipped = 0; pairFrom < candidates.Count - 1; skipped++)
+        {
+            if (skipped == FAR_PAIRS_PER_STEP)
+            {
+                return true;
+            }
+            if (pairTo >= candidates.Count)
+            {
+                pairFrom++;
+                pairTo = pairFrom + 1;
+                continue;
+            }
+            var first = candidates[pairFrom];
+            var second = candidates[pairTo++];
+            if (!Usable(first, out var subject) || !Usable(second, out _))
+            {
+                continue;
+            }
+            var a = first.Bounds;
+            var b = second.Bounds;
+            if (Vector2.Distance(a.Center, b.Center) > frame.maxSize)
+            {
+                continue;
+            }
+            var both = new Bounds2(Vector2.Min(a.Min, b.Min), Vector2.Max(a.Max, b.Max));
+            Try(subject, both.Center, MathF.Max(both.Size.X, both.Size.Y));
+            Try(subject, both.Center, MathF.Sqrt(2f * (Area(a) + Area(b))));
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>A search spread over frames meets subjects that have since gone.</summary>
+    private static bool Usable(Collider2D c, out Photographable subject)
+    {
+        subject = null!;
+        if (!c.IsActiveAndEnabled)
+        {
+            return false;
+        }
+        var p = c.GetComponent<Photographable>();
+        if (p == null)
+        {
+            return false;
+        }
+        subject = p;
+        return true;
     }
 
     private static float Area(Bounds2 b) => b.Size.X * b.Size.Y;
 
-    private void Try(Photographable subject, Vector2 centre, float size, float scoreMultiplier)
+    private void Try(Photographable subject, Vector2 centre, float size)
     {
         size = Math.Clamp(size, reticle!.minSize, reticle.maxSize);
         var local = reticle.ClampPosition(holder!.InverseTransformPoint(new Vector3(centre, 0f)), size);
         var world = holder.TransformPoint(local);
+        // A frame centred under a button is out of the player's sight, and the finger that
+        // grabs it there would press the button.
+        var view = Camera2D.Main;
+        if (view != null && UiSystem.IsOverWidget(view.WorldToScreen(world)))
+        {
+            return;
+        }
         var at = new Vector2(world.X, world.Y);
         scratch.score = 0;
         scratch.comments.Clear();
-        evaluator.Evaluate(scratch, at, new Vector2(size, size), scoreMultiplier);
+        evaluator.Evaluate(scratch, at, new Vector2(size, size), multiplier);
         Tried++;
         if (scratch.score > best.Score)
         {
