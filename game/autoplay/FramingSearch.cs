@@ -30,6 +30,9 @@ public sealed class FramingSearch
 
     private const int FAR_PAIRS_PER_STEP = 512;
 
+    /// <summary>The best framings kept to be scored again when a search took more than one frame.</summary>
+    private const int SHORTLIST = 8;
+
     private readonly PhotoEvaluator evaluator = new();
     private readonly List<Collider2D> inView = [];
     private readonly List<Collider2D> candidates = [];
@@ -38,6 +41,10 @@ public sealed class FramingSearch
     private Transform? holder;
     private float multiplier;
     private Framing best;
+    private readonly Framing[] shortlist = new Framing[SHORTLIST];
+    private int shortlisted;
+    private bool rescoring;
+    private int steps;
 
     // Where the search stands: all singles first (pairFrom < 0), then the pairs (i, j).
     private int single;
@@ -100,6 +107,8 @@ public sealed class FramingSearch
                 candidates.Add(c);
             }
         }
+        shortlisted = 0;
+        steps = 0;
         single = 0;
         pairFrom = -1;
         pairTo = 0;
@@ -118,17 +127,42 @@ public sealed class FramingSearch
             return true;
         }
         var start = Stopwatch.GetTimestamp();
-        var steps = 0;
+        steps++;
+        var done = 0;
         while (Tried < MAX_PLACEMENTS && Step())
         {
-            steps++;
-            if (steps >= MIN_PLACEMENTS_PER_STEP && Stopwatch.GetElapsedTime(start) >= budget)
+            done++;
+            if (done >= MIN_PLACEMENTS_PER_STEP && Stopwatch.GetElapsedTime(start) >= budget)
             {
                 return false;
             }
         }
         Searching = false;
+        if (steps > 1)
+        {
+            Rescore();
+        }
         return true;
+    }
+
+    /// <summary>
+    /// A search spread over frames scored its early placements where the fish were then; the few
+    /// best are scored again where their subjects are now, and the best of those is the answer.
+    /// </summary>
+    private void Rescore()
+    {
+        best = default;
+        rescoring = true;
+        for (var i = 0; i < shortlisted; i++)
+        {
+            var f = shortlist[i];
+            if (SceneObject.Exists(f.Subject.SceneObject) && f.Subject.IsActiveAndEnabled)
+            {
+                var p = f.Subject.Transform.Position;
+                Try(f.Subject, new Vector2(p.X, p.Y) + f.Offset, f.Size);
+            }
+        }
+        rescoring = false;
     }
 
     /// <summary>Tries the next subject or pair; false when none is left.</summary>
@@ -223,11 +257,45 @@ public sealed class FramingSearch
         scratch.score = 0;
         scratch.comments.Clear();
         evaluator.Evaluate(scratch, at, new Vector2(size, size), multiplier);
-        Tried++;
+        if (!rescoring)
+        {
+            Tried++;
+        }
+        if (scratch.score <= 0)
+        {
+            return;
+        }
+        var p = subject.Transform.Position;
+        var framing = new Framing(subject, at - new Vector2(p.X, p.Y), size, scratch.score);
         if (scratch.score > best.Score)
         {
-            var p = subject.Transform.Position;
-            best = new Framing(subject, at - new Vector2(p.X, p.Y), size, scratch.score);
+            best = framing;
+        }
+        if (!rescoring)
+        {
+            Shortlist(framing);
+        }
+    }
+
+    /// <summary>Keeps the framing among the best few, in place of the lowest.</summary>
+    private void Shortlist(Framing framing)
+    {
+        if (shortlisted < SHORTLIST)
+        {
+            shortlist[shortlisted++] = framing;
+            return;
+        }
+        var lowest = 0;
+        for (var i = 1; i < SHORTLIST; i++)
+        {
+            if (shortlist[i].Score < shortlist[lowest].Score)
+            {
+                lowest = i;
+            }
+        }
+        if (framing.Score > shortlist[lowest].Score)
+        {
+            shortlist[lowest] = framing;
         }
     }
 }
