@@ -212,6 +212,34 @@ public sealed class ExpeditionSceneTests : ProcessTest
     }
 
     [Fact]
+    public void ALevelSavedByRenamingANewFileOverItIsReloaded()
+    {
+        Directory.CreateDirectory(folder);
+        var file = Path.Combine(folder, "reef.json");
+        var text = File.ReadAllText(ReefFile);
+        File.WriteAllText(file, text);
+        ExpeditionLevels.RegisterAll(folder, autoplay: false, watchFiles: true);
+        Engine.LoadSceneNow("Reef");
+        var curve = Engine.Roots.First(r => r.Name == "Reef Wall").GetComponent<PathCurve>()!;
+        Engine.Step(1f / 60f);
+
+        // As many editors save: the whole text to a new file, then renamed over the old one.
+        var written = file + ".new";
+        File.WriteAllText(written, text.Replace("{ \"at\": [84, -16], \"in\": [-5, -1] }", "{ \"at\": [120, -16], \"in\": [-5, -1] }"));
+        File.Move(written, file, overwrite: true);
+
+        // The file system tells the watcher on a thread of its own; give it a few seconds.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!Log.Capture.Contains("Reloaded reef.json.") && waited.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Thread.Sleep(20);
+            Engine.Step(1f / 60f);
+        }
+        Assert.True(Log.Capture.Contains("Reloaded reef.json."), "the renamed save was not reloaded");
+        Assert.Equal(120f, curve.PositionAtFraction(1f).X, 3);
+    }
+
+    [Fact]
     public void SavingTheLevelFilePlacesSubjectsAndFishAnewAndARefusedSaveKeepsTheSceneAndSaysWhy()
     {
         Directory.CreateDirectory(folder);
