@@ -52,4 +52,25 @@ public sealed class ReefKeyboardTests : SaveTest
         Engine.Step(DT);
         Assert.True(overlay.ActiveSelf);
     }
+
+    [Fact]
+    public void ThePadsATakesAPhotoAndItsYOpensAndClosesTheGallery()
+    {
+        KeyboardControls.Install();
+        Assert.Equal(0, HeadlessHost.Run(new LaunchOptions { Headless = true, Scene = "Reef", Frames = 1 }));
+        var backend = (HeadlessBackend)Engine.Backend!;
+        var gallery = Engine.FindObjectOfType<GalleryManager>()!;
+
+        backend.Keys.Tap(Key.PadA);
+        Engine.Step(DT);
+        Engine.Step(DT);
+        Assert.Equal(1, gallery.PhotoCount);
+
+        backend.Keys.Tap(Key.PadY);
+        Engine.Step(DT);
+        Assert.True(gallery.IsPaused);
+        backend.Keys.Tap(Key.PadY);
+        Engine.Step(DT);
+        Assert.False(gallery.IsPaused);
+    }
 }
