@@ -1,4 +1,7 @@
 using Fathom.App.Hosting;
+using Fathom.Game.Expedition;
+using Fathom.Game.Save;
+using Fathom.Game.Upgrades;
 using Fathom.Game.Gallery;
 using Fathom.Game.Photography;
 using Fathom.Game.Tests.Save;
@@ -72,5 +75,30 @@ public sealed class ReefKeyboardTests : SaveTest
         backend.Keys.Tap(Key.PadY);
         Engine.Step(DT);
         Assert.False(gallery.IsPaused);
+    }
+
+    [Fact]
+    public void ABoostWithTheSleekHullEndsAtTheHullsOwnSpeed()
+    {
+        GameSave.saveData.unlockedUpgrades.Add("Sleek Hull");
+        GameSave.saveData.equippedUpgrades[Upgrade.Type.Hull] = "Sleek Hull";
+        GameSave.Save();
+        Assert.Equal(0, HeadlessHost.Run(new LaunchOptions { Headless = true, Scene = "Reef", Frames = 1 }));
+        Assert.True(UpgradeManager.IsEffectActive(Upgrade.Effect.Hydrodynamic));
+        var backend = (HeadlessBackend)Engine.Backend!;
+        var submarine = Engine.FindWithTag(SubmarineMovement.PLAYER_TAG)!.GetComponent<SubmarineMovement>()!;
+        var abilities = submarine.GetComponent<SubmarineAbilities>()!;
+        var hullSpeed = submarine.speed;
+
+        backend.Keys.Tap(Key.Digit1);
+        Engine.Step(DT);
+        Engine.Step(DT);
+        Assert.True(abilities.OnCooldown, "the boost did not start");
+        for (var i = 0; i < 60 * 60 && abilities.OnCooldown; i++)
+        {
+            Engine.Step(DT);
+        }
+        Assert.False(abilities.OnCooldown);
+        Assert.Equal(hullSpeed, submarine.speed);
     }
 }
