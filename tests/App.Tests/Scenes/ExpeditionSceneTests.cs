@@ -212,6 +212,35 @@ public sealed class ExpeditionSceneTests : ProcessTest
     }
 
     [Fact]
+    public void EveryGallerySlotWithoutAPhotoShowsTheVisibleEmptySlotPicture()
+    {
+        ExpeditionLevels.RegisterAll(ExpeditionRun.LevelFolder, autoplay: false, watchFiles: false);
+        Engine.LoadSceneNow("Reef");
+        Engine.Step(1f / 60f);
+        var gallery = Engine.FindObjectOfType<Fathom.Game.Gallery.GalleryManager>()!;
+        Engine.FindObjectOfType<CameraManager>()!.TakePhoto();
+        Engine.Step(1f / 60f);
+        Assert.Equal(1, gallery.PhotoCount);
+
+        var slots = gallery.photoContainer!.Children.SelectMany(page => page.Children).ToList();
+        Assert.True(slots.Count >= 8);
+        // The first slot holds the photo; every other one shows the empty picture.
+        Assert.False(slots[0].GetComponent<UiImage>()!.Enabled);
+        foreach (var slot in slots.Skip(1))
+        {
+            var image = slot.GetComponent<UiImage>()!;
+            Assert.True(image.Enabled && image.colour.A > 0.5f, slot.Name);
+            Assert.Same(Fathom.App.Art.PhotoUiArt.EmptySlot, image.sprite);
+        }
+        // The picture itself is seen: a dim fill and a lighter edge, neither of them clear.
+        var texture = Fathom.App.Art.PhotoUiArt.EmptySlot.Texture;
+        var middle = texture.GetPixel(texture.Width / 2, texture.Height / 2);
+        var edge = texture.GetPixel(0, 0);
+        Assert.True(middle.A >= 0.3f && edge.A >= 0.3f, $"fill {middle}, edge {edge}");
+        Assert.NotEqual(middle, edge);
+    }
+
+    [Fact]
     public void ALevelSavedByRenamingANewFileOverItIsReloaded()
     {
         Directory.CreateDirectory(folder);
