@@ -241,6 +241,54 @@ public sealed class ExpeditionSceneTests : ProcessTest
     }
 
     [Fact]
+    public void AnUnlockAtTheEndOfTheExpeditionIsDrawnOverTheEndScreen()
+    {
+        DataDirectory.SetOverride(Path.Combine(folder, "data"));
+        ExpeditionLevels.RegisterAll(ExpeditionRun.LevelFolder, autoplay: false, watchFiles: false);
+        Engine.LoadSceneNow("Reef");
+        Engine.Step(1f / 60f);
+        // One expedition finished already: ending this one unlocks the Sleek Hull.
+        UpgradeManager.AddRequirementProgress(Upgrade.Requirement.ExpeditionFinished, 1);
+        var endScreen = Engine.FindObjectOfType<Fathom.Game.Gallery.EndScreenManager>()!;
+        endScreen.Display();
+        for (var i = 0; i < 30; i++)
+        {
+            Engine.Step(1f / 60f);
+        }
+
+        var notice = Engine.Roots.Single(r => r.Name == "Unlock Notice").FindChild("Panel")!;
+        Assert.True(notice.ActiveInScene, "no notice came");
+        var order = UiSystem.DrawList;
+        var noticeAt = -1;
+        var lastOfEndScreen = -1;
+        for (var i = 0; i < order.Count; i++)
+        {
+            if (order[i].SceneObject == notice)
+            {
+                noticeAt = i;
+            }
+            else if (order[i].SceneObject.ActiveInScene && IsUnder(order[i].SceneObject, endScreen.endScreenPanel!))
+            {
+                lastOfEndScreen = i;
+            }
+        }
+        Assert.True(lastOfEndScreen >= 0, "the end screen draws nothing");
+        Assert.True(noticeAt > lastOfEndScreen, $"the notice is drawn at {noticeAt}, under the end screen's {lastOfEndScreen}");
+    }
+
+    private static bool IsUnder(SceneObject o, SceneObject root)
+    {
+        for (var p = o; p != null; p = p.Parent)
+        {
+            if (p == root)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    [Fact]
     public void ALevelSavedByRenamingANewFileOverItIsReloaded()
     {
         Directory.CreateDirectory(folder);
