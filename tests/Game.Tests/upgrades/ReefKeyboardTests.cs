@@ -1,10 +1,10 @@
 using Fathom.App.Hosting;
 using Fathom.Game.Expedition;
-using Fathom.Game.Save;
-using Fathom.Game.Upgrades;
 using Fathom.Game.Gallery;
 using Fathom.Game.Photography;
+using Fathom.Game.Save;
 using Fathom.Game.Tests.Save;
+using Fathom.Game.Upgrades;
 using Fathom.Platform;
 using Fathom.Platform.Drawing;
 using Fathom.Platform.Input;
