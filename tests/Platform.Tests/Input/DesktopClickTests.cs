@@ -143,4 +143,44 @@ public sealed class DesktopClickTests : ProcessTest
             Assert.Equal(0, Fathom.Platform.Input.TouchInput.TouchCount);
         }
     }
+
+    [Fact]
+    public void ClicksOutsideTheWindowAreNoTaps()
+    {
+        if (!PrivateDisplay.CanStart || !PrivateDisplay.OnPath("xdotool"))
+        {
+            Assert.Skip("Needs Xvfb and xdotool.");
+        }
+        var (display, backend, button) = OpenWithButton();
+        using (display)
+        using (backend)
+        {
+            var taps = 0;
+            button.Tapped += () => taps++;
+            // In first, so the window has seen the pointer, then out again.
+            var at = Raylib.GetWindowPosition();
+            XDoTool(display.Name, $"mousemove {(int)at.X + 160} {(int)at.Y + 90}");
+            FramesUntil(() => Raylib.IsCursorOnScreen(), "the pointer to enter the window");
+            XDoTool(display.Name, Outside());
+            FramesUntil(() => !Raylib.IsCursorOnScreen(), "the pointer to leave the window");
+            var downs = 0;
+            for (var click = 0; click < 3; click++)
+            {
+                XDoTool(display.Name, "click 1");
+                for (var i = 0; i < 10; i++)
+                {
+                    Frame();
+                    downs += Fathom.Platform.Input.TouchInput.TouchCount;
+                }
+            }
+            Assert.Equal((0, 0), (taps, downs));
+
+            // Back in the window a click taps again.
+            XDoTool(display.Name, $"mousemove {(int)at.X + 160} {(int)at.Y + 90}");
+            FramesUntil(() => Raylib.IsCursorOnScreen(), "the pointer to come back");
+            XDoTool(display.Name, "click 1");
+            FramesUntil(() => taps > 0, "the tap inside");
+            Assert.Equal(1, taps);
+        }
+    }
 }
