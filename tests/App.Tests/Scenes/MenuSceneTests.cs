@@ -170,6 +170,21 @@ public sealed class MenuSceneTests : SaveTest
     }
 
     [Fact]
+    public void ALogbookDamagedASecondTimeStillLetsTheMenuBeBuilt()
+    {
+        File.WriteAllText(Album.LogbookPath, "damaged once {");
+        MenuRig.Start();
+        File.WriteAllText(Album.LogbookPath, "damaged twice {");
+
+        // Back from a dive the menu is built again, and reads the logbook again.
+        Engine.LoadSceneNow(MenuScene.INDEX);
+        Engine.Step(MenuRig.STEP);
+
+        Assert.Equal(MenuScene.NAME, Engine.ActiveScene!.Name);
+        Assert.Equal(2, Directory.GetFiles(DataPath, Album.LOGBOOK_FILE + Album.UNREADABLE_SUFFIX + "*").Length);
+    }
+
+    [Fact]
     public void DeletingTheSaveLeavesTheAlbumAndTheLogbook()
     {
         var texture = new Texture(4, 3, "shot");
