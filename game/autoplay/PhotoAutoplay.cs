@@ -18,7 +18,9 @@ namespace Fathom.Game.Autoplay;
 /// the subject (following a fish that swims on) and taps; the result is hidden again after a
 /// moment. When nothing in view would score it waits for the next turn. The gallery is opened
 /// after the second photo, and every second turn while the submarine waits at a merge, then
-/// closed after a moment of real time. Every photo's title and score go to the log.
+/// closed after a moment of real time. Every photo's title and score go to the log. No finger of
+/// it presses or lifts on a button, it waits only while the world moves (a gallery it did not open
+/// is closed again), and once the end screen opens it lifts its fingers and takes no more photos.
 /// </summary>
 public sealed class PhotoAutoplay : Component
 {
