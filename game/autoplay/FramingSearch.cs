@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Fathom.Game.Photography;
 using Fathom.Platform;
@@ -15,18 +14,18 @@ namespace Fathom.Game.Autoplay;
 /// the reticle can really go and not under a button, and scores every try with the same
 /// evaluation the camera uses. A crowd such as a bait ball offers hundreds of thousands of pairs,
 /// so a search scores at most <see cref="MAX_PLACEMENTS"/> of them (every single subject first)
-/// and can be spread over frames, a slice of time each, so the game never stands still for it.
+/// and can be spread over frames, a number of placements each, so the game never stands still for it.
 /// </summary>
 public sealed class FramingSearch
 {
     /// <summary>Most placements one search scores; past it, the best found so far is the answer.</summary>
     public const int MAX_PLACEMENTS = 20_000;
 
-    /// <summary>The slice of a frame the autoplay gives the search.</summary>
-    public static readonly TimeSpan FrameBudget = TimeSpan.FromMilliseconds(4);
-
-    /// <summary>Placements scored before the clock is first read, so even a zero budget moves on.</summary>
-    private const int MIN_PLACEMENTS_PER_STEP = 16;
+    /// <summary>
+    /// Placements the autoplay scores in one frame: a few milliseconds in a dense crowd. A count,
+    /// not a time, so a seeded run searches the same frames and repeats.
+    /// </summary>
+    public const int PLACEMENTS_PER_FRAME = 250;
 
     private const int FAR_PAIRS_PER_STEP = 512;
 
@@ -74,7 +73,7 @@ public sealed class FramingSearch
     {
         if (Begin(frame, scoreMultiplier))
         {
-            while (!Continue(TimeSpan.MaxValue))
+            while (!Continue(MAX_PLACEMENTS))
             {
             }
         }
@@ -117,22 +116,22 @@ public sealed class FramingSearch
     }
 
     /// <summary>
-    /// Scores placements for about <paramref name="budget"/> of time; true once the search is over
-    /// (every placement tried, or <see cref="MAX_PLACEMENTS"/> reached), with the answer in <see cref="Best"/>.
+    /// Scores about <paramref name="placements"/> more placements (at least one step's worth); true
+    /// once the search is over (every placement tried, or <see cref="MAX_PLACEMENTS"/> reached), with
+    /// the answer in <see cref="Best"/>.
     /// </summary>
-    public bool Continue(TimeSpan budget)
+    public bool Continue(int placements)
     {
         if (!Searching)
         {
             return true;
         }
-        var start = Stopwatch.GetTimestamp();
         steps++;
-        var done = 0;
-        while (Tried < MAX_PLACEMENTS && Step())
+        var until = Tried + Math.Max(1, placements);
+        // Runs of far pairs cost a step each without a placement; they are bounded too.
+        for (var work = 0; Tried < MAX_PLACEMENTS && Step(); work++)
         {
-            done++;
-            if (done >= MIN_PLACEMENTS_PER_STEP && Stopwatch.GetElapsedTime(start) >= budget)
+            if (Tried >= until || work >= 8 * placements)
             {
                 return false;
             }

@@ -135,7 +135,7 @@ public sealed class PhotoAutoplay : Component
                 continue;
             }
             // A crowd takes many frames to search; the world goes on meanwhile.
-            while (!search.Continue(FramingSearch.FrameBudget))
+            while (!search.Continue(FramingSearch.PLACEMENTS_PER_FRAME))
             {
                 yield return Wait.NextFrame;
             }

@@ -80,16 +80,19 @@ public sealed class FramingSearchTests : ProcessTest
         Assert.True(whole.TryFind(rig.Reticle, 1f, out var inOneGo));
         Assert.Equal(FramingSearch.MAX_PLACEMENTS, whole.Tried);
 
-        // With no time to spare each step still scores a few and the search ends, bounded.
+        // A frame's share at a time, the search goes on across frames and ends, bounded.
         var spread = new FramingSearch();
         Assert.True(spread.Begin(rig.Reticle, 1f));
         var steps = 1;
-        while (!spread.Continue(TimeSpan.Zero))
+        var tried = 0;
+        while (!spread.Continue(FramingSearch.PLACEMENTS_PER_FRAME))
         {
+            Assert.InRange(spread.Tried - tried, FramingSearch.PLACEMENTS_PER_FRAME, FramingSearch.PLACEMENTS_PER_FRAME + 2);
+            tried = spread.Tried;
             steps++;
             Assert.True(steps < FramingSearch.MAX_PLACEMENTS, "the search never ended");
         }
-        Assert.True(steps > 10, $"the search took {steps} steps");
+        Assert.InRange(steps, FramingSearch.MAX_PLACEMENTS / FramingSearch.PLACEMENTS_PER_FRAME - 1, FramingSearch.MAX_PLACEMENTS / FramingSearch.PLACEMENTS_PER_FRAME + 1);
         Assert.False(spread.Searching);
         Assert.Equal(inOneGo, spread.Best);
     }
