@@ -22,12 +22,13 @@ public sealed class FramingSearch
     public const int MAX_PLACEMENTS = 20_000;
 
     /// <summary>
-    /// Placements the autoplay scores in one frame: a few milliseconds in a dense crowd. A count,
-    /// not a time, so a seeded run searches the same frames and repeats.
+    /// Placements the autoplay scores in one frame: about 4 ms in the bait ball on a busy machine,
+    /// each placement weighing every fish in its frame. A count, not a time, so a seeded run
+    /// searches in the same frames and repeats.
     /// </summary>
-    public const int PLACEMENTS_PER_FRAME = 250;
+    public const int PLACEMENTS_PER_FRAME = 64;
 
-    private const int FAR_PAIRS_PER_STEP = 512;
+    private const int FAR_PAIRS_PER_STEP = 64;
 
     /// <summary>The best framings kept to be scored again when a search took more than one frame.</summary>
     private const int SHORTLIST = 8;
@@ -131,7 +132,7 @@ public sealed class FramingSearch
         // Runs of far pairs cost a step each without a placement; they are bounded too.
         for (var work = 0; Tried < MAX_PLACEMENTS && Step(); work++)
         {
-            if (Tried >= until || work >= 8 * placements)
+            if (Tried >= until || work >= 4 * placements)
             {
                 return false;
             }
