@@ -11,7 +11,8 @@ namespace Fathom.App.Hosting;
 /// The goal of a run that opens an expedition from the command line. With autoplay the run starts
 /// in the menu, which shops and dives by itself, and lasts until the asked number of expeditions
 /// have ended ("End of path reached.") and come back to the menu with their points saved; it fails
-/// when they never do, or when the points could not be saved. A window run then stays open a few
+/// when they never do, when the world stops for good (the watchdog names what holds it), or when
+/// the points could not be saved. A window run then stays open a few
 /// seconds, so a scripted run ends by itself.
 /// </summary>
 public sealed class ExpeditionRun : RunGoal
@@ -28,6 +29,7 @@ public sealed class ExpeditionRun : RunGoal
     private readonly LaunchOptions options;
     private readonly bool inWindow;
     private readonly LineWatch end = new(END_LINE);
+    private readonly AutoplayWatchdog watchdog = new();
     private readonly int wanted;
     private int finished;
     private double endedAt = double.NaN;
@@ -82,6 +84,12 @@ public sealed class ExpeditionRun : RunGoal
         if (!double.IsNaN(endedAt))
         {
             return Time.RealTimeSinceStart - endedAt > AUTOPLAY_LINGER_SECONDS ? 0 : null;
+        }
+        var stalled = watchdog.Check();
+        if (stalled != null)
+        {
+            Log.Error(stalled);
+            return 1;
         }
         // An expedition is over once its end screen has sent the player back to the menu.
         if (!end.Seen || Engine.ActiveScene?.Index != MenuScene.INDEX)

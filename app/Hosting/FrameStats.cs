@@ -42,6 +42,9 @@ public sealed class FrameStats
 
     public double AverageMilliseconds => count == 0 ? 0 : total / count * 1000.0;
 
+    /// <summary>The longest frame after the warm-up: one long stall hides in an average and a percentile.</summary>
+    public double SlowestMilliseconds => slowest * 1000.0;
+
     /// <summary>The time 99 % of frames stay within (nearest rank, to 10 µs; never above the slowest frame).</summary>
     public double Percentile99Milliseconds
     {
@@ -78,6 +81,7 @@ public sealed class FrameStats
         output.WriteLine(Summary());
         if (seen > WarmUpFrames)
         {
+            output.WriteLine($"Slowest frame: {SlowestMilliseconds:F2} ms.");
             var perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (double)(seen - WarmUpFrames);
             output.WriteLine($"Managed allocation after warm-up: {perFrame:F0} bytes a frame.");
             var heapNow = GC.GetTotalMemory(forceFullCollection: true);

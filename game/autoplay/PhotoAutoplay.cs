@@ -18,7 +18,9 @@ namespace Fathom.Game.Autoplay;
 /// the subject (following a fish that swims on) and taps; the result is hidden again after a
 /// moment. When nothing in view would score it waits for the next turn. The gallery is opened
 /// after the second photo, and every second turn while the submarine waits at a merge, then
-/// closed after a moment of real time. Every photo's title and score go to the log.
+/// closed after a moment of real time. Every photo's title and score go to the log. No finger of
+/// it presses or lifts on a button, it waits only while the world moves (a gallery it did not open
+/// is closed again), and once the end screen opens it lifts its fingers and takes no more photos.
 /// </summary>
 public sealed class PhotoAutoplay : Component
 {
@@ -61,7 +63,9 @@ public sealed class PhotoAutoplay : Component
     private ITouchSource? playerTouches;
     private Reticle? reticle;
     private SubmarineMovement? submarine;
+    private EndScreenManager? endScreen;
     private bool waitingAtMerge;
+    private bool browsing;
 
     /// <summary>The framing of the photo being taken, or of the last one.</summary>
     public FramingSearch.Framing? Aimed { get; private set; }
@@ -74,6 +78,7 @@ public sealed class PhotoAutoplay : Component
     {
         reticle = Engine.FindObjectOfType<Reticle>(includeInactive: true);
         submarine = Engine.FindWithTag(SubmarineMovement.PLAYER_TAG)?.GetComponent<SubmarineMovement>();
+        endScreen = Engine.FindObjectOfType<EndScreenManager>(includeInactive: true);
         if (submarine != null)
         {
             submarine.onWaitAtMerge += OnWaitAtMerge;
@@ -112,7 +117,11 @@ public sealed class PhotoAutoplay : Component
         var turnsAtStop = 0;
         while (true)
         {
-            yield return Wait.Seconds(interval);
+            yield return GameSeconds(interval);
+            if (Ended)
+            {
+                break;
+            }
             waitingAtMerge &= submarine != null && submarine.IsStopped;
             turnsAtStop = waitingAtMerge ? turnsAtStop + 1 : 0;
             // A player who waits looks through the gallery now and then.
@@ -121,35 +130,109 @@ public sealed class PhotoAutoplay : Component
                 yield return BrowseGallery();
                 continue;
             }
-            if (!cameraManager!.CanTakePhoto() || !reticle!.SceneObject.ActiveInScene
-                || !search.TryFind(reticle, cameraManager.ScoreMultiplier, out var framing))
+            if (!CanAim || !search.Begin(reticle!, cameraManager!.ScoreMultiplier))
+            {
+                continue;
+            }
+            // A crowd takes many frames to search; the world goes on meanwhile.
+            while (!search.Continue(FramingSearch.PLACEMENTS_PER_FRAME))
+            {
+                yield return Wait.NextFrame;
+            }
+            var framing = search.Best;
+            if (framing.Score <= 0 || !CanAim || !SceneObject.Exists(framing.Subject.SceneObject))
             {
                 continue;
             }
             Aimed = framing;
             yield return Aim(framing);
-            yield return Tap(ScreenOf(reticle.Transform.Position));
+            if (Interrupted)
+            {
+                continue;
+            }
+            yield return Tap(ScreenOf(reticle!.Transform.Position));
+            if (Ended)
+            {
+                break;
+            }
             Log.Info($"Autoplay framed \"{framing.Subject.displayName}\", expecting {framing.Score.ToString(CultureInfo.InvariantCulture)} (best of {search.Tried.ToString(CultureInfo.InvariantCulture)} placements).");
-            yield return Wait.Seconds(showResultFor);
-            cameraManager.HidePhoto();
+            yield return GameSeconds(showResultFor);
+            cameraManager!.HidePhoto();
             taken++;
-            if (taken == openGalleryAfter)
+            if (taken == openGalleryAfter && !Ended)
             {
                 yield return BrowseGallery();
             }
+        }
+        LiftFingers();
+        Log.Info("Autoplay stopped taking photos at the end of the path.");
+    }
+
+    /// <summary>Whether the end screen is up: nothing of the dive may be touched any more.</summary>
+    private bool Ended => endScreen != null
+        && ((endScreen.endScreenPanel != null && endScreen.endScreenPanel.ActiveInScene)
+            || (endScreen.scoringPanel != null && endScreen.scoringPanel.ActiveInScene));
+
+    private bool CanAim => cameraManager!.CanTakePhoto() && reticle!.SceneObject.ActiveInScene && Time.TimeScale > 0f;
+
+    /// <summary>
+    /// Whether the touches under way must stop: the reticle has gone (a fork or the end), or
+    /// something stopped the world and lies over the dive, where the fingers would land on it.
+    /// </summary>
+    private bool Interrupted => !reticle!.SceneObject.ActiveInScene || Time.TimeScale == 0f || Ended;
+
+    /// <summary>
+    /// Waits game seconds, counting only while the world moves. The world stopped by anything
+    /// but this autoplay is never waited out in game time: a gallery opened by something else is
+    /// closed again, and the end screen ends the wait at once; anything else that holds the world
+    /// is waited for, frame by frame, with the run's watchdog to say so when it never lets go.
+    /// </summary>
+    private IEnumerator GameSeconds(float seconds)
+    {
+        var left = seconds;
+        while (left > 0f)
+        {
+            yield return Wait.NextFrame;
+            if (Ended)
+            {
+                yield break;
+            }
+            if (Time.TimeScale == 0f)
+            {
+                if (galleryManager != null && galleryManager.IsPaused && !browsing)
+                {
+                    Log.Warning("Autoplay closed a gallery it had not opened.");
+                    galleryManager.Hide();
+                }
+                continue;
+            }
+            left -= Time.DeltaTime;
         }
     }
 
     private IEnumerator BrowseGallery()
     {
-        if (galleryManager == null)
+        if (galleryManager == null || galleryManager.IsPaused || Time.TimeScale == 0f)
         {
             yield break;
         }
+        browsing = true;
         galleryManager.Show();
         Log.Info("Autoplay opened the gallery.");
         yield return Wait.RealSeconds(galleryOpenFor);
-        galleryManager.Hide();
+        browsing = false;
+        if (galleryManager.IsPaused && !Ended)
+        {
+            galleryManager.Hide();
+        }
+    }
+
+    /// <summary>Takes every finger off the glass without a release, so nothing under them is tapped.</summary>
+    private void LiftFingers()
+    {
+        touches.Cancel(DRAG_FINGER);
+        touches.Cancel(PINCH_FINGER_A);
+        touches.Cancel(PINCH_FINGER_B);
     }
 
     /// <summary>Pinches the reticle to the framing's size, then drags it over the subject.</summary>
@@ -159,13 +242,22 @@ public sealed class PhotoAutoplay : Component
         if (from > 0f && MathF.Abs(framing.Size - from) > 0.01f)
         {
             var spreadTo = PINCH_SPREAD * framing.Size / from;
-            var centre = FreePoint(MathF.Max(PINCH_SPREAD, spreadTo));
+            var free = FreePoint(MathF.Max(PINCH_SPREAD, spreadTo), Vector2.Zero);
+            if (free is not Vector2 centre || Interrupted)
+            {
+                yield break;
+            }
             var half = new Vector2(PINCH_SPREAD * 0.5f, 0f);
             touches.Press(PINCH_FINGER_A, centre - half);
             touches.Press(PINCH_FINGER_B, centre + half);
             yield return Wait.NextFrame;
             for (var k = 1; k <= PINCH_FRAMES; k++)
             {
+                if (Interrupted)
+                {
+                    LiftFingers();
+                    yield break;
+                }
                 var spread = PINCH_SPREAD + (spreadTo - PINCH_SPREAD) * Ease(k / (float)PINCH_FRAMES);
                 half = new Vector2(spread * 0.5f, 0f);
                 touches.Move(PINCH_FINGER_A, centre - half);
@@ -179,13 +271,40 @@ public sealed class PhotoAutoplay : Component
         }
 
         var parent = reticle.SceneObject.Parent!.Transform;
-        var grab = ScreenOf(reticle.Transform.Position);
-        touches.Press(DRAG_FINGER, grab);
         var subjectWas = framing.Subject.Transform.Position;
         var holderWas = parent.Position;
+        // A drag moves the reticle by the finger's travel wherever it starts: on the frame itself
+        // when that is clear of buttons, else on open water, so neither end of it is on a button.
+        var aimAt = parent.InverseTransformPoint(new Vector3(subjectWas.X + framing.Offset.X, subjectWas.Y + framing.Offset.Y, 0f));
+        var travel = new Vector2(aimAt.X - reticle.Transform.LocalPosition.X, aimAt.Y - reticle.Transform.LocalPosition.Y) / UnitsPerPixel;
+        var onFrame = ScreenOf(reticle.Transform.Position);
+        Vector2 grab;
+        if (IsClear(onFrame) && IsClear(onFrame + travel))
+        {
+            grab = onFrame;
+        }
+        else if (FreePoint(0f, travel) is Vector2 open)
+        {
+            grab = open;
+        }
+        else
+        {
+            yield break;
+        }
+        if (Interrupted)
+        {
+            yield break;
+        }
+        touches.Press(DRAG_FINGER, grab);
         yield return Wait.NextFrame;
+        var at = grab;
         for (var k = 1; k <= DRAG_FRAMES; k++)
         {
+            if (Interrupted)
+            {
+                LiftFingers();
+                yield break;
+            }
             // Aimed afresh each frame: the subject may swim and the submarine moves on. Both keep
             // going while the finger lifts and taps, so the aim leads them by that many frames.
             var p = framing.Subject.Transform.Position;
@@ -194,13 +313,20 @@ public sealed class PhotoAutoplay : Component
             subjectWas = p;
             holderWas = h;
             var target = parent.InverseTransformPoint(new Vector3(p.X + framing.Offset.X, p.Y + framing.Offset.Y, 0f) + lead);
-            var camera = Camera2D.Main;
-            var unitsPerPixel = camera == null ? 1f : camera.halfHeight / (Screen.Height * 0.5f);
-            var delta = new Vector2(target.X - reticle.dragStartPos.X, target.Y - reticle.dragStartPos.Y) / unitsPerPixel;
-            touches.Move(DRAG_FINGER, grab + delta * Ease(k / (float)DRAG_FRAMES));
+            var delta = new Vector2(target.X - reticle.dragStartPos.X, target.Y - reticle.dragStartPos.Y) / UnitsPerPixel;
+            at = grab + delta * Ease(k / (float)DRAG_FRAMES);
+            touches.Move(DRAG_FINGER, at);
             yield return Wait.NextFrame;
         }
-        touches.Release(DRAG_FINGER);
+        // A fish that swam under a button is let go of without a release there.
+        if (IsClear(at))
+        {
+            touches.Release(DRAG_FINGER);
+        }
+        else
+        {
+            touches.Cancel(DRAG_FINGER);
+        }
         yield return Wait.NextFrame;
         yield return Wait.NextFrame;
     }
@@ -208,12 +334,26 @@ public sealed class PhotoAutoplay : Component
     /// <summary>A short tap where nothing of the interface lies, or at the nearest free point.</summary>
     private IEnumerator Tap(Vector2 at)
     {
-        if (UiSystem.IsOverWidget(at))
+        if (!IsClear(at))
         {
-            at = FreePoint(0f);
+            if (FreePoint(0f, Vector2.Zero) is not Vector2 free)
+            {
+                yield break;
+            }
+            at = free;
+        }
+        if (Interrupted)
+        {
+            yield break;
         }
         touches.Press(DRAG_FINGER, at);
         yield return Wait.NextFrame;
+        // The end screen may have opened under the finger: lift it without a tap.
+        if (Interrupted)
+        {
+            LiftFingers();
+            yield break;
+        }
         touches.Release(DRAG_FINGER);
         yield return Wait.NextFrame;
     }
@@ -222,21 +362,39 @@ public sealed class PhotoAutoplay : Component
 
     private static Vector2 ScreenOf(Vector3 world) => Camera2D.Main?.WorldToScreen(world) ?? new Vector2(Screen.Width, Screen.Height) * 0.5f;
 
-    /// <summary>A point with room for two fingers <paramref name="spread"/> apart, off every widget.</summary>
-    private static Vector2 FreePoint(float spread)
+    private static float UnitsPerPixel
+    {
+        get
+        {
+            var camera = Camera2D.Main;
+            return camera == null ? 1f : camera.halfHeight / (Screen.Height * 0.5f);
+        }
+    }
+
+    /// <summary>On the screen and off every widget.</summary>
+    private static bool IsClear(Vector2 p) =>
+        p.X >= 0f && p.Y >= 0f && p.X < Screen.Width && p.Y < Screen.Height && !UiSystem.IsOverWidget(p);
+
+    /// <summary>
+    /// A point with room for two fingers <paramref name="spread"/> apart, off every widget, from
+    /// which a finger can travel by <paramref name="travel"/> and still be off them; null when the
+    /// screen has none.
+    /// </summary>
+    private static Vector2? FreePoint(float spread, Vector2 travel)
     {
         var w = Screen.Width;
         var h = Screen.Height;
-        ReadOnlySpan<Vector2> tries = [new(0.5f, 0.5f), new(0.5f, 0.35f), new(0.35f, 0.5f), new(0.5f, 0.65f), new(0.3f, 0.3f), new(0.3f, 0.7f)];
+        ReadOnlySpan<Vector2> tries = [new(0.5f, 0.5f), new(0.5f, 0.35f), new(0.35f, 0.5f), new(0.5f, 0.65f), new(0.3f, 0.3f), new(0.3f, 0.7f),
+            new(0.65f, 0.5f), new(0.7f, 0.3f), new(0.7f, 0.7f), new(0.2f, 0.5f), new(0.8f, 0.5f), new(0.5f, 0.2f), new(0.5f, 0.8f)];
+        var half = new Vector2(spread * 0.5f, 0f);
         foreach (var t in tries)
         {
             var c = new Vector2(t.X * w, t.Y * h);
-            var half = new Vector2(spread * 0.5f, 0f);
-            if (!UiSystem.IsOverWidget(c) && !UiSystem.IsOverWidget(c - half) && !UiSystem.IsOverWidget(c + half))
+            if (IsClear(c) && IsClear(c - half) && IsClear(c + half) && IsClear(c + travel))
             {
                 return c;
             }
         }
-        return new Vector2(w * 0.5f, h * 0.5f);
+        return null;
     }
 }

@@ -18,6 +18,9 @@ public static class FileStore
     /// <summary>Runs between writing the temporary file and replacing the target; lets tests stand in for a crash there.</summary>
     internal static Action<string>? BeforeReplace { get; set; }
 
+    /// <summary>Pushes a written file out to the disk; lets tests see that it happens, and before the rename.</summary>
+    internal static Action<FileStream> FlushToDisk { get; set; } = FlushThrough;
+
     public static bool Exists(string path) => File.Exists(path);
 
     /// <summary>Whether a directory stands where a file is expected.</summary>
@@ -56,7 +59,7 @@ public static class FileStore
             using (var stream = CreateNew(temporary))
             {
                 stream.Write(contents);
-                stream.Flush(flushToDisk: true);
+                FlushToDisk(stream);
                 if (stream.Length != contents.Length)
                 {
                     throw new IOException($"{temporary} holds {stream.Length} bytes after writing {contents.Length}");
@@ -193,5 +196,11 @@ public static class FileStore
         }
     }
 
-    private static void ResetState() => BeforeReplace = null;
+    private static void FlushThrough(FileStream stream) => stream.Flush(flushToDisk: true);
+
+    private static void ResetState()
+    {
+        BeforeReplace = null;
+        FlushToDisk = FlushThrough;
+    }
 }

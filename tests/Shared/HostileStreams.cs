@@ -35,4 +35,41 @@ internal static class HostileStreams
         }
         throw new InvalidOperationException("the stream holds no one-entry array with the marker");
     }
+
+    /// <summary>
+    /// Replaces the entries of a map's pair array, the last record of the stream, by a null run of
+    /// <paramref name="length"/> and declares that many.
+    /// </summary>
+    public static byte[] WithNullPairs(byte[] valid, int length)
+    {
+        // BinaryArray: tag 7, object id, array kind 0, rank 1, length, type kind 3, then the pair's type name.
+        for (var at = 0; at + 16 <= valid.Length; at++)
+        {
+            if (valid[at] != 7 || valid[at + 5] != 0 || BitConverter.ToInt32(valid, at + 6) != 1 || valid[at + 14] != 3)
+            {
+                continue;
+            }
+            // The name's length is a 7-bit number: one byte, or two for a name past 127 bytes.
+            var lengthBytes = valid[at + 15] < 128 ? 1 : 2;
+            var nameLength = lengthBytes == 1 ? valid[at + 15] : (valid[at + 15] & 127) | (valid[at + 16] << 7);
+            var nameAt = at + 15 + lengthBytes;
+            if (nameAt + nameLength > valid.Length
+                || !Encoding.UTF8.GetString(valid, nameAt, nameLength).StartsWith("System.Collections.Generic.KeyValuePair", StringComparison.Ordinal))
+            {
+                continue;
+            }
+            using var output = new MemoryStream();
+            using var writer = new BinaryWriter(output);
+            writer.Write(valid.AsSpan(0, at + 10));
+            writer.Write(length);
+            writer.Write(valid.AsSpan(at + 14, 1 + lengthBytes + nameLength));
+            writer.Write((byte)14);
+            writer.Write(length);
+            // The stream's end marker.
+            writer.Write((byte)11);
+            writer.Flush();
+            return output.ToArray();
+        }
+        throw new InvalidOperationException("the stream holds no pair array");
+    }
 }

@@ -46,6 +46,31 @@ public sealed class CommandLineTests
         Assert.True(options!.ShowVersion);
     }
 
+    [Theory]
+    [InlineData("--data-dir D", "D")]
+    [InlineData("save show --data-dir D", "D")]
+    [InlineData("--headless", "FROM-ENV")]
+    public void TheDataDirectoryOnTheCommandLineBeatsTheVariable(string line, string expected)
+    {
+        // A sandboxed run names its own folder; the variable must never send it to the real one.
+        var environment = new Dictionary<string, string?> { ["FATHOM_DATA_DIR"] = "FROM-ENV" };
+        var options = CommandLine.Parse(line.Split(' '), environment, out var error);
+        Assert.Null(error);
+        Assert.Equal(expected, options!.DataDirectory);
+    }
+
+    [Theory]
+    [InlineData("save -h")]
+    [InlineData("save --help")]
+    [InlineData("album -h")]
+    public void HelpAfterACommandAsksForHelpAndIsNoArgument(string line)
+    {
+        var options = CommandLine.Parse(line.Split(' '), NoEnvironment, out var error);
+        Assert.Null(error);
+        Assert.True(options!.ShowHelp);
+        Assert.Empty(options.CommandArguments);
+    }
+
     [Fact]
     public void TheGameItselfTakesNoWords()
     {

@@ -30,6 +30,13 @@ public sealed class ContentCommandTests : ProcessTest
             { "name": "D", "anchors": [ { "at": [20, -5] }, { "at": [10, 0] } ], "attachments": [ { "type": "merge", "onto": "C" } ] }
         """;
 
+    /// <summary>C forks again: one way out to the end, one way round through D and back to C.</summary>
+    private const string LoopBack = """
+            { "name": "C", "anchors": [ { "at": [10, 0] }, { "at": [20, -5] } ],
+              "attachments": [ { "type": "fork", "title": "Again?", "choices": [ { "name": "Out", "path": "B" }, { "name": "Round", "path": "D" } ] } ] },
+            { "name": "D", "anchors": [ { "at": [20, -5] }, { "at": [10, 0] } ], "attachments": [ { "type": "merge", "onto": "C" } ] }
+        """;
+
     public static TheoryData<string, string[]> BrokenLevels() => new()
     {
         { Level, [] },
@@ -43,6 +50,16 @@ public sealed class ContentCommandTests : ProcessTest
             ] },
         { Level.Replace("\"at\": [5, 1]", "\"at\": [5, -40]"),
             ["test.json: $.subjects[0]: \"Rock\" at [5, -40] is out of view from every route, so no photo can frame it"] },
+        { Level.Replace("\"at\": [5, 1]", "\"at\": [5, 10]"),
+            ["test.json: $.subjects[0]: \"Rock\" at [5, 10] is out of view from every route, so no photo can frame it"] },
+        // In view of the lagoon only, and no route goes there.
+        { Level.Replace("""    { "name": "B", "anchors": [ { "at": [10, 0] }, { "at": [20, 0] } ] },""", ExtraPath.TrimEnd()).Replace("\"at\": [5, 1]", "\"at\": [2, 30]"),
+            [
+                "test.json: $.paths[2]: no route from the start path \"A\" reaches path \"Lagoon\"",
+                "test.json: $.subjects[0]: \"Rock\" at [2, 30] is out of view from every route, so no photo can frame it",
+            ] },
+        // A way round that comes back to a fork with a way out still ends.
+        { Level.Replace("""    { "name": "C", "anchors": [ { "at": [10, 0] }, { "at": [20, -5] } ], "attachments": [ { "type": "merge", "onto": "B" } ] }""", LoopBack.TrimEnd()), [] },
         { Level.Replace("\"onto\": \"B\"", "\"onto\": \"Z\""),
             ["test.json: $.paths[2].attachments[0].onto: unknown path \"Z\""] },
         { Level.Replace("\"art\": \"rock\"", "\"art\": \"rock\", \"colour\": 3"),

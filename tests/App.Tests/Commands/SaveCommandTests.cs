@@ -108,6 +108,18 @@ public sealed class SaveCommandTests : SaveTest
         Assert.Equal([GameSave.SAVE_NAME], Directory.EnumerateFileSystemEntries(DataPath).Select(Path.GetFileName));
     }
 
+    [Theory]
+    [InlineData("show")]
+    [InlineData("add-points", "5")]
+    public void AnUnreadableFileIsSaidToBeLeftAsItIs(params string[] arguments)
+    {
+        File.WriteAllBytes(SavePath, [0, 1, 0, 0, 0, 255, 255]);
+
+        var (_, _, error) = Run(arguments);
+
+        Assert.EndsWith("fathom save: the file was left as it is.", error.TrimEnd());
+    }
+
     [Fact]
     public void ResetMendsAnUnreadableFileAfterKeepingACopy()
     {

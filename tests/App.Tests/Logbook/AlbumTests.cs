@@ -127,6 +127,71 @@ public sealed class AlbumTests : SaveTest
     }
 
     [Fact]
+    public void ALogbookDamagedASecondTimeIsKeptAsideAgainAndLaterPhotosAreStillLogged()
+    {
+        Album.Keep([Shot("Seahorse", 40, ("Seahorse", Photographable.Category.Fish))], "Reef", null);
+        File.WriteAllText(Album.LogbookPath, "first damage {");
+        Album.LoadLogbook();
+        File.WriteAllText(Album.LogbookPath, "second damage {");
+
+        var logbook = Album.LoadLogbook();
+
+        Assert.Equal(1, logbook.Find("Seahorse")!.count);
+        var aside = Directory.GetFiles(DataPath, Album.LOGBOOK_FILE + Album.UNREADABLE_SUFFIX + "*").Select(File.ReadAllText).Order();
+        Assert.Equal(["first damage {", "second damage {"], aside);
+        Album.Keep([Shot("Wreck", 50, ("Wreck", Photographable.Category.Object))], "Reef", null);
+        Assert.Equal(1, Album.LoadLogbook().Find("Wreck")!.count);
+    }
+
+    [Theory]
+    [InlineData("""[{ "count": 3, "bestScore": 90 }]""")]
+    [InlineData("""[{ "name": "", "count": 3, "bestScore": 90 }]""")]
+    [InlineData("""[null]""")]
+    public void ALogbookWithAnEntryWithoutANameIsRefusedAndRebuilt(string contents)
+    {
+        Album.Keep([Shot("Seahorse", 40, ("Seahorse", Photographable.Category.Fish))], "Reef", null);
+        File.WriteAllText(Album.LogbookPath, contents);
+
+        var logbook = Album.LoadLogbook();
+
+        Assert.Contains(Log.Capture.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("could not be read", StringComparison.Ordinal));
+        Assert.Equal(contents, File.ReadAllText(Album.LogbookPath + Album.UNREADABLE_SUFFIX));
+        Assert.Equal(["Seahorse"], logbook.Entries.Keys);
+    }
+
+    [Theory]
+    [InlineData("../outside.png")]
+    [InlineData("..\\outside.png")]
+    [InlineData("sub/outside.png")]
+    public void APictureNameThatLeavesTheAlbumFolderIsRefused(string name)
+    {
+        Album.Keep([Shot("Coral", 10, ("Coral", Photographable.Category.Environment))], "Reef", null);
+        var png = PngImage.Encode(Shot("Outside", 1).sprite!.Texture);
+        File.WriteAllBytes(Path.Combine(DataPath, "outside.png"), png);
+        Directory.CreateDirectory(Path.Combine(Album.Folder, "sub"));
+        File.WriteAllBytes(Path.Combine(Album.Folder, "sub", "outside.png"), png);
+        File.WriteAllBytes(Path.Combine(Album.Folder, "..\\outside.png"), png);
+
+        Assert.Null(Album.Picture(name));
+        Assert.NotNull(Album.Picture(Album.Records()[0].picture));
+    }
+
+    [Fact]
+    public void APictureWithNoRedInItIsStillKeptWithItsPicture()
+    {
+        // Deep water: blue and green only, every pixel opaque.
+        var texture = new Texture(4, 3, "deep");
+        texture.Fill(new Colour(0f, 0.2f, 0.6f, 1f));
+        var photo = new Photo(Sprite.Create(texture)) { name = "Lanternfish", score = 60, date = new DateTime(2026, 5, 1, 10, 30, 0, DateTimeKind.Utc) };
+        photo.subjects.Add(new Photo.Subject("Lanternfish", Photographable.Category.Fish));
+
+        var record = Assert.Single(Album.Keep([photo], "Reef", null));
+
+        Assert.EndsWith(".png", record.picture, StringComparison.Ordinal);
+        Assert.Equal(texture.Pixels, Album.Picture(record.picture)!.Pixels);
+    }
+
+    [Fact]
     public void TheCommandLineListsAndExportsTheAlbum()
     {
         Album.Keep([Shot("Old Wreck", 64, ("Old Wreck", Photographable.Category.Object))], "Reef", null);

@@ -212,6 +212,111 @@ public sealed class ExpeditionSceneTests : ProcessTest
     }
 
     [Fact]
+    public void EveryGallerySlotWithoutAPhotoShowsTheVisibleEmptySlotPicture()
+    {
+        ExpeditionLevels.RegisterAll(ExpeditionRun.LevelFolder, autoplay: false, watchFiles: false);
+        Engine.LoadSceneNow("Reef");
+        Engine.Step(1f / 60f);
+        var gallery = Engine.FindObjectOfType<Fathom.Game.Gallery.GalleryManager>()!;
+        Engine.FindObjectOfType<CameraManager>()!.TakePhoto();
+        Engine.Step(1f / 60f);
+        Assert.Equal(1, gallery.PhotoCount);
+
+        var slots = gallery.photoContainer!.Children.SelectMany(page => page.Children).ToList();
+        Assert.True(slots.Count >= 8);
+        // The first slot holds the photo; every other one shows the empty picture.
+        Assert.False(slots[0].GetComponent<UiImage>()!.Enabled);
+        foreach (var slot in slots.Skip(1))
+        {
+            var image = slot.GetComponent<UiImage>()!;
+            Assert.True(image.Enabled && image.colour.A > 0.5f, slot.Name);
+            Assert.Same(Fathom.App.Art.PhotoUiArt.EmptySlot, image.sprite);
+        }
+        // The picture itself is seen: a dim fill and a lighter edge, neither of them clear.
+        var texture = Fathom.App.Art.PhotoUiArt.EmptySlot.Texture;
+        var middle = texture.GetPixel(texture.Width / 2, texture.Height / 2);
+        var edge = texture.GetPixel(0, 0);
+        Assert.True(middle.A >= 0.3f && edge.A >= 0.3f, $"fill {middle}, edge {edge}");
+        Assert.NotEqual(middle, edge);
+    }
+
+    [Fact]
+    public void AnUnlockAtTheEndOfTheExpeditionIsDrawnOverTheEndScreen()
+    {
+        DataDirectory.SetOverride(Path.Combine(folder, "data"));
+        ExpeditionLevels.RegisterAll(ExpeditionRun.LevelFolder, autoplay: false, watchFiles: false);
+        Engine.LoadSceneNow("Reef");
+        Engine.Step(1f / 60f);
+        // One expedition finished already: ending this one unlocks the Sleek Hull.
+        UpgradeManager.AddRequirementProgress(Upgrade.Requirement.ExpeditionFinished, 1);
+        var endScreen = Engine.FindObjectOfType<Fathom.Game.Gallery.EndScreenManager>()!;
+        endScreen.Display();
+        for (var i = 0; i < 30; i++)
+        {
+            Engine.Step(1f / 60f);
+        }
+
+        var notice = Engine.Roots.Single(r => r.Name == "Unlock Notice").FindChild("Panel")!;
+        Assert.True(notice.ActiveInScene, "no notice came");
+        var order = UiSystem.DrawList;
+        var noticeAt = -1;
+        var lastOfEndScreen = -1;
+        for (var i = 0; i < order.Count; i++)
+        {
+            if (order[i].SceneObject == notice)
+            {
+                noticeAt = i;
+            }
+            else if (order[i].SceneObject.ActiveInScene && IsUnder(order[i].SceneObject, endScreen.endScreenPanel!))
+            {
+                lastOfEndScreen = i;
+            }
+        }
+        Assert.True(lastOfEndScreen >= 0, "the end screen draws nothing");
+        Assert.True(noticeAt > lastOfEndScreen, $"the notice is drawn at {noticeAt}, under the end screen's {lastOfEndScreen}");
+    }
+
+    private static bool IsUnder(SceneObject o, SceneObject root)
+    {
+        for (var p = o; p != null; p = p.Parent)
+        {
+            if (p == root)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    [Fact]
+    public void ALevelSavedByRenamingANewFileOverItIsReloaded()
+    {
+        Directory.CreateDirectory(folder);
+        var file = Path.Combine(folder, "reef.json");
+        var text = File.ReadAllText(ReefFile);
+        File.WriteAllText(file, text);
+        ExpeditionLevels.RegisterAll(folder, autoplay: false, watchFiles: true);
+        Engine.LoadSceneNow("Reef");
+        var curve = Engine.Roots.First(r => r.Name == "Reef Wall").GetComponent<PathCurve>()!;
+        Engine.Step(1f / 60f);
+
+        // As many editors save: the whole text to a new file, then renamed over the old one.
+        var written = file + ".new";
+        File.WriteAllText(written, text.Replace("{ \"at\": [84, -16], \"in\": [-5, -1] }", "{ \"at\": [120, -16], \"in\": [-5, -1] }"));
+        File.Move(written, file, overwrite: true);
+
+        // The file system tells the watcher on a thread of its own; give it a few seconds.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!Log.Capture.Contains("Reloaded reef.json.") && waited.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Thread.Sleep(20);
+            Engine.Step(1f / 60f);
+        }
+        Assert.True(Log.Capture.Contains("Reloaded reef.json."), "the renamed save was not reloaded");
+        Assert.Equal(120f, curve.PositionAtFraction(1f).X, 3);
+    }
+
+    [Fact]
     public void SavingTheLevelFilePlacesSubjectsAndFishAnewAndARefusedSaveKeepsTheSceneAndSaysWhy()
     {
         Directory.CreateDirectory(folder);

@@ -1,4 +1,5 @@
 using Fathom.App.Hosting;
+using Fathom.App.Logbook;
 using Fathom.App.Scenes;
 using Fathom.App.Sound;
 using Fathom.Game.Save;
@@ -7,6 +8,7 @@ using Fathom.Game.Tests.Save;
 using Fathom.Game.Upgrades;
 using Fathom.Platform;
 using Fathom.Platform.Audio;
+using Fathom.Platform.Drawing;
 using Fathom.Platform.Input;
 using Fathom.Platform.Ui;
 
@@ -157,6 +159,77 @@ public sealed class MenuSceneTests : SaveTest
         Assert.Equal("None", MenuRig.Text(slot1, "Title"));
         Assert.True(MenuRig.Find(slot1, "Instruction").ActiveSelf);
         Assert.Equal(0f, MenuRig.Find(slot1, "Icon").GetComponent<UiImage>()!.colour.A);
+    }
+
+    [Fact]
+    public void AnAbilityPutIntoAnEmptySlotShowsItsIcon()
+    {
+        var rig = MenuRig.Start();
+        var slot3 = MenuRig.Find("Ability Slot 3");
+        var icon = MenuRig.Find(slot3, "Icon").GetComponent<UiImage>()!;
+        Assert.Equal(0f, icon.colour.A);
+
+        rig.Tap(slot3);
+        var boost = rig.Panels().Find(p => p.upgrade!.title == "Speed Boost")!;
+        rig.Tap(boost.button!.SceneObject);
+
+        Assert.Equal(Colour.White, icon.colour);
+        Assert.Same(boost.upgrade!.icon, icon.sprite);
+        Assert.NotNull(icon.sprite);
+    }
+
+    [Fact]
+    public void TheSlotsOfAMenuLeftBehindNoLongerListen()
+    {
+        MenuRig.Start();
+        var oldTitle = MenuRig.Find(MenuRig.Find("Ability Slot 1"), "Title").GetComponent<TextLabel>()!;
+        Assert.Equal("Speed Boost", oldTitle.text);
+
+        // The menu is built again, as coming back from a dive does; the old one is destroyed.
+        Engine.LoadSceneNow(MenuScene.INDEX);
+        Engine.Step(MenuRig.STEP);
+        Assert.True(oldTitle.SceneObject.IsDestroyed);
+        UpgradeManager.SetActiveAbilitySlot(0);
+        UpgradeManager.EquipUpgrade(UpgradeManager.Settings!.upgrades.First(u => u.title == "Slow Down"));
+
+        Assert.Equal("Speed Boost", oldTitle.text);
+        Assert.Equal("Slow Down", MenuRig.Text(MenuRig.Find("Ability Slot 1"), "Title"));
+    }
+
+    [Fact]
+    public void ALogbookDamagedASecondTimeStillLetsTheMenuBeBuilt()
+    {
+        File.WriteAllText(Album.LogbookPath, "damaged once {");
+        MenuRig.Start();
+        File.WriteAllText(Album.LogbookPath, "damaged twice {");
+
+        // Back from a dive the menu is built again, and reads the logbook again.
+        Engine.LoadSceneNow(MenuScene.INDEX);
+        Engine.Step(MenuRig.STEP);
+
+        Assert.Equal(MenuScene.NAME, Engine.ActiveScene!.Name);
+        Assert.Equal(2, Directory.GetFiles(DataPath, Album.LOGBOOK_FILE + Album.UNREADABLE_SUFFIX + "*").Length);
+    }
+
+    [Fact]
+    public void DeletingTheSaveLeavesTheAlbumAndTheLogbook()
+    {
+        var texture = new Texture(4, 3, "shot");
+        texture.Fill(new Colour(0.2f, 0.4f, 0.6f, 1f));
+        var photo = new Fathom.Game.Photography.Photo(Sprite.Create(texture)) { name = "Seahorse", score = 40, date = new DateTime(2026, 5, 1, 10, 30, 0, DateTimeKind.Utc) };
+        photo.subjects.Add(new Fathom.Game.Photography.Photo.Subject("Seahorse", Fathom.Game.Photography.Photographable.Category.Fish));
+        Album.Keep([photo], "Reef", null);
+        GameSave.saveData.points = 900;
+        var rig = MenuRig.Start(new MenuSettings { dev = true });
+        rig.Tap(MenuRig.Find("Settings Button"));
+        rig.Tap(MenuRig.Find("Delete Save Button"));
+        rig.Tap(MenuRig.Find("Confirm Delete"));
+        Assert.Equal(0, UpgradeManager.GetPoints());
+
+        // Only points, upgrades and equipment go back to the start; the photos are the player's.
+        Assert.Single(Album.Records());
+        Assert.Equal(1, Album.LoadLogbook().Find("Seahorse")!.count);
+        Assert.True(File.Exists(Album.LogbookPath));
     }
 
     [Fact]

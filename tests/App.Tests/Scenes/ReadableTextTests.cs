@@ -65,6 +65,52 @@ public sealed class ReadableTextTests : ProcessTest
     }
 
     [Theory]
+    [InlineData("Control unit Panel")]
+    [InlineData("Camera Panel")]
+    [InlineData("Hull Panel")]
+    [InlineData("Ability Slot 2")]
+    public void EveryCaptionOfAShopListStandsOut(string opener)
+    {
+        var data = Directory.CreateTempSubdirectory("fathom-shop-").FullName;
+        try
+        {
+            ShowShopList(opener, data);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static void ShowShopList(string opener, string data)
+    {
+        Fathom.Platform.Files.DataDirectory.SetOverride(data);
+        // Parts owned, parts to buy and parts still locked, so every kind of caption shows.
+        Fathom.Game.Save.GameSave.saveData.points = 5000;
+        Fathom.Game.Save.GameSave.saveData.unlockedUpgrades.Add("Sleek Hull");
+        Screen.SetSize(1280, 720);
+        SceneCatalogue.RegisterAll(watchLevelFiles: false);
+        Engine.LoadSceneNow(Fathom.App.Scenes.MenuScene.NAME);
+        Engine.Step(1f / 60f);
+        var button = Fathom.Game.Tests.Menu.MenuRig.Find(opener).GetComponent<Button>()!;
+        Assert.True(button.Tap());
+        Engine.Step(1f / 60f);
+        var panels = new List<Fathom.Game.Menu.ComponentPanel>();
+        Engine.FindObjectsOfType(panels);
+        Assert.True(panels.Count(p => p.upgrade != null) >= 2, "the list shows no parts");
+
+        var faults = new StringBuilder();
+        foreach (var root in Engine.Roots)
+        {
+            if (root.GetComponent<Canvas>() != null)
+            {
+                Check(opener, root, faults);
+            }
+        }
+        Assert.True(faults.Length == 0, "labels that are hard to read:\n" + faults);
+    }
+
+    [Theory]
     [InlineData("#F4F8FB", "#0B1E33", 15.8f)]
     [InlineData("#FFFFFF", "#000000", 21f)]
     [InlineData("#777777", "#FFFFFF", 4.48f)]

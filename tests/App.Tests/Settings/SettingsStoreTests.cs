@@ -64,6 +64,53 @@ public sealed class SettingsStoreTests : SaveTest
         Assert.Equal(0.2, JsonNode.Parse(File.ReadAllText(SettingsPath))!["musicVolume"]!.GetValue<double>(), 3);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    [InlineData(0.35f)]
+    public void EveryMusicVolumeComesBackAsItWasLeftAfterARestart(float volume)
+    {
+        SettingsStore.Load();
+        SettingsStore.Change(s => s.musicVolume = volume);
+
+        ProcessState.Reset();
+        DataDirectory.SetOverride(DataPath);
+        SettingsStore.Load();
+
+        Assert.Equal(volume, SettingsStore.Current.musicVolume);
+        Assert.Equal(volume, AudioMixer.GetGroupVolume(AudioGroup.Music));
+    }
+
+    [Fact]
+    public void FullScreenSetByTheWindowsKeysIsKeptForTheNextStart()
+    {
+        SettingsStore.Load();
+        // What F11 and Alt+Enter do in the window.
+        Screen.FullScreen = true;
+        Assert.True(JsonNode.Parse(File.ReadAllText(SettingsPath))!["fullScreen"]!.GetValue<bool>());
+
+        ProcessState.Reset();
+        DataDirectory.SetOverride(DataPath);
+        SettingsStore.Load();
+        Assert.True(SettingsStore.Current.fullScreen);
+        Assert.True(Screen.FullScreen);
+    }
+
+    [Fact]
+    public void SettingsAreWrittenThroughTheAtomicReplace()
+    {
+        SettingsStore.Load();
+        // The file store's own seam between the written temporary file and the rename.
+        var replaced = new List<string>();
+        typeof(FileStore).GetProperty("BeforeReplace", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!
+            .SetValue(null, new Action<string>(replaced.Add));
+
+        SettingsStore.Change(s => s.effectsVolume = 0.4f);
+
+        Assert.Equal([SettingsPath], replaced);
+        Assert.Equal(0.4, JsonNode.Parse(File.ReadAllText(SettingsPath))!["effectsVolume"]!.GetValue<double>(), 3);
+    }
+
     [Fact]
     public void AValueOfTheWrongKindFallsBackOnItsOwn()
     {

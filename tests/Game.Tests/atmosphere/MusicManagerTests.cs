@@ -14,6 +14,7 @@ public sealed class MusicManagerTests : ProcessTest
 
     private static readonly AudioClip Reef = AudioClip.Synthesize("reef", 3f, t => 0.2f * MathF.Sin(800f * t));
     private static readonly AudioClip Deep = AudioClip.Synthesize("deep", 3f, t => 0.2f * MathF.Sin(300f * t));
+    private static readonly AudioClip Abyss = AudioClip.Synthesize("abyss", 3f, t => 0.2f * MathF.Sin(150f * t));
 
     private readonly ExpeditionFixture f = new();
     private MusicManager music = null!;
@@ -30,7 +31,8 @@ public sealed class MusicManagerTests : ProcessTest
          .Path("More Reef", Line(0f, 10f, 100f, 10f), With(Reef))
          .Path("No Music", Line(0f, 20f, 100f, 20f))
          .Path("Deep", Line(0f, -90f, 100f, -90f), With(Deep))
-         .Path("Silence", Line(0f, -50f, 100f, -50f), With(null));
+         .Path("Silence", Line(0f, -50f, 100f, -50f), With(null))
+         .Path("Abyss", Line(0f, -130f, 100f, -130f), With(Abyss));
         f.extras.Add(scene =>
         {
             var o = new SceneObject("Music") { Tag = "Music" };
@@ -139,6 +141,29 @@ public sealed class MusicManagerTests : ProcessTest
             Assert.NotSame(Deep, source.clip);
         }
         Assert.Same(Reef, source.clip);
+        Assert.Equal(0.75f, source.volume);
+    }
+
+    [Fact]
+    public void AThirdMusicDuringAFadeLeavesOneFadeRunning()
+    {
+        Load();
+        Run(2.5f);
+        Go("Deep");
+        Run(0.5f);
+        // A third clip, so a fade left running from before would show: it would switch to the
+        // newest clip half-way and lift the volume while the new fade lowers it.
+        Go("Abyss");
+        var last = source.volume;
+        for (var i = 0; i < 9; i++)
+        {
+            Engine.Step(Dt);
+            Assert.True(source.volume <= last, $"the volume rose from {last} to {source.volume} while fading out");
+            Assert.Same(Reef, source.clip);
+            last = source.volume;
+        }
+        Run(1.5f);
+        Assert.Same(Abyss, source.clip);
         Assert.Equal(0.75f, source.volume);
     }
 

@@ -132,4 +132,58 @@ public sealed class SubmarinePressureTests : ProcessTest
         Assert.InRange(pressure.soundTimer, 4f - 3.1f, 12f);
         Assert.InRange(pressure.flickerTimer, 3f - 0.1f, 6f);
     }
+
+    [Fact]
+    public void EachCreakDrawsItsOwnPitch()
+    {
+        RandomSource.Seed(3);
+        var pressure = Build();
+        pressure.flickerTimer = 1000f;
+        var pitches = new List<float>();
+        for (var i = 0; i < 8; i++)
+        {
+            pressure.audioSource!.pitch = 1f;
+            pressure.soundTimer = 0f;
+            At(-90f);
+            pitches.Add(pressure.audioSource.pitch);
+        }
+        Assert.All(pitches, p => Assert.InRange(p, SubmarinePressure.MIN_PITCH, SubmarinePressure.MAX_PITCH));
+        // The pitch set before each creak was the default 1.0; every creak drew a new one.
+        Assert.DoesNotContain(1f, pitches);
+        Assert.True(pitches.Distinct().Count() >= 6, string.Join(", ", pitches));
+    }
+
+    [Fact]
+    public void AFlickerIsOneBlinkOrTwoAndBothCome()
+    {
+        RandomSource.Seed(11);
+        var pressure = Build(withClips: false);
+        pressure.soundTimer = 1e6f;
+        // A minute at full depth, a hundredth of a second a frame: a dozen flickers or so. Blinks
+        // closer than the shortest gap between flickers belong to one flicker.
+        var blinks = new List<int>();
+        var wasOn = true;
+        var lastOff = double.NegativeInfinity;
+        for (var i = 0; i < 6000; i++)
+        {
+            At(-90f, dt: 0.01f);
+            if (wasOn && !beam.IsOn)
+            {
+                if (Time.GameTime - lastOff < 1.0)
+                {
+                    blinks[^1]++;
+                }
+                else
+                {
+                    blinks.Add(1);
+                }
+                lastOff = Time.GameTime;
+            }
+            wasOn = beam.IsOn;
+        }
+        Assert.True(blinks.Count >= 8, $"{blinks.Count} flickers");
+        Assert.All(blinks, n => Assert.InRange(n, 1, 2));
+        Assert.Contains(1, blinks);
+        Assert.Contains(2, blinks);
+    }
 }

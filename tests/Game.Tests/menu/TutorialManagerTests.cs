@@ -87,8 +87,11 @@ public sealed class TutorialManagerTests : ProcessTest
         public void PlayTo(int stage)
         {
             int[] scores = [0, 31, 51, 56];
-            while (Stage < stage)
+            // Every turn is meant to advance a stage; a few spare turns, then fail where it stuck
+            // rather than hang the class.
+            for (var turn = 0; Stage < stage; turn++)
             {
+                Assert.True(turn < stage + 3, $"the tutorial stuck at stage {Stage} on the way to {stage}");
                 switch (Stage)
                 {
                     case 0 or 4:

@@ -1,5 +1,6 @@
 using System.Runtime.Serialization.Formatters.Binary;
 using Fathom.Game.Save;
+using Fathom.Game.Upgrades;
 using Fathom.Platform.Logging;
 using Fathom.Tests;
 
@@ -101,6 +102,20 @@ public sealed class DamagedFileTests : SaveTest
         Assert.True(hostile.Length < 5000);
 
         AssertRefused(hostile, "huge declared length");
+        Assert.Contains($"declares {declared} entries", Log.Capture.Entries[0].Message);
+    }
+
+    [Theory]
+    [InlineData(2_147_483_591)]
+    [InlineData(50_000_000)]
+    public void ASmallFileDeclaringAHugeMapOfCountsIsRefused(int declared)
+    {
+        var record = new GameSave.SaveData();
+        record.requirementProgress[Upgrade.Requirement.PhotosTaken] = 3;
+        var hostile = HostileStreams.WithNullPairs(SaveDataFormat.Write(record), declared);
+        Assert.True(hostile.Length < 5000);
+
+        AssertRefused(hostile, "huge declared map");
         Assert.Contains($"declares {declared} entries", Log.Capture.Entries[0].Message);
     }
 

@@ -73,6 +73,20 @@ public sealed class GameSaveTests : SaveTest
     }
 
     [Fact]
+    public void SavingAgainAndAgainLeavesNoTemporaryFileBesideTheSave()
+    {
+        StartProcess();
+        for (var i = 0; i < 3; i++)
+        {
+            UpgradeManager.AddRequirementProgress(Upgrade.Requirement.PhotosTaken, 1);
+            GameSave.Save();
+        }
+        // Whatever the writer names its temporary files, they all end in its suffix.
+        Assert.Empty(Directory.GetFiles(DataPath, "*" + FileStore.TemporarySuffix));
+        Assert.True(File.Exists(SavePath));
+    }
+
+    [Fact]
     public void ACounterNeverCountedStaysAbsentFromTheFile()
     {
         UpgradeManager.AddRequirementProgress(Upgrade.Requirement.PhotosTaken, 1);

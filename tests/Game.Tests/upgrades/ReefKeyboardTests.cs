@@ -1,7 +1,10 @@
 using Fathom.App.Hosting;
+using Fathom.Game.Expedition;
 using Fathom.Game.Gallery;
 using Fathom.Game.Photography;
+using Fathom.Game.Save;
 using Fathom.Game.Tests.Save;
+using Fathom.Game.Upgrades;
 using Fathom.Platform;
 using Fathom.Platform.Drawing;
 using Fathom.Platform.Input;
@@ -183,5 +186,51 @@ public sealed class ReefKeyboardTests : SaveTest
         Key1(backend, Key.PadA);
         Assert.Equal(2, gallery.PhotoCount);
         Assert.Equal([(CameraManager.SHUTTER_RUMBLE, CameraManager.SHUTTER_RUMBLE_SECONDS)], rumbles);
+    }
+
+    [Fact]
+    public void ThePadsATakesAPhotoAndItsYOpensAndClosesTheGallery()
+    {
+        KeyboardControls.Install();
+        Assert.Equal(0, HeadlessHost.Run(new LaunchOptions { Headless = true, Scene = "Reef", Frames = 1 }));
+        var backend = (HeadlessBackend)Engine.Backend!;
+        var gallery = Engine.FindObjectOfType<GalleryManager>()!;
+
+        backend.Keys.Tap(Key.PadA);
+        Engine.Step(DT);
+        Engine.Step(DT);
+        Assert.Equal(1, gallery.PhotoCount);
+
+        backend.Keys.Tap(Key.PadY);
+        Engine.Step(DT);
+        Assert.True(gallery.IsPaused);
+        backend.Keys.Tap(Key.PadY);
+        Engine.Step(DT);
+        Assert.False(gallery.IsPaused);
+    }
+
+    [Fact]
+    public void ABoostWithTheSleekHullEndsAtTheHullsOwnSpeed()
+    {
+        GameSave.saveData.unlockedUpgrades.Add("Sleek Hull");
+        GameSave.saveData.equippedUpgrades[Upgrade.Type.Hull] = "Sleek Hull";
+        GameSave.Save();
+        Assert.Equal(0, HeadlessHost.Run(new LaunchOptions { Headless = true, Scene = "Reef", Frames = 1 }));
+        Assert.True(UpgradeManager.IsEffectActive(Upgrade.Effect.Hydrodynamic));
+        var backend = (HeadlessBackend)Engine.Backend!;
+        var submarine = Engine.FindWithTag(SubmarineMovement.PLAYER_TAG)!.GetComponent<SubmarineMovement>()!;
+        var abilities = submarine.GetComponent<SubmarineAbilities>()!;
+        var hullSpeed = submarine.speed;
+
+        backend.Keys.Tap(Key.Digit1);
+        Engine.Step(DT);
+        Engine.Step(DT);
+        Assert.True(abilities.OnCooldown, "the boost did not start");
+        for (var i = 0; i < 60 * 60 && abilities.OnCooldown; i++)
+        {
+            Engine.Step(DT);
+        }
+        Assert.False(abilities.OnCooldown);
+        Assert.Equal(hullSpeed, submarine.speed);
     }
 }

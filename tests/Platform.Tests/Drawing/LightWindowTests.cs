@@ -129,6 +129,33 @@ public sealed class LightWindowTests : ProcessTest
     }
 
     [Fact]
+    public void AScreenNotDrawnForAFrameIsLitAfreshRatherThanByAnOlderMap()
+    {
+        using var window = Open();
+        var screenCamera = new SceneObject("Camera") { Tag = Camera2D.MainCameraTag };
+        var camera = screenCamera.AddComponent(new Camera2D { halfHeight = 2f, background = Colour.Blue });
+        Engine.AddRoot(screenCamera);
+        AddQuad(Grey, Vector2.Zero, new Vector2(10f, 6f), order: -100);
+        AddLight(new Light2D { kind = LightKind.Global, intensity = 0.5f });
+        var glowAt = new Vector2(1.5f, 1f);
+        var glow = AddLight(new Light2D { intensity = 1.5f, innerAngle = 360f, outerAngle = 360f, innerRadius = 0.2f, outerRadius = 0.5f }, glowAt);
+        Engine.Step(1f / 60f);
+        Engine.Step(1f / 60f);
+        Assert.InRange(ScreenRedAt(glowAt), 0.7f, 0.85f);
+
+        // A frame without the screen camera, then the glow moves: the map kept two frames ago is
+        // no longer the frame before's, so the screen is lit by its own frame's map.
+        camera.Enabled = false;
+        Engine.Step(1f / 60f);
+        camera.Enabled = true;
+        var movedTo = new Vector2(-1.5f, -1f);
+        glow.Transform.Position = new Vector3(movedTo, 0f);
+        Engine.Step(1f / 60f);
+        Assert.InRange(ScreenRedAt(movedTo), 0.7f, 0.85f);
+        Assert.InRange(ScreenRedAt(glowAt), 0.17f, 0.23f);
+    }
+
+    [Fact]
     public void LightFallsOnTheFinishedPictureSoSeeThroughWhiteStaysBrightUnderStrongLight()
     {
         using var window = Open();

@@ -57,6 +57,32 @@ public sealed class FileStoreTests : ProcessTest
     }
 
     [Fact]
+    public void AReplaceWritesTheProcesssOwnTemporaryFileFlushesItToDiskAndOnlyThenRenamesIt()
+    {
+        var path = File("save.dat");
+        FileStore.ReplaceAtomically(path, [1, 1, 1]);
+        var steps = new List<string>();
+        string? temporary = null;
+        FileStore.FlushToDisk = stream =>
+        {
+            temporary = stream.Name;
+            // Written in full before the flush, and the target still the old file.
+            steps.Add($"flush {stream.Length} {System.IO.File.ReadAllBytes(path).Length}");
+            stream.Flush(flushToDisk: true);
+        };
+        FileStore.BeforeReplace = target => steps.Add($"rename {System.IO.File.Exists(temporary)} {System.IO.File.ReadAllBytes(path).Length}");
+
+        FileStore.ReplaceAtomically(path, [2, 2, 2, 2, 2]);
+
+        Assert.Equal(["flush 5 3", "rename True 3"], steps);
+        Assert.Equal([2, 2, 2, 2, 2], System.IO.File.ReadAllBytes(path));
+        // The temporary file is named for this process, so a second process never writes into it.
+        Assert.Matches($@"^save\.dat\.{Environment.ProcessId}-[0-9a-f]{{32}}\{FileStore.TemporarySuffix}$", Path.GetFileName(temporary));
+        Assert.False(System.IO.File.Exists(temporary));
+        Assert.Equal(["save.dat"], Directory.GetFiles(folder).Select(Path.GetFileName));
+    }
+
+    [Fact]
     public void ASecondWriteWhileTheFirstIsUnderwayLeavesOneWholeFile()
     {
         // Another writer saving between this one's flush and its rename: with one shared temporary

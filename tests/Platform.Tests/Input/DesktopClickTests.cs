@@ -71,4 +71,116 @@ public sealed class DesktopClickTests : ProcessTest
 
         Assert.Equal(1, taps);
     }
+
+    /// <summary>A window filled by one button, with the pointer over its middle once it has the focus.</summary>
+    private static (PrivateDisplay Display, DesktopBackend Backend, Button Button) OpenWithButton()
+    {
+        var display = PrivateDisplay.Start();
+        var backend = new DesktopBackend(new DesktopOptions { Width = 320, Height = 180, Silent = true, VSync = false });
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent(new Canvas());
+        var o = new SceneObject("Button", canvas);
+        o.AddComponent(new LayoutRect().Stretch());
+        o.AddComponent(new UiImage());
+        var button = o.AddComponent(new Button());
+        Engine.AddRoot(canvas);
+        FramesUntil(() => Raylib.IsWindowFocused(), "the window to take the focus");
+        return (display, backend, button);
+    }
+
+    private static void Frame()
+    {
+        Engine.Step(1f / 30f);
+        Thread.Sleep(10);
+    }
+
+    private static void FramesUntil(Func<bool> condition, string what)
+    {
+        var waited = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(waited.Elapsed < Patience, $"timed out waiting for {what}");
+            Frame();
+        }
+    }
+
+    /// <summary>A screen point well away from the window, which sits in the screen's top-left part.</summary>
+    private static string Outside()
+    {
+        var at = Raylib.GetWindowPosition();
+        return $"mousemove {Math.Min(630, (int)at.X + 320 + 150)} {Math.Min(470, (int)at.Y + 180 + 150)}";
+    }
+
+    [Fact]
+    public void AButtonPressedInTheWindowAndReleasedOutsideItComesUpWithoutATap()
+    {
+        if (!PrivateDisplay.CanStart || !PrivateDisplay.OnPath("xdotool"))
+        {
+            Assert.Skip("Needs Xvfb and xdotool.");
+        }
+        var (display, backend, button) = OpenWithButton();
+        using (display)
+        using (backend)
+        {
+            var taps = 0;
+            button.Tapped += () => taps++;
+            var at = Raylib.GetWindowPosition();
+            XDoTool(display.Name, $"mousemove {(int)at.X + 160} {(int)at.Y + 90}");
+            FramesUntil(() => Raylib.IsCursorOnScreen(), "the pointer to enter the window");
+            XDoTool(display.Name, "mousedown 1");
+            FramesUntil(() => button.IsPressed, "the press");
+
+            XDoTool(display.Name, Outside());
+            FramesUntil(() => !Raylib.IsCursorOnScreen(), "the pointer to leave the window");
+            XDoTool(display.Name, "mouseup 1");
+            FramesUntil(() => !button.IsPressed, "the button to come up");
+            for (var i = 0; i < 10; i++)
+            {
+                Frame();
+            }
+
+            Assert.Equal(0, taps);
+            Assert.Equal(0, Fathom.Platform.Input.TouchInput.TouchCount);
+        }
+    }
+
+    [Fact]
+    public void ClicksOutsideTheWindowAreNoTaps()
+    {
+        if (!PrivateDisplay.CanStart || !PrivateDisplay.OnPath("xdotool"))
+        {
+            Assert.Skip("Needs Xvfb and xdotool.");
+        }
+        var (display, backend, button) = OpenWithButton();
+        using (display)
+        using (backend)
+        {
+            var taps = 0;
+            button.Tapped += () => taps++;
+            // In first, so the window has seen the pointer, then out again.
+            var at = Raylib.GetWindowPosition();
+            XDoTool(display.Name, $"mousemove {(int)at.X + 160} {(int)at.Y + 90}");
+            FramesUntil(() => Raylib.IsCursorOnScreen(), "the pointer to enter the window");
+            XDoTool(display.Name, Outside());
+            FramesUntil(() => !Raylib.IsCursorOnScreen(), "the pointer to leave the window");
+            var downs = 0;
+            for (var click = 0; click < 3; click++)
+            {
+                XDoTool(display.Name, "click 1");
+                for (var i = 0; i < 10; i++)
+                {
+                    Frame();
+                    downs += Fathom.Platform.Input.TouchInput.TouchCount;
+                }
+            }
+            Assert.Equal((0, 0), (taps, downs));
+
+            // Back in the window a click taps again.
+            XDoTool(display.Name, $"mousemove {(int)at.X + 160} {(int)at.Y + 90}");
+            FramesUntil(() => Raylib.IsCursorOnScreen(), "the pointer to come back");
+            XDoTool(display.Name, "click 1");
+            FramesUntil(() => taps > 0, "the tap inside");
+            Assert.Equal(1, taps);
+        }
+    }
 }

@@ -201,6 +201,93 @@ public sealed class KeyboardTests : HeadlessTest
         Assert.True(ring.ActiveSelf);
     }
 
+    private static Button TappableBox(SceneObject canvas, string name, float x, float y, List<string> tapped)
+    {
+        var o = Box(canvas, name, x, y, 100f, 56f);
+        o.AddComponent(new UiImage());
+        var b = o.AddComponent(new Button());
+        b.Tapped += () => tapped.Add(name);
+        return b;
+    }
+
+    private static UiRect OnScreen(LayoutRect rect, Canvas? canvas)
+    {
+        var r = rect.Rect;
+        if (canvas == null)
+        {
+            return r;
+        }
+        var min = canvas.CanvasToScreen(r.Min);
+        var max = canvas.CanvasToScreen(r.Max);
+        return new UiRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    [Fact]
+    public void ThePadsLeftAndRightMoveTheRingWhichIsDrawnRoundItsButtonOnEverySide()
+    {
+        var canvas = NewCanvas();
+        var tapped = new List<string>();
+        TappableBox(canvas, "Bottom", 40f, 40f, tapped);
+        TappableBox(canvas, "Top Right", 600f, 600f, tapped);
+        TappableBox(canvas, "Top Left", 40f, 606f, tapped);
+        Frame();
+
+        Backend.Keys.Tap(Key.PadRight);
+        Frame();
+        Backend.Keys.Tap(Key.PadRight);
+        Frame();
+        Assert.Equal("Top Right", FocusNavigator.Focused!.Name);
+        Backend.Keys.Tap(Key.PadLeft);
+        Frame();
+        Assert.Equal("Top Left", FocusNavigator.Focused!.Name);
+        Backend.Keys.Tap(Key.PadLeft);
+        Frame();
+        Assert.Equal("Bottom", FocusNavigator.Focused!.Name);
+
+        // Some of the ring lies beyond each side of the button, along the whole of that side.
+        var button = OnScreen(FocusNavigator.Focused.Rect, FocusNavigator.Focused.Canvas);
+        var ring = Engine.Roots.Single(r => r.Name == "Focus Ring");
+        var parts = new List<UiRect>();
+        foreach (var bar in ring.Children)
+        {
+            var image = bar.GetComponent<UiImage>();
+            if (bar.ActiveSelf && image != null && image.colour.A > 0f)
+            {
+                parts.Add(OnScreen(bar.GetComponent<LayoutRect>()!, ring.GetComponent<Canvas>()));
+            }
+        }
+        Assert.Contains(parts, r => r.Max.X <= button.Min.X + 0.5f && r.Min.Y <= button.Min.Y && r.Max.Y >= button.Max.Y);
+        Assert.Contains(parts, r => r.Min.X >= button.Max.X - 0.5f && r.Min.Y <= button.Min.Y && r.Max.Y >= button.Max.Y);
+        Assert.Contains(parts, r => r.Max.Y <= button.Min.Y + 0.5f && r.Min.X <= button.Min.X && r.Max.X >= button.Max.X);
+        Assert.Contains(parts, r => r.Min.Y >= button.Max.Y - 0.5f && r.Min.X <= button.Min.X && r.Max.X >= button.Max.X);
+        Assert.Empty(tapped);
+    }
+
+    [Fact]
+    public void ARingOnAButtonThatGetsCoveredLeavesItAndEnterFindsOneAFingerCouldTap()
+    {
+        var canvas = NewCanvas();
+        var tapped = new List<string>();
+        var middle = TappableBox(canvas, "Middle", 580f, 330f, tapped);
+        TappableBox(canvas, "Corner", 10f, 10f, tapped);
+        Backend.Keys.Tap(Key.Enter);
+        Frame();
+        Assert.Same(middle, FocusNavigator.Focused);
+
+        // A sheet comes over it, as a question does.
+        var cover = NewCanvas(sortingOrder: 5);
+        Box(cover, "Sheet", 500f, 280f, 300f, 200f).AddComponent(new UiImage());
+        Frame();
+        Assert.NotSame(middle, FocusNavigator.Focused);
+
+        Backend.Keys.Tap(Key.Enter);
+        Frame();
+        Assert.Equal("Corner", FocusNavigator.Focused!.Name);
+        Backend.Keys.Tap(Key.Enter);
+        Frame();
+        Assert.Equal(["Corner"], tapped);
+    }
+
     [Fact]
     public void EnterWithoutARingPutsItOnTheButtonNearestTheMiddleFirst()
     {

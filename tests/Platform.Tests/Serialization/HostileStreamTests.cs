@@ -44,6 +44,36 @@ public sealed class HostileStreamTests
         }
     }
 
+    [Theory]
+    [InlineData(0x7FFFFFC7)]
+    [InlineData(100_000_000)]
+    [InlineData(NrbfReader.MAX_ARRAY_ENTRIES + 1)]
+    public void AMapDeclaringMorePairsThanTheStreamCanHoldIsRefusedBeforeTheyAreBuilt(int declared)
+    {
+        var hostile = HostileStreams.WithNullPairs(Valid(), declared);
+        Assert.True(hostile.Length < 5000, $"{hostile.Length} bytes");
+
+        var e = Assert.Throws<NrbfFormatException>(() => NrbfReader.Read(hostile, Shape));
+
+        Assert.Contains($"counts entries declares {declared} entries", e.Message);
+    }
+
+    [Fact]
+    public void AStreamLargeEnoughToHoldAnArrayPastTheCapIsStillRefused()
+    {
+        // A long name makes the stream longer than the array it declares: only the cap refuses it.
+        var record = new NrbfRecord(Shape);
+        record.SetStringSet("tags", [HostileStreams.Marker]);
+        record.SetStringArray("crew", [new string('x', NrbfReader.MAX_ARRAY_ENTRIES + 100), null]);
+        record.SetEnumMap("counts", [new KeyValuePair<int, int>(3, 9)]);
+        var hostile = HostileStreams.WithNullRun(NrbfWriter.ToBytes(record), NrbfReader.MAX_ARRAY_ENTRIES + 1);
+        Assert.True(hostile.Length > NrbfReader.MAX_ARRAY_ENTRIES + 1, $"{hostile.Length} bytes");
+
+        var e = Assert.Throws<NrbfFormatException>(() => NrbfReader.Read(hostile, Shape));
+
+        Assert.Contains($"declares {NrbfReader.MAX_ARRAY_ENTRIES + 1} entries", e.Message);
+    }
+
     [Fact]
     public void ARecordNothingRefersToMakesTheStreamUnreadable()
     {
