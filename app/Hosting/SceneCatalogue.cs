@@ -1,4 +1,5 @@
 using Fathom.App.Content;
+using Fathom.App.Logbook;
 using Fathom.App.Scenes;
 using Fathom.App.Showcases;
 using Fathom.Game.Save;
@@ -52,6 +53,7 @@ public static class SceneCatalogue
             return false;
         }
         ProgressionBootstrap.Install();
+        Album.Tidy();
         MenuScene.Register(menu);
         levels = ExpeditionLevels.RegisterAll(ExpeditionRun.LevelFolder, autoplayLevels, watchLevelFiles);
         Showcase.Register();

@@ -105,7 +105,7 @@ public sealed class SaveCommandTests : SaveTest
         Assert.Empty(output);
         Assert.StartsWith($"fathom save: Could not read save data from {SavePath}: ", error);
         Assert.Equal(damaged, File.ReadAllBytes(SavePath));
-        Assert.Equal([GameSave.SAVE_NAME], Directory.EnumerateFileSystemEntries(DataPath).Select(Path.GetFileName));
+        Assert.Equal([GameSave.SAVE_NAME], Directory.EnumerateFileSystemEntries(DataPath).Select(Path.GetFileName).Where(n => n != DataFolderLock.FILE_NAME));
     }
 
     [Fact]
