@@ -84,6 +84,19 @@ public sealed class SaveCommandTests : SaveTest
     }
 
     [Fact]
+    public void AChangeCleansTheTemporariesAKilledWriteLeft()
+    {
+        using var gone = System.Diagnostics.Process.Start("true")!;
+        gone.WaitForExit();
+        var stray = $"{SavePath}.{gone.Id}-0a1b.tmp";
+        File.WriteAllBytes(stray, [1, 2, 3]);
+
+        Assert.Equal(0, Run("add-points", "5").Code);
+
+        Assert.False(File.Exists(stray));
+    }
+
+    [Fact]
     public void PathNamesTheFileInTheChosenDirectory()
     {
         var (code, output, _) = Run("path");
