@@ -317,7 +317,7 @@ public static class LevelCheck
             }
             if (!ContentBounds.IsPosition(v))
             {
-                Add(at, $"a position lies within ±{ContentBounds.MAX_COORDINATE} world units");
+                Add(at, $"a position or handle must lie within ±{ContentBounds.MAX_COORDINATE} world units");
                 return false;
             }
             return true;

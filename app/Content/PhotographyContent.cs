@@ -25,6 +25,9 @@ public sealed class PhotographyContent
 
     public PhotoQualitySettings Bands { get; }
 
+    /// <summary>The same bands with other personalities: what a changed personalities file would make of the content.</summary>
+    public PhotographyContent WithPersonalities(Dictionary<string, Personality> personalities) => new(Bands, personalities);
+
     /// <summary>Personality assets by display name.</summary>
     public IReadOnlyDictionary<string, Personality> Personalities { get; }
 

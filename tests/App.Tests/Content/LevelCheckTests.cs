@@ -54,6 +54,12 @@ public sealed class LevelCheckTests : ProcessTest
         { "a merge onto an unknown path", "\"onto\": \"B\"", "\"onto\": \"Z\"", false },
         { "a subject placed at a word", "\"at\": [5, 1]", "\"at\": [\"five\", 1]", false },
         { "a subject both out of view and unpainted", "\"at\": [5, 1], \"art\": \"rock\"", "\"at\": [5, -40], \"art\": \"castle\"", false },
+        { "a subject half placed", "\"at\": [5, 1]", "\"at\": [5, null]", false },
+        { "an attachment that says no type", "\"type\": \"merge\", \"onto\": \"B\"", "\"onto\": \"B\"", false },
+        { "a handle out of all measure", "{ \"at\": [20, -5] }", "{ \"at\": [20, -5], \"out\": [6e9, 0] }", false },
+        { "a handle far beyond the sea", "{ \"at\": [20, -5] }", "{ \"at\": [20, -5], \"in\": [1e7, 0] }", false },
+        { "a path too long for its spacing", PathB, PathB.Replace("\"anchors\"", "\"vertexSpacing\": 0.01, \"anchors\"", StringComparison.Ordinal).Replace("[10, 0] }", "[10, 0], \"out\": [9000, 0] }", StringComparison.Ordinal), false },
+        { "a null among the paths", PathB, PathB + " null,", false },
     };
 
     [Theory]
