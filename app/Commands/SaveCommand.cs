@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Fathom.App.Content;
 using Fathom.Game.Save;
 using Fathom.Game.Upgrades;
 using Fathom.Platform.Files;
@@ -49,6 +50,8 @@ public static class SaveCommand
         {
             return 1;
         }
+        // What the game would make of the record: checked against its catalogue, as at a start.
+        GameSave.Catalogue = UpgradeContent.Settings;
         if (!LoadAsAtStart(error, leaveAsItIs: verb != "reset") && verb != "reset")
         {
             return 1;
@@ -74,6 +77,12 @@ public static class SaveCommand
                 }
                 return gone ? 0 : 1;
             default:
+                var had = GameSave.saveData.points;
+                if (Points.Overflows(had, amount) || (long)had + amount < 0)
+                {
+                    error.WriteLine($"fathom save: adding {amount} to {had} points would leave {(long)had + amount}, and a save holds 0 to {int.MaxValue}; nothing was changed.");
+                    return 1;
+                }
                 var saved = false;
                 void OnSaved() => saved = true;
                 GameSave.onSave += OnSaved;

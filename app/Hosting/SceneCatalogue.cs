@@ -52,7 +52,7 @@ public static class SceneCatalogue
         {
             return false;
         }
-        ProgressionBootstrap.Install();
+        ProgressionBootstrap.Install(UpgradeContent.Settings);
         Album.Tidy();
         MenuScene.Register(menu);
         levels = ExpeditionLevels.RegisterAll(ExpeditionRun.LevelFolder, autoplayLevels, watchLevelFiles);
