@@ -97,6 +97,41 @@ public sealed class LevelCheckTests : ProcessTest
         Assert.Equal(plays, LevelWatcher.Refusal == null);
     }
 
+    [Fact]
+    public void ARefusedSaveWhileTheLevelRunsIsShownAndLeavesTheLevelAsItWas()
+    {
+        var file = Path.Combine(folder, "test.json");
+        File.WriteAllText(file, Level);
+        new Fathom.Platform.Drawing.HeadlessBackend().Install();
+        Fathom.App.Hosting.KeyboardControls.Install();
+        var entry = Assert.Single(ExpeditionLevels.RegisterAll(folder, autoplay: false, watchFiles: true));
+        Engine.LoadSceneNow(entry.SceneName);
+        Engine.Step(1f / 60f);
+        var curves = new List<Fathom.Platform.Paths.PathCurve>();
+        Engine.FindObjectsOfType(curves);
+        var curve = curves.Find(c => c.SceneObject.Name == "C")!;
+        var shape = (curve.VertexCount, curve.Length);
+
+        // Saved from an editor while the game runs: a handle far out of all measure.
+        File.WriteAllText(file, Level.Replace("{ \"at\": [20, -5] }", "{ \"at\": [20, -5], \"out\": [6e9, 0] }", StringComparison.Ordinal));
+        for (var i = 0; i < 600 && LevelWatcher.Refusal == null; i++)
+        {
+            Thread.Sleep(5);
+            Engine.Step(1f / 60f);
+        }
+
+        Assert.Equal("test.json: $.paths[2].anchors[1].out: a position or handle must lie within ±10000 world units", LevelWatcher.Refusal);
+        Assert.Equal(shape, (curve.VertexCount, curve.Length));
+        // Told on the screen with the debug view closed.
+        Engine.Step(1f / 60f);
+        var told = false;
+        foreach (var text in Fathom.Platform.Drawing.DebugDraw.Texts)
+        {
+            told |= text.Value == LevelWatcher.Refusal;
+        }
+        Assert.True(told, "the refusal is not on the screen");
+    }
+
     private static string[] Findings() =>
         [.. Log.Capture.Entries.Where(e => e.Level is LogLevel.Warning or LogLevel.Error).Select(e => e.Message)];
 }
