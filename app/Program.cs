@@ -92,9 +92,20 @@ public static class Program
         {
             return IconsCommand.Run(options.CommandArguments, Console.Out, Console.Error);
         }
+        // One copy of the game per data folder: both would load the save and each write its own back.
+        var ownership = DataFolderLock.Take(TimeSpan.FromSeconds(1), out var lockReason);
+        if (ownership == LockResult.InUse)
+        {
+            Console.Error.WriteLine("fathom: " + lockReason + "; play on in that one, or close it first (or give this one a folder of its own with --data-dir).");
+            return options.Headless ? 1 : WindowHost.ShowFolderInUse(options, DataDirectory.Path);
+        }
         Log.AddSink(new ConsoleLogSink());
         Log.AddSink(new FileLogSink(DataDirectory.PathOf(LogFileName)));
         Log.Info($"{GameVersion.Text} on {GameVersion.System}.");
+        if (ownership == LockResult.Unlockable)
+        {
+            Log.Warning($"The game {lockReason}; it plays on, but progress may not be saved.");
+        }
         CrashReport.AnnounceLast();
         AnalyticsService.Current = new JsonLinesAnalyticsService(DataDirectory.Path, AnalyticsOptOut.IsOptedOut(environment, options.NoAnalytics));
         AutoplayDriver.PreferredChoice = options.Route;

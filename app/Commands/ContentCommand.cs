@@ -84,13 +84,27 @@ public static class ContentCommand
                 PhotographyContent.ReadBands(file, json, problems);
                 break;
             case PhotographyContent.PersonalitiesFile:
-                PhotographyContent.ReadPersonalities(file, json, problems);
+                var personalities = PhotographyContent.ReadPersonalities(file, json, problems);
+                var shipped = personalities == null ? null : PhotographyContent.Load(PhotographyContent.Folder, problems);
+                var fishText = shipped == null ? null : ContentJson.ReadText(Path.Combine(SealifeContent.Folder, SealifeContent.FishFileName), problems);
+                if (shipped != null && fishText != null)
+                {
+                    // The species and the levels name personalities: each must still be there.
+                    var changed = shipped.WithPersonalities(personalities!);
+                    var referring = new List<ContentProblem>();
+                    var sea = SealifeContent.Read(SealifeContent.FishFileName, fishText, personalities!, referring);
+                    CheckLevelsAgainst(changed, sea, referring);
+                    AddReferring(file, referring, problems);
+                }
                 break;
             case SealifeContent.FishFileName:
                 var photography = PhotographyContent.Load(PhotographyContent.Folder, problems);
-                if (photography != null)
+                if (photography != null && SealifeContent.Read(file, json, photography.Personalities, problems) is { } species)
                 {
-                    SealifeContent.Read(file, json, photography.Personalities, problems);
+                    // The levels name species: each must still be there.
+                    var referring = new List<ContentProblem>();
+                    CheckLevelsAgainst(photography, species, referring);
+                    AddReferring(file, referring, problems);
                 }
                 break;
             default:
@@ -101,5 +115,33 @@ public static class ContentCommand
                 break;
         }
         return problems;
+    }
+
+    /// <summary>The shipped levels' subjects and fish read against changed content; the levels' own faults are theirs to report.</summary>
+    private static void CheckLevelsAgainst(PhotographyContent photography, SealifeContent? sea, List<ContentProblem> problems)
+    {
+        var levels = Directory.Exists(ExpeditionRun.LevelFolder) ? Directory.GetFiles(ExpeditionRun.LevelFolder, "*.json") : [];
+        Array.Sort(levels, StringComparer.Ordinal);
+        foreach (var path in levels)
+        {
+            var own = new List<ContentProblem>();
+            var text = ContentJson.ReadText(path, own);
+            var level = text == null ? null : ContentJson.Deserialize<LevelData>(Path.GetFileName(path), text, "$", own);
+            if (level == null)
+            {
+                continue;
+            }
+            photography.ReadSubjects(Path.GetFileName(path), level.subjects, problems);
+            sea?.ReadSchools(Path.GetFileName(path), level.fish, problems);
+        }
+    }
+
+    /// <summary>What the files that refer to <paramref name="file"/> lose by its change, told where they refer to it.</summary>
+    private static void AddReferring(string file, List<ContentProblem> referring, List<ContentProblem> problems)
+    {
+        foreach (var p in referring)
+        {
+            problems.Add(p with { Reason = $"{p.Reason}, with {file} as it stands" });
+        }
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Fathom.App.Content;
 using Fathom.Game.Save;
 using Fathom.Game.Upgrades;
 using Fathom.Platform.Files;
@@ -21,7 +22,8 @@ public static class SaveCommand
     /// <summary>Runs the sub-command; returns the process exit code (0 done, 1 failed, 2 misused).</summary>
     /// <param name="arguments">The words after "save", such as ["add-points", "50"].</param>
     /// <param name="dataDirectory">From --data-dir or FATHOM_DATA_DIR; null for the usual place.</param>
-    public static int Run(IReadOnlyList<string> arguments, string? dataDirectory, TextWriter output, TextWriter error)
+    /// <param name="wait">How long to wait for a running game to let go of the folder; ten seconds when null.</param>
+    public static int Run(IReadOnlyList<string> arguments, string? dataDirectory, TextWriter output, TextWriter error, TimeSpan? wait = null)
     {
         DataDirectory.SetOverride(dataDirectory);
         var verb = arguments.Count > 0 ? arguments[0] : "";
@@ -43,6 +45,13 @@ public static class SaveCommand
             error.WriteLine($"fathom save: add-points needs a whole number, not \"{arguments[1]}\"");
             return 2;
         }
+        // Show writes nothing, so it may look while the game runs; a change waits for the folder.
+        if (verb != "show" && !TakeFolder("save", wait, error))
+        {
+            return 1;
+        }
+        // What the game would make of the record: checked against its catalogue, as at a start.
+        GameSave.Catalogue = UpgradeContent.Settings;
         if (!LoadAsAtStart(error, leaveAsItIs: verb != "reset") && verb != "reset")
         {
             return 1;
@@ -68,6 +77,12 @@ public static class SaveCommand
                 }
                 return gone ? 0 : 1;
             default:
+                var had = GameSave.saveData.points;
+                if (Points.Overflows(had, amount) || (long)had + amount < 0)
+                {
+                    error.WriteLine($"fathom save: adding {amount} to {had} points would leave {(long)had + amount}, and a save holds 0 to {int.MaxValue}; nothing was changed.");
+                    return 1;
+                }
                 var saved = false;
                 void OnSaved() => saved = true;
                 GameSave.onSave += OnSaved;
@@ -83,9 +98,37 @@ public static class SaveCommand
         }
     }
 
+    /// <summary>The time a command waits for the folder's owner to finish, by default.</summary>
+    public static readonly TimeSpan DefaultWait = TimeSpan.FromSeconds(10);
+
+    /// <summary>
+    /// Takes the data folder for the command, as the game takes it, so a running game and the
+    /// command never each write a record the other then overwrites. False, said on
+    /// <paramref name="error"/>, when another process keeps holding it.
+    /// </summary>
+    public static bool TakeFolder(string command, TimeSpan? wait, TextWriter error)
+    {
+        var taken = DataFolderLock.Take(wait ?? DefaultWait, out var reason);
+        if (taken == LockResult.InUse)
+        {
+            error.WriteLine($"fathom {command}: {reason}; nothing was changed. Close the game (or wait for the other command) and try again.");
+            return false;
+        }
+        return true;
+    }
+
     /// <summary>Reads the file if there is one, as the game does when it starts; false when it exists but cannot be read.</summary>
     private static bool LoadAsAtStart(TextWriter error, bool leaveAsItIs)
     {
+        try
+        {
+            // A killed game or command leaves its temporaries; holding the folder, nobody else is writing.
+            FileStore.RemoveStrayTemporaries(DataDirectory.PathOf(GameSave.SAVE_NAME));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"fathom save: could not look for temporary files in {DataDirectory.Path}: {e.Message}");
+        }
         if (!GameSave.FileExists() && !FileStore.IsDirectory(DataDirectory.PathOf(GameSave.SAVE_NAME)))
         {
             return true;

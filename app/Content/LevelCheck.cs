@@ -4,6 +4,7 @@ using Fathom.App.Art;
 using Fathom.App.Sound;
 using Fathom.Platform.Content;
 using Fathom.Platform.Logging;
+using Fathom.Platform.Paths;
 
 namespace Fathom.App.Content;
 
@@ -30,7 +31,8 @@ public static class LevelCheck
             return new LevelReadResult(file, level, problems, []);
         }
         problems.AddRange(LevelPlacements.Check(file, level));
-        return new LevelReadResult(file, level, problems, LevelRoutes.Check(file, level));
+        // A refused subject or school says its own problem; the routes would only look at it again.
+        return new LevelReadResult(file, level, problems, problems.Count > 0 ? [] : LevelRoutes.Check(file, level));
     }
 
     /// <summary>Logs what the check found, as the game tells it: the problems as errors, the route findings as warnings.</summary>
@@ -56,9 +58,9 @@ public static class LevelCheck
             {
                 Add("$.name", "the level needs a name");
             }
-            if (!float.IsFinite(level.speed) || level.speed < 0f)
+            if (!float.IsFinite(level.speed) || level.speed < 0f || level.speed > ContentBounds.MAX_SPEED)
             {
-                Add("$.speed", $"speed must be a number of at least 0, not {level.speed}");
+                Add("$.speed", $"speed must be a number from 0 to {ContentBounds.MAX_SPEED}, not {level.speed}");
             }
             if (level.submarineStart != null)
             {
@@ -105,18 +107,18 @@ public static class LevelCheck
                 {
                     Add($"$.farSwimmers[{i}].art", $"there is no silhouette named \"{far.art}\"");
                 }
-                if (far.from is not [var fx, var fy] || far.to is not [var tx, var ty] || !float.IsFinite(fx + fy + tx + ty))
+                if (far.from is not [_, _] || far.to is not [_, _] || !ContentBounds.IsPosition(far.from) || !ContentBounds.IsPosition(far.to))
                 {
-                    Add($"$.farSwimmers[{i}]", "from and to must each be two numbers [x, y]");
+                    Add($"$.farSwimmers[{i}]", $"from and to must each be two numbers [x, y] within ±{ContentBounds.MAX_COORDINATE}");
                 }
-                if (!(far.seconds > 0f) || !(far.length > 0f))
+                if (!(far.seconds > 0f) || !ContentBounds.IsSize(far.length, positive: true) || !(far.seconds <= 86_400f))
                 {
-                    Add($"$.farSwimmers[{i}]", $"seconds and length must be above zero, not {far.seconds} and {far.length}");
+                    Add($"$.farSwimmers[{i}]", $"seconds (up to a day) and length (up to {ContentBounds.MAX_SIZE}) must be above zero, not {far.seconds} and {far.length}");
                 }
             }
             if (level.pressure is { } pressure)
             {
-                if (!float.IsFinite(pressure.maxY) || !float.IsFinite(pressure.minY) || pressure.minY > pressure.maxY)
+                if (!ContentBounds.Within(pressure.maxY, ContentBounds.MAX_COORDINATE) || !ContentBounds.Within(pressure.minY, ContentBounds.MAX_COORDINATE) || pressure.minY > pressure.maxY)
                 {
                     Add("$.pressure.minY", $"minY (the deep end) must be a number no higher than maxY, not {pressure.minY} against {pressure.maxY}");
                 }
@@ -187,11 +189,11 @@ public static class LevelCheck
 
         private void CheckLighting(LightingData l)
         {
-            if (!float.IsFinite(l.maxBrightness) || l.maxBrightness < 0f || !float.IsFinite(l.minBrightness) || l.minBrightness < 0f)
+            if (!float.IsFinite(l.maxBrightness) || l.maxBrightness < 0f || !float.IsFinite(l.minBrightness) || l.minBrightness < 0f || l.maxBrightness > 100f || l.minBrightness > 100f)
             {
-                Add("$.lighting", "the brightnesses must be numbers of at least 0");
+                Add("$.lighting", "the brightnesses must be numbers from 0 to 100");
             }
-            if (!float.IsFinite(l.maxY) || !float.IsFinite(l.minY) || l.minY > l.maxY)
+            if (!ContentBounds.Within(l.maxY, ContentBounds.MAX_COORDINATE) || !ContentBounds.Within(l.minY, ContentBounds.MAX_COORDINATE) || l.minY > l.maxY)
             {
                 Add("$.lighting.minY", $"minY (the deep end) must be a number no higher than maxY, not {l.minY} against {l.maxY}");
             }
@@ -199,9 +201,9 @@ public static class LevelCheck
 
         private void CheckPath(string at, PathData path)
         {
-            if (!float.IsFinite(path.vertexSpacing) || path.vertexSpacing <= 0f)
+            if (!(path.vertexSpacing >= ContentBounds.MIN_VERTEX_SPACING) || !(path.vertexSpacing <= ContentBounds.MAX_VERTEX_SPACING))
             {
-                Add(at + ".vertexSpacing", $"vertex spacing must be a positive number, not {path.vertexSpacing}");
+                Add(at + ".vertexSpacing", $"vertex spacing must be a number from {ContentBounds.MIN_VERTEX_SPACING} to {ContentBounds.MAX_VERTEX_SPACING}, not {path.vertexSpacing}");
             }
             if (path.anchors.Count == 0)
             {
@@ -222,6 +224,11 @@ public static class LevelCheck
             if (vectorsSound && path.anchors.Count >= 2 && AllOnOnePoint(path.anchors))
             {
                 Add(at + ".anchors", "the path has no length: its anchors all lie on one point");
+            }
+            else if (vectorsSound && path.anchors.Count >= 2 && path.vertexSpacing >= ContentBounds.MIN_VERTEX_SPACING
+                && ReachOf(path) / path.vertexSpacing > PathCurve.MaxVertices)
+            {
+                Add(at + ".vertexSpacing", $"the path is too long for its vertex spacing: about {ReachOf(path) / path.vertexSpacing:0} vertices, where {PathCurve.MaxVertices} is the most; widen the spacing");
             }
             var seen = new Dictionary<string, int>(StringComparer.Ordinal);
             for (var j = 0; j < path.attachments.Count; j++)
@@ -255,13 +262,13 @@ public static class LevelCheck
                         Add(where + ".clip", $"there is no music named \"{music.clip}\"; the pieces are {string.Join(", ", MusicPieces.Names)}");
                         break;
                     case LineData line:
-                        if (!float.IsFinite(line.lineWidth))
+                        if (!ContentBounds.Within(line.lineWidth, ContentBounds.MAX_SIZE))
                         {
-                            Add(where + ".lineWidth", "the line width must be a number");
+                            Add(where + ".lineWidth", $"the line width must be a number within ±{ContentBounds.MAX_SIZE}");
                         }
-                        if (!float.IsFinite(line.thickness) || line.thickness < 0f)
+                        if (!ContentBounds.IsSize(line.thickness))
                         {
-                            Add(where + ".thickness", $"the thickness must be a number of at least 0, not {line.thickness}");
+                            Add(where + ".thickness", $"the thickness must be a number from 0 to {ContentBounds.MAX_SIZE}, not {line.thickness}");
                         }
                         break;
                 }
@@ -308,7 +315,27 @@ public static class LevelCheck
                     return false;
                 }
             }
+            if (!ContentBounds.IsPosition(v))
+            {
+                Add(at, $"a position or handle must lie within ±{ContentBounds.MAX_COORDINATE} world units");
+                return false;
+            }
             return true;
+        }
+
+        /// <summary>An upper bound of the path's length: its anchors' chords and handles, which the curve never exceeds.</summary>
+        private static float ReachOf(PathData path)
+        {
+            var anchors = LevelReader.Anchors(path);
+            var reach = 0f;
+            var segments = path.closed ? anchors.Length : anchors.Length - 1;
+            for (var s = 0; s < segments; s++)
+            {
+                var a = anchors[s];
+                var b = anchors[(s + 1) % anchors.Length];
+                reach += a.HandleOut.Length() + Vector3.Distance(a.Position + a.HandleOut, b.Position + b.HandleIn) + b.HandleIn.Length();
+            }
+            return reach;
         }
 
         private void CheckPlacements(string at, List<JsonElement> placements)

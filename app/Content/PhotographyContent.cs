@@ -25,6 +25,9 @@ public sealed class PhotographyContent
 
     public PhotoQualitySettings Bands { get; }
 
+    /// <summary>The same bands with other personalities: what a changed personalities file would make of the content.</summary>
+    public PhotographyContent WithPersonalities(Dictionary<string, Personality> personalities) => new(Bands, personalities);
+
     /// <summary>Personality assets by display name.</summary>
     public IReadOnlyDictionary<string, Personality> Personalities { get; }
 
@@ -106,13 +109,13 @@ public sealed class PhotographyContent
             {
                 problems.Add(new ContentProblem(file, at + ".displayName", $"a second personality is named \"{p.displayName}\""));
             }
-            if (!float.IsFinite(p.scoreMultiplier) || p.scoreMultiplier <= 0f)
+            if (!float.IsFinite(p.scoreMultiplier) || p.scoreMultiplier <= 0f || p.scoreMultiplier > ContentBounds.MAX_SCORE_MULTIPLIER)
             {
-                problems.Add(new ContentProblem(file, at + ".scoreMultiplier", $"must be a number above 0, not {p.scoreMultiplier}"));
+                problems.Add(new ContentProblem(file, at + ".scoreMultiplier", $"must be a number above 0 and at most {ContentBounds.MAX_SCORE_MULTIPLIER}, not {p.scoreMultiplier}"));
             }
-            if (!float.IsFinite(p.speed) || p.speed < 0f || !float.IsFinite(p.fleeSpeed) || p.fleeSpeed < 0f)
+            if (!float.IsFinite(p.speed) || p.speed < 0f || !float.IsFinite(p.fleeSpeed) || p.fleeSpeed < 0f || p.speed > ContentBounds.MAX_SPEED || p.fleeSpeed > ContentBounds.MAX_SPEED)
             {
-                problems.Add(new ContentProblem(file, at, "speeds must be numbers of at least 0"));
+                problems.Add(new ContentProblem(file, at, $"speeds must be numbers from 0 to {ContentBounds.MAX_SPEED}"));
             }
         }
         return problems.Count == before ? byName : null;
@@ -139,17 +142,17 @@ public sealed class PhotographyContent
             {
                 problems.Add(new ContentProblem(file, at + ".category", $"unknown category {s.category}"));
             }
-            if (!float.IsFinite(s.scoreMultiplier) || s.scoreMultiplier <= 0f)
+            if (!float.IsFinite(s.scoreMultiplier) || s.scoreMultiplier <= 0f || s.scoreMultiplier > ContentBounds.MAX_SCORE_MULTIPLIER)
             {
-                problems.Add(new ContentProblem(file, at + ".scoreMultiplier", $"must be a number above 0, not {s.scoreMultiplier}"));
+                problems.Add(new ContentProblem(file, at + ".scoreMultiplier", $"must be a number above 0 and at most {ContentBounds.MAX_SCORE_MULTIPLIER}, not {s.scoreMultiplier}"));
             }
-            if (s.at.Length != 2 || !float.IsFinite(s.at[0]) || !float.IsFinite(s.at[1]))
+            if (s.at.Length != 2 || !ContentBounds.IsPosition(s.at))
             {
-                problems.Add(new ContentProblem(file, at + ".at", "a position is [x, y]"));
+                problems.Add(new ContentProblem(file, at + ".at", $"a position is [x, y], each within ±{ContentBounds.MAX_COORDINATE}"));
             }
-            if (s.size.Length != 2 || !(s.size[0] > 0f) || !(s.size[1] > 0f) || !float.IsFinite(s.size[0]) || !float.IsFinite(s.size[1]))
+            if (s.size.Length != 2 || !ContentBounds.IsSize(s.size[0], positive: true) || !ContentBounds.IsSize(s.size[1], positive: true))
             {
-                problems.Add(new ContentProblem(file, at + ".size", "a size is [width, height], both above 0"));
+                problems.Add(new ContentProblem(file, at + ".size", $"a size is [width, height], both above 0 and at most {ContentBounds.MAX_SIZE}"));
             }
             if (!SubjectArt.Has(s.art))
             {

@@ -67,17 +67,17 @@ public sealed class SealifeContent
             {
                 problems.Add(new ContentProblem(file, at + ".art", $"unknown picture \"{s.art}\""));
             }
-            if (!(s.scoreMultiplier > 0f) || !float.IsFinite(s.scoreMultiplier))
+            if (!(s.scoreMultiplier > 0f) || !(s.scoreMultiplier <= ContentBounds.MAX_SCORE_MULTIPLIER))
             {
-                problems.Add(new ContentProblem(file, at + ".scoreMultiplier", $"must be a number above 0, not {s.scoreMultiplier}"));
+                problems.Add(new ContentProblem(file, at + ".scoreMultiplier", $"must be a number above 0 and at most {ContentBounds.MAX_SCORE_MULTIPLIER}, not {s.scoreMultiplier}"));
             }
-            if (!(s.length > 0f) || !float.IsFinite(s.length) || !(s.height > 0f) || !float.IsFinite(s.height))
+            if (!ContentBounds.IsSize(s.length, positive: true) || !ContentBounds.IsSize(s.height, positive: true))
             {
-                problems.Add(new ContentProblem(file, at, "length and height must be numbers above 0"));
+                problems.Add(new ContentProblem(file, at, $"length and height must be numbers above 0 and at most {ContentBounds.MAX_SIZE}"));
             }
             if (s.tail is { } tail)
             {
-                if (!(tail.swing >= 0f && tail.swing <= MAX_TAIL_SWING) || !(tail.beat >= 0f) || !float.IsFinite(tail.beat) || !(tail.waves >= 0f) || !float.IsFinite(tail.waves))
+                if (!(tail.swing >= 0f && tail.swing <= MAX_TAIL_SWING) || !(tail.beat >= 0f) || !(tail.beat <= ContentBounds.MAX_SPEED) || !(tail.waves >= 0f) || !(tail.waves <= ContentBounds.MAX_SPEED))
                 {
                     problems.Add(new ContentProblem(file, at + ".tail", $"a tail swings 0 to {MAX_TAIL_SWING} degrees, and its beat and waves are numbers from 0"));
                 }
@@ -108,25 +108,25 @@ public sealed class SealifeContent
             {
                 problems.Add(new ContentProblem(file, at + ".species", $"unknown species \"{s.species}\""));
             }
-            if (s.at.Length != 2 || !float.IsFinite(s.at[0]) || !float.IsFinite(s.at[1]))
+            if (s.at.Length != 2 || !ContentBounds.IsPosition(s.at))
             {
-                problems.Add(new ContentProblem(file, at + ".at", "a position is [x, y]"));
+                problems.Add(new ContentProblem(file, at + ".at", $"a position is [x, y], each within ±{ContentBounds.MAX_COORDINATE}"));
             }
             if (s.count < 1 || s.count > MAX_SCHOOL_SIZE)
             {
                 problems.Add(new ContentProblem(file, at + ".count", $"a school holds 1 to {MAX_SCHOOL_SIZE} fish, not {s.count}"));
             }
-            if (s.spread.Length != 2 || !(s.spread[0] >= 0f) || !(s.spread[1] >= 0f) || !float.IsFinite(s.spread[0]) || !float.IsFinite(s.spread[1]))
+            if (s.spread.Length != 2 || !ContentBounds.IsSize(s.spread[0]) || !ContentBounds.IsSize(s.spread[1]))
             {
-                problems.Add(new ContentProblem(file, at + ".spread", "a spread is [width, height], neither below 0"));
+                problems.Add(new ContentProblem(file, at + ".spread", $"a spread is [width, height], neither below 0 nor above {ContentBounds.MAX_SIZE}"));
             }
-            if (!(s.speedMultiplier > 0f) || !float.IsFinite(s.speedMultiplier))
+            if (!(s.speedMultiplier > 0f) || !(s.speedMultiplier <= ContentBounds.MAX_SCORE_MULTIPLIER))
             {
-                problems.Add(new ContentProblem(file, at + ".speedMultiplier", $"must be a number above 0, not {s.speedMultiplier}"));
+                problems.Add(new ContentProblem(file, at + ".speedMultiplier", $"must be a number above 0 and at most {ContentBounds.MAX_SCORE_MULTIPLIER}, not {s.speedMultiplier}"));
             }
-            if (!(s.activeDistance > 0f) || !float.IsFinite(s.activeDistance))
+            if (!ContentBounds.IsSize(s.activeDistance, positive: true))
             {
-                problems.Add(new ContentProblem(file, at + ".activeDistance", $"must be a number above 0, not {s.activeDistance}"));
+                problems.Add(new ContentProblem(file, at + ".activeDistance", $"must be a number above 0 and at most {ContentBounds.MAX_SIZE}, not {s.activeDistance}"));
             }
             if (s.personalities != null)
             {

@@ -91,6 +91,11 @@ public sealed class DebugOverlay : Component
         {
             Draw();
         }
+        else
+        {
+            // A refused save of the level file is told whether the view is up or not.
+            DrawRefusal();
+        }
     }
 
     /// <summary>Adds this frame's lines and texts.</summary>

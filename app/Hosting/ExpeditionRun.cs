@@ -1,4 +1,5 @@
 using System.Globalization;
+using Fathom.App.Content;
 using Fathom.App.Scenes;
 using Fathom.Game.Save;
 using Fathom.Game.Upgrades;
@@ -54,25 +55,40 @@ public sealed class ExpeditionRun : RunGoal
     public override int? FrameLimit => options.Autoplay && !inWindow ? AUTOPLAY_FRAME_LIMIT * wanted : null;
 
     /// <summary>An autoplayed run goes through the menu; otherwise the level opens at once.</summary>
-    public override string? FirstScene => options.Autoplay ? null : LevelName;
+    public override string? FirstScene => options.Autoplay ? null : Entry()?.SceneName ?? LevelName;
 
     private string LevelName => options.Scene ?? DEFAULT_LEVEL;
 
     public override int? Check()
     {
-        var entry = SceneCatalogue.Levels.Find(e => e.SceneName == LevelName);
+        var entry = Entry();
         if (entry == null)
         {
             Log.Error($"There is no level named \"{LevelName}\".");
             return 2;
         }
-        // A window shows what is wrong with a refused level; a headless run can only stop.
-        if (!inWindow && !entry.Reading.IsValid)
+        // A window shows what is wrong with a refused level; a headless run, or an autoplay that
+        // must dive into it from the menu, can only stop and say why.
+        if ((!inWindow || options.Autoplay) && !entry.Reading.IsValid)
         {
-            Log.Error($"The level \"{LevelName}\" cannot be played: {entry.Reading.Problems.Count} problem(s) in {entry.Reading.File}.");
+            var problems = entry.Reading.Problems;
+            var first = problems.Count > 0 ? ": " + problems[0] : "";
+            var more = problems.Count > 1 ? $" (and {problems.Count - 1} more problem(s) above)" : "";
+            Log.Error($"The level \"{LevelName}\" cannot be played, as {entry.Reading.File} is refused{first}{more}.");
             return 1;
         }
         return null;
+    }
+
+    /// <summary>
+    /// The level the run asks for: by its name, or, when its file was refused before its name could
+    /// be read, by the file's name, so the refusal is told rather than a missing level.
+    /// </summary>
+    private LevelEntry? Entry()
+    {
+        var name = LevelName;
+        return SceneCatalogue.Levels.Find(e => e.SceneName == name)
+            ?? SceneCatalogue.Levels.Find(e => e.Reading.Level == null && string.Equals(Path.GetFileNameWithoutExtension(e.Path), name, StringComparison.OrdinalIgnoreCase));
     }
 
     public override int? AfterFrame(int frames)

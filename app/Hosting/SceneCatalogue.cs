@@ -1,4 +1,5 @@
 using Fathom.App.Content;
+using Fathom.App.Logbook;
 using Fathom.App.Scenes;
 using Fathom.App.Showcases;
 using Fathom.Game.Save;
@@ -63,7 +64,8 @@ public static class SceneCatalogue
         {
             return false;
         }
-        ProgressionBootstrap.Install();
+        ProgressionBootstrap.Install(UpgradeContent.Settings);
+        Album.Tidy();
         MenuScene.Register(menu);
         levels = ExpeditionLevels.RegisterAll(ExpeditionRun.LevelFolder, autoplayLevels, watchLevelFiles);
         Showcase.Register();
@@ -147,5 +149,6 @@ public static class SceneCatalogue
         diveInto = options.Scene ?? defaultLevel,
         saveLocation = DataDirectory.Path,
         version = GameVersion.Text,
+        crashReport = CrashReport.Unannounced,
     };
 }

@@ -1,5 +1,7 @@
 using Fathom.App.Art;
+using Fathom.App.Scenes;
 using Fathom.Game.Photography;
+using Fathom.Platform;
 using Fathom.Platform.Desktop;
 using Fathom.Platform.Logging;
 
@@ -50,5 +52,30 @@ public static class WindowHost
             }
             return result;
         }
+    }
+
+    /// <summary>Says in a window that another copy keeps the data folder, until it is closed; exits 1.</summary>
+    public static int ShowFolderInUse(LaunchOptions options, string folder)
+    {
+        if (!DesktopBackend.DisplayAvailable)
+        {
+            return 1;
+        }
+        try
+        {
+            using var backend = new DesktopBackend(new DesktopOptions { Icon = AppIcon.Paint(), KeyTouches = ReticleKeys.Map });
+            Engine.RegisterScene(0, FolderInUseScene.NAME, scene => FolderInUseScene.Build(scene, folder));
+            Engine.LoadSceneNow(0);
+            FrameLoop.Run(options, backend, null, out _);
+            if (options.ScreenshotPath != null)
+            {
+                backend.SaveScreenshot(options.ScreenshotPath);
+            }
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine("fathom: " + e.Message);
+        }
+        return 1;
     }
 }

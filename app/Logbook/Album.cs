@@ -4,6 +4,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Fathom.Game.Logbook;
 using Fathom.Game.Photography;
+using Fathom.Platform;
 using Fathom.Platform.Drawing;
 using Fathom.Platform.Files;
 using Fathom.Platform.Logging;
@@ -21,6 +22,17 @@ public static class Album
     public const string FOLDER = "album";
     public const string LOGBOOK_FILE = "logbook.json";
     public const string UNREADABLE_SUFFIX = ".unreadable";
+
+    /// <summary>A record is about 1 KB; anything this large is not one of ours and is not read.</summary>
+    public const int MAX_RECORD_BYTES = 64 * 1024;
+
+    /// <summary>The logbook holds one short entry per subject; a file this large is damaged.</summary>
+    public const int MAX_LOGBOOK_BYTES = 1024 * 1024;
+
+    /// <summary>Whether this process has checked the logbook against the album's records yet.</summary>
+    private static bool checkedAgainstAlbum;
+
+    static Album() => ProcessState.Register(static () => checkedAgainstAlbum = false);
 
     public static readonly JsonSerializerOptions Json = new()
     {
@@ -76,12 +88,6 @@ public static class Album
     {
         var taken = photo.date.Kind == DateTimeKind.Utc ? photo.date : photo.date.ToUniversalTime();
         var stem = taken.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + "-" + (index + 1).ToString(CultureInfo.InvariantCulture) + "-" + Slug(photo.name);
-        // A second expedition within the same second must not overwrite the first one's photos.
-        var unique = stem;
-        for (var n = 2; File.Exists(Path.Combine(Folder, unique + ".json")); n++)
-        {
-            unique = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
-        }
         var record = new AlbumRecord
         {
             level = level,
@@ -90,7 +96,6 @@ public static class Album
             description = photo.description ?? "",
             score = photo.score,
             quality = bands == null || bands.photoQualitites.Length == 0 ? "" : bands.GetPhotoQuality(photo).text,
-            picture = unique + ".png",
         };
         foreach (var c in photo.comments)
         {
@@ -102,17 +107,28 @@ public static class Album
         }
         // Without a window nothing is drawn: such a picture is empty through and through, and an
         // empty square in the album or the logbook would pass for a photo of the dark.
-        if (photo.sprite?.Texture is { } texture && AnythingDrawn(texture))
+        var png = photo.sprite?.Texture is { } texture && AnythingDrawn(texture) ? PngImage.Encode(texture) : null;
+        // Each name is taken only while it is free, so a photo of the same second and title (a
+        // second expedition, or another process) takes the next name instead of overwriting it.
+        for (var n = 1; ; n++)
         {
-            FileStore.ReplaceAtomically(Path.Combine(Folder, record.picture), PngImage.Encode(texture));
+            var unique = n == 1 ? stem : stem + "-" + n.ToString(CultureInfo.InvariantCulture);
+            var picture = Path.Combine(Folder, unique + ".png");
+            if (File.Exists(Path.Combine(Folder, unique + ".json")) || (png != null && !FileStore.CreateAtomically(picture, png)))
+            {
+                continue;
+            }
+            record.picture = png != null ? unique + ".png" : "";
+            record.file = unique + ".json";
+            if (FileStore.CreateAtomically(Path.Combine(Folder, record.file), JsonSerializer.SerializeToUtf8Bytes(record, Json)))
+            {
+                return record;
+            }
+            if (png != null)
+            {
+                FileStore.Delete(picture);
+            }
         }
-        else
-        {
-            record.picture = "";
-        }
-        record.file = unique + ".json";
-        FileStore.ReplaceAtomically(Path.Combine(Folder, record.file), JsonSerializer.SerializeToUtf8Bytes(record, Json));
-        return record;
     }
 
     /// <summary>Whether any pixel of the picture is not fully transparent: every drawn photo has its water behind it.</summary>
@@ -129,8 +145,12 @@ public static class Album
         return false;
     }
 
-    /// <summary>Every readable record of the album, by file name (so by time taken); a record that cannot be read is skipped with a warning.</summary>
-    public static List<AlbumRecord> Records()
+    /// <summary>
+    /// Every sound record of the album, by file name (so by time taken). A record that cannot be
+    /// read, is too large, lacks a part or names its picture anywhere but in the album is skipped
+    /// with a warning that names it; <paramref name="skipped"/>, when given, gets that warning too.
+    /// </summary>
+    public static List<AlbumRecord> Records(List<string>? skipped = null)
     {
         var records = new List<AlbumRecord>();
         if (!Directory.Exists(Folder))
@@ -143,16 +163,17 @@ public static class Album
         {
             try
             {
-                var record = JsonSerializer.Deserialize<AlbumRecord>(File.ReadAllBytes(file), Json);
-                if (record != null)
-                {
-                    record.file = Path.GetFileName(file);
-                    records.Add(record);
-                }
+                var record = JsonSerializer.Deserialize<AlbumRecord>(FileStore.ReadAllBytes(file, MAX_RECORD_BYTES), Json)
+                    ?? throw new InvalidDataException("it holds null");
+                CheckRecord(record);
+                record.file = Path.GetFileName(file);
+                records.Add(record);
             }
-            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is JsonException or NotSupportedException or InvalidDataException or IOException or UnauthorizedAccessException)
             {
-                Log.Warning($"Skipped the album record {file}: {e.Message}");
+                var why = $"Skipped the album record {file}: {OneLine(e.Message)}";
+                Log.Warning(why);
+                skipped?.Add(why);
             }
         }
         return records;
@@ -160,38 +181,136 @@ public static class Album
 
     /// <summary>
     /// The logbook as saved. A file that cannot be read is copied aside (logbook.json.unreadable),
-    /// and the logbook is rebuilt from the album's records.
+    /// and the logbook is rebuilt from the album's records. Once a process, the logbook is also
+    /// checked against the album: a write cut short (a kill, a full disk) leaves records it has
+    /// not counted, and those are counted then.
     /// </summary>
     public static SubjectLog LoadLogbook()
     {
         var path = LogbookPath;
         if (!File.Exists(path))
         {
+            checkedAgainstAlbum = true;
             return Rebuild();
         }
+        SubjectLog log;
         try
         {
-            var entries = JsonSerializer.Deserialize<List<LogbookEntry>>(File.ReadAllBytes(path), Json)
+            var entries = JsonSerializer.Deserialize<List<LogbookEntry>>(FileStore.ReadAllBytes(path, MAX_LOGBOOK_BYTES), Json)
                 ?? throw new JsonException("the file holds null");
-            var log = new SubjectLog();
+            log = new SubjectLog();
             foreach (var e in entries)
             {
-                if (e == null || string.IsNullOrEmpty(e.name))
+                if (e == null || string.IsNullOrEmpty(e.name) || e.count < 0)
                 {
-                    throw new JsonException("an entry has no name");
+                    throw new JsonException("an entry has no name or a negative count");
+                }
+                if (e.bestPhoto != null && !IsPlainPictureName(e.bestPhoto))
+                {
+                    e.bestPhoto = null;
                 }
                 log.Put(e);
             }
-            return log;
         }
-        catch (Exception e) when (e is JsonException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidDataException)
         {
-            var aside = path + UNREADABLE_SUFFIX;
-            aside = File.Exists(aside) ? FileStore.KeepCopy(path, aside) : CopyAside(path, aside);
-            Log.Warning($"The logbook {path} could not be read ({e.Message}); it was copied to {aside} and is rebuilt from the album.");
+            checkedAgainstAlbum = true;
             var rebuilt = Rebuild();
-            SaveLogbook(rebuilt);
+            try
+            {
+                var aside = path + UNREADABLE_SUFFIX;
+                aside = File.Exists(aside) ? FileStore.KeepCopy(path, aside) : CopyAside(path, aside);
+                Log.Warning($"The logbook {path} could not be read ({OneLine(e.Message)}); it was copied to {aside} and is rebuilt from the album.");
+                SaveLogbook(rebuilt);
+            }
+            catch (Exception copy) when (copy is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"The logbook {path} could not be read ({OneLine(e.Message)}), nor kept aside ({copy.Message}); it is rebuilt from the album for this run.");
+            }
             return rebuilt;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not read the logbook {path} ({e.Message}); it is rebuilt from the album for this run.");
+            checkedAgainstAlbum = true;
+            return Rebuild();
+        }
+        if (!checkedAgainstAlbum)
+        {
+            checkedAgainstAlbum = true;
+            CatchUp(log);
+        }
+        return log;
+    }
+
+    /// <summary>
+    /// Once a process, at its start: removes what killed writes left (temporary files, and a
+    /// picture whose record was never written) and brings the logbook up to date with the album.
+    /// </summary>
+    public static void Tidy()
+    {
+        try
+        {
+            FileStore.RemoveStrayTemporaries(LogbookPath);
+            if (!Directory.Exists(Folder))
+            {
+                return;
+            }
+            FileStore.RemoveStrayTemporariesIn(Folder);
+            foreach (var picture in Directory.GetFiles(Folder, "*.png"))
+            {
+                // The picture is written first: without its record it was never kept, nor counted.
+                if (!File.Exists(Path.ChangeExtension(picture, ".json")))
+                {
+                    FileStore.Delete(picture);
+                    Log.Warning($"Removed the album picture {Path.GetFileName(picture)}: its record was never written.");
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not tidy the album at {Folder}: {e.Message}");
+        }
+        LoadLogbook();
+    }
+
+    /// <summary>Counts what the album holds and the logbook missed; saves the logbook when it changed.</summary>
+    private static void CatchUp(SubjectLog log)
+    {
+        var album = Rebuild();
+        var missed = 0;
+        foreach (var (name, fromAlbum) in album.Entries)
+        {
+            var entry = log.Find(name);
+            if (entry == null)
+            {
+                log.Put(fromAlbum);
+                missed += fromAlbum.count;
+                continue;
+            }
+            if (fromAlbum.count > entry.count)
+            {
+                missed += fromAlbum.count - entry.count;
+                entry.count = fromAlbum.count;
+            }
+            if (fromAlbum.bestScore > entry.bestScore)
+            {
+                entry.bestScore = fromAlbum.bestScore;
+                entry.bestPhoto = fromAlbum.bestPhoto;
+            }
+        }
+        if (missed == 0)
+        {
+            return;
+        }
+        Log.Warning($"The logbook had missed {missed} sighting(s) kept in the album; they are counted now.");
+        try
+        {
+            SaveLogbook(log);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not save the logbook to {LogbookPath}: {e.Message}");
         }
     }
 
@@ -219,7 +338,7 @@ public static class Album
     /// <summary>The picture of an album photo, or null when it is missing or damaged.</summary>
     public static Texture? Picture(string? file)
     {
-        if (string.IsNullOrEmpty(file) || file.Contains('/') || file.Contains('\\'))
+        if (string.IsNullOrEmpty(file) || !IsPlainPictureName(file))
         {
             return null;
         }
@@ -232,6 +351,48 @@ public static class Album
             Log.Warning($"Could not show the album picture {file}: {e.Message}");
             return null;
         }
+    }
+
+    /// <summary>Refuses a record with a missing part, or whose picture is anything but a plain PNG name in the album.</summary>
+    private static void CheckRecord(AlbumRecord r)
+    {
+        if (r.level == null || r.title == null || r.description == null || r.quality == null || r.comments == null || r.subjects == null || r.picture == null)
+        {
+            throw new InvalidDataException("a part of it is missing (null)");
+        }
+        foreach (var c in r.comments)
+        {
+            if (c == null)
+            {
+                throw new InvalidDataException("a comment is missing (null)");
+            }
+        }
+        foreach (var subject in r.subjects)
+        {
+            if (subject == null || string.IsNullOrEmpty(subject.name))
+            {
+                throw new InvalidDataException("a subject is missing or has no name");
+            }
+        }
+        if (r.picture.Length > 0 && !IsPlainPictureName(r.picture))
+        {
+            throw new InvalidDataException($"its picture \"{r.picture}\" is not a file of the album");
+        }
+    }
+
+    /// <summary>A PNG's name inside the album folder: no folder part, nothing hidden, nothing the system reads as a path.</summary>
+    public static bool IsPlainPictureName(string name) =>
+        name.Length is > 4 and <= 200
+        && name.EndsWith(".png", StringComparison.Ordinal)
+        && name[0] != '.'
+        && name.IndexOfAny(['/', '\\', ':', '\0']) < 0
+        && name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0;
+
+    /// <summary>The first line of a reader's message: some quote the file they read.</summary>
+    private static string OneLine(string message)
+    {
+        var end = message.IndexOfAny(['\r', '\n']);
+        return end < 0 ? message : message[..end];
     }
 
     private static string CopyAside(string path, string aside)

@@ -125,6 +125,7 @@ public static class MenuScene
         Answer(logbookButton, select);
         logbookButton.Tapped += () => menu.GotoScreen(logbookScreen);
         var found = UiBuilder.Label(main, "Found Count", BottomLeft, new Vector2(256f, 112f), new Vector2(160f, 56f), LogbookGrid.CountText(Album.LoadLogbook(), LevelSubjects.All()), 20f, TextAlignment.Left);
+        SaveNoticeUi.Build(main, settings.crashReport);
         found.colour = Palette.SecondaryText;
         found.wrap = false;
 

@@ -22,6 +22,9 @@ public sealed class MenuSettings
     /// <summary>Where the save file lives, shown on the settings screen.</summary>
     public string saveLocation = "the game's data folder.";
 
+    /// <summary>A crash report of the last run, told once on the main screen; null when there is none.</summary>
+    public string? crashReport;
+
     /// <summary>The game's name and version, shown on the settings screen.</summary>
     public string version = "Fathom";
 }

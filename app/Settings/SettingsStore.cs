@@ -25,6 +25,9 @@ public static class SettingsStore
 
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
+    /// <summary>A few hundred bytes hold every setting; a file this large is not ours and is not read.</summary>
+    public const int MAX_FILE_BYTES = 64 * 1024;
+
     private static JsonObject document = [];
     private static bool listening;
 
@@ -44,11 +47,20 @@ public static class SettingsStore
     {
         Current = new PlayerSettings();
         document = [];
+        try
+        {
+            FileStore.RemoveStrayTemporaries(FilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not look for temporary settings files beside {FilePath}: {e.Message}");
+        }
         if (FileStore.Exists(FilePath))
         {
             try
             {
-                if (JsonNode.Parse(File.ReadAllText(FilePath, Encoding.UTF8)) is JsonObject o)
+                using var parsed = JsonDocument.Parse(FileStore.ReadAllBytes(FilePath, MAX_FILE_BYTES));
+                if (Copy(parsed.RootElement) is JsonObject o)
                 {
                     document = o;
                     Read(o, Current);
@@ -59,6 +71,10 @@ public static class SettingsStore
                 }
             }
             catch (JsonException e)
+            {
+                Damaged(e.Message);
+            }
+            catch (InvalidDataException e)
             {
                 Damaged(e.Message);
             }
@@ -137,10 +153,52 @@ public static class SettingsStore
         }
     }
 
+    /// <summary>
+    /// Keeps a damaged file aside once and writes the defaults in its place, so the next start
+    /// reads them rather than keeping another copy. A folder that takes no copy costs a warning.
+    /// </summary>
     private static void Damaged(string why)
     {
-        var kept = FileStore.KeepCopy(FilePath, FilePath + ".unreadable");
+        var end = why.IndexOfAny(['\r', '\n']);
+        why = end < 0 ? why : why[..end];
+        string kept;
+        try
+        {
+            kept = FileStore.KeepCopy(FilePath, FilePath + ".unreadable");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The settings in {FilePath} could not be read ({why}), nor kept aside ({e.Message}); the defaults apply.");
+            return;
+        }
         Log.Warning($"The settings in {FilePath} could not be read ({why}); they were kept as {Path.GetFileName(kept)} and the defaults apply.");
+        Save();
+    }
+
+    /// <summary>The element as a node; of a key said twice in an object the last one wins, as a hand-edited file means.</summary>
+    private static JsonNode? Copy(JsonElement e)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Object:
+                var o = new JsonObject();
+                foreach (var p in e.EnumerateObject())
+                {
+                    o[p.Name] = Copy(p.Value);
+                }
+                return o;
+            case JsonValueKind.Array:
+                var a = new JsonArray();
+                foreach (var item in e.EnumerateArray())
+                {
+                    a.Add(Copy(item));
+                }
+                return a;
+            case JsonValueKind.Null:
+                return null;
+            default:
+                return JsonValue.Create(e.Clone());
+        }
     }
 
     private static void Read(JsonObject o, PlayerSettings s)

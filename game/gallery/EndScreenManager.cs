@@ -40,6 +40,7 @@ public sealed class EndScreenManager : Component, IEndScreen
     private const float POP_IN_TIME = 0.2f;
     private const float COUNT_STEP_TIME = 0.05f;
     private const float COUNT_STEP = 2.67f;
+    private const float MAX_COUNT_STEPS = 600f;
     private const float SETTLE_TIME = 0.4f;
     private const float COMMENT_FADE_TIME = 0.2f;
     private const float COMMENT_DELAY_STEP = 5f;
@@ -264,7 +265,7 @@ public sealed class EndScreenManager : Component, IEndScreen
         {
             foreach (var photo in photos)
             {
-                sum += photo.score;
+                sum = Points.Add(sum, photo.score);
             }
             return sum;
         }
@@ -273,7 +274,7 @@ public sealed class EndScreenManager : Component, IEndScreen
         for (var i = 0; i < photos.Count; i++)
         {
             var photo = photos[i];
-            sum += photo.score;
+            sum = Points.Add(sum, photo.score);
             if (photoUITemplate == null)
             {
                 continue;
@@ -451,7 +452,9 @@ public sealed class EndScreenManager : Component, IEndScreen
         }
         while (timer > 0f);
 
-        // The count: one step of COUNT_STEP at most once a frame and once per COUNT_STEP_TIME.
+        // The count: one step of COUNT_STEP at most once a frame and once per COUNT_STEP_TIME; a
+        // score too large to count out in a few hundred steps takes larger ones.
+        var step = MathF.Max(COUNT_STEP, target / MAX_COUNT_STEPS);
         var score = 0f;
         timer = 0f;
         var shown = 0;
@@ -461,7 +464,7 @@ public sealed class EndScreenManager : Component, IEndScreen
             if (timer <= 0f)
             {
                 timer = COUNT_STEP_TIME;
-                score += COUNT_STEP;
+                score += step;
                 scoreTickSound?.PlayOneShot(scoreTickSound.clip);
             }
             var figure = Math.Min((int)MathF.Floor(score), target);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fathom.Game.Upgrades;
 using Fathom.Platform;
 using Fathom.Platform.Physics;
 
@@ -67,7 +68,7 @@ public sealed class PhotoEvaluator
             float points = o * NORMAL_SCORE;
             points *= subject.scoreMultiplier;
             points *= pm;
-            photo.score += (int)points;
+            photo.score = Points.Add(photo.score, (int)points);
             found++;
 
             if (o >= MIN_OVERLAP_AMOUNT && subject.category >= top)

@@ -66,6 +66,21 @@ public static class GameSave
     /// <summary>Whether the latest save of this process wrote the file; null before the first save.</summary>
     public static bool? LastSaveSucceeded { get; private set; }
 
+    /// <summary>Why the latest save could not write the file, in the system's words; null when it could.</summary>
+    public static string? LastSaveError { get; private set; }
+
+    /// <summary>
+    /// The catalogue a record read from the file is checked against (<see cref="SaveSanity"/>);
+    /// without it a record is taken as it is read.
+    /// </summary>
+    public static UpgradeSettings? Catalogue { get; set; }
+
+    /// <summary>What was wrong with the file when it was read and what the game did, in plain words for the player; null when nothing was.</summary>
+    public static string? LoadTrouble { get; private set; }
+
+    /// <summary>Where this process kept a file it could not read, or read only in part, once a save replaced it; else null.</summary>
+    public static string? KeptAs { get; private set; }
+
     /// <summary>
     /// Runs <see cref="OnGameStart"/> once per process. It runs before the first scene is loaded, so
     /// that every object of that scene, whichever scene it is, reads the saved record at creation.
@@ -97,6 +112,7 @@ public static class GameSave
             var kept = FileStore.ReplaceAtomically(path, bytes, unreadableOnDisk ? DataDirectory.PathOf(UNREADABLE_NAME) : null);
             if (kept != null)
             {
+                KeptAs = kept;
                 Log.Warning($"The unreadable save file was kept as {kept}.");
             }
             unreadableOnDisk = false;
@@ -104,10 +120,12 @@ public static class GameSave
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             LastSaveSucceeded = false;
+            LastSaveError = e.Message;
             Log.Error($"Could not save the game to {path}: {e.Message}");
             return;
         }
         LastSaveSucceeded = true;
+        LastSaveError = null;
         onSave?.Invoke();
         Log.Info("Game saved!");
     }
@@ -122,6 +140,7 @@ public static class GameSave
         if (FileStore.IsDirectory(path))
         {
             unreadableOnDisk = true;
+            LoadTrouble = "A folder stands in its place, so the game started afresh; move the folder away.";
             Log.Error($"Could not read save data from {path}: it is a folder, not a file; move it away so the game can save.");
             return;
         }
@@ -135,13 +154,29 @@ public static class GameSave
         {
             loaded = ReadFile(path);
         }
-        catch (Exception e) when (e is NrbfFormatException or IOException or UnauthorizedAccessException)
+        catch (NrbfFormatException e)
         {
             unreadableOnDisk = true;
-            Log.Error($"Could not read save data from {path}: {e.Message}");
+            LoadTrouble = "It could not be read, so the game started afresh.";
+            Log.Error($"Could not read save data from {path}: it is damaged, or not a save of this game. The game starts afresh and keeps the file aside as {UNREADABLE_NAME}-<time> when it next saves.");
+            Log.Info($"What the save reader found: {e.Message}");
+            return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            unreadableOnDisk = true;
+            LoadTrouble = "It could not be opened, so the game started afresh.";
+            Log.Error($"Could not read save data from {path}: {e.Message}. The game starts afresh and keeps the file aside when it next saves.");
             return;
         }
         unreadableOnDisk = false;
+        if (Catalogue != null && SaveSanity.Mend(loaded, Catalogue) is { Count: > 0 } dropped)
+        {
+            // The original stays whole beside the mended record, kept as an unreadable file is.
+            unreadableOnDisk = true;
+            LoadTrouble = "Some of it could not be right and was left out; the rest of your progress is kept.";
+            Log.Warning($"The save file {path} holds what cannot be so, left out: {string.Join("; ", dropped)}. The file is kept aside as {UNREADABLE_NAME}-<time> when the game next saves.");
+        }
         saveData = loaded;
         onLoad?.Invoke();
         Log.Info("Game loaded!");
@@ -231,6 +266,10 @@ public static class GameSave
         unreadableOnDisk = false;
         started = false;
         LastSaveSucceeded = null;
+        LastSaveError = null;
+        Catalogue = null;
+        LoadTrouble = null;
+        KeptAs = null;
         onReset = null;
         onLoad = null;
         onSave = null;

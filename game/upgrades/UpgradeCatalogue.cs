@@ -20,6 +20,15 @@ public static class UpgradeCatalogue
         ("Speed Boost", Upgrade.Type.Ability),
     ];
 
+    /// <summary>The dearest an upgrade may be: a price no run could ever earn is a slip of the keyboard.</summary>
+    public const int MaxPointsCost = 1_000_000;
+
+    /// <summary>The most of anything a requirement may ask for.</summary>
+    public const int MaxRequirementCount = 100_000;
+
+    /// <summary>The longest cool-down of an ability, seconds.</summary>
+    public const float MaxBuffSeconds = 3_600f;
+
     /// <summary>
     /// Parses and checks the catalogue. <paramref name="sourceName"/> names the file in messages;
     /// <paramref name="icons"/> turns an icon name into its picture (none when omitted).
@@ -36,9 +45,17 @@ public static class UpgradeCatalogue
         {
             throw new CatalogueException(ContentJson.Problem(sourceName, "$", e), e);
         }
+        catch (NotSupportedException e)
+        {
+            throw new CatalogueException(ContentJson.Unsupported(sourceName, "$", e), e);
+        }
         if (file?.upgrades == null)
         {
             throw Refuse(sourceName, "$", "the catalogue needs an \"upgrades\" list");
+        }
+        if (ContentJson.NullEntry(file, "$") is string nullEntry)
+        {
+            throw Refuse(sourceName, nullEntry, "an entry of the list is null; remove it or give it a value");
         }
         var upgrades = new List<Upgrade>(file.upgrades.Count);
         var firstIndex = new Dictionary<string, int>(StringComparer.Ordinal);
@@ -67,6 +84,13 @@ public static class UpgradeCatalogue
             if (upgrade.pointsCost > 0)
             {
                 throw Refuse(sourceName, $"$.upgrades[{index}].pointsCost", $"\"{title}\" must be free, since a new save equips it without buying it");
+            }
+        }
+        for (var i = 0; i < upgrades.Count; i++)
+        {
+            if (upgrades[i].pointsCost == 0 && !IsDefault(upgrades[i].title))
+            {
+                throw Refuse(sourceName, $"$.upgrades[{i}].pointsCost", $"\"{upgrades[i].title}\" must cost at least 1 point; only the upgrades a new save equips are free");
             }
         }
         return new UpgradeSettings { upgrades = upgrades };
@@ -102,10 +126,18 @@ public static class UpgradeCatalogue
         {
             throw Refuse(source, at + ".ability", $"the component \"{entry.title}\" cannot fire an ability");
         }
-        var buffTime = entry.abilityProperties?.buffTime ?? 0f;
-        if (!float.IsFinite(buffTime) || buffTime < 0f)
+        if (entry.pointsCost < 0 || entry.pointsCost > MaxPointsCost)
         {
-            throw Refuse(source, at + ".abilityProperties.buffTime", $"\"{entry.title}\" needs a cool-down of 0 seconds or more");
+            throw Refuse(source, at + ".pointsCost", $"\"{entry.title}\" must cost from 1 to {MaxPointsCost} points, not {entry.pointsCost}; only the upgrades a new save equips are free");
+        }
+        if (entry.requirementCount < 0 || entry.requirementCount > MaxRequirementCount)
+        {
+            throw Refuse(source, at + ".requirementCount", $"\"{entry.title}\" needs a requirement count from 0 to {MaxRequirementCount}, not {entry.requirementCount}");
+        }
+        var buffTime = entry.abilityProperties?.buffTime ?? 0f;
+        if (!float.IsFinite(buffTime) || buffTime < 0f || buffTime > MaxBuffSeconds)
+        {
+            throw Refuse(source, at + ".abilityProperties.buffTime", $"\"{entry.title}\" needs a cool-down from 0 to {MaxBuffSeconds} seconds");
         }
         var iconName = entry.icon ?? "";
         return new Upgrade
@@ -123,6 +155,18 @@ public static class UpgradeCatalogue
             ability = entry.ability,
             abilityProperties = new Upgrade.AbilityProperties { buffTime = buffTime },
         };
+    }
+
+    private static bool IsDefault(string title)
+    {
+        foreach (var (t, _) in DefaultUpgrades)
+        {
+            if (t == title)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static CatalogueException Refuse(string source, string at, string reason) => new(new ContentProblem(source, at, reason));

@@ -115,7 +115,7 @@ public sealed class UpgradeManager : Component
 
     public static void ModifyPoints(int amount)
     {
-        GameSave.saveData.points += amount;
+        GameSave.saveData.points = Points.Add(GameSave.saveData.points, amount);
         GameSave.Save();
         onPointsChange?.Invoke();
     }

@@ -38,6 +38,11 @@ public static class ContentJson
             {
                 problems.Add(new ContentProblem(file, at, "holds nothing"));
             }
+            else if (NullEntry(value, at) is string entry)
+            {
+                problems.Add(new ContentProblem(file, entry, "an entry of the list is null; remove it or give it a value"));
+                return null;
+            }
             return value;
         }
         catch (JsonException e)
@@ -45,6 +50,92 @@ public static class ContentJson
             problems.Add(Problem(file, at, e));
             return null;
         }
+        catch (NotSupportedException e)
+        {
+            // What the reader cannot build at all, such as an attachment without its "type".
+            problems.Add(Unsupported(file, at, e));
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Where a list read from a content file holds a null entry (<c>"bands": [null]</c>), or null
+    /// when none does. The nullable rules stop at a list's own value, yet every reader takes each
+    /// entry as something, so such a null would reach the game as a crash.
+    /// </summary>
+    public static string? NullEntry(object value, string at) => NullEntry(value, at, 0);
+
+    private static string? NullEntry(object value, string at, int depth)
+    {
+        var type = value.GetType();
+        if (depth > 16 || type.IsPrimitive || value is string || type.Namespace?.StartsWith("Fathom", StringComparison.Ordinal) != true && value is not System.Collections.IList)
+        {
+            return null;
+        }
+        if (value is System.Collections.IList list)
+        {
+            for (var i = 0; i < list.Count; i++)
+            {
+                var where = $"{at}[{i}]";
+                if (list[i] is not { } entry)
+                {
+                    return type.IsArray && type.GetElementType()!.IsValueType ? null : where;
+                }
+                if (NullEntry(entry, where, depth + 1) is string found)
+                {
+                    return found;
+                }
+            }
+            return null;
+        }
+        foreach (var field in type.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
+        {
+            if (field.GetValue(value) is { } member && NullEntry(member, at + "." + field.Name, depth + 1) is string found)
+            {
+                return found;
+            }
+        }
+        foreach (var property in type.GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
+        {
+            if (property.GetIndexParameters().Length == 0 && property.CanRead && property.GetValue(value) is { } member
+                && NullEntry(member, at + "." + property.Name, depth + 1) is string found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The problem of a value the reader cannot build: its location is in the message, and the
+    /// usual cause is a record of several kinds that does not say which kind it is.
+    /// </summary>
+    public static ContentProblem Unsupported(string file, string at, NotSupportedException e)
+    {
+        var message = e.Message;
+        var path = "$";
+        var from = message.IndexOf(" Path: ", StringComparison.Ordinal);
+        if (from >= 0)
+        {
+            var end = message.IndexOf(" |", from + 7, StringComparison.Ordinal);
+            path = (end < 0 ? message[(from + 7)..] : message[(from + 7)..end]).Trim();
+            message = message[..from];
+        }
+        if (at != "$" && path.StartsWith('$'))
+        {
+            path = at + path[1..];
+        }
+        var reason = message.Contains("polymorphic", StringComparison.Ordinal) || message.Contains("abstract", StringComparison.Ordinal)
+            ? "it does not say which kind it is: give it a \"type\""
+            : OneLine(message).TrimEnd('.');
+        return new ContentProblem(file, path, reason);
+    }
+
+    /// <summary>The first line of a message: a reason is one line, even when the reader's message quotes the file.</summary>
+    public static string OneLine(string message)
+    {
+        var end = message.IndexOfAny(['\r', '\n']);
+        return (end < 0 ? message : message[..end]).TrimEnd();
     }
 
     /// <summary>The problem a parse error makes: its JSON location (with the line, for a whole file) and the reason.</summary>
@@ -103,6 +194,6 @@ public static class ContentJson
             var dot = type.LastIndexOf('.');
             return "not a valid " + type[(dot + 1)..].Replace('+', '.');
         }
-        return message.TrimEnd('.');
+        return OneLine(message).TrimEnd('.');
     }
 }

@@ -81,6 +81,67 @@ public static class FileStore
     }
 
     /// <summary>
+    /// Writes a new file whole under <paramref name="path"/>, or returns false and leaves everything
+    /// as it was when a file of that name exists already, even one another process made a moment
+    /// ago: the bytes go to a temporary file of this process's own and take the name only if it is
+    /// still free, so a record is never overwritten by another of the same name.
+    /// </summary>
+    public static bool CreateAtomically(string path, ReadOnlySpan<byte> contents)
+    {
+        var temporary = TemporaryPathFor(path);
+        try
+        {
+            using (var stream = CreateNew(temporary))
+            {
+                stream.Write(contents);
+                stream.Flush(flushToDisk: true);
+                if (stream.Length != contents.Length)
+                {
+                    throw new IOException($"{temporary} holds {stream.Length} bytes after writing {contents.Length}");
+                }
+            }
+            if (File.Exists(path) || Directory.Exists(path))
+            {
+                TryDelete(temporary);
+                return false;
+            }
+            BeforeReplace?.Invoke(path);
+            try
+            {
+                File.Move(temporary, path, overwrite: false);
+            }
+            catch (IOException) when (File.Exists(path))
+            {
+                TryDelete(temporary);
+                return false;
+            }
+            return true;
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// The whole file, if it is at most <paramref name="maxBytes"/> long; a longer one is not read
+    /// at all and throws <see cref="InvalidDataException"/>, so a huge file costs no memory.
+    /// </summary>
+    public static byte[] ReadAllBytes(string path, int maxBytes)
+    {
+        using var stream = OpenRead(path);
+        var length = stream.Length;
+        if (length > maxBytes)
+        {
+            throw new InvalidDataException($"it is {length} bytes, larger than the {maxBytes} such a file may be");
+        }
+        var bytes = new byte[length];
+        stream.ReadExactly(bytes);
+        return bytes;
+    }
+
+    /// <summary>
     /// Copies the file aside under <paramref name="keepAs"/> followed by the time (UTC) and, if a
     /// copy of that second exists already, a number, so no earlier copy is ever overwritten. A
     /// file that cannot be read is moved aside instead, which needs no reading. Returns the name used.
@@ -134,6 +195,39 @@ public static class FileStore
             var dash = middle.IndexOf('-');
             var owner = dash > 0 && int.TryParse(middle[..dash], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var id) ? id : 0;
             var stale = owner == 0 || owner == Environment.ProcessId || !IsRunning(owner)
+                || DateTime.UtcNow - File.GetLastWriteTimeUtc(file) > StrayTemporaryAge;
+            if (stale && TryDelete(file))
+            {
+                removed++;
+            }
+        }
+        return removed;
+    }
+
+    /// <summary>
+    /// Removes the temporary files killed writes left anywhere in <paramref name="directory"/>
+    /// (not below it), by the same rule as <see cref="RemoveStrayTemporaries"/>: a folder of many
+    /// files, such as the album, whose temporaries have no one name in common. Returns how many.
+    /// </summary>
+    public static int RemoveStrayTemporariesIn(string directory)
+    {
+        if (!Directory.Exists(directory))
+        {
+            return 0;
+        }
+        var removed = 0;
+        foreach (var file in Directory.EnumerateFiles(directory, "*.*-*" + TemporarySuffix))
+        {
+            var name = Path.GetFileName(file);
+            var body = name[..^TemporarySuffix.Length];
+            var dot = body.LastIndexOf('.');
+            var middle = dot < 0 ? "" : body[(dot + 1)..];
+            var dash = middle.IndexOf('-');
+            if (dash <= 0 || !int.TryParse(middle[..dash], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var owner))
+            {
+                continue;
+            }
+            var stale = owner == Environment.ProcessId || !IsRunning(owner)
                 || DateTime.UtcNow - File.GetLastWriteTimeUtc(file) > StrayTemporaryAge;
             if (stale && TryDelete(file))
             {

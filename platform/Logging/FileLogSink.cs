@@ -6,10 +6,12 @@ namespace Fathom.Platform.Logging;
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
+    private readonly string path;
     private StreamWriter? writer;
 
     public FileLogSink(string path)
     {
+        this.path = path;
         try
         {
             var folder = Path.GetDirectoryName(path);
@@ -38,16 +40,49 @@ public sealed class FileLogSink : ILogSink, IDisposable
             writer.Write(entry.Level switch { LogLevel.Information => " info ", LogLevel.Warning => " warn ", _ => " error " });
             writer.WriteLine(entry.Message);
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
-            writer.Dispose();
-            writer = null;
+            GiveUp(e.Message);
         }
     }
 
     public void Dispose()
     {
-        writer?.Dispose();
+        var last = writer;
         writer = null;
+        Close(last);
+    }
+
+    /// <summary>Drops the file for the rest of the run with one line on stderr; the game goes on.</summary>
+    private void GiveUp(string why)
+    {
+        var failed = writer;
+        writer = null;
+        Console.Error.WriteLine($"warning: the log file {path} cannot be written ({why}); the rest of this run is not logged there.");
+        Close(failed);
+    }
+
+    /// <summary>Closes the file without a word: the line still buffered is the one that failed, and flushing it fails again.</summary>
+    private static void Close(StreamWriter? file)
+    {
+        if (file == null)
+        {
+            return;
+        }
+        try
+        {
+            file.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            try
+            {
+                file.BaseStream.Dispose();
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                // The handle is closed by the stream's own dispose even when its flush throws.
+            }
+        }
     }
 }

@@ -15,6 +15,15 @@ public sealed class PathCurve : Component
     private const int MeasureStepsPerSpacing = 8;
     private const int MaxMeasureStepsPerSegment = 20000;
 
+    /// <summary>The most fine steps a whole curve is measured in, however many anchors it has.</summary>
+    private const int MaxMeasureSteps = 400_000;
+
+    /// <summary>
+    /// The most vertices a curve is sampled into: a curve longer than this many spacings gets a
+    /// wider spacing, so no file, however large its numbers, costs more than a few megabytes.
+    /// </summary>
+    public const int MaxVertices = 100_000;
+
     private BezierAnchor[] anchors = [];
     private bool closed;
     private Vector3[] positions = [];
@@ -184,6 +193,7 @@ public sealed class PathCurve : Component
         var fine = new List<Vector3>();
         var fineTangents = new List<Vector3>();
         var segments = closed ? anchors.Length : anchors.Length - 1;
+        var stepsCap = Math.Max(8, Math.Min(MaxMeasureStepsPerSegment, MaxMeasureSteps / Math.Max(1, segments)));
         for (var s = 0; s < segments; s++)
         {
             var a = anchors[s];
@@ -193,7 +203,8 @@ public sealed class PathCurve : Component
             var p2 = b.Position + b.HandleIn;
             var p3 = b.Position;
             var net = Vector3.Distance(p0, p1) + Vector3.Distance(p1, p2) + Vector3.Distance(p2, p3);
-            var steps = (int)Math.Clamp(MathF.Ceiling(net / vertexSpacing * MeasureStepsPerSpacing), 8, MaxMeasureStepsPerSegment);
+            var wanted = MathF.Ceiling(net / vertexSpacing * MeasureStepsPerSpacing);
+            var steps = wanted > 8f ? (int)MathF.Min(wanted, stepsCap) : 8;
             for (var k = s == 0 ? 0 : 1; k <= steps; k++)
             {
                 var u = (float)k / steps;
@@ -210,7 +221,8 @@ public sealed class PathCurve : Component
         var total = fineDist[^1];
 
         // A closed loop does not repeat its first vertex: the last one joins back to it.
-        var steps2 = Math.Max(1, (int)MathF.Round(total / vertexSpacing));
+        var spans = MathF.Round(total / vertexSpacing);
+        var steps2 = spans >= 1f ? (int)MathF.Min(spans, MaxVertices - 1) : 1;
         var count = closed ? Math.Max(2, steps2) : steps2 + 1;
         var step = closed ? total / count : total / steps2;
         var localPos = new Vector3[count];

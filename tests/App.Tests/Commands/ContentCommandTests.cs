@@ -64,6 +64,24 @@ public sealed class ContentCommandTests : ProcessTest
             ["test.json: $.paths[2].attachments[0].onto: unknown path \"Z\""] },
         { Level.Replace("\"art\": \"rock\"", "\"art\": \"rock\", \"colour\": 3"),
             ["test.json: $.subjects[0].colour: unknown field"] },
+        // What crashed the check and the game, each a line now.
+        { Level.Replace("\"type\": \"merge\", ", ""),
+            ["test.json: $.paths[2].attachments[0]: it does not say which kind it is: give it a \"type\""] },
+        { Level.Replace("{ \"at\": [20, -5] }", "{ \"at\": [20, -5], \"out\": [6e9, 0] }"),
+            ["test.json: $.paths[2].anchors[1].out: a position or handle must lie within ±10000 world units"] },
+        { Level.Replace("{ \"at\": [20, 0] }", "{ \"at\": [1e7, 0] }"),
+            ["test.json: $.paths[1].anchors[1].at: a position or handle must lie within ±10000 world units"] },
+        { Level.Replace("{ \"at\": [10, 0] }, { \"at\": [20, 0] }", "{ \"at\": [-9000, 0] }, { \"at\": [9000, 0] }").Replace("\"name\": \"B\",", "\"name\": \"B\", \"vertexSpacing\": 0.01,"),
+            ["test.json: $.paths[1].vertexSpacing: the path is too long for its vertex spacing: about 1800000 vertices, where 100000 is the most; widen the spacing"] },
+        { Level.Replace("\"at\": [5, 1]", "\"at\": [5, null]"),
+            ["test.json: $.subjects[0].at[1]: not a valid Single"] },
+        { Level.Replace("\"at\": [5, 1]", "\"at\": [5, 1], \"size\": [1e9, 1]"),
+            ["test.json: $.subjects[0].size: a size is [width, height], both above 0 and at most 1000"] },
+        { Level.Replace("\"attachments\": [ { \"type\": \"merge\"", "\"attachments\": [ null, { \"type\": \"merge\""),
+            ["test.json: $.paths[2].attachments[0]: an entry of the list is null; remove it or give it a value"] },
+        // A reason that quotes the file's text is still one line.
+        { Level.Replace("\"onto\": \"B\"", "\"onto\": \"B\\nB\""),
+            ["test.json: $.paths[2].attachments[0].onto: unknown path \"B B\""] },
     };
 
     [Theory]
@@ -87,6 +105,61 @@ public sealed class ContentCommandTests : ProcessTest
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    [Theory]
+    [InlineData("\"Timid\"", "\"Shy\"", "fish.json: $.species[0].personalities[2]: unknown personality \"Timid\", with personalities.json as it stands")]
+    [InlineData("\"scoreMultiplier\": 1.0", "\"scoreMultiplier\": 1e30", "personalities.json: $.personalities[0].scoreMultiplier: must be a number above 0 and at most 100, not 1E+30")]
+    public void APersonalityFileIsCheckedWithWhatUsesIt(string replace, string with, string expected)
+    {
+        var folder = Directory.CreateTempSubdirectory("fathom-check-").FullName;
+        try
+        {
+            var shipped = File.ReadAllText(Path.Combine(ContentCommand.Folder, "photography", "personalities.json"));
+            Assert.Contains(replace, shipped, StringComparison.Ordinal);
+            var file = Path.Combine(folder, "personalities.json");
+            File.WriteAllText(file, ReplaceFirst(shipped, replace, with));
+            var output = new StringWriter();
+
+            Assert.Equal(1, ContentCommand.Run(["check", file], output, new StringWriter()));
+
+            Assert.Equal(expected, output.ToString().Replace("\r\n", "\n").Split('\n')[0]);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("\"pointsCost\": 250", "\"pointsCost\": 0", "upgrades.json: $.upgrades[1].pointsCost: \"Gyro Computer\" must cost at least 1 point; only the upgrades a new save equips are free")]
+    [InlineData("\"pointsCost\": 250", "\"pointsCost\": -5", "upgrades.json: $.upgrades[1].pointsCost: \"Gyro Computer\" must cost from 1 to 1000000 points, not -5; only the upgrades a new save equips are free")]
+    [InlineData("\"pointsCost\": 250", "\"pointsCost\": 2000000000", "upgrades.json: $.upgrades[1].pointsCost: \"Gyro Computer\" must cost from 1 to 1000000 points, not 2000000000; only the upgrades a new save equips are free")]
+    public void AnUpgradeOfNoPriceOrAnAbsurdOneIsRefused(string replace, string with, string expected)
+    {
+        var folder = Directory.CreateTempSubdirectory("fathom-check-").FullName;
+        try
+        {
+            var shipped = File.ReadAllText(Path.Combine(ContentCommand.Folder, "upgrades.json"));
+            Assert.Contains(replace, shipped, StringComparison.Ordinal);
+            var file = Path.Combine(folder, "upgrades.json");
+            File.WriteAllText(file, ReplaceFirst(shipped, replace, with));
+            var output = new StringWriter();
+
+            Assert.Equal(1, ContentCommand.Run(["check", file], output, new StringWriter()));
+
+            Assert.Equal(expected, output.ToString().Replace("\r\n", "\n").Split('\n')[0]);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static string ReplaceFirst(string text, string replace, string with)
+    {
+        var at = text.IndexOf(replace, StringComparison.Ordinal);
+        return text[..at] + with + text[(at + replace.Length)..];
     }
 
     [Fact]

@@ -70,17 +70,47 @@ public sealed class SaveCommandTests : SaveTest
     [Fact]
     public void AddPointsSavesAndResetDeletes()
     {
-        var (code, output, _) = Run("add-points", "-15");
+        var (code, output, _) = Run("add-points", "40");
         Assert.Equal(0, code);
-        Assert.Equal("Points: -15\n", output);
-        Assert.Equal(-15, SaveDataFormat.Read(File.ReadAllBytes(SavePath)).points);
+        Assert.Equal("Points: 40\n", output);
+        Assert.Equal(40, SaveDataFormat.Read(File.ReadAllBytes(SavePath)).points);
 
-        Assert.Equal("Points: 25\n", Run("add-points", "40").Output);
+        Assert.Equal("Points: 25\n", Run("add-points", "-15").Output);
 
         (code, output, _) = Run("reset");
         Assert.Equal(0, code);
         Assert.Equal("Game save reset (deleted save file)!\n", output);
         Assert.False(File.Exists(SavePath));
+    }
+
+    [Fact]
+    public void AChangeCleansTheTemporariesAKilledWriteLeft()
+    {
+        using var gone = System.Diagnostics.Process.Start("true")!;
+        gone.WaitForExit();
+        var stray = $"{SavePath}.{gone.Id}-0a1b.tmp";
+        File.WriteAllBytes(stray, [1, 2, 3]);
+
+        Assert.Equal(0, Run("add-points", "5").Code);
+
+        Assert.False(File.Exists(stray));
+    }
+
+    [Theory]
+    [InlineData(2147483647, "10", "adding 10 to 2147483647 points would leave 2147483657, and a save holds 0 to 2147483647")]
+    [InlineData(5, "-6", "adding -6 to 5 points would leave -1, and a save holds 0 to 2147483647")]
+    [InlineData(0, "-2147483648", "adding -2147483648 to 0 points would leave -2147483648, and a save holds 0 to 2147483647")]
+    public void AddPointsRefusesACountThatWouldPassEitherEnd(int points, string amount, string why)
+    {
+        GameSave.saveData.points = points;
+        GameSave.Save();
+        var before = File.ReadAllBytes(SavePath);
+
+        var (code, output, error) = Run("add-points", amount);
+
+        Assert.Equal((1, ""), (code, output));
+        Assert.Equal($"fathom save: {why}; nothing was changed.\n", error.Replace("\r\n", "\n"));
+        Assert.Equal(before, File.ReadAllBytes(SavePath));
     }
 
     [Fact]
@@ -105,7 +135,19 @@ public sealed class SaveCommandTests : SaveTest
         Assert.Empty(output);
         Assert.StartsWith($"fathom save: Could not read save data from {SavePath}: ", error);
         Assert.Equal(damaged, File.ReadAllBytes(SavePath));
-        Assert.Equal([GameSave.SAVE_NAME], Directory.EnumerateFileSystemEntries(DataPath).Select(Path.GetFileName));
+        Assert.Equal([GameSave.SAVE_NAME], Directory.EnumerateFileSystemEntries(DataPath).Select(Path.GetFileName).Where(n => n != DataFolderLock.FILE_NAME));
+    }
+
+    [Fact]
+    public void AnUnreadableFileIsToldInPlainWordsOfWhatTheGameWillDo()
+    {
+        File.WriteAllBytes(SavePath, [0, 1, 0, 0, 0, 255, 255]);
+
+        var (_, _, error) = Run("show");
+
+        Assert.Contains("it is damaged, or not a save of this game. The game starts afresh and keeps the file aside", error, StringComparison.Ordinal);
+        // What the decoder found stays in the log.
+        Assert.DoesNotContain("record", error, StringComparison.Ordinal);
     }
 
     [Theory]

@@ -54,6 +54,12 @@ public sealed class LevelCheckTests : ProcessTest
         { "a merge onto an unknown path", "\"onto\": \"B\"", "\"onto\": \"Z\"", false },
         { "a subject placed at a word", "\"at\": [5, 1]", "\"at\": [\"five\", 1]", false },
         { "a subject both out of view and unpainted", "\"at\": [5, 1], \"art\": \"rock\"", "\"at\": [5, -40], \"art\": \"castle\"", false },
+        { "a subject half placed", "\"at\": [5, 1]", "\"at\": [5, null]", false },
+        { "an attachment that says no type", "\"type\": \"merge\", \"onto\": \"B\"", "\"onto\": \"B\"", false },
+        { "a handle out of all measure", "{ \"at\": [20, -5] }", "{ \"at\": [20, -5], \"out\": [6e9, 0] }", false },
+        { "a handle far beyond the sea", "{ \"at\": [20, -5] }", "{ \"at\": [20, -5], \"in\": [1e7, 0] }", false },
+        { "a path too long for its spacing", PathB, PathB.Replace("\"anchors\"", "\"vertexSpacing\": 0.01, \"anchors\"", StringComparison.Ordinal).Replace("[10, 0] }", "[10, 0], \"out\": [9000, 0] }", StringComparison.Ordinal), false },
+        { "a null among the paths", PathB, PathB + " null,", false },
     };
 
     [Theory]
@@ -89,6 +95,41 @@ public sealed class LevelCheckTests : ProcessTest
         LevelWatcher.Reload(entry);
         Assert.Equal(reported, Findings());
         Assert.Equal(plays, LevelWatcher.Refusal == null);
+    }
+
+    [Fact]
+    public void ARefusedSaveWhileTheLevelRunsIsShownAndLeavesTheLevelAsItWas()
+    {
+        var file = Path.Combine(folder, "test.json");
+        File.WriteAllText(file, Level);
+        new Fathom.Platform.Drawing.HeadlessBackend().Install();
+        Fathom.App.Hosting.KeyboardControls.Install();
+        var entry = Assert.Single(ExpeditionLevels.RegisterAll(folder, autoplay: false, watchFiles: true));
+        Engine.LoadSceneNow(entry.SceneName);
+        Engine.Step(1f / 60f);
+        var curves = new List<Fathom.Platform.Paths.PathCurve>();
+        Engine.FindObjectsOfType(curves);
+        var curve = curves.Find(c => c.SceneObject.Name == "C")!;
+        var shape = (curve.VertexCount, curve.Length);
+
+        // Saved from an editor while the game runs: a handle far out of all measure.
+        File.WriteAllText(file, Level.Replace("{ \"at\": [20, -5] }", "{ \"at\": [20, -5], \"out\": [6e9, 0] }", StringComparison.Ordinal));
+        for (var i = 0; i < 600 && LevelWatcher.Refusal == null; i++)
+        {
+            Thread.Sleep(5);
+            Engine.Step(1f / 60f);
+        }
+
+        Assert.Equal("test.json: $.paths[2].anchors[1].out: a position or handle must lie within ±10000 world units", LevelWatcher.Refusal);
+        Assert.Equal(shape, (curve.VertexCount, curve.Length));
+        // Told on the screen with the debug view closed.
+        Engine.Step(1f / 60f);
+        var told = false;
+        foreach (var text in Fathom.Platform.Drawing.DebugDraw.Texts)
+        {
+            told |= text.Value == LevelWatcher.Refusal;
+        }
+        Assert.True(told, "the refusal is not on the screen");
     }
 
     private static string[] Findings() =>

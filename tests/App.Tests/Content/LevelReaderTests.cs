@@ -63,10 +63,10 @@ public sealed class LevelReaderTests : ProcessTest
         { "{ \"at\": [12, 1] }", "{ \"at\": [12] }", "$.paths[1].anchors[1].at", "a position is [x, y] or [x, y, z], not 1 numbers" },
         { "{ \"name\": \"C\"", "{ \"name\": \"A\"", "$.paths[2].name", "a second path is named \"A\"" },
         { "\"fish\": []", "\"fish\": [ 3 ]", "$.fish[0]", "a placement must be an object, not Number" },
-        { "\"speed\": 1.5", "\"speed\": -1", "$.speed", "speed must be a number of at least 0, not -1" },
+        { "\"speed\": 1.5", "\"speed\": -1", "$.speed", "speed must be a number from 0 to 1000, not -1" },
         { "\"fish\": []", "\"fish\": [], \"farSwimmers\": [ { \"art\": \"whale\", \"from\": [0, 0], \"to\": [9, 1] } ]", "$.farSwimmers[0].art", "there is no silhouette named \"whale\"" },
-        { "\"fish\": []", "\"fish\": [], \"farSwimmers\": [ { \"art\": \"squid\", \"from\": [0], \"to\": [9, 1] } ]", "$.farSwimmers[0]", "from and to must each be two numbers [x, y]" },
-        { "\"fish\": []", "\"fish\": [], \"farSwimmers\": [ { \"art\": \"squid\", \"from\": [0, 0], \"to\": [9, 1], \"seconds\": 0 } ]", "$.farSwimmers[0]", "seconds and length must be above zero, not 0 and 14" },
+        { "\"fish\": []", "\"fish\": [], \"farSwimmers\": [ { \"art\": \"squid\", \"from\": [0], \"to\": [9, 1] } ]", "$.farSwimmers[0]", "from and to must each be two numbers [x, y] within ±10000" },
+        { "\"fish\": []", "\"fish\": [], \"farSwimmers\": [ { \"art\": \"squid\", \"from\": [0, 0], \"to\": [9, 1], \"seconds\": 0 } ]", "$.farSwimmers[0]", "seconds (up to a day) and length (up to 1000) must be above zero, not 0 and 14" },
     };
 
     [Theory]

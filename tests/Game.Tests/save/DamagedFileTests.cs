@@ -23,7 +23,7 @@ public sealed class DamagedFileTests : SaveTest
 
         Assert.Same(before, GameSave.saveData);
         Assert.Equal(0, loads);
-        var entry = Assert.Single(Log.Capture.Entries);
+        var entry = Assert.Single(Log.Capture.Entries, e => e.Level != LogLevel.Information);
         Assert.Equal(LogLevel.Error, entry.Level);
         Assert.StartsWith($"Could not read save data from {SavePath}: ", entry.Message);
         Assert.True(File.Exists(SavePath), because);
@@ -63,7 +63,7 @@ public sealed class DamagedFileTests : SaveTest
             // A flip inside a title or a number can still be a well-formed record; then it loads.
             if (ReferenceEquals(before, GameSave.saveData))
             {
-                Assert.Single(Log.Capture.Entries);
+                Assert.Single(Log.Capture.Entries, e => e.Level != LogLevel.Information);
             }
             else
             {
@@ -102,7 +102,7 @@ public sealed class DamagedFileTests : SaveTest
         Assert.True(hostile.Length < 5000);
 
         AssertRefused(hostile, "huge declared length");
-        Assert.Contains($"declares {declared} entries", Log.Capture.Entries[0].Message);
+        Assert.Contains(Log.Capture.Messages(), m => m.Contains($"declares {declared} entries", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -116,7 +116,8 @@ public sealed class DamagedFileTests : SaveTest
         Assert.True(hostile.Length < 5000);
 
         AssertRefused(hostile, "huge declared map");
-        Assert.Contains($"declares {declared} entries", Log.Capture.Entries[0].Message);
+        // The refusal says in plain words what the game does; the decoder's own reason follows it.
+        Assert.Contains(Log.Capture.Messages(), m => m.Contains($"declares {declared} entries", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -125,6 +126,6 @@ public sealed class DamagedFileTests : SaveTest
         var big = new byte[GameSave.MAX_FILE_BYTES + 1];
         SaveDataFormat.Write(new GameSave.SaveData()).CopyTo(big, 0);
         AssertRefused(big, "oversize");
-        Assert.Contains($"{GameSave.MAX_FILE_BYTES + 1} bytes", Log.Capture.Entries[0].Message);
+        Assert.Contains(Log.Capture.Messages(), m => m.Contains($"{GameSave.MAX_FILE_BYTES + 1} bytes", StringComparison.Ordinal));
     }
 }

@@ -76,7 +76,7 @@ public sealed class UpgradeCatalogueTests
         { "{ \"upgrades\": [" + Defaults + ", { \"type\": \"Hull\", \"title\": \"Gated\", \"description\": \"d\", \"requirement\": \"LazyFish\", \"requirementCount\": 2 }] }",
             "upgrades.json: $.upgrades[4].requirementDescription: \"Gated\" has a requirement and needs a text that explains it" },
         { "{ \"upgrades\": [" + Defaults + ", { \"type\": \"Ability\", \"title\": \"Fast\", \"description\": \"d\", \"ability\": \"SpeedBoost\", \"abilityProperties\": { \"buffTime\": -1 } }] }",
-            "upgrades.json: $.upgrades[4].abilityProperties.buffTime: \"Fast\" needs a cool-down of 0 seconds or more" },
+            "upgrades.json: $.upgrades[4].abilityProperties.buffTime: \"Fast\" needs a cool-down from 0 to 3600 seconds" },
         { "{ \"things\": [] }",
             "upgrades.json: $.things (line 1): unknown field" },
         { "{}", "upgrades.json: $: the catalogue needs an \"upgrades\" list" },

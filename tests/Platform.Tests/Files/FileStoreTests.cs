@@ -103,6 +103,40 @@ public sealed class FileStoreTests : ProcessTest
     }
 
     [Fact]
+    public void ANewFileNeverReplacesOneAnotherWriterMadeMeanwhile()
+    {
+        var path = File("photo.json");
+        Assert.True(FileStore.CreateAtomically(path, [1, 2]));
+        Assert.False(FileStore.CreateAtomically(path, [3]));
+        Assert.Equal([1, 2], System.IO.File.ReadAllBytes(path));
+
+        // The other process takes the name after this one looked and before it renamed.
+        var other = File("other.json");
+        FileStore.BeforeReplace = p => System.IO.File.WriteAllBytes(p, [9]);
+        Assert.False(FileStore.CreateAtomically(other, [4, 4]));
+        Assert.Equal([9], System.IO.File.ReadAllBytes(other));
+        Assert.Equal(["other.json", "photo.json"], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
+    public void StrayTemporariesInAFolderOfManyNamesAreRemovedAndALiveOnesKept()
+    {
+        Directory.CreateDirectory(folder);
+        using var gone = System.Diagnostics.Process.Start("true")!;
+        gone.WaitForExit();
+        string[] strays = [File($"a.json.{gone.Id}-0a1b.tmp"), File($"b.png.{gone.Id}-ff.tmp")];
+        string[] kept = [File("c.json.1-0a1b.tmp"), File("notes.tmp"), File("d.json")];
+        foreach (var f in strays.Concat(kept))
+        {
+            System.IO.File.WriteAllBytes(f, [0]);
+        }
+
+        Assert.Equal(2, FileStore.RemoveStrayTemporariesIn(folder));
+
+        Assert.Equal(kept.Select(Path.GetFileName).Order(), Directory.GetFiles(folder).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
     public void StrayTemporariesOfGoneProcessesAreRemovedAndALiveOnesKept()
     {
         var path = File("save.dat");

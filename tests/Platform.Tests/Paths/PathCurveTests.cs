@@ -114,6 +114,26 @@ public sealed class PathCurveTests
         Assert.Equal(3f, curve.VertexPosition(n - 1).Y, 4);
     }
 
+    [Theory]
+    [InlineData(6e9f, 0.1f, false)]
+    [InlineData(1e7f, 0.01f, false)]
+    [InlineData(1e30f, 0.1f, true)]
+    public void AHugeCurveIsSampledInBoundedVertices(float reach, float spacing, bool closed)
+    {
+        var curve = new SceneObject("Path").AddComponent(new PathCurve { vertexSpacing = spacing });
+        BezierAnchor[] anchors = [BezierAnchor.Corner(Vector3.Zero), new(new Vector3(10f, 0f, 0f), new Vector3(-reach, 0f, 0f), Vector3.Zero), BezierAnchor.Corner(new Vector3(20f, 5f, 0f))];
+
+        curve.SetAnchors(anchors, closed);
+
+        Assert.InRange(curve.VertexCount, 2, PathCurve.MaxVertices);
+        // Past about 1e19 a float cannot hold the squared distances; the count stays bounded all the same.
+        if (reach < 1e19f)
+        {
+            Assert.True(float.IsFinite(curve.Length) && curve.Length > reach / 4f, $"the curve lost its length: {curve.Length}");
+        }
+        Assert.Equal(Vector3.Zero, curve.VertexPosition(0));
+    }
+
     [Fact]
     public void TangentsAndNormalsAreUnitAndPerpendicular()
     {

@@ -1,0 +1,72 @@
+using Fathom.Game.Save;
+using Fathom.Platform;
+using Fathom.Platform.Files;
+using Fathom.Platform.Ui;
+
+namespace Fathom.App.Scenes;
+
+/// <summary>
+/// Tells the player, on the menu, when the save file could not be read or cannot be written, and
+/// where the old file was kept: without it a damaged save looks like lost progress with no word.
+/// It follows the save as it goes: a write that fails while the menu is up shows at once.
+/// </summary>
+public sealed class SaveNotice : Component
+{
+    [Required]
+    public SceneObject? panel;
+
+    [Required]
+    public TextLabel? title;
+
+    [Required]
+    public TextLabel? body;
+
+    /// <summary>A crash report from the last run that the player has not been told of; null when there is none.</summary>
+    public string? crashReport;
+
+    private string? shownTrouble;
+    private string? shownError;
+    private string? shownKept;
+    private bool shownFailed;
+    private bool built;
+
+    protected override void OnUpdate()
+    {
+        var failed = GameSave.LastSaveSucceeded == false;
+        if (built && failed == shownFailed && ReferenceEquals(GameSave.LoadTrouble, shownTrouble)
+            && ReferenceEquals(GameSave.LastSaveError, shownError) && ReferenceEquals(GameSave.KeptAs, shownKept))
+        {
+            return;
+        }
+        built = true;
+        shownFailed = failed;
+        shownTrouble = GameSave.LoadTrouble;
+        shownError = GameSave.LastSaveError;
+        shownKept = GameSave.KeptAs;
+        var text = Text(out var heading, crashReport);
+        panel!.SetActive(text != null);
+        title!.text = heading;
+        body!.text = text ?? "";
+    }
+
+    /// <summary>What to say now, or null when all is well: short, since it shares the menu.</summary>
+    public static string? Text(out string heading, string? crashReport = null)
+    {
+        var folder = DataDirectory.Path;
+        if (GameSave.LastSaveSucceeded == false)
+        {
+            heading = "Progress cannot be saved";
+            return $"The disk refused the save file, so points earned now are lost when the game closes. Free some space in {folder}.";
+        }
+        if (GameSave.LoadTrouble is not { } trouble)
+        {
+            // Lost progress comes first; a crash the game came through is told when all else is well.
+            heading = crashReport == null ? "" : "Fathom stopped unexpectedly";
+            return crashReport == null ? null : $"Last time the game stopped on an error. A report is kept as {Path.GetFileName(crashReport)} in {folder}; nothing was sent anywhere.";
+        }
+        heading = "Your save file was damaged";
+        return GameSave.KeptAs is { } kept
+            ? $"{trouble} The old file is kept as {Path.GetFileName(kept)} in {folder}."
+            : $"{trouble} The old file stays in {folder} and is kept aside when the game next saves.";
+    }
+}
