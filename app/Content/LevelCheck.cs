@@ -30,6 +30,10 @@ public static class LevelCheck
             return new LevelReadResult(file, level, problems, []);
         }
         problems.AddRange(LevelPlacements.Check(file, level));
+        if (problems.Count == 0)
+        {
+            problems.AddRange(LevelRequests.Check(file, level, NightDives.SubjectNames(file, level, problems)));
+        }
         return new LevelReadResult(file, level, problems, LevelRoutes.Check(file, level));
     }
 

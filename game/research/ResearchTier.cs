@@ -1,0 +1,14 @@
+namespace Fathom.Game.Research;
+
+/// <summary>
+/// A step of a level's research: reached once enough of its requests are met. What it adds (a night
+/// dive) is named here and lives in content.
+/// </summary>
+public sealed class ResearchTier
+{
+    /// <summary>Met requests of the level it takes to reach the tier.</summary>
+    public int requests;
+
+    /// <summary>The night dive this tier opens, by the name of its file in the level folder's night folder.</summary>
+    public string? night;
+}
