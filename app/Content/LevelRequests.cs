@@ -128,9 +128,9 @@ public static class LevelRequests
             {
                 Add(".rule.species", $"the level has {species.Count} species, so a frame cannot hold {n}");
             }
-            if (rule.ability != null && (!Enum.TryParse<Game.Upgrades.Upgrade.Ability>(rule.ability, ignoreCase: false, out var ability) || ability == Game.Upgrades.Upgrade.Ability.None))
+            if (rule.ability != null && rule.ability is not ("SpeedBoost" or "SlowDown" or "ScoreMultiplier"))
             {
-                Add(".rule.ability", $"there is no ability named \"{rule.ability}\"; the abilities are SpeedBoost, SlowDown, SpotlightToggle and ScoreMultiplier");
+                Add(".rule.ability", $"no ability named \"{rule.ability}\" works for a while; those that do are SpeedBoost, SlowDown and ScoreMultiplier");
             }
             if (rule.score is { } score && (score < 0 || (bands.Length > 0 && score > bands[^1].score * 4)))
             {

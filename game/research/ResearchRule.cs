@@ -34,7 +34,7 @@ public sealed class ResearchRule
     /// <summary>At least this many different species in one frame.</summary>
     public int? species;
 
-    /// <summary>Taken while this ability is at work ("SpotlightToggle", "ScoreMultiplier", ...).</summary>
+    /// <summary>Taken while this ability is at work ("SpeedBoost", "SlowDown" or "ScoreMultiplier").</summary>
     public string? ability;
 
     /// <summary>Taken on a night dive (true) or by day (false).</summary>
@@ -167,7 +167,6 @@ public sealed class ResearchRule
     {
         "SpeedBoost" => "the speed boost",
         "SlowDown" => "the slow-down",
-        "SpotlightToggle" => "the spotlight",
         "ScoreMultiplier" => "the score multiplier",
         _ => ability,
     };

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Fathom.App.Art;
+using Fathom.App.Content;
+using Fathom.App.Sound;
+using Fathom.Game.Photography;
+using Fathom.Game.Research;
+using Fathom.Platform;
+using Fathom.Platform.Audio;
+using Fathom.Platform.Ui;
+
+namespace Fathom.App.Scenes;
+
+/// <summary>
+/// The research of a dive: which of a level's dives the menu asked for (by day, at night, or the
+/// dive of the day), the session that tracks its requests, and the small tracker under the gauges,
+/// right of the ability buttons, where it covers neither the photo's result nor the frame's usual
+/// ground in the middle of the view.
+/// </summary>
+public static class ResearchUi
+{
+    public const int TRACKED = 3;
+    private const float WIDTH = 380f;
+    private const float LINE_HEIGHT = 22f;
+
+    /// <summary>The board of a level as its content gives it.</summary>
+    public static ResearchBoard BoardOf(LevelData level) => new(level.name, level.requests, level.tiers);
+
+    /// <summary>Whether the level has a night dive that reads sound.</summary>
+    public static bool HasNight(LevelData level) => NightDives.Read(level)?.Level != null;
+
+    /// <summary>Whether the player's research has opened the level's night dive.</summary>
+    public static bool NightOpen(LevelData level) =>
+        HasNight(level) && BoardOf(level).NightAt(ResearchLog.Current.TierOf(level.name)) != null;
+
+    /// <summary>
+    /// The level data the next dive of <paramref name="day"/> is built from: its night dive when the
+    /// menu asked for it (or the dive of the day's condition is night), else the day level.
+    /// </summary>
+    public static LevelData Choose(LevelData day, out bool night)
+    {
+        var daily = ResearchDive.DailyNext is { } d && d.level == day.name ? d : null;
+        night = daily != null ? daily.condition == DailyCondition.Night : ResearchDive.NightNext && NightOpen(day);
+        var nightLevel = night ? NightDives.Read(day)?.Level : null;
+        night = nightLevel != null;
+        return nightLevel ?? day;
+    }
+
+    /// <summary>Starts the dive's research and builds its tracker; a level without requests gets neither.</summary>
+    public static ResearchTracker? Build(Scene scene, LevelData day, bool night, PhotoQualitySettings? bands)
+    {
+        var daily = ResearchDive.DailyNext is { } d && d.level == day.name ? d : null;
+        var log = ResearchLog.Current;
+        ResearchSession? session = null;
+        if (daily != null)
+        {
+            var board = new ResearchBoard("Dive of the day " + daily.Key, daily.requests, []);
+            session = new ResearchSession(board, log.Of(board.Level), daily.requests, night);
+        }
+        else if (day.requests.Count > 0)
+        {
+            var kept = log.Of(day.name);
+            var open = new List<ResearchRequest>();
+            foreach (var r in day.requests)
+            {
+                if (!kept.IsMet(r.id))
+                {
+                    open.Add(r);
+                }
+            }
+            session = new ResearchSession(BoardOf(day), kept, open, night);
+        }
+        ResearchDive.Begin(session, daily);
+        if (session == null || session.Requests.Count == 0)
+        {
+            return null;
+        }
+
+        var root = new SceneObject("Research Tracker");
+        root.AddComponent(new Canvas { sortingOrder = 5 });
+        var lines = Math.Min(TRACKED, session.Requests.Count);
+        var panel = UiBuilder.Node(root, "Panel", new Vector2(0f, 1f), new Vector2(128f, -96f), new Vector2(WIDTH, 34f + lines * LINE_HEIGHT));
+        // It only tells; touches go through to the sea under it.
+        panel.AddComponent(new UiImage { colour = Palette.Panel.WithAlpha(0.7f), cornerRadius = 10f, touchTarget = false });
+        var header = Label(panel, "Header", new Vector2(12f, -6f), 17f);
+        header.text = daily != null ? "Dive of the day" : night ? "Research · night" : "Research";
+        header.colour = Palette.SecondaryText;
+        var labels = new List<TextLabel>();
+        for (var i = 0; i < lines; i++)
+        {
+            labels.Add(Label(panel, "Request " + i, new Vector2(12f, -30f - i * LINE_HEIGHT), 16f));
+        }
+        var tracker = root.AddComponent(new ResearchTracker
+        {
+            header = header,
+            lines = labels,
+            title = header.text,
+            bands = bands,
+            metSound = root.AddComponent(new AudioSource { clip = ResearchSounds.Met }),
+            openColour = Palette.Text,
+            metColour = Palette.Primary,
+            noticeColour = Palette.Primary,
+            missColour = Palette.SecondaryText,
+        });
+        scene.Add(root);
+        return tracker;
+    }
+
+    private static TextLabel Label(SceneObject panel, string name, Vector2 at, float size)
+    {
+        var o = UiBuilder.Node(panel, name, new Vector2(0f, 1f), at, new Vector2(WIDTH - 24f, LINE_HEIGHT));
+        return o.AddComponent(new TextLabel { fontSize = size, colour = Palette.Text, alignment = TextAlignment.Left, wrap = false, touchTarget = false });
+    }
+}
