@@ -26,6 +26,7 @@ public static class CommandLine
           --frame-stats      print the average and 99th-percentile frame times at exit
           --audio-out FILE   also write everything the game plays to FILE as a WAV
           --route CHOICE     with --autoplay, take the fork choice of that name where it can
+          --daily [DATE]     start the dive of the day (today by UTC, or DATE as YYYY-MM-DD)
           --help             show this text
         """;
 
@@ -125,6 +126,19 @@ public static class CommandLine
                     }
                     options.Scene = scene;
                     break;
+                case "--daily":
+                    options.Daily = Game.Research.DailyDive.Today();
+                    // The date is optional: a word that is not another option is it.
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith('-'))
+                    {
+                        if (!DateOnly.TryParseExact(args[++i], "yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.None, out var date))
+                        {
+                            error = $"--daily takes a date as YYYY-MM-DD, not \"{args[i]}\"";
+                            return null;
+                        }
+                        options.Daily = date;
+                    }
+                    break;
                 case "--headless":
                     options.Headless = true;
                     break;
@@ -159,6 +173,11 @@ public static class CommandLine
         if (options.Route != null && !options.Autoplay)
         {
             error = "--route only steers an autoplayed expedition; add --autoplay";
+            return null;
+        }
+        if (options.Daily != null && options.Scene != null)
+        {
+            error = "--daily chooses its own level; leave out --scene";
             return null;
         }
         if (options.Expeditions != null && !options.Autoplay)

@@ -1,6 +1,7 @@
 using Fathom.App.Content;
 using Fathom.App.Scenes;
 using Fathom.App.Showcases;
+using Fathom.Game.Research;
 using Fathom.Game.Save;
 using Fathom.Platform;
 using Fathom.Platform.Files;
@@ -30,15 +31,30 @@ public static class SceneCatalogue
         {
             RandomSource.Seed(seed);
         }
-        if (!RegisterAll(watchLevelFiles, options.Autoplay, MenuFor(options, ExpeditionRun.DEFAULT_LEVEL)))
+        var menu = MenuFor(options, ExpeditionRun.DEFAULT_LEVEL);
+        if (!RegisterAll(watchLevelFiles, options.Autoplay, menu))
         {
             return 1;
+        }
+        var first = options.Scene;
+        if (options.Daily is { } date)
+        {
+            // The autoplay dives into the day's level from the menu; a player is taken straight there.
+            var daily = ResearchUi.DailyOf(date);
+            if (daily == null)
+            {
+                Log.Error("No level has research requests to draw a dive of the day from.");
+                return 1;
+            }
+            ResearchDive.DailyNext = daily;
+            menu.diveInto = daily.level;
+            first = daily.level;
         }
         if (goal?.Check() is int refused)
         {
             return refused;
         }
-        return LoadFirst(goal != null ? goal.FirstScene : options.Scene) ? null : 1;
+        return LoadFirst(goal != null ? goal.FirstScene : first) ? null : 1;
     }
 
     /// <summary>

@@ -6,6 +6,7 @@ using Fathom.Game.Photography;
 using Fathom.Game.Research;
 using Fathom.Platform;
 using Fathom.Platform.Audio;
+using Fathom.Platform.Logging;
 using Fathom.Platform.Ui;
 
 namespace Fathom.App.Scenes;
@@ -45,6 +46,57 @@ public static class ResearchUi
         return nightLevel ?? day;
     }
 
+    /// <summary>The dive of the day of <paramref name="date"/>, drawn from every level registered but the tutorial.</summary>
+    public static DailyDive? DailyOf(DateOnly date)
+    {
+        var levels = new List<DailyLevel>();
+        foreach (var entry in ExpeditionLevels.Registered)
+        {
+            if (entry.Reading.Level is { tutorial: null } level)
+            {
+                levels.Add(DailyLevelOf(level));
+            }
+        }
+        // Sorted by name, so the draw does not hang on the menu's order.
+        levels.Sort(static (a, b) => string.CompareOrdinal(a.name, b.name));
+        return DailyDive.Draw(date, levels);
+    }
+
+    private static DailyLevel DailyLevelOf(LevelData level)
+    {
+        var routes = new List<string>();
+        foreach (var path in level.paths)
+        {
+            foreach (var attachment in path.attachments)
+            {
+                if (attachment is ForkData fork)
+                {
+                    foreach (var choice in fork.choices)
+                    {
+                        routes.Add(choice.name);
+                    }
+                }
+            }
+        }
+        var personalities = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var s in LevelPlacements.SubjectsOf(level.name, level) ?? [])
+        {
+            personalities.UnionWith(s.personalities ?? []);
+        }
+        foreach (var school in LevelPlacements.SchoolsOf(level.name, level) ?? [])
+        {
+            if (school.personalities != null)
+            {
+                personalities.UnionWith(school.personalities);
+            }
+            else if (LevelPlacements.Sealife?.Species.TryGetValue(school.species, out var kind) == true)
+            {
+                personalities.UnionWith(kind.personalities);
+            }
+        }
+        return new DailyLevel(level.name, routes, level.requests, [.. personalities], HasNight(level));
+    }
+
     /// <summary>Starts the dive's research and builds its tracker; a level without requests gets neither.</summary>
     public static ResearchTracker? Build(Scene scene, LevelData day, bool night, PhotoQualitySettings? bands)
     {
@@ -70,6 +122,10 @@ public static class ResearchUi
             session = new ResearchSession(BoardOf(day), kept, open, night);
         }
         ResearchDive.Begin(session, daily);
+        if (daily != null)
+        {
+            Log.Info($"Dive of the day {daily.Key}: {daily.level}, {daily.ConditionText}, route hint \"{daily.route}\", requests: {string.Join("; ", daily.requests.Select(r => r.text))}.");
+        }
         if (session == null || session.Requests.Count == 0)
         {
             return null;
