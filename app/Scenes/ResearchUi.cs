@@ -20,7 +20,7 @@ namespace Fathom.App.Scenes;
 public static class ResearchUi
 {
     public const int TRACKED = 3;
-    private const float WIDTH = 380f;
+    private const float WIDTH = 352f;
     private const float LINE_HEIGHT = 22f;
 
     /// <summary>The board of a level as its content gives it.</summary>
@@ -138,7 +138,7 @@ public static class ResearchUi
         // It only tells; touches go through to the sea under it.
         panel.AddComponent(new UiImage { colour = Palette.Panel.WithAlpha(0.7f), cornerRadius = 10f, touchTarget = false });
         var header = Label(panel, "Header", new Vector2(12f, -6f), 17f);
-        header.text = daily != null ? "Dive of the day" : night ? "Research · night" : "Research";
+        header.text = daily != null ? DailyTitle(daily) : night ? "Research · night" : "Research";
         header.colour = Palette.SecondaryText;
         var labels = new List<TextLabel>();
         for (var i = 0; i < lines; i++)
@@ -160,6 +160,10 @@ public static class ResearchUi
         scene.Add(root);
         return tracker;
     }
+
+    /// <summary>The tracker's title on a dive of the day: its condition in short and the route it hints at.</summary>
+    public static string DailyTitle(DailyDive daily) =>
+        "Today: " + (daily.condition == DailyCondition.Night ? "night" : daily.personality + " ×2") + (daily.route.Length > 0 ? " · try \"" + daily.route + "\"" : "");
 
     private static TextLabel Label(SceneObject panel, string name, Vector2 at, float size)
     {

@@ -18,7 +18,7 @@ public sealed class ResearchTracker : Component
 {
     public const float NOTICE_TIME = 3f;
     public const string TICK = "✓";
-    public const string OPEN = "○";
+    public const string OPEN = "•";
 
     [Required]
     public TextLabel? header;
