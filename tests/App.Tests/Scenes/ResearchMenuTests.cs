@@ -1,0 +1,83 @@
+using Fathom.App.Scenes;
+using Fathom.Game.Atmosphere;
+using Fathom.Game.Research;
+using Fathom.Game.Tests.Menu;
+using Fathom.Game.Tests.Save;
+using Fathom.Platform;
+using Fathom.Platform.Ui;
+
+namespace Fathom.App.Tests.Scenes;
+
+/// <summary>The menu's research, played through taps: the boards, the Day and Night dives and the dive of the day.</summary>
+public sealed class ResearchMenuTests : SaveTest
+{
+    private static void Keep(string json) => File.WriteAllText(ResearchLog.FilePath, json);
+
+    private static string Text(SceneObject o) => o.GetComponent<TextLabel>()!.text;
+
+    [Fact]
+    public void TheBoardTicksWhatIsMetAndTheNightDiveWaitsForItsTier()
+    {
+        Keep("""{ "levels": { "Reef": { "tier": 1, "progress": { "seahorse": 1, "kelp-photos": 2 }, "met": ["seahorse"] } } }""");
+        var rig = MenuRig.Start();
+        rig.Tap(MenuRig.Find(ResearchBoardUi.RESEARCH_BUTTON));
+        var screen = rig.Screen(ResearchBoardUi.SCREEN);
+        Assert.True(screen.ActiveSelf);
+        var reef = MenuRig.Find(screen, "Board Reef");
+        Assert.StartsWith("✓ A Seahorse", Text(MenuRig.Find(reef, "Request seahorse")));
+        Assert.StartsWith("• Eight photos in the Kelp Forest  2 / 8", Text(MenuRig.Find(reef, "Request kelp-photos")));
+        Assert.Equal("Tier 1 · 1 of 9 met", Text(MenuRig.Find(reef, "Tier")));
+        // A level without a night has no Day or Night to choose.
+        Assert.Throws<InvalidOperationException>(() => MenuRig.Find(MenuRig.Find(screen, "Board Trench"), "Night Dive"));
+
+        var night = MenuRig.Find(reef, "Night Dive").GetComponent<Button>()!;
+        Assert.False(night.interactable);
+        Assert.Equal("Night: tier 2", UiBuilder.Caption(night)!.text);
+        rig.Tap(night.SceneObject);
+        Assert.Equal(MenuScene.NAME, Engine.ActiveScene?.Name);
+
+        rig.Back();
+        Assert.True(rig.Screen("Main Screen").ActiveSelf);
+    }
+
+    [Fact]
+    public void AtTierTwoTheNightButtonDivesIntoTheNightReefAndDayIntoTheDay()
+    {
+        Keep("""{ "levels": { "Reef": { "tier": 2, "met": ["seahorse", "three-species", "lazy-grouper"] } } }""");
+        var rig = MenuRig.Start();
+        rig.Tap(MenuRig.Find(ResearchBoardUi.RESEARCH_BUTTON));
+        rig.Tap(MenuRig.Find("Night Dive"));
+        rig.Step(2);
+        Assert.Equal("Reef", Engine.ActiveScene?.Name);
+        var lighting = Engine.FindObjectOfType<Lighting>()!;
+        Assert.Equal(0.5f, lighting.maxBrightness);
+        Assert.True(ResearchDive.Session!.Night);
+        Assert.Equal("Research · night", Engine.FindObjectOfType<ResearchTracker>()!.HeaderText);
+        // The board tracks what is still open.
+        Assert.DoesNotContain(ResearchDive.Session.Requests, r => r.id == "seahorse");
+
+        Engine.LoadSceneNow(MenuScene.INDEX);
+        rig.Step();
+        rig.Tap(MenuRig.Find(ResearchBoardUi.RESEARCH_BUTTON));
+        rig.Tap(MenuRig.Find("Day Dive"));
+        rig.Step(2);
+        Assert.Equal(1f, Engine.FindObjectOfType<Lighting>()!.maxBrightness);
+        Assert.False(ResearchDive.Session!.Night);
+    }
+
+    [Fact]
+    public void TheDiveOfTheDayButtonStartsTodaysDrawWithItsThreeRequests()
+    {
+        var rig = MenuRig.Start();
+        var today = ResearchUi.DailyOf(DailyDive.Today());
+        Assert.NotNull(today);
+        Assert.EndsWith("best none yet · 0 days played", Text(MenuRig.Find("Dive Of The Day Note")));
+        rig.Tap(MenuRig.Find(ResearchBoardUi.DAILY_BUTTON));
+        rig.Step(2);
+        Assert.Equal(today!.level, Engine.ActiveScene?.Name);
+        Assert.Equal(today.Key, ResearchDive.Daily!.Key);
+        Assert.Equal(today.requests.Select(r => r.id), ResearchDive.Session!.Requests.Select(r => r.id));
+        Assert.Equal(today.condition == DailyCondition.Night, ResearchDive.Session.Night);
+        Assert.StartsWith("Today: ", Engine.FindObjectOfType<ResearchTracker>()!.HeaderText);
+    }
+}
