@@ -67,8 +67,12 @@ public static class ResearchBoardUi
     {
         var met = kept.IsMet(request.id);
         var progress = request.count > 1 ? "  " + Math.Min(request.count, kept.ProgressOf(request.id)) + " / " + request.count : "";
-        return (met ? ResearchTracker.TICK : ResearchTracker.OPEN) + " " + request.text + progress + "  (" + request.points + ")";
+        return (met ? ResearchTracker.TICK : ResearchTracker.OPEN) + " " + request.text + progress;
     }
+
+    /// <summary>What exactly counts for the request, and what it brings.</summary>
+    public static string Counts(ResearchRequest request) =>
+        request.rule.Describe() + " · " + request.points + " points";
 
     private static void BuildScreen(SceneObject screen, MenuManager menu, AudioSource select)
     {
@@ -111,7 +115,12 @@ public static class ResearchBoardUi
                 label.colour = kept.IsMet(request.id) ? Palette.Primary : Palette.Text;
                 var height = MathF.Max(22f, label.GetPreferredHeight(width - 32f));
                 label.Rect.SetHeight(height);
-                y -= height + LINE_GAP;
+                y -= height;
+                var counts = UiBuilder.Label(panel, "Counts " + request.id, TopLeft, new Vector2(30f, y), new Vector2(width - 46f, 18f), Counts(request), 14f, TextAlignment.TopLeft);
+                counts.colour = Palette.SecondaryText;
+                var countsHeight = MathF.Max(18f, counts.GetPreferredHeight(width - 46f));
+                counts.Rect.SetHeight(countsHeight);
+                y -= countsHeight + LINE_GAP;
             }
             if (ResearchUi.HasNight(level))
             {
