@@ -29,8 +29,8 @@ public static class MenuScene
     /// <summary>Points the development button adds.</summary>
     public const int DEV_POINTS = 500;
 
-    /// <summary>Height of the column the level buttons share, from under its heading to above the dive of the day.</summary>
-    private const float LEVEL_COLUMN = 296f;
+    /// <summary>Height of the column the level buttons share, from under its heading to above the Logbook button.</summary>
+    private const float LEVEL_COLUMN = 392f;
 
     public const string INSTRUCTION = "Tap to choose\nan ability";
 
@@ -155,7 +155,7 @@ public static class MenuScene
 
         var question = BuildSettings(settingsScreen, menu, select);
         var photo = BuildLogbook(logbookScreen, menu, select);
-        ResearchBoardUi.Build(main, screens, menu, select, -148f - levels.Count * step);
+        ResearchBoardUi.Build(main, screens, menu, select);
         root.AddComponent(new MenuBackKey { menu = menu, dialogs = [question, photo] });
         if (settings.autoplay && settings.autoplayDivesLeft <= 0)
         {

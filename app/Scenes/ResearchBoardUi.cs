@@ -11,47 +11,64 @@ using Fathom.Platform.Ui;
 namespace Fathom.App.Scenes;
 
 /// <summary>
-/// The menu's research: the "Dive of the day" button under the levels with today's best and the
-/// days played, and a Research screen with each level's board (its requests with their progress,
-/// the met ones ticked, and its tier) and, for a level with a night dive, a Day and a Night button.
+/// The menu's Research screen, opened from the main screen: first the dive of the day (its level,
+/// condition, route hint and requests, today's best, the days played and a button that starts it),
+/// then each level's board, its requests with their progress and exactly what counts, the met ones
+/// ticked, its tier, and for a level with a night dive a Day and a Night button. The rows scroll.
 /// </summary>
 public static class ResearchBoardUi
 {
-    public const string DAILY_BUTTON = "Dive Of The Day";
     public const string RESEARCH_BUTTON = "Research Button";
     public const string SCREEN = "Research Screen";
+    public const string DAILY_BUTTON = "Dive Of The Day";
 
-    private const float LINE_GAP = 6f;
+    private const float ROW_WIDTH = 1164f;
+    private const float COLUMN_WIDTH = 540f;
+    private const float ENTRY_HEIGHT = 54f;
+    private const float ROW_TOP = 64f;
+    private const float TEXT = 20f;
+    private const float SMALL_TEXT = 18f;
 
     private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 BottomLeft = new(0f, 0f);
 
-    /// <param name="belowLevels">Where the level buttons end on the main screen, in canvas units from the top.</param>
-    public static void Build(SceneObject main, SceneObject screens, MenuManager menu, AudioSource select, float belowLevels)
+    public static void Build(SceneObject main, SceneObject screens, MenuManager menu, AudioSource select)
     {
-        var daily = ResearchUi.DailyOf(DailyDive.Today());
-        if (daily != null)
-        {
-            var button = UiBuilder.Button(main, DAILY_BUTTON, TopLeft, new Vector2(40f, belowLevels - 12f), new Vector2(360f, 56f), "Dive of the day", Palette.Secondary, Palette.Text, 26f);
-            button.Tapped += select.Play;
-            button.Tapped += () =>
-            {
-                ResearchDive.NightNext = false;
-                ResearchDive.DailyNext = daily;
-                menu.Play(daily.level);
-            };
-            var note = UiBuilder.Label(main, "Dive Of The Day Note", TopLeft, new Vector2(40f, belowLevels - 72f), new Vector2(380f, 28f), DailyNote(daily, ResearchLog.Current), 18f, TextAlignment.Left);
-            note.colour = Palette.SecondaryText;
-            note.wrap = false;
-        }
-
         var screen = new SceneObject(SCREEN, screens);
         screen.AddComponent(new LayoutRect().Stretch());
         var open = UiBuilder.Button(main, RESEARCH_BUTTON, BottomLeft, new Vector2(256f, 40f), new Vector2(160f, 56f), "Research", Palette.Secondary, Palette.Text, 24f);
         open.Tapped += select.Play;
         open.Tapped += () => menu.GotoScreen(screen);
-        BuildScreen(screen, menu, select);
+
+        var viewport = UiBuilder.Node(screen, "Research Window", Top, new Vector2(0f, -120f), new Vector2(1200f, 600f));
+        var rowsObject = new SceneObject("Rows", viewport);
+        var rows = rowsObject.AddComponent(new LayoutRect().Anchor(Top, Top, Vector2.Zero, new Vector2(ROW_WIDTH, 0f)));
+        var daily = ResearchUi.DailyOf(DailyDive.Today());
+        if (daily != null)
+        {
+            DailyRow(rowsObject, menu, select, daily);
+        }
+        foreach (var entry in ExpeditionLevels.Registered)
+        {
+            if (entry.Reading.Level is { requests.Count: > 0 } level)
+            {
+                BoardRow(rowsObject, menu, select, entry, level);
+            }
+        }
+
+        // The header covers the rows scrolled up under it.
+        var header = UiBuilder.Box(screen, "Research Header", TopLeft, Vector2.Zero, new Vector2(1280f, 112f), Palette.Backdrop, 0f);
+        var back = UiBuilder.Button(header.SceneObject, "Back Button", TopLeft, new Vector2(40f, -24f), new Vector2(160f, 64f), "Back", Palette.Secondary, Palette.Text, 24f);
+        back.Tapped += select.Play;
+        back.Tapped += menu.GotoPreviousScreen;
+        UiBuilder.Label(header.SceneObject, "Research Title", Top, new Vector2(0f, -30f), new Vector2(520f, 52f), "Research", 36f, TextAlignment.Center);
+        var track = UiBuilder.Box(screen, "Research Scroll Track", TopRight, new Vector2(-24f, -128f), new Vector2(8f, 576f), Palette.Tile, 4f);
+        track.touchTarget = false;
+        var thumb = UiBuilder.Box(track.SceneObject, "Research Scroll Thumb", Top, Vector2.Zero, new Vector2(8f, 80f), Palette.SecondaryText, 4f);
+        thumb.touchTarget = false;
+        screen.AddComponent(new ScrollColumn { viewport = viewport.GetComponent<LayoutRect>(), content = rows, spacing = 12f, track = track.Rect, thumb = thumb.Rect });
     }
 
     /// <summary>Today's level and condition, its best so far and the number of days played.</summary>
@@ -59,7 +76,7 @@ public static class ResearchBoardUi
     {
         var best = log.daily.TryGetValue(daily.Key, out var b) ? b.ToString(CultureInfo.InvariantCulture) : "none yet";
         var days = log.daily.Count;
-        return daily.level + ", " + daily.ConditionText.ToLowerInvariant() + " · best " + best + " · " + days + (days == 1 ? " day" : " days") + " played";
+        return "Today's best: " + best + " · " + days + (days == 1 ? " day" : " days") + " played";
     }
 
     /// <summary>A request as the board writes it: ticked when met, with its progress while it takes several photos.</summary>
@@ -74,65 +91,69 @@ public static class ResearchBoardUi
     public static string Counts(ResearchRequest request) =>
         request.rule.Describe() + " · " + request.points + " points";
 
-    private static void BuildScreen(SceneObject screen, MenuManager menu, AudioSource select)
+    private static void DailyRow(SceneObject rows, MenuManager menu, AudioSource select, DailyDive daily)
     {
-        var header = UiBuilder.Box(screen, "Research Header", TopLeft, Vector2.Zero, new Vector2(1280f, 112f), Palette.Backdrop, 0f);
-        var back = UiBuilder.Button(header.SceneObject, "Back Button", TopLeft, new Vector2(40f, -24f), new Vector2(160f, 64f), "Back", Palette.Secondary, Palette.Text, 24f);
-        back.Tapped += select.Play;
-        back.Tapped += menu.GotoPreviousScreen;
-        UiBuilder.Label(header.SceneObject, "Research Title", Top, new Vector2(0f, -30f), new Vector2(520f, 52f), "Research", 36f, TextAlignment.Center);
+        var row = Row(rows, "Daily Row", daily.requests.Count);
+        Label(row, "Title", new Vector2(16f, -12f), 760f, "Dive of the day · " + daily.Key, 26f, Palette.Primary);
+        Label(row, "Condition", new Vector2(16f, -44f), 760f,
+            daily.level + ", " + daily.ConditionText.ToLowerInvariant() + (daily.route.Length > 0 ? " · try \"" + daily.route + "\"" : "") + " · " + DailyNote(daily, ResearchLog.Current),
+            SMALL_TEXT, Palette.SecondaryText);
+        var kept = ResearchLog.Current.levels.TryGetValue("Dive of the day " + daily.Key, out var k) ? k : new LevelResearch();
+        Entries(row, daily.requests, kept, ROW_TOP + 12f);
+        var start = UiBuilder.Button(row, DAILY_BUTTON, TopRight, new Vector2(-16f, -16f), new Vector2(220f, 56f), "Start", Palette.Primary, Palette.Ink, 24f);
+        start.Tapped += select.Play;
+        start.Tapped += () =>
+        {
+            ResearchDive.NightNext = false;
+            ResearchDive.DailyNext = daily;
+            menu.Play(daily.level);
+        };
+    }
 
-        var boards = new List<LevelEntry>();
-        foreach (var entry in ExpeditionLevels.Registered)
+    private static void BoardRow(SceneObject rows, MenuManager menu, AudioSource select, LevelEntry entry, LevelData level)
+    {
+        var kept = ResearchLog.Current.levels.TryGetValue(level.name, out var k) ? k : new LevelResearch();
+        var row = Row(rows, "Board " + level.name, level.requests.Count);
+        Label(row, "Level", new Vector2(16f, -12f), 500f, entry.Title, 26f, Palette.Text);
+        Label(row, "Tier", new Vector2(16f, -44f), 500f, "Tier " + kept.tier + " · " + kept.met.Count + " of " + level.requests.Count + " met", SMALL_TEXT, Palette.SecondaryText);
+        Entries(row, level.requests, kept, ROW_TOP + 12f);
+        if (ResearchUi.HasNight(level))
         {
-            if (entry.Reading.Level is { requests.Count: > 0 })
-            {
-                boards.Add(entry);
-            }
-        }
-        if (boards.Count == 0)
-        {
-            return;
-        }
-        const float gap = 16f;
-        var width = (1200f - gap * (boards.Count - 1)) / boards.Count;
-        var log = ResearchLog.Current;
-        for (var i = 0; i < boards.Count; i++)
-        {
-            var entry = boards[i];
-            var level = entry.Reading.Level!;
-            var kept = log.levels.TryGetValue(level.name, out var k) ? k : new LevelResearch();
-            var panel = UiBuilder.Box(screen, "Board " + level.name, TopLeft, new Vector2(40f + i * (width + gap), -128f), new Vector2(width, 576f), Palette.Panel).SceneObject;
-            UiBuilder.Label(panel, "Level", TopLeft, new Vector2(16f, -12f), new Vector2(width - 32f, 36f), entry.Title, 26f, TextAlignment.Left).wrap = false;
-            var tier = UiBuilder.Label(panel, "Tier", TopLeft, new Vector2(16f, -46f), new Vector2(width - 32f, 24f),
-                "Tier " + kept.tier + " · " + kept.met.Count + " of " + level.requests.Count + " met", 17f, TextAlignment.Left);
-            tier.colour = Palette.SecondaryText;
-            var y = -80f;
-            for (var r = 0; r < level.requests.Count; r++)
-            {
-                var request = level.requests[r];
-                var label = UiBuilder.Label(panel, "Request " + request.id, TopLeft, new Vector2(16f, y), new Vector2(width - 32f, 24f), Line(request, kept), 17f, TextAlignment.TopLeft);
-                label.colour = kept.IsMet(request.id) ? Palette.Primary : Palette.Text;
-                var height = MathF.Max(22f, label.GetPreferredHeight(width - 32f));
-                label.Rect.SetHeight(height);
-                y -= height;
-                var counts = UiBuilder.Label(panel, "Counts " + request.id, TopLeft, new Vector2(30f, y), new Vector2(width - 46f, 18f), Counts(request), 14f, TextAlignment.TopLeft);
-                counts.colour = Palette.SecondaryText;
-                var countsHeight = MathF.Max(18f, counts.GetPreferredHeight(width - 46f));
-                counts.Rect.SetHeight(countsHeight);
-                y -= countsHeight + LINE_GAP;
-            }
-            if (ResearchUi.HasNight(level))
-            {
-                DiveButtons(panel, menu, select, entry.SceneName, level, width);
-            }
+            DiveButtons(row, menu, select, entry.SceneName, level);
         }
     }
 
-    private static void DiveButtons(SceneObject panel, MenuManager menu, AudioSource select, string sceneName, LevelData level, float width)
+    /// <summary>A row of the column, tall enough for its requests in two columns.</summary>
+    private static SceneObject Row(SceneObject rows, string name, int requests)
     {
-        var half = (width - 48f) / 2f;
-        var day = UiBuilder.Button(panel, "Day Dive", BottomLeft, new Vector2(16f, 16f), new Vector2(half, 52f), "Day", Palette.Primary, Palette.Ink, 24f);
+        var row = new SceneObject(name, rows);
+        row.AddComponent(new LayoutRect().Anchor(Top, Top, Vector2.Zero, new Vector2(ROW_WIDTH, ROW_TOP + 24f + (requests + 1) / 2 * ENTRY_HEIGHT)));
+        row.AddComponent(new UiImage { colour = Palette.Panel, cornerRadius = 12f });
+        return row;
+    }
+
+    private static void Entries(SceneObject row, IReadOnlyList<ResearchRequest> requests, LevelResearch kept, float top)
+    {
+        for (var r = 0; r < requests.Count; r++)
+        {
+            var request = requests[r];
+            var at = new Vector2(16f + r % 2 * (COLUMN_WIDTH + 40f), -top - r / 2 * ENTRY_HEIGHT);
+            Label(row, "Request " + request.id, at, COLUMN_WIDTH, Line(request, kept), TEXT, kept.IsMet(request.id) ? Palette.Primary : Palette.Text);
+            Label(row, "Counts " + request.id, at + new Vector2(22f, -26f), COLUMN_WIDTH - 22f, Counts(request), SMALL_TEXT, Palette.SecondaryText);
+        }
+    }
+
+    private static TextLabel Label(SceneObject row, string name, Vector2 at, float width, string text, float size, Colour colour)
+    {
+        var label = UiBuilder.Label(row, name, TopLeft, at, new Vector2(width, size + 6f), text, size, TextAlignment.Left);
+        label.colour = colour;
+        label.wrap = false;
+        return label;
+    }
+
+    private static void DiveButtons(SceneObject row, MenuManager menu, AudioSource select, string sceneName, LevelData level)
+    {
+        var day = UiBuilder.Button(row, "Day Dive", TopRight, new Vector2(-252f, -16f), new Vector2(140f, 48f), "Day", Palette.Primary, Palette.Ink, 24f);
         day.Tapped += select.Play;
         day.Tapped += () =>
         {
@@ -140,8 +161,8 @@ public static class ResearchBoardUi
             menu.Play(sceneName);
         };
         var nightOpen = ResearchUi.NightOpen(level);
-        var night = UiBuilder.Button(panel, "Night Dive", BottomLeft, new Vector2(32f + half, 16f), new Vector2(half, 52f),
-            nightOpen ? "Night" : "Night: tier " + NightTier(level), Palette.Secondary, Palette.Text, nightOpen ? 24f : 18f);
+        var night = UiBuilder.Button(row, "Night Dive", TopRight, new Vector2(-16f, -16f), new Vector2(220f, 48f),
+            nightOpen ? "Night" : "Night: tier " + NightTier(level), Palette.Secondary, Palette.Text, 22f);
         night.interactable = nightOpen;
         night.Tapped += select.Play;
         night.Tapped += () =>

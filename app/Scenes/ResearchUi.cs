@@ -21,7 +21,8 @@ public static class ResearchUi
 {
     public const int TRACKED = 3;
     private const float WIDTH = 352f;
-    private const float LINE_HEIGHT = 22f;
+    private const float LINE_HEIGHT = 24f;
+    private const float TEXT = 18f;
 
     /// <summary>The board of a level as its content gives it.</summary>
     public static ResearchBoard BoardOf(LevelData level) => new(level.name, level.requests, level.tiers);
@@ -134,17 +135,27 @@ public static class ResearchUi
         var root = new SceneObject("Research Tracker");
         root.AddComponent(new Canvas { sortingOrder = 5 });
         var lines = Math.Min(TRACKED, session.Requests.Count);
-        var panel = UiBuilder.Node(root, "Panel", new Vector2(0f, 1f), new Vector2(128f, -96f), new Vector2(WIDTH, 34f + lines * LINE_HEIGHT));
+        var panel = UiBuilder.Node(root, "Panel", new Vector2(0f, 1f), new Vector2(128f, -96f), new Vector2(WIDTH, 0f));
         // It only tells; touches go through to the sea under it.
-        panel.AddComponent(new UiImage { colour = Palette.Panel.WithAlpha(0.7f), cornerRadius = 10f, touchTarget = false });
-        var header = Label(panel, "Header", new Vector2(12f, -6f), 17f);
+        panel.AddComponent(new UiImage { colour = Palette.Panel, cornerRadius = 10f, touchTarget = false });
+        // Two lines, so a notice of a request met or nearly met fits where the title stands.
+        var header = Label(panel, "Header", new Vector2(12f, -6f), 2f * LINE_HEIGHT);
         header.text = daily != null ? DailyTitle(daily) : night ? "Research · night" : "Research";
-        header.colour = Palette.SecondaryText;
+        header.colour = Palette.Text;
         var labels = new List<TextLabel>();
+        var y = -8f - 2f * LINE_HEIGHT;
         for (var i = 0; i < lines; i++)
         {
-            labels.Add(Label(panel, "Request " + i, new Vector2(12f, -30f - i * LINE_HEIGHT), 16f));
+            var label = Label(panel, "Request " + i, new Vector2(12f, y), LINE_HEIGHT);
+            // Sized for the longest the line becomes, its count full.
+            var request = session.Requests[i];
+            label.text = ResearchTracker.OPEN + " " + request.text + (request.count > 1 ? "  " + request.count + " / " + request.count : "");
+            var height = MathF.Max(LINE_HEIGHT, label.GetPreferredHeight(WIDTH - 24f));
+            label.Rect.SetHeight(height);
+            labels.Add(label);
+            y -= height;
         }
+        panel.GetComponent<LayoutRect>()!.SetHeight(-y + 8f);
         var tracker = root.AddComponent(new ResearchTracker
         {
             header = header,
@@ -165,9 +176,9 @@ public static class ResearchUi
     public static string DailyTitle(DailyDive daily) =>
         "Today: " + (daily.condition == DailyCondition.Night ? "night" : daily.personality + " ×2") + (daily.route.Length > 0 ? " · try \"" + daily.route + "\"" : "");
 
-    private static TextLabel Label(SceneObject panel, string name, Vector2 at, float size)
+    private static TextLabel Label(SceneObject panel, string name, Vector2 at, float height)
     {
-        var o = UiBuilder.Node(panel, name, new Vector2(0f, 1f), at, new Vector2(WIDTH - 24f, LINE_HEIGHT));
-        return o.AddComponent(new TextLabel { fontSize = size, colour = Palette.Text, alignment = TextAlignment.Left, wrap = false, touchTarget = false });
+        var o = UiBuilder.Node(panel, name, new Vector2(0f, 1f), at, new Vector2(WIDTH - 24f, height));
+        return o.AddComponent(new TextLabel { fontSize = TEXT, colour = Palette.Text, alignment = TextAlignment.TopLeft, wrap = true, touchTarget = false });
     }
 }

@@ -46,6 +46,10 @@ public static class ResearchDive
     {
         var log = ResearchLog.Current;
         var points = Session?.Credit(log) ?? 0;
+        if (points > 0)
+        {
+            Log.Info($"Research requests credited: {points} points.");
+        }
         if (Daily is { } daily)
         {
             var total = photoPoints + points;

@@ -66,13 +66,16 @@ public sealed class ResearchMenuTests : SaveTest
     }
 
     [Fact]
-    public void TheDiveOfTheDayButtonStartsTodaysDrawWithItsThreeRequests()
+    public void TheDiveOfTheDayRowShowsTodaysDrawAndItsButtonStartsIt()
     {
         var rig = MenuRig.Start();
         var today = ResearchUi.DailyOf(DailyDive.Today());
         Assert.NotNull(today);
-        Assert.EndsWith("best none yet · 0 days played", Text(MenuRig.Find("Dive Of The Day Note")));
-        rig.Tap(MenuRig.Find(ResearchBoardUi.DAILY_BUTTON));
+        rig.Tap(MenuRig.Find(ResearchBoardUi.RESEARCH_BUTTON));
+        var row = MenuRig.Find(rig.Screen(ResearchBoardUi.SCREEN), "Daily Row");
+        Assert.EndsWith("Today's best: none yet · 0 days played", Text(MenuRig.Find(row, "Condition")));
+        Assert.All(today.requests, r => MenuRig.Find(row, "Request " + r.id));
+        rig.Tap(MenuRig.Find(row, ResearchBoardUi.DAILY_BUTTON));
         rig.Step(2);
         Assert.Equal(today!.level, Engine.ActiveScene?.Name);
         Assert.Equal(today.Key, ResearchDive.Daily!.Key);
