@@ -70,13 +70,19 @@ public static class NightDives
     /// </summary>
     public static List<string> SubjectNames(string file, LevelData day, List<ContentProblem> problems)
     {
-        var names = new List<string>();
         var reading = Read(day);
         if (reading == null)
         {
-            return names;
+            return [];
         }
         problems.AddRange(reading.Problems);
+        return NamesOf(reading);
+    }
+
+    /// <summary>The names of the subjects and species a reading places.</summary>
+    public static List<string> NamesOf(LevelReadResult reading)
+    {
+        var names = new List<string>();
         if (reading.Level is { } level)
         {
             foreach (var s in LevelPlacements.SubjectsOf(reading.File, level) ?? [])
@@ -89,6 +95,21 @@ public static class NightDives
             }
         }
         return names;
+    }
+
+    /// <summary>
+    /// The night laid over <paramref name="level"/>, a form of <paramref name="day"/> such as the day
+    /// with its branch; null when the day has no sound night. Each part was checked with the day.
+    /// </summary>
+    public static LevelData? Over(LevelData level, LevelData day)
+    {
+        if (Read(day)?.Level == null || NightOf(day) is not { } night)
+        {
+            return null;
+        }
+        var text = ContentJson.ReadText(Path.Combine(Folder, night + ".json"), []);
+        var data = text == null ? null : ContentJson.Deserialize<NightData>(night, text, "$", []);
+        return data == null ? null : Merge(level, data);
     }
 
     private static LevelData Merge(LevelData day, NightData night)

@@ -115,7 +115,7 @@ public static class ResearchBoardUi
         var kept = ResearchLog.Current.levels.TryGetValue(level.name, out var k) ? k : new LevelResearch();
         var row = Row(rows, "Board " + level.name, level.requests.Count);
         Label(row, "Level", new Vector2(16f, -12f), 500f, entry.Title, 26f, Palette.Text);
-        Label(row, "Tier", new Vector2(16f, -44f), 500f, "Tier " + kept.tier + " · " + kept.met.Count + " of " + level.requests.Count + " met", SMALL_TEXT, Palette.SecondaryText);
+        Label(row, "Tier", new Vector2(16f, -44f), 560f, "Tier " + kept.tier + " · " + kept.met.Count + " of " + level.requests.Count + " met" + NextTier(level, kept.tier), SMALL_TEXT, Palette.SecondaryText);
         Entries(row, level.requests, kept, ROW_TOP + 12f);
         if (ResearchUi.HasNight(level))
         {
@@ -170,6 +170,18 @@ public static class ResearchBoardUi
             ResearchDive.NightNext = true;
             menu.Play(sceneName);
         };
+    }
+
+    /// <summary>What the next tier opens and when, for a level that has one.</summary>
+    public static string NextTier(LevelData level, int tier)
+    {
+        if (tier - 1 >= level.tiers.Count)
+        {
+            return "";
+        }
+        var next = level.tiers[tier - 1];
+        var opens = next.night != null ? "a night dive" : next.branch != null ? "a new branch" : "tier " + (tier + 1);
+        return " · " + opens + " at " + next.requests + " met";
     }
 
     private static int NightTier(LevelData level)

@@ -34,17 +34,23 @@ public static class ResearchUi
     public static bool NightOpen(LevelData level) =>
         HasNight(level) && BoardOf(level).NightAt(ResearchLog.Current.TierOf(level.name)) != null;
 
+    /// <summary>Whether the player's research has opened the level's branch.</summary>
+    public static bool BranchOpen(LevelData level) =>
+        LevelBranches.BranchOf(level) is ({ } tier, not null) && tier <= ResearchLog.Current.TierOf(level.name) && LevelBranches.Read(level)?.Level != null;
+
     /// <summary>
-    /// The level data the next dive of <paramref name="day"/> is built from: its night dive when the
-    /// menu asked for it (or the dive of the day's condition is night), else the day level.
+    /// The level data the next dive of <paramref name="day"/> is built from: with its branch once
+    /// research has opened it, at night when the menu asked for it (or the dive of the day's
+    /// condition is night). The dive of the day is the same for everyone, so it takes no branch.
     /// </summary>
     public static LevelData Choose(LevelData day, out bool night)
     {
         var daily = ResearchDive.DailyNext is { } d && d.level == day.name ? d : null;
         night = daily != null ? daily.condition == DailyCondition.Night : ResearchDive.NightNext && NightOpen(day);
-        var nightLevel = night ? NightDives.Read(day)?.Level : null;
+        var level = daily == null && BranchOpen(day) ? LevelBranches.Read(day)!.Level! : day;
+        var nightLevel = !night ? null : level == day ? NightDives.Read(day)?.Level : NightDives.Over(level, day);
         night = nightLevel != null;
-        return nightLevel ?? day;
+        return nightLevel ?? level;
     }
 
     /// <summary>The dive of the day of <paramref name="date"/>, drawn from every level registered but the tutorial.</summary>

@@ -2,7 +2,7 @@ namespace Fathom.Game.Research;
 
 /// <summary>
 /// A step of a level's research: reached once enough of its requests are met. What it adds (a night
-/// dive) is named here and lives in content.
+/// dive, a new branch) is named here and lives in content.
 /// </summary>
 public sealed class ResearchTier
 {
@@ -11,4 +11,7 @@ public sealed class ResearchTier
 
     /// <summary>The night dive this tier opens, by the name of its file in the level folder's night folder.</summary>
     public string? night;
+
+    /// <summary>The new branch this tier opens, by the name of its file in the level folder's branch folder.</summary>
+    public string? branch;
 }

@@ -156,6 +156,54 @@ public sealed class LevelRequestsTests : ProcessTest
         Assert.Contains("lagoon.json", output);
     }
 
+    [Fact]
+    public void TheReefsBranchForksAtTheEndOfTheWallIntoPathsSubjectsAndMusicOfItsOwn()
+    {
+        var day = LevelReader.ReadFile(Path.Combine(ExpeditionRun.LevelFolder, "reef.json")).Level!;
+        Assert.Equal((3, "reef"), LevelBranches.BranchOf(day));
+        var reading = LevelBranches.Read(day)!;
+        Assert.True(reading.IsValid, string.Join("\n", reading.Problems));
+        Assert.Empty(reading.Warnings);
+        var branched = reading.Level!;
+
+        var wall = branched.paths.Single(p => p.name == "Reef Wall");
+        var fork = Assert.Single(wall.attachments.OfType<ForkData>());
+        Assert.Equal(2, fork.choices.Count);
+        var dayPaths = day.paths.Select(p => p.name).ToHashSet();
+        var newPaths = branched.paths.Where(p => !dayPaths.Contains(p.name)).ToList();
+        Assert.Equal(fork.choices.Select(c => c.path).Order(), newPaths.Select(p => p.name).Order());
+        // The way into the branch has music the day level plays nowhere.
+        var dayClips = day.paths.SelectMany(p => p.attachments.OfType<MusicData>()).Select(m => m.clip).ToHashSet();
+        Assert.Contains(newPaths.SelectMany(p => p.attachments.OfType<MusicData>()), m => !dayClips.Contains(m.clip));
+        var daySubjects = LevelPlacements.SubjectsOf("reef.json", day)!.Select(s => s.name).ToHashSet();
+        Assert.Equal(2, LevelPlacements.SubjectsOf(reading.File, branched)!.Count(s => !daySubjects.Contains(s.name)));
+        // The day level itself is left as it was.
+        Assert.DoesNotContain(day.paths.Single(p => p.name == "Reef Wall").attachments, a => a is ForkData);
+    }
+
+    [Theory]
+    [InlineData("\"at\": \"B\"", "the level has no path named \"Z\"", "\"at\": \"Z\"")]
+    [InlineData("\"at\": \"B\"", "path \"A\" goes on already; a branch starts at the end of a path that ends", "\"at\": \"A\"")]
+    [InlineData("\"path\": \"E\"", "unknown path \"F\"", "\"path\": \"F\"")]
+    public void ABranchThatCannotJoinItsLevelRefusesTheLevelUnderTheBranchsName(string replace, string reason, string with)
+    {
+        var branches = Directory.CreateDirectory(Path.Combine(folder, "branch")).FullName;
+        LevelBranches.Folder = branches;
+        var branch = """
+            { "at": "B", "title": "Further?", "choices": [ { "name": "On", "path": "E" } ],
+              "paths": [ { "name": "E", "anchors": [ { "at": [20, 0] }, { "at": [30, 0] } ] } ] }
+            """;
+        Assert.Contains(replace, branch);
+        File.WriteAllText(Path.Combine(branches, "test.json"), branch.Replace(replace, with));
+        var (code, output) = Check("""{ "subject": "Rock" }""", """
+            [ { "id": "r", "text": "One", "rule": { "subject": "Rock" } } ],
+            "tiers": [ { "requests": 1, "branch": "test" } ]
+            """);
+        Assert.Equal(1, code);
+        Assert.Contains("branch/test.json: ", output);
+        Assert.Contains(reason, output);
+    }
+
     private static float Brightness(LightingData l, float y) =>
         y >= l.maxY ? l.maxBrightness : y <= l.minY ? l.minBrightness : l.minBrightness + (l.maxBrightness - l.minBrightness) * (y - l.minY) / (l.maxY - l.minY);
 }

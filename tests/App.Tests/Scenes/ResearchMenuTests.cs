@@ -1,5 +1,6 @@
 using Fathom.App.Scenes;
 using Fathom.Game.Atmosphere;
+using Fathom.Game.Expedition;
 using Fathom.Game.Research;
 using Fathom.Game.Tests.Menu;
 using Fathom.Game.Tests.Save;
@@ -26,7 +27,7 @@ public sealed class ResearchMenuTests : SaveTest
         var reef = MenuRig.Find(screen, "Board Reef");
         Assert.StartsWith("✓ A Seahorse", Text(MenuRig.Find(reef, "Request seahorse")));
         Assert.StartsWith("• Eight photos in the Kelp Forest  2 / 8", Text(MenuRig.Find(reef, "Request kelp-photos")));
-        Assert.Equal("Tier 1 · 1 of 9 met", Text(MenuRig.Find(reef, "Tier")));
+        Assert.Equal("Tier 1 · 1 of 9 met · a night dive at 3 met", Text(MenuRig.Find(reef, "Tier")));
         // A level without a night has no Day or Night to choose.
         Assert.Throws<InvalidOperationException>(() => MenuRig.Find(MenuRig.Find(screen, "Board Trench"), "Night Dive"));
 
@@ -63,6 +64,37 @@ public sealed class ResearchMenuTests : SaveTest
         rig.Step(2);
         Assert.Equal(1f, Engine.FindObjectOfType<Lighting>()!.maxBrightness);
         Assert.False(ResearchDive.Session!.Night);
+    }
+
+    [Fact]
+    public void AtTierThreeTheReefForksOnceMoreIntoItsBranchByDayAndAtNight()
+    {
+        static List<PathOptions> Forks()
+        {
+            var forks = new List<PathOptions>();
+            Engine.FindObjectsOfType(forks);
+            return forks;
+        }
+        Keep("""{ "levels": { "Reef": { "tier": 2 } } }""");
+        var rig = MenuRig.Start();
+        rig.Tap(MenuRig.Find(ResearchBoardUi.RESEARCH_BUTTON));
+        Assert.EndsWith("· a new branch at 6 met", Text(MenuRig.Find(MenuRig.Find("Board Reef"), "Tier")));
+        rig.Tap(MenuRig.Find("Day Dive"));
+        rig.Step(2);
+        Assert.Single(Forks());
+
+        ProcessState.Reset();
+        Platform.Files.DataDirectory.SetOverride(DataPath);
+        Keep("""{ "levels": { "Reef": { "tier": 3 } } }""");
+        rig = MenuRig.Start();
+        rig.Tap(MenuRig.Find(ResearchBoardUi.RESEARCH_BUTTON));
+        rig.Tap(MenuRig.Find("Night Dive"));
+        rig.Step(2);
+        Assert.True(ResearchDive.Session!.Night);
+        Assert.Equal(0.5f, Engine.FindObjectOfType<Lighting>()!.maxBrightness);
+        var branch = Assert.Single(Forks(), f => f.SceneObject.Name == "Reef Wall");
+        Assert.Contains(branch.pathOptions, o => o.name == "Into the blue hole" && o.path!.SceneObject.Name == "Blue Hole");
+        Assert.Equal(2, Forks().Count);
     }
 
     [Fact]
