@@ -143,7 +143,8 @@ public static class ResearchUi
         var lines = Math.Min(TRACKED, session.Requests.Count);
         var panel = UiBuilder.Node(root, "Panel", new Vector2(0f, 1f), new Vector2(128f, -96f), new Vector2(WIDTH, 0f));
         // It only tells; touches go through to the sea under it.
-        panel.AddComponent(new UiImage { colour = Palette.Panel, cornerRadius = 10f, touchTarget = false });
+        var image = panel.AddComponent(new UiImage { colour = Palette.Panel, cornerRadius = 10f, touchTarget = false });
+        var fade = panel.AddComponent(new AlphaGroup { blocksTouches = false });
         // Two lines, so a notice of a request met or nearly met fits where the title stands.
         var header = Label(panel, "Header", new Vector2(12f, -6f), 2f * LINE_HEIGHT);
         header.text = daily != null ? DailyTitle(daily) : night ? "Research · night" : "Research";
@@ -169,6 +170,8 @@ public static class ResearchUi
             title = header.text,
             bands = bands,
             metSound = root.AddComponent(new AudioSource { clip = ResearchSounds.Met }),
+            panel = image,
+            fade = fade,
             openColour = Palette.Text,
             metColour = Palette.Primary,
             noticeColour = Palette.Primary,

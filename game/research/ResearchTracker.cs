@@ -1,8 +1,10 @@
+using System.Numerics;
 using Fathom.Game.Expedition;
 using Fathom.Game.Photography;
 using Fathom.Game.Upgrades;
 using Fathom.Platform;
 using Fathom.Platform.Audio;
+using Fathom.Platform.Drawing;
 using Fathom.Platform.Ui;
 
 namespace Fathom.Game.Research;
@@ -17,6 +19,9 @@ namespace Fathom.Game.Research;
 public sealed class ResearchTracker : Component
 {
     public const float NOTICE_TIME = 3f;
+
+    /// <summary>How far the board fades while the photo frame is under it, so it hides nothing being framed.</summary>
+    public const float UNDER_FRAME_ALPHA = 0.2f;
     public const string TICK = "✓";
     public const string OPEN = "•";
 
@@ -27,6 +32,11 @@ public sealed class ResearchTracker : Component
     public List<TextLabel> lines = [];
 
     public AudioSource? metSound;
+
+    /// <summary>The board's panel, faded by <see cref="fade"/> while the photo frame overlaps it.</summary>
+    public UiImage? panel;
+
+    public AlphaGroup? fade;
 
     /// <summary>The bands, to tell a photo's band; without them every photo is of the lowest band.</summary>
     public PhotoQualitySettings? bands;
@@ -48,6 +58,7 @@ public sealed class ResearchTracker : Component
     private CameraManager.OnPhotoTaken? handler;
     private SubmarineMovement? submarine;
     private SubmarineAbilities? abilities;
+    private CameraManager? camera;
     private float noticeLeft;
 
     /// <summary>The text the header shows now: a notice while one lasts, else the title.</summary>
@@ -66,11 +77,16 @@ public sealed class ResearchTracker : Component
         var player = Engine.FindWithTag(SubmarineMovement.PLAYER_TAG);
         submarine = player?.GetComponent<SubmarineMovement>();
         abilities = player?.GetComponent<SubmarineAbilities>();
+        camera = Engine.FindObjectOfType<CameraManager>();
         Refresh();
     }
 
     protected override void OnUpdate()
     {
+        if (fade != null)
+        {
+            fade.alpha = FrameUnder() ? UNDER_FRAME_ALPHA : 1f;
+        }
         if (noticeLeft <= 0f)
         {
             return;
@@ -81,6 +97,21 @@ public sealed class ResearchTracker : Component
             header.text = title;
             header.colour = openColour;
         }
+    }
+
+    /// <summary>Whether the photo frame, as drawn on the screen, overlaps the board's panel.</summary>
+    public bool FrameUnder()
+    {
+        if (panel?.Canvas is not { } canvas || camera == null || Camera2D.Main is not { } view || !camera.TryGetPhotoBox(out var centre, out var size))
+        {
+            return false;
+        }
+        var a = view.WorldToScreen(new Vector3(centre - size * 0.5f, 0f));
+        var b = view.WorldToScreen(new Vector3(centre + size * 0.5f, 0f));
+        var rect = panel.Rect.Rect;
+        var min = canvas.CanvasToScreen(rect.Min);
+        var max = canvas.CanvasToScreen(rect.Max);
+        return MathF.Max(a.X, b.X) > min.X && MathF.Min(a.X, b.X) < max.X && MathF.Max(a.Y, b.Y) > min.Y && MathF.Min(a.Y, b.Y) < max.Y;
     }
 
     /// <summary>What research can ask of <paramref name="photo"/>, taken where the submarine is now.</summary>

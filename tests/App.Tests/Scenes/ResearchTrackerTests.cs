@@ -55,7 +55,8 @@ public sealed class ResearchTrackerTests : SaveTest
 
     private HeadlessBackend Dive()
     {
-        var backend = new HeadlessBackend().Install();
+        // With the game's frame keys, as its host installs them.
+        var backend = new HeadlessBackend().Install(Fathom.Game.Photography.ReticleKeys.Map);
         KeyboardControls.Install();
         MenuScene.Register();
         ExpeditionLevels.RegisterAll(folder, autoplay: false, watchFiles: false);
@@ -142,6 +143,39 @@ public sealed class ResearchTrackerTests : SaveTest
         Assert.DoesNotContain("Research", body);
         Assert.Equal(points + photos, UpgradeManager.GetPoints());
         Assert.Equal(["any", "rocks"], ResearchLog.Load(ResearchLog.FilePath).Of("Test").met);
+    }
+
+    [Fact]
+    public void TheBoardFadesWhileThePhotoFrameIsUnderIt()
+    {
+        File.WriteAllText(Path.Combine(folder, "test.json"), Level);
+        var backend = Dive();
+        var tracker = Engine.FindObjectOfType<ResearchTracker>()!;
+        Step();
+        Assert.False(tracker.FrameUnder());
+        Assert.Equal(1f, tracker.fade!.alpha);
+
+        // The frame is moved up and left with the keys, as a player would, until it reaches the board.
+        backend.Keys.Press(Key.Up);
+        backend.Keys.Press(Key.Left);
+        for (var i = 0; i < 600 && !tracker.FrameUnder(); i++)
+        {
+            Step();
+        }
+        Step();
+        Assert.True(tracker.FrameUnder(), "the frame never reached the board");
+        Assert.Equal(ResearchTracker.UNDER_FRAME_ALPHA, tracker.fade.alpha);
+
+        backend.Keys.Release(Key.Up);
+        backend.Keys.Release(Key.Left);
+        backend.Keys.Press(Key.Right);
+        backend.Keys.Press(Key.Down);
+        for (var i = 0; i < 600 && tracker.FrameUnder(); i++)
+        {
+            Step();
+        }
+        Step();
+        Assert.Equal(1f, tracker.fade.alpha);
     }
 
     [Fact]
