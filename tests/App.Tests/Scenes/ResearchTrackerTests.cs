@@ -179,6 +179,37 @@ public sealed class ResearchTrackerTests : SaveTest
     }
 
     [Fact]
+    public void OnADiveOfTheDayThatDoublesAPersonalityAPhotoShowingItScoresDouble()
+    {
+        // A Timid seahorse on the rock, so the first photo frames it.
+        File.WriteAllText(Path.Combine(folder, "test.json"), Level.Replace(
+            "\"subjects\": [ { \"name\": \"Rock\", \"at\": [3, 0], \"art\": \"rock\", \"size\": [3, 3] } ]",
+            "\"subjects\": [ { \"name\": \"Rock\", \"at\": [3, 0], \"art\": \"rock\", \"size\": [3, 3] }, { \"name\": \"Seahorse\", \"category\": \"Fish\", \"at\": [4.5, -1], \"art\": \"seahorse\", \"personalities\": [\"Timid\"] } ]"));
+        int FirstPhoto(DailyDive? daily)
+        {
+            var backend = Dive();
+            if (daily != null)
+            {
+                ResearchDive.DailyNext = daily;
+                Engine.LoadSceneNow("Test");
+                Step();
+            }
+            Photo(backend);
+            var photo = Engine.FindObjectOfType<GalleryManager>()!.GetPhotos().Single();
+            Assert.Contains("Timid", photo.personalities);
+            return photo.score;
+        }
+        var plain = FirstPhoto(null);
+        ProcessState.Reset();
+        Platform.Files.DataDirectory.SetOverride(DataPath);
+        var requests = new List<ResearchRequest> { new() { id = "rock", text = "The Rock", rule = new ResearchRule { subject = "Rock" } } };
+        var doubled = FirstPhoto(new DailyDive(new DateOnly(2027, 1, 15), "Test", "", DailyCondition.PersonalityDouble, "Timid", requests));
+        Assert.True(plain > 0);
+        Assert.Equal(2 * plain, doubled);
+        Assert.Equal("Today: Timid ×2", Engine.FindObjectOfType<ResearchTracker>()!.title);
+    }
+
+    [Fact]
     public void APhotoThatMissesARequestByOneConditionSaysWhich()
     {
         File.WriteAllText(Path.Combine(folder, "test.json"), Level
