@@ -50,7 +50,8 @@ public static class ResearchUi
         var level = daily == null && BranchOpen(day) ? LevelBranches.Read(day)!.Level! : day;
         var nightLevel = !night ? null : level == day ? NightDives.Read(day)?.Level : NightDives.Over(level, day);
         night = nightLevel != null;
-        return nightLevel ?? level;
+        level = nightLevel ?? level;
+        return daily is { condition: DailyCondition.BaitBall, bait: { } spot } ? WithBaitBall(level, spot) : level;
     }
 
     /// <summary>The dive of the day of <paramref name="date"/>, drawn from every level registered but the tutorial.</summary>
@@ -101,7 +102,88 @@ public static class ResearchUi
                 personalities.UnionWith(kind.personalities);
             }
         }
-        return new DailyLevel(level.name, routes, level.requests, [.. personalities], HasNight(level));
+        return new DailyLevel(level.name, routes, level.requests, [.. personalities], HasNight(level), BaitSpots(level));
+    }
+
+    /// <summary>The personality a bait ball's school shows.</summary>
+    public const string BAIT_BALL = "Shoaling";
+
+    /// <summary>Where on the level's routes its bait ball could gather: every anchor a route reaches, in the water below 30 m.</summary>
+    private static List<BaitSpot> BaitSpots(LevelData level)
+    {
+        var spots = new List<BaitSpot>();
+        if (BaitBallIndex(level) < 0)
+        {
+            return spots;
+        }
+        var index = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (var i = 0; i < level.paths.Count; i++)
+        {
+            index.TryAdd(level.paths[i].name, i);
+        }
+        var reached = LevelRoutes.Reached(level, index);
+        for (var i = 0; i < level.paths.Count; i++)
+        {
+            // The first anchor of a path is where the one before it ended; it is counted there.
+            for (var a = 1; reached[i] && a < level.paths[i].anchors.Count; a++)
+            {
+                var at = level.paths[i].anchors[a].at;
+                var depth = LevelRequests.DepthAt(at[1]);
+                if (depth >= 30f)
+                {
+                    spots.Add(new BaitSpot(level.paths[i].name, at[0], at[1], depth));
+                }
+            }
+        }
+        return spots;
+    }
+
+    /// <summary>The first school of the level that is a bait ball, or −1.</summary>
+    private static int BaitBallIndex(LevelData level)
+    {
+        for (var i = 0; i < level.fish.Count; i++)
+        {
+            var school = level.fish[i];
+            if (school.ValueKind == System.Text.Json.JsonValueKind.Object && school.TryGetProperty("personalities", out var list)
+                && list.ValueKind == System.Text.Json.JsonValueKind.Array && list.EnumerateArray().Any(p => p.ValueKind == System.Text.Json.JsonValueKind.String && p.GetString() == BAIT_BALL))
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    /// <summary>The level with its bait ball gathered at <paramref name="spot"/>.</summary>
+    public static LevelData WithBaitBall(LevelData level, BaitSpot spot)
+    {
+        var i = BaitBallIndex(level);
+        if (i < 0)
+        {
+            return level;
+        }
+        var school = new Dictionary<string, System.Text.Json.JsonElement>(StringComparer.Ordinal);
+        foreach (var p in level.fish[i].EnumerateObject())
+        {
+            school[p.Name] = p.Value;
+        }
+        school["at"] = System.Text.Json.JsonSerializer.SerializeToElement(new[] { spot.x, spot.y });
+        var fish = new List<System.Text.Json.JsonElement>(level.fish) { [i] = System.Text.Json.JsonSerializer.SerializeToElement(school) };
+        return new LevelData
+        {
+            name = level.name,
+            title = level.title,
+            order = level.order,
+            speed = level.speed,
+            startPath = level.startPath,
+            submarineStart = level.submarineStart,
+            paths = level.paths,
+            lighting = level.lighting,
+            pressure = level.pressure,
+            subjects = level.subjects,
+            fish = fish,
+            farSwimmers = level.farSwimmers,
+            tutorial = level.tutorial,
+        };
     }
 
     /// <summary>Starts the dive's research and builds its tracker; a level without requests gets neither.</summary>
@@ -183,7 +265,12 @@ public static class ResearchUi
 
     /// <summary>The tracker's title on a dive of the day: its condition in short and the route it hints at.</summary>
     public static string DailyTitle(DailyDive daily) =>
-        "Today: " + (daily.condition == DailyCondition.Night ? "night" : daily.personality + " ×2") + (daily.route.Length > 0 ? " · try \"" + daily.route + "\"" : "");
+        "Today: " + (daily.condition switch
+        {
+            DailyCondition.Night => "night",
+            DailyCondition.BaitBall => "bait ball at " + (int)MathF.Round(daily.bait?.depth ?? 0f) + " m",
+            _ => daily.personality + " ×2",
+        }) + (daily.route.Length > 0 ? " · try \"" + daily.route + "\"" : "");
 
     private static TextLabel Label(SceneObject panel, string name, Vector2 at, float height)
     {

@@ -8,4 +8,7 @@ public enum DailyCondition
 
     /// <summary>Photos showing one personality score double.</summary>
     PersonalityDouble,
+
+    /// <summary>The level's bait ball gathers at a drawn place on a route, at its depth.</summary>
+    BaitBall,
 }

@@ -7,7 +7,7 @@ namespace Fathom.Game.Research;
 /// date alone, so every player on that date gets the same dive. The draw uses its own generator
 /// rather than the runtime's, whose sequence is not promised to stay the same between versions.
 /// </summary>
-public sealed record DailyDive(DateOnly date, string level, string route, DailyCondition condition, string? personality, IReadOnlyList<ResearchRequest> requests)
+public sealed record DailyDive(DateOnly date, string level, string route, DailyCondition condition, string? personality, IReadOnlyList<ResearchRequest> requests, BaitSpot? bait = null)
 {
     public const int REQUESTS = 3;
 
@@ -18,6 +18,7 @@ public sealed record DailyDive(DateOnly date, string level, string route, DailyC
     public string ConditionText => condition switch
     {
         DailyCondition.Night => "A night dive",
+        DailyCondition.BaitBall when bait is { } b => "A bait ball at " + ((int)MathF.Round(b.depth)).ToString(CultureInfo.InvariantCulture) + " m on " + b.path,
         _ => personality + " subjects score double",
     };
 
@@ -45,9 +46,32 @@ public sealed record DailyDive(DateOnly date, string level, string route, DailyC
         var state = (ulong)date.DayNumber * 0x9E3779B97F4A7C15UL;
         var level = candidates[Next(ref state, candidates.Count)];
         var route = level.routes.Count == 0 ? "" : level.routes[Next(ref state, level.routes.Count)];
-        var night = level.hasNight && (level.personalities.Count == 0 || Next(ref state, 2) == 0);
-        var condition = night ? DailyCondition.Night : DailyCondition.PersonalityDouble;
-        var personality = night || level.personalities.Count == 0 ? null : level.personalities[Next(ref state, level.personalities.Count)];
+        // Each condition the level can give is as likely as the others.
+        var spots = level.baitSpots ?? [];
+        var conditions = new List<DailyCondition>(3);
+        if (level.hasNight)
+        {
+            conditions.Add(DailyCondition.Night);
+        }
+        if (level.personalities.Count > 0 || (!level.hasNight && spots.Count == 0))
+        {
+            conditions.Add(DailyCondition.PersonalityDouble);
+        }
+        if (spots.Count > 0)
+        {
+            conditions.Add(DailyCondition.BaitBall);
+        }
+        var condition = conditions[Next(ref state, conditions.Count)];
+        string? personality = null;
+        BaitSpot? bait = null;
+        if (condition == DailyCondition.PersonalityDouble && level.personalities.Count > 0)
+        {
+            personality = level.personalities[Next(ref state, level.personalities.Count)];
+        }
+        else if (condition == DailyCondition.BaitBall)
+        {
+            bait = spots[Next(ref state, spots.Count)];
+        }
         // A partial shuffle: the first three of the level's requests in a drawn order.
         var pool = new List<ResearchRequest>(level.requests);
         var picked = new List<ResearchRequest>(REQUESTS);
@@ -57,7 +81,7 @@ public sealed record DailyDive(DateOnly date, string level, string route, DailyC
             picked.Add(pool[i]);
             pool.RemoveAt(i);
         }
-        return new DailyDive(date, level.name, route, condition, personality, picked);
+        return new DailyDive(date, level.name, route, condition, personality, picked, bait);
     }
 
     /// <summary>A number in [0, <paramref name="bound"/>) from a splitmix64 step.</summary>

@@ -1,3 +1,4 @@
+using Fathom.App.Content;
 using Fathom.App.Scenes;
 using Fathom.Game.Atmosphere;
 using Fathom.Game.Expedition;
@@ -114,5 +115,34 @@ public sealed class ResearchMenuTests : SaveTest
         Assert.Equal(today.requests.Select(r => r.id), ResearchDive.Session!.Requests.Select(r => r.id));
         Assert.Equal(today.condition == DailyCondition.Night, ResearchDive.Session.Night);
         Assert.StartsWith("Today: ", Engine.FindObjectOfType<ResearchTracker>()!.HeaderText);
+    }
+
+    [Fact]
+    public void ABaitBallDayGathersTheLevelsBaitBallAtItsDrawnPlaceOnTheRoute()
+    {
+        MenuRig.Start();
+        var reef = ExpeditionLevels.Registered.Single(e => e.SceneName == "Reef").Reading.Level!;
+        var day = ResearchUi.DailyOf(new DateOnly(2027, 1, 15))!;
+        var spot = new BaitSpot("The Drop", 28f, -45f, LevelRequests.DepthAt(-45f));
+        ResearchDive.DailyNext = day with { level = "Reef", condition = DailyCondition.BaitBall, personality = null, bait = spot };
+        Assert.Equal("A bait ball at 195 m on The Drop", ResearchDive.DailyNext.ConditionText);
+
+        var level = ResearchUi.Choose(reef, out var night);
+        Assert.False(night);
+        var ball = Assert.Single(LevelPlacements.SchoolsOf("reef.json", level)!, s => s.personalities?.Contains(ResearchUi.BAIT_BALL) == true);
+        Assert.Equal([28f, -45f], ball.at);
+        // The day level keeps its own.
+        Assert.NotEqual([28f, -45f], LevelPlacements.SchoolsOf("reef.json", reef)!.Single(s => s.personalities?.Contains(ResearchUi.BAIT_BALL) == true).at);
+
+        // Drawn over many days, the Reef's bait balls gather only where its routes run.
+        var paths = reef.paths.Select(p => p.name).ToHashSet();
+        for (var d = 0; d < 120; d++)
+        {
+            if (ResearchUi.DailyOf(new DateOnly(2027, 1, 1).AddDays(d)) is { condition: DailyCondition.BaitBall, bait: { } b })
+            {
+                Assert.Contains(b.path, paths.Concat(ExpeditionLevels.Registered.SelectMany(e => e.Reading.Level!.paths.Select(p => p.name))));
+                Assert.True(b.depth >= 30f);
+            }
+        }
     }
 }

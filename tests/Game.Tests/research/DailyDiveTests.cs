@@ -9,13 +9,14 @@ public sealed class DailyDiveTests
 
     private static readonly DailyLevel[] Levels =
     [
-        new("Reef", ["Kelp", "Wreck", "Down"], [Request("a"), Request("b"), Request("c"), Request("d"), Request("e"), Request("f")], ["Lazy", "Timid"], hasNight: true),
+        new("Reef", ["Kelp", "Wreck", "Down"], [Request("a"), Request("b"), Request("c"), Request("d"), Request("e"), Request("f")], ["Lazy", "Timid"], hasNight: true,
+            [new BaitSpot("Drop", 30f, -40f, 180f), new BaitSpot("Wall", 60f, -15f, 105f)]),
         new("Trench", ["Wall", "Vents"], [Request("g"), Request("h"), Request("i"), Request("j")], ["Grumpy"], hasNight: false),
         new("Empty", ["Nowhere"], [], ["Lazy"], hasNight: true),
     ];
 
     private static string Text(DailyDive d) =>
-        $"{d.Key} {d.level} {d.route} {d.condition} {d.personality} {string.Join(",", d.requests.Select(r => r.id))}";
+        $"{d.Key} {d.level} {d.route} {d.condition} {d.personality} {d.bait} {string.Join(",", d.requests.Select(r => r.id))}";
 
     [Fact]
     public void ADateGivesTheSameDiveEveryTimeAndTheNextDateAnother()
@@ -52,18 +53,24 @@ public sealed class DailyDiveTests
             Assert.All(dive.requests, r => Assert.Contains(r, level.requests));
             Assert.Contains(dive.route, level.routes);
             // Only a level with a night dive is drawn at night; a doubled personality is the level's own.
-            if (dive.condition == DailyCondition.Night)
+            switch (dive.condition)
             {
-                Assert.True(level.hasNight);
-                Assert.Null(dive.personality);
-            }
-            else
-            {
-                Assert.Contains(dive.personality!, level.personalities);
+                case DailyCondition.Night:
+                    Assert.True(level.hasNight);
+                    Assert.Null(dive.personality);
+                    break;
+                case DailyCondition.BaitBall:
+                    Assert.Contains(dive.bait!.Value, level.baitSpots!);
+                    Assert.StartsWith("A bait ball at ", dive.ConditionText);
+                    break;
+                default:
+                    Assert.Contains(dive.personality!, level.personalities);
+                    Assert.Null(dive.bait);
+                    break;
             }
             seen.Add(dive.level + " " + dive.condition);
         }
-        Assert.Equal(["Reef Night", "Reef PersonalityDouble", "Trench PersonalityDouble"], seen.Order());
+        Assert.Equal(["Reef BaitBall", "Reef Night", "Reef PersonalityDouble", "Trench PersonalityDouble"], seen.Order());
     }
 
     [Fact]
