@@ -73,7 +73,15 @@ public sealed record DailyDive(DateOnly date, string level, string route, DailyC
             bait = spots[Next(ref state, spots.Count)];
         }
         // A partial shuffle: the first three of the level's requests in a drawn order.
-        var pool = new List<ResearchRequest>(level.requests);
+        // Only requests the dive can meet: none that asks for the night by day, or for the day at night.
+        var pool = new List<ResearchRequest>(level.requests.Count);
+        foreach (var r in level.requests)
+        {
+            if (r.rule.night == null || r.rule.night == (condition == DailyCondition.Night))
+            {
+                pool.Add(r);
+            }
+        }
         var picked = new List<ResearchRequest>(REQUESTS);
         while (picked.Count < REQUESTS && pool.Count > 0)
         {

@@ -7,9 +7,11 @@ public sealed class DailyDiveTests
 {
     private static ResearchRequest Request(string id) => new() { id = id, text = id, rule = new ResearchRule { subject = id } };
 
+    private static readonly ResearchRequest AtNight = new() { id = "night", text = "night", rule = new ResearchRule { subject = "Moon Jelly", night = true } };
+
     private static readonly DailyLevel[] Levels =
     [
-        new("Reef", ["Kelp", "Wreck", "Down"], [Request("a"), Request("b"), Request("c"), Request("d"), Request("e"), Request("f")], ["Lazy", "Timid"], hasNight: true,
+        new("Reef", ["Kelp", "Wreck", "Down"], [Request("a"), Request("b"), Request("c"), Request("d"), Request("e"), Request("f"), AtNight], ["Lazy", "Timid"], hasNight: true,
             [new BaitSpot("Drop", 30f, -40f, 180f), new BaitSpot("Wall", 60f, -15f, 105f)]),
         new("Trench", ["Wall", "Vents"], [Request("g"), Request("h"), Request("i"), Request("j")], ["Grumpy"], hasNight: false),
         new("Empty", ["Nowhere"], [], ["Lazy"], hasNight: true),
@@ -43,6 +45,7 @@ public sealed class DailyDiveTests
     public void DrawsOverAYearAreWellFormedAndVary()
     {
         var seen = new HashSet<string>();
+        var nightRequestDrawn = false;
         for (var day = 0; day < 365; day++)
         {
             var dive = DailyDive.Draw(new DateOnly(2027, 1, 1).AddDays(day), Levels)!;
@@ -51,6 +54,9 @@ public sealed class DailyDiveTests
             Assert.Equal(DailyDive.REQUESTS, dive.requests.Count);
             Assert.Equal(dive.requests.Count, dive.requests.Distinct().Count());
             Assert.All(dive.requests, r => Assert.Contains(r, level.requests));
+            // A request for the night is drawn only for a night dive.
+            Assert.True(dive.condition == DailyCondition.Night || !dive.requests.Contains(AtNight), dive.Key);
+            nightRequestDrawn |= dive.requests.Contains(AtNight);
             Assert.Contains(dive.route, level.routes);
             // Only a level with a night dive is drawn at night; a doubled personality is the level's own.
             switch (dive.condition)
@@ -70,6 +76,7 @@ public sealed class DailyDiveTests
             }
             seen.Add(dive.level + " " + dive.condition);
         }
+        Assert.True(nightRequestDrawn);
         Assert.Equal(["Reef BaitBall", "Reef Night", "Reef PersonalityDouble", "Trench PersonalityDouble"], seen.Order());
     }
 
