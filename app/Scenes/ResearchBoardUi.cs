@@ -93,13 +93,13 @@ public static class ResearchBoardUi
 
     private static void DailyRow(SceneObject rows, MenuManager menu, AudioSource select, DailyDive daily)
     {
-        var row = Row(rows, "Daily Row", daily.requests.Count);
-        Label(row, "Title", new Vector2(16f, -12f), 760f, "Dive of the day · " + daily.Key, 26f, Palette.Primary);
-        Label(row, "Condition", new Vector2(16f, -44f), 760f,
-            daily.level + ", " + daily.ConditionText.ToLowerInvariant() + (daily.route.Length > 0 ? " · try \"" + daily.route + "\"" : "") + " · " + DailyNote(daily, ResearchLog.Current),
-            SMALL_TEXT, Palette.SecondaryText);
+        var row = Row(rows, "Daily Row", daily.requests.Count, extra: 26f);
+        Label(row, "Title", new Vector2(16f, -12f), 880f, "Dive of the day · " + daily.Key, 26f, Palette.Primary);
+        Label(row, "Condition", new Vector2(16f, -44f), 880f, daily.level + " · " + daily.ConditionText, SMALL_TEXT, Palette.SecondaryText);
+        Label(row, "Note", new Vector2(16f, -70f), 880f,
+            (daily.route.Length > 0 ? "Try \"" + daily.route + "\" · " : "") + DailyNote(daily, ResearchLog.Current), SMALL_TEXT, Palette.SecondaryText);
         var kept = ResearchLog.Current.levels.TryGetValue("Dive of the day " + daily.Key, out var k) ? k : new LevelResearch();
-        Entries(row, daily.requests, kept, ROW_TOP + 12f);
+        Entries(row, daily.requests, kept, ROW_TOP + 38f);
         var start = UiBuilder.Button(row, DAILY_BUTTON, TopRight, new Vector2(-16f, -16f), new Vector2(220f, 56f), "Start", Palette.Primary, Palette.Ink, 24f);
         start.Tapped += select.Play;
         start.Tapped += () =>
@@ -124,10 +124,10 @@ public static class ResearchBoardUi
     }
 
     /// <summary>A row of the column, tall enough for its requests in two columns.</summary>
-    private static SceneObject Row(SceneObject rows, string name, int requests)
+    private static SceneObject Row(SceneObject rows, string name, int requests, float extra = 0f)
     {
         var row = new SceneObject(name, rows);
-        row.AddComponent(new LayoutRect().Anchor(Top, Top, Vector2.Zero, new Vector2(ROW_WIDTH, ROW_TOP + 24f + (requests + 1) / 2 * ENTRY_HEIGHT)));
+        row.AddComponent(new LayoutRect().Anchor(Top, Top, Vector2.Zero, new Vector2(ROW_WIDTH, ROW_TOP + extra + 24f + (requests + 1) / 2 * ENTRY_HEIGHT)));
         row.AddComponent(new UiImage { colour = Palette.Panel, cornerRadius = 12f });
         return row;
     }

@@ -106,8 +106,22 @@ public sealed class ResearchMenuTests : SaveTest
         Assert.NotNull(today);
         rig.Tap(MenuRig.Find(ResearchBoardUi.RESEARCH_BUTTON));
         var row = MenuRig.Find(rig.Screen(ResearchBoardUi.SCREEN), "Daily Row");
-        Assert.EndsWith("Today's best: none yet · 0 days played", Text(MenuRig.Find(row, "Condition")));
+        Assert.EndsWith("Today's best: none yet · 0 days played", Text(MenuRig.Find(row, "Note")));
+        Assert.Equal(today.level + " · " + today.ConditionText, Text(MenuRig.Find(row, "Condition")));
         Assert.All(today.requests, r => MenuRig.Find(row, "Request " + r.id));
+        // Whatever a day draws, its lines fit the row: the longest of a year, in the row's labels.
+        var condition = MenuRig.Find(row, "Condition").GetComponent<TextLabel>()!;
+        var note = MenuRig.Find(row, "Note").GetComponent<TextLabel>()!;
+        var (shown, noted) = (condition.text, note.text);
+        for (var d = 0; d < 366; d++)
+        {
+            var other = ResearchUi.DailyOf(new DateOnly(2027, 1, 1).AddDays(d))!;
+            condition.text = other.level + " · " + other.ConditionText;
+            note.text = "Try \"" + other.route + "\" · Today's best: 99999 · 999 days played";
+            Assert.True(condition.PreferredWidth <= condition.Rect.LayoutSize.X, condition.text);
+            Assert.True(note.PreferredWidth <= note.Rect.LayoutSize.X, note.text);
+        }
+        (condition.text, note.text) = (shown, noted);
         rig.Tap(MenuRig.Find(row, ResearchBoardUi.DAILY_BUTTON));
         rig.Step(2);
         Assert.Equal(today!.level, Engine.ActiveScene?.Name);
