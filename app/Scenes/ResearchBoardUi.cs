@@ -83,7 +83,8 @@ public static class ResearchBoardUi
     public static string Line(ResearchRequest request, LevelResearch kept)
     {
         var met = kept.IsMet(request.id);
-        var progress = request.count > 1 ? "  " + Math.Min(request.count, kept.ProgressOf(request.id)) + " / " + request.count : "";
+        // A request met stays met, even when its count was raised after.
+        var progress = request.count > 1 ? "  " + (met ? request.count : Math.Min(request.count, kept.ProgressOf(request.id))) + " / " + request.count : "";
         return (met ? ResearchTracker.TICK : ResearchTracker.OPEN) + " " + request.text + progress;
     }
 
