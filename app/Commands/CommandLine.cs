@@ -114,6 +114,11 @@ public static class CommandLine
             error = "--route only steers an autoplayed expedition; add --autoplay";
             return null;
         }
+        if (options.Daily != null && options.Scene != null)
+        {
+            error = "--daily chooses its own level; leave out --scene";
+            return null;
+        }
         if (options.Expeditions != null && !options.Autoplay)
         {
             error = "--expeditions only counts autoplayed expeditions; add --autoplay";
@@ -212,6 +217,9 @@ public static class CommandLine
         private readonly Option<string> audioOut = new("--audio-out") { Description = "also write everything the game plays to FILE as a WAV", HelpName = "FILE" };
         private readonly Option<string> route = new("--route") { Description = "with --autoplay, take the fork choice of that name where it can", HelpName = "CHOICE" };
 
+        /// <summary>The date is optional: the option alone means today, by UTC.</summary>
+        private readonly Option<string?> daily = new("--daily") { Description = "start the dive of the day (today by UTC, or DATE as YYYY-MM-DD)", HelpName = "DATE", Arity = ArgumentArity.ZeroOrOne };
+
         public Tree()
         {
             // The game's own --version and help; the parser's would print the build's source suffix.
@@ -255,7 +263,14 @@ public static class CommandLine
                     }
                 });
             }
-            Option[] game = [frames, screenshot, headless, autoplay, expeditions, dev, seed, scene, noAnalytics, frameStats, audioOut, route];
+            daily.Validators.Add(static result =>
+            {
+                if (result.Tokens.Count > 0 && !DateOnly.TryParseExact(result.Tokens[0].Value, "yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.None, out _))
+                {
+                    result.AddError($"--daily takes a date as YYYY-MM-DD, not \"{result.Tokens[0].Value}\"");
+                }
+            });
+            Option[] game = [frames, screenshot, headless, autoplay, expeditions, dev, seed, scene, noAnalytics, frameStats, audioOut, route, daily];
             foreach (var option in game)
             {
                 Root.Options.Add(option);
@@ -312,6 +327,11 @@ public static class CommandLine
             options.FrameStats = result.GetValue(frameStats);
             options.AudioOutPath = result.GetValue(audioOut);
             options.Route = result.GetValue(route);
+            if (result.GetResult(daily) is { } asked && asked.IdentifierToken != null)
+            {
+                var date = result.GetValue(daily);
+                options.Daily = date == null ? Game.Research.DailyDive.Today() : DateOnly.ParseExact(date, "yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+            }
         }
     }
 }

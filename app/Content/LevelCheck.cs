@@ -31,8 +31,22 @@ public static class LevelCheck
             return new LevelReadResult(file, level, problems, []);
         }
         problems.AddRange(LevelPlacements.Check(file, level));
-        // A refused subject or school says its own problem; the routes would only look at it again.
-        return new LevelReadResult(file, level, problems, problems.Count > 0 ? [] : LevelRoutes.Check(file, level));
+        if (problems.Count > 0)
+        {
+            // A refused subject or school says its own problem; the routes would only look at it again.
+            return new LevelReadResult(file, level, problems, []);
+        }
+        var warnings = LevelRoutes.Check(file, level);
+        // What research opens is checked with the level that opens it, and its requests may ask for what it places.
+        var opened = NightDives.SubjectNames(file, level, problems);
+        if (LevelBranches.Read(level) is { } branch)
+        {
+            problems.AddRange(branch.Problems);
+            warnings.AddRange(branch.Warnings);
+            opened.AddRange(NightDives.NamesOf(branch));
+        }
+        problems.AddRange(LevelRequests.Check(file, level, opened));
+        return new LevelReadResult(file, level, problems, warnings);
     }
 
     /// <summary>Logs what the check found, as the game tells it: the problems as errors, the route findings as warnings.</summary>

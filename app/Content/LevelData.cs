@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Fathom.Game.Research;
 
 namespace Fathom.App.Content;
 
@@ -41,4 +42,10 @@ public sealed class LevelData
 
     /// <summary>Present only in the tutorial level.</summary>
     public TutorialData? tutorial { get; init; }
+
+    /// <summary>The level's research board: requests a photo meets, each checked against the level's subjects, paths and bands.</summary>
+    public List<ResearchRequest> requests { get; init; } = [];
+
+    /// <summary>What meeting the requests opens, tier 2 first.</summary>
+    public List<ResearchTier> tiers { get; init; } = [];
 }

@@ -87,7 +87,7 @@ public static class LevelRoutes
         return [.. next];
     }
 
-    private static bool[] Reached(LevelData level, Dictionary<string, int> index)
+    internal static bool[] Reached(LevelData level, Dictionary<string, int> index)
     {
         var reached = new bool[level.paths.Count];
         var queue = new Queue<int>();

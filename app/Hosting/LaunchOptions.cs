@@ -16,6 +16,9 @@ public sealed class LaunchOptions
 
     public string? DataDirectory { get; set; }
 
+    /// <summary>Start the dive of the day of this date.</summary>
+    public DateOnly? Daily { get; set; }
+
     public bool Headless { get; set; }
 
     public bool Autoplay { get; set; }

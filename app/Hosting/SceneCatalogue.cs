@@ -2,6 +2,7 @@ using Fathom.App.Content;
 using Fathom.App.Logbook;
 using Fathom.App.Scenes;
 using Fathom.App.Showcases;
+using Fathom.Game.Research;
 using Fathom.Game.Save;
 using Fathom.Platform;
 using Fathom.Platform.Files;
@@ -36,6 +37,7 @@ public static class SceneCatalogue
         {
             return 1;
         }
+        var first = options.Scene;
         if (options.Scene != null && !IsHostScene(options.Scene))
         {
             var name = LevelNamed(options.Scene);
@@ -46,12 +48,26 @@ public static class SceneCatalogue
             }
             options.Scene = name;
             menu.diveInto = name;
+            first = name;
+        }
+        if (options.Daily is { } date)
+        {
+            // The autoplay dives into the day's level from the menu; a player is taken straight there.
+            var daily = ResearchUi.DailyOf(date);
+            if (daily == null)
+            {
+                Log.Error("No level has research requests to draw a dive of the day from.");
+                return 1;
+            }
+            ResearchDive.DailyNext = daily;
+            menu.diveInto = daily.level;
+            first = daily.level;
         }
         if (goal?.Check() is int refused)
         {
             return refused;
         }
-        return LoadFirst(goal != null ? goal.FirstScene : options.Scene) ? null : 1;
+        return LoadFirst(goal != null ? goal.FirstScene : first) ? null : 1;
     }
 
     /// <summary>

@@ -56,17 +56,19 @@ public static class ExpeditionLevels
 
     private static void Build(Scene scene, LevelEntry entry, bool autoplay, bool watchFiles)
     {
-        var level = entry.Reading.Level;
-        if (level == null)
+        var day = entry.Reading.Level;
+        if (day == null)
         {
             LevelErrorScene.Build(scene, entry.Reading.Problems);
             return;
         }
+        var level = ResearchUi.Choose(day, out var night);
         UpgradeContent.AddManager(scene);
         entry.LiveCurves = ExpeditionScene.Build(scene, level, autoplay, out var seaLife);
         entry.LiveSeaLife = seaLife;
         entry.LiveSubjects.Clear();
         var camera = PhotographyScene.Build(scene, entry.Reading.File, level, autoplay, entry.LiveSubjects);
+        ResearchUi.Build(scene, day, night, camera?.photoQualitySettings);
         var endScreen = EndScreenUi.Add(scene, camera?.galleryManager, camera?.photoQualitySettings);
         PauseMenu.Add(scene, camera?.galleryManager, endScreen, pauseOnFocusLoss: !autoplay);
         if (level.tutorial != null)

@@ -159,6 +159,7 @@ public static class MenuScene
 
         var question = BuildSettings(settingsScreen, menu, select);
         var photo = BuildLogbook(logbookScreen, menu, select);
+        ResearchBoardUi.Build(main, screens, menu, select);
         var quit = QuitQuestion.Build(root, select);
         root.AddComponent(new MenuBackKey { menu = menu, dialogs = [question, photo], quitQuestion = quit });
         if (settings.autoplay && settings.autoplayDivesLeft <= 0)

@@ -11,14 +11,15 @@ namespace Fathom.App.Scenes;
 /// Puts the unlock notice, as it is announced, where it covers nothing the player must read or
 /// tap just then: on the end screen in the empty middle of its right-hand column (below the
 /// count on the choosing screen, below the comments while scoring), in the menu in the strip
-/// between the title and the points, and in a dive under the gauges, clear of the abilities, the
+/// between the title and the points, and in a dive at the top between the gauges and the photo
+/// result, clear of the abilities, the research tracker under the gauges, the
 /// tutorial's panel and the photo result. The notice's own animation moves it from the place's
 /// anchor, so less motion leaves it resting there too.
 /// </summary>
 public sealed class UnlockNoticePlace : Component
 {
     /// <summary>Where the notice's top-centre rests on the 1280 × 720 canvas, in each situation.</summary>
-    public static readonly Vector2 DiveAt = new(440f, 620f);
+    public static readonly Vector2 DiveAt = new(690f, 700f);
     public static readonly Vector2 EndScreenAt = new(1030f, 274f);
     public static readonly Vector2 MenuAt = new(640f, 716f);
 

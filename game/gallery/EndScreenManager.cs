@@ -4,6 +4,7 @@ using System.Numerics;
 using Fathom.Game.Analytics;
 using Fathom.Game.Expedition;
 using Fathom.Game.Photography;
+using Fathom.Game.Research;
 using Fathom.Game.Save;
 using Fathom.Game.Upgrades;
 using Fathom.Platform;
@@ -344,14 +345,19 @@ public sealed class EndScreenManager : Component, IEndScreen
             }
         }
 
-        var total = DisplayPhotos(selectedPhotos, showScore: true, clickable: false);
+        var photoTotal = DisplayPhotos(selectedPhotos, showScore: true, clickable: false);
+        // The research requests met on this dive are credited with the photos, once.
+        var research = ResearchDive.Credit(photoTotal);
+        var total = photoTotal + research;
         // Credited before anything is animated: the points are saved even if nobody watches.
         UpgradeManager.ModifyPoints(total);
         onPhotosSubmitted?.Invoke(selectedPhotos);
 
         SetText(photosTitleText, "Photos " + Decimal(selectedPhotos.Count) + " / " + Decimal(maxSubmitCount));
         SetText(infoHeaderText, "Congratulations!");
-        SetText(infoBodyText, "Great work, you earned a total score of:");
+        SetText(infoBodyText, research > 0
+            ? "Photos: " + Decimal(photoTotal) + "\nResearch requests met: +" + Decimal(research) + "\nGreat work, you earned a total score of:"
+            : "Great work, you earned a total score of:");
         SetText(infoImportantText, Decimal(total));
         if (infoImportantText != null)
         {

@@ -44,5 +44,14 @@ public sealed class Photo
     /// <summary>Every different subject in the reticle's box when the photo was taken, in evaluation order.</summary>
     public List<Subject> subjects = [];
 
+    /// <summary>Every different subject framed well enough to count, of any category, by name.</summary>
+    public List<string> framed = [];
+
+    /// <summary>Every different personality those subjects show.</summary>
+    public List<string> personalities = [];
+
+    /// <summary>How many different species of fish those subjects are.</summary>
+    public int species;
+
     public override string ToString() => $"{name} ({score})";
 }

@@ -53,6 +53,9 @@ public sealed class PhotoEvaluator
         var raritySum = 0f;
         var found = 0;
 
+        photo.framed.Clear();
+        photo.personalities.Clear();
+        photo.species = 0;
         FishNum = Physics2D.OverlapBox(centre, reticleSize, colliders);
         foreach (var collider in colliders)
         {
@@ -70,6 +73,10 @@ public sealed class PhotoEvaluator
             points *= pm;
             photo.score = Points.Add(photo.score, (int)points);
             found++;
+            if (o >= MIN_OVERLAP_AMOUNT)
+            {
+                Frame(photo, subject, personality);
+            }
 
             if (o >= MIN_OVERLAP_AMOUNT && subject.category >= top)
             {
@@ -117,6 +124,23 @@ public sealed class PhotoEvaluator
             personalities.Contains(TimidPersonality),
             names.Contains(AnglerfishName),
             personalities.Contains(LazyPersonality));
+    }
+
+    /// <summary>Records a well-framed subject of any category, for what research asks of a photo.</summary>
+    private static void Frame(Photo photo, Photographable subject, Personality? personality)
+    {
+        if (!photo.framed.Contains(subject.displayName))
+        {
+            photo.framed.Add(subject.displayName);
+            if (subject.category == Photographable.Category.Fish)
+            {
+                photo.species++;
+            }
+        }
+        if (personality != null && !photo.personalities.Contains(personality.displayName))
+        {
+            photo.personalities.Add(personality.displayName);
+        }
     }
 
     /// <summary>

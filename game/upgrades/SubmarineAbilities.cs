@@ -74,6 +74,7 @@ public sealed class SubmarineAbilities : Component
     private SubmarineMovement? submarine;
     private CameraManager? cameraManager;
     private bool onCooldown;
+    private Upgrade.Ability running;
 
     /// <summary>The buttons made, in slot order.</summary>
     public IReadOnlyList<AbilityButton> AbilityButtons => abilityButtons;
@@ -83,6 +84,12 @@ public sealed class SubmarineAbilities : Component
 
     /// <summary>The submarine's speed when the scene started; every boost and slow-down returns to it.</summary>
     public float InitialSpeed => initialSpeed;
+
+    /// <summary>
+    /// The ability at work now, or <see cref="Upgrade.Ability.None"/>. The spotlight switch is never
+    /// at work: it acts at once and leaves the lamp as it is.
+    /// </summary>
+    public Upgrade.Ability AtWork => running;
 
     protected override void OnStart()
     {
@@ -133,6 +140,7 @@ public sealed class SubmarineAbilities : Component
             return;
         }
         onCooldown = true;
+        running = upgrade.ability == Upgrade.Ability.SpotlightToggle ? Upgrade.Ability.None : upgrade.ability;
         // Disabled before the routine starts: a routine that ends at once (an ability time of 0)
         // gives the buttons back inside the call, and must not be overruled afterwards.
         SetButtonsInteractable(false);
@@ -168,6 +176,7 @@ public sealed class SubmarineAbilities : Component
     private void CooldownFinished()
     {
         onCooldown = false;
+        running = Upgrade.Ability.None;
         SetButtonsInteractable(true);
     }
 

@@ -29,6 +29,9 @@ public sealed class CommandLineTests
     [InlineData("wipe", "unrecognized command or argument 'wipe'")]
     [InlineData("-15", "unrecognized command or argument '-15'")]
     [InlineData("--data-dir", "--data-dir needs a value")]
+    [InlineData("--daily 15.01.2027", "--daily takes a date as YYYY-MM-DD, not \"15.01.2027\"")]
+    [InlineData("--daily 2027-02-30", "--daily takes a date as YYYY-MM-DD, not \"2027-02-30\"")]
+    [InlineData("--daily --scene Reef", "--daily chooses its own level; leave out --scene")]
     public void WhatCannotBeHonouredIsRefusedWithTheReason(string line, string expected)
     {
         Assert.Null(CommandLine.Parse(line.Split(' '), NoEnvironment, out var error));
@@ -78,5 +81,19 @@ public sealed class CommandLineTests
         Assert.Null(options!.Command);
         Assert.Equal(3, options.Frames);
         Assert.True(options.Headless);
+    }
+
+    [Theory]
+    [InlineData("--daily 2027-01-15 --headless", "2027-01-15")]
+    [InlineData("--headless --autoplay --daily 2027-01-15 --seed 1", "2027-01-15")]
+    public void TheDiveOfTheDayTakesAnOptionalDate(string line, string date)
+    {
+        var options = CommandLine.Parse(line.Split(' '), NoEnvironment, out var error);
+        Assert.True(options != null, error);
+        Assert.Equal(DateOnly.Parse(date, System.Globalization.CultureInfo.InvariantCulture), options.Daily);
+        Assert.True(options.Headless);
+        // Without a date it is today's, by the world's clock.
+        var today = CommandLine.Parse(["--daily", "--headless"], NoEnvironment, out _)!;
+        Assert.Equal(Game.Research.DailyDive.Today(), today.Daily);
     }
 }

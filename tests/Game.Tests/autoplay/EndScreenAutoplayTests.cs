@@ -47,6 +47,8 @@ public sealed class EndScreenAutoplayTests : SaveTest
         Assert.Equal(0, ExpeditionRun.RunHeadless(options, Program.HeadlessStep));
         var first = UpgradeManager.GetPoints();
         Assert.True(first > 0);
+        // Research requests bring their points once: the first run meets some, the second others or none.
+        var firstResearch = ResearchCredited();
 
         // A new process on the same data directory.
         ProcessState.Reset();
@@ -60,8 +62,16 @@ public sealed class EndScreenAutoplayTests : SaveTest
         {
             spent += UpgradeCatalogueOf(title).pointsCost;
         }
-        Assert.Equal(2 * first - spent, UpgradeManager.GetPoints());
-        Assert.Contains("Points saved: " + (2 * first - spent), Log.Capture.Messages());
+        var expected = 2 * first - firstResearch + ResearchCredited() - spent;
+        Assert.Equal(expected, UpgradeManager.GetPoints());
+        Assert.Contains("Points saved: " + expected, Log.Capture.Messages());
+    }
+
+    private static int ResearchCredited()
+    {
+        const string prefix = "Research requests credited: ";
+        var line = Log.Capture.Messages().LastOrDefault(m => m.StartsWith(prefix, StringComparison.Ordinal));
+        return line == null ? 0 : int.Parse(line[prefix.Length..line.IndexOf(' ', prefix.Length)], System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private static Upgrade UpgradeCatalogueOf(string title)

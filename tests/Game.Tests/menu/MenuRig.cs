@@ -48,6 +48,17 @@ internal sealed class MenuRig
         Step();
     }
 
+    /// <summary>Scrolls the list the object lies in until it is in view, as the wheel or the keys would, then taps it.</summary>
+    public void TapInList(SceneObject o)
+    {
+        if (o.GetComponentInParent<ScrollColumn>() is { } list && o.GetComponent<Button>() is { } button)
+        {
+            list.Reveal(button);
+            Step();
+        }
+        Tap(o);
+    }
+
     /// <summary>A finger down and up again on the middle of the object, as a player taps.</summary>
     public void Tap(SceneObject o) => TapAt(Centre(o));
 
