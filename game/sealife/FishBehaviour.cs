@@ -27,6 +27,15 @@ public sealed class FishBehaviour : Component, IPersonalitySource
 
     public const float SPOTLIGHT_GAIN = 10f;
 
+    /// <summary>How near a solid (world units) a fish starts to turn away from it.</summary>
+    public const float SOLID_LOOKAHEAD = 1f;
+
+    /// <summary>How far from a solid's surface a fish that reached it is set back.</summary>
+    public const float SOLID_CLEARANCE = 0.2f;
+
+    /// <summary>Strength of the turn away from a solid, per unit of nearness, per second.</summary>
+    public const float SOLID_GAIN = 6f;
+
     public Personality[] possiblePersonalities = [];
     public bool spriteFacesRight;
     public float speedMultiplier = 1.0f;
@@ -40,6 +49,7 @@ public sealed class FishBehaviour : Component, IPersonalitySource
     private bool resting;
     private SceneObject? submarine;
     private Light2D? spotlight;
+    private SeaSolids? solids;
     private float wanderAngle;
     private Vector3 origin;
     private float initialScale;
@@ -51,12 +61,14 @@ public sealed class FishBehaviour : Component, IPersonalitySource
     private static long lookedUpFrame = -1;
     private static SceneObject? lookedUpSubmarine;
     private static Light2D? lookedUpSpotlight;
+    private static SeaSolids? lookedUpSolids;
 
     static FishBehaviour() => ProcessState.Register(static () =>
     {
         lookedUpFrame = -1;
         lookedUpSubmarine = null;
         lookedUpSpotlight = null;
+        lookedUpSolids = null;
     });
 
     /// <summary>Place of this fish in the school's list of gathering <see cref="schoolFrame"/>.</summary>
@@ -112,10 +124,23 @@ public sealed class FishBehaviour : Component, IPersonalitySource
             lookedUpSubmarine = Engine.FindWithTag("Player");
             var reticle = lookedUpSubmarine?.GetComponentInChildren<Reticle>(includeInactive: true);
             lookedUpSpotlight = reticle?.submarineSpotLight;
+            lookedUpSolids = Engine.FindObjectOfType<SeaSolids>();
             lookedUpFrame = Time.FrameCount;
         }
         submarine = lookedUpSubmarine;
         spotlight = lookedUpSpotlight;
+        solids = lookedUpSolids;
+        if (solids != null)
+        {
+            // A school is placed as a box round its centre; a fish whose place fell in rock or sand starts just outside it.
+            var at = Transform.Position;
+            var outside = solids.PushOut(new Vector2(at.X, at.Y), SOLID_CLEARANCE);
+            if (outside != new Vector2(at.X, at.Y))
+            {
+                Transform.Position = new Vector3(outside, at.Z);
+                origin = Transform.Position;
+            }
+        }
     }
 
     protected override void OnActivate() => FishSchool.MarkDirty();
@@ -152,10 +177,44 @@ public sealed class FishBehaviour : Component, IPersonalitySource
         var dt = Time.DeltaTime;
         FlockingBehaviour(personality, position, dt);
         FleeBehaviour(personality, position, submarineAt, dt);
-        Transform.Position = position + velocity * dt;
+        var next = position + velocity * dt;
+        if (solids != null && !solids.IsDestroyed)
+        {
+            next = KeepOutOfSolids(solids, personality, position, next, dt);
+        }
+        Transform.Position = next;
         FishSchool.NoteMoved(this);
         animator?.SetFloat("Speed", velocity.Length());
         Face(personality);
+    }
+
+    /// <summary>
+    /// Turns the fish away from the floor, rock and wrecks as it nears them: the part of its velocity
+    /// heading in is taken off and it leans out, harder the nearer it is; a fish that still reaches
+    /// a surface is set back outside it. Returns where the fish moves to.
+    /// </summary>
+    private Vector3 KeepOutOfSolids(SeaSolids solid, Personality p, Vector3 position, Vector3 next, float dt)
+    {
+        var depth = solid.Depth(new Vector2(next.X, next.Y), SOLID_LOOKAHEAD, out var outward);
+        if (depth <= -SOLID_LOOKAHEAD)
+        {
+            return next;
+        }
+        var normal = new Vector3(outward, 0f);
+        var into = Vector3.Dot(velocity, normal);
+        if (into < 0f)
+        {
+            velocity -= normal * into;
+        }
+        velocity += normal * ((depth + SOLID_LOOKAHEAD) * SOLID_GAIN * dt);
+        velocity = SteeringMath.ClampLength(velocity, MathF.Max(p.speed, p.fleeSpeed) * speedMultiplier);
+        next = position + velocity * dt;
+        if (depth > -SOLID_CLEARANCE)
+        {
+            var outside = solid.PushOut(new Vector2(next.X, next.Y), SOLID_CLEARANCE);
+            next = new Vector3(outside, next.Z);
+        }
+        return next;
     }
 
     /// <summary>Stops or restarts this fish's animators; a stopped one keeps its state and time.</summary>
