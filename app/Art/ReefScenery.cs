@@ -117,16 +117,29 @@ public static class ReefScenery
         return solids;
     }
 
-    /// <summary>The height of the sand: under the lowest point of the route nearby, smoothed so it rolls rather than steps.</summary>
+    /// <summary>Heights under the route nearby that differ by more than this are a drop, not a rolling floor.</summary>
+    private const float DROP = 12f;
+
+    /// <summary>
+    /// The height of the sand: under the lowest point of the route nearby, smoothed so it rolls
+    /// rather than steps. Where the route nearby plunges, the sand lies at the foot of the plunge
+    /// instead: a slope of sand running down beside a drop would stand in the open water the drop
+    /// falls through.
+    /// </summary>
     private static float SeabedAt(RouteFloor floor, float x)
     {
         var sum = 0f;
+        var low = float.PositiveInfinity;
+        var high = float.NegativeInfinity;
         const int Samples = 9;
         for (var i = 0; i < Samples; i++)
         {
-            sum += floor.Below(x + (i - Samples / 2) * 2f);
+            var y = floor.Below(x + (i - Samples / 2) * 2f);
+            sum += y;
+            low = MathF.Min(low, y);
+            high = MathF.Max(high, y);
         }
-        return sum / Samples - SEABED_BELOW_ROUTE;
+        return (high - low > DROP ? low : sum / Samples) - SEABED_BELOW_ROUTE;
     }
 
     /// <summary>Rays of sunlight under the surface, slanting the same way and drifting slowly past as a far layer.</summary>

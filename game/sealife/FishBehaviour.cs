@@ -36,6 +36,12 @@ public sealed class FishBehaviour : Component, IPersonalitySource
     /// <summary>Strength of the turn away from a solid, per unit of nearness, per second.</summary>
     public const float SOLID_GAIN = 6f;
 
+    /// <summary>
+    /// Share of its usual speed a fish keeps while the photo frame is over it: it pauses to look
+    /// back, so in a school of thousands the frame can settle on one fish or a group.
+    /// </summary>
+    public const float FRAMED_SPEED = 0.25f;
+
     public Personality[] possiblePersonalities = [];
     public bool spriteFacesRight;
     public float speedMultiplier = 1.0f;
@@ -50,6 +56,7 @@ public sealed class FishBehaviour : Component, IPersonalitySource
     private SceneObject? submarine;
     private Light2D? spotlight;
     private SeaSolids? solids;
+    private Reticle? frame;
     private float wanderAngle;
     private Vector3 origin;
     private float initialScale;
@@ -62,6 +69,7 @@ public sealed class FishBehaviour : Component, IPersonalitySource
     private static SceneObject? lookedUpSubmarine;
     private static Light2D? lookedUpSpotlight;
     private static SeaSolids? lookedUpSolids;
+    private static Reticle? lookedUpReticle;
 
     static FishBehaviour() => ProcessState.Register(static () =>
     {
@@ -69,6 +77,7 @@ public sealed class FishBehaviour : Component, IPersonalitySource
         lookedUpSubmarine = null;
         lookedUpSpotlight = null;
         lookedUpSolids = null;
+        lookedUpReticle = null;
     });
 
     /// <summary>Place of this fish in the school's list of gathering <see cref="schoolFrame"/>.</summary>
@@ -124,12 +133,14 @@ public sealed class FishBehaviour : Component, IPersonalitySource
             lookedUpSubmarine = Engine.FindWithTag("Player");
             var reticle = lookedUpSubmarine?.GetComponentInChildren<Reticle>(includeInactive: true);
             lookedUpSpotlight = reticle?.submarineSpotLight;
+            lookedUpReticle = reticle;
             lookedUpSolids = Engine.FindObjectOfType<SeaSolids>();
             lookedUpFrame = Time.FrameCount;
         }
         submarine = lookedUpSubmarine;
         spotlight = lookedUpSpotlight;
         solids = lookedUpSolids;
+        frame = lookedUpReticle;
         if (solids != null)
         {
             // A school is placed as a box round its centre; a fish whose place fell in rock or sand starts just outside it.
@@ -175,12 +186,13 @@ public sealed class FishBehaviour : Component, IPersonalitySource
             return;
         }
         var dt = Time.DeltaTime;
-        FlockingBehaviour(personality, position, dt);
-        FleeBehaviour(personality, position, submarineAt, dt);
+        var pace = Framed(position) ? FRAMED_SPEED : 1f;
+        FlockingBehaviour(personality, position, dt, pace);
+        FleeBehaviour(personality, position, submarineAt, dt, pace);
         var next = position + velocity * dt;
         if (solids != null && !solids.IsDestroyed)
         {
-            next = KeepOutOfSolids(solids, personality, position, next, dt);
+            next = KeepOutOfSolids(solids, personality, position, next, dt, pace);
         }
         Transform.Position = next;
         FishSchool.NoteMoved(this);
@@ -193,7 +205,7 @@ public sealed class FishBehaviour : Component, IPersonalitySource
     /// heading in is taken off and it leans out, harder the nearer it is; a fish that still reaches
     /// a surface is set back outside it. Returns where the fish moves to.
     /// </summary>
-    private Vector3 KeepOutOfSolids(SeaSolids solid, Personality p, Vector3 position, Vector3 next, float dt)
+    private Vector3 KeepOutOfSolids(SeaSolids solid, Personality p, Vector3 position, Vector3 next, float dt, float pace)
     {
         var depth = solid.Depth(new Vector2(next.X, next.Y), SOLID_LOOKAHEAD, out var outward);
         if (depth <= -SOLID_LOOKAHEAD)
@@ -207,7 +219,7 @@ public sealed class FishBehaviour : Component, IPersonalitySource
             velocity -= normal * into;
         }
         velocity += normal * ((depth + SOLID_LOOKAHEAD) * SOLID_GAIN * dt);
-        velocity = SteeringMath.ClampLength(velocity, MathF.Max(p.speed, p.fleeSpeed) * speedMultiplier);
+        velocity = SteeringMath.ClampLength(velocity, MathF.Max(p.speed, p.fleeSpeed) * speedMultiplier * pace);
         next = position + velocity * dt;
         if (depth > -SOLID_CLEARANCE)
         {
@@ -230,7 +242,19 @@ public sealed class FishBehaviour : Component, IPersonalitySource
         }
     }
 
-    private void FlockingBehaviour(Personality p, Vector3 here, float dt)
+    /// <summary>Whether the photo frame, while it is shown, lies over this fish.</summary>
+    private bool Framed(Vector3 position)
+    {
+        if (frame == null || frame.IsDestroyed || !frame.SceneObject.ActiveInScene)
+        {
+            return false;
+        }
+        var centre = frame.Transform.Position;
+        var half = frame.Size * 0.5f;
+        return MathF.Abs(position.X - centre.X) <= half.X && MathF.Abs(position.Y - centre.Y) <= half.Y;
+    }
+
+    private void FlockingBehaviour(Personality p, Vector3 here, float dt, float pace)
     {
         ComputeAlignmentCohesionSeparation(p, here, p.neighbourRadius * p.neighbourRadius, out var alignment, out var cohesion, out var separation);
         var wander = ComputeWander(p, dt);
@@ -241,7 +265,7 @@ public sealed class FishBehaviour : Component, IPersonalitySource
         forces.wander = wander * p.wanderWeight;
         forces.home = home * p.originWeight * dt;
         velocity += forces.alignment + forces.cohesion + forces.separation + forces.wander + forces.home;
-        velocity = SteeringMath.ClampLength(velocity, p.speed * speedMultiplier);
+        velocity = SteeringMath.ClampLength(velocity, p.speed * speedMultiplier * pace);
     }
 
     private void ComputeAlignmentCohesionSeparation(Personality p, Vector3 here, float radiusSquared, out Vector3 alignment, out Vector3 cohesion, out Vector3 separation)
@@ -300,7 +324,7 @@ public sealed class FishBehaviour : Component, IPersonalitySource
         return centre + offset;
     }
 
-    private void FleeBehaviour(Personality p, Vector3 position, Vector3 submarineAt, float dt)
+    private void FleeBehaviour(Personality p, Vector3 position, Vector3 submarineAt, float dt, float pace)
     {
         var flee = Vector3.Zero;
         if (p.spotlightFleeWeight != 0f && spotlight != null && !spotlight.IsDestroyed && spotlight.SceneObject.ActiveSelf)
@@ -318,7 +342,7 @@ public sealed class FishBehaviour : Component, IPersonalitySource
         }
         forces.flee = flee * dt;
         velocity += forces.flee;
-        velocity = SteeringMath.ClampLength(velocity, p.fleeSpeed * speedMultiplier);
+        velocity = SteeringMath.ClampLength(velocity, p.fleeSpeed * speedMultiplier * pace);
     }
 
     private Vector3 SpotlightFlee(Personality p, Vector3 position)
