@@ -12,8 +12,8 @@ using Fathom.Platform.Paths;
 namespace Fathom.App.Tests.Art;
 
 /// <summary>
-/// The places of the shipped levels, as built: what rests stands on something, the floor along a
-/// path does not vanish and come back, and fish stay out of the sand, the rock and the wrecks.
+/// The places of the shipped levels, as built: what rests stands on something, every stretch of a
+/// path shows the floor, rock or a wreck, and fish stay out of the sand, the rock and the wrecks.
 /// </summary>
 public sealed class PlacedSceneryTests : ProcessTest
 {
@@ -21,7 +21,7 @@ public sealed class PlacedSceneryTests : ProcessTest
     private const float FOOT_ABOVE = 0.6f;
     private const float FOOT_SUNK = 1.2f;
 
-    /// <summary>Along a path that shows a surface, it may go out of sight for at most this much of the path.</summary>
+    /// <summary>Along any path the floor, rock or a wreck may go out of sight for at most this much of the path (about five seconds).</summary>
     private const float MAX_GAP = 8f;
 
     private static SeaSolids Load(string level)
@@ -61,7 +61,7 @@ public sealed class PlacedSceneryTests : ProcessTest
     [Theory]
     [InlineData("Reef")]
     [InlineData("Trench")]
-    public void TheFloorAlongAPathNeverGoesOutOfSightAndComesBack(string level)
+    public void EveryStretchOfEveryPathShowsTheFloorRockOrAWreck(string level)
     {
         var solids = Load(level);
         var paths = new List<PathCurve>();
@@ -76,12 +76,10 @@ public sealed class PlacedSceneryTests : ProcessTest
                 var p = path.PositionAtDistance(d);
                 shown.Add((p, ShowsASurface(solids, new Vector2(p.X, p.Y))));
             }
-            var first = shown.FindIndex(s => s.Seen);
-            var last = shown.FindLastIndex(s => s.Seen);
-            for (var i = first; first >= 0 && i <= last; i++)
+            for (var i = 0; i < shown.Count; i++)
             {
                 var run = 0;
-                while (i + run <= last && !shown[i + run].Seen)
+                while (i + run < shown.Count && !shown[i + run].Seen)
                 {
                     run++;
                 }
