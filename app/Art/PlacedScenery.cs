@@ -101,8 +101,7 @@ public static class PlacedScenery
         {
             pixels[i] = Px(outline[i]);
         }
-        var deep = max.Y < GLOWING_BELOW;
-        var stone = deep ? ShapePainter.Shade(Stone, 0.75f) : Stone;
+        var stone = Stone;
         p.Polygon(pixels, stone);
         var mask = p.ToTexture("rock mask").Pixels;
         // Darker patches in the body of the rock, and cracks running in from its edges.
@@ -124,14 +123,20 @@ public static class PlacedScenery
                 continue;
             }
             var inward = Inward(outline, a, b);
-            // A rim of light along every edge that faces up: the tops and the ledges catch what light there is.
-            if (-inward.Y > 0.45f)
+            // A rim of light along every edge that faces up: the tops and the ledges catch what light
+            // there is. In the deep, growth that glows clings to every face, overhangs too.
+            var facesUp = -inward.Y > 0.45f;
+            if (facesUp)
             {
                 var deepBy = 0.35f;
                 p.Polygon([Px(a), Px(b), Px(b + inward * deepBy), Px(a + inward * deepBy)], ShapePainter.Lighten(stone, 0.3f));
-                for (var s = 0.6f; s < length; s += 0.9f + 1.4f * (float)random.NextDouble())
+            }
+            for (var s = 0.6f; s < length; s += 0.9f + 1.4f * (float)random.NextDouble())
+            {
+                var at = a + edge * (s / length);
+                if (facesUp || at.Y < GLOWING_BELOW)
                 {
-                    growth.Add(a + edge * (s / length));
+                    growth.Add(at + inward * 0.15f);
                 }
             }
             for (var s = 1.5f; s < length; s += 3f + 5f * (float)random.NextDouble())
@@ -142,7 +147,7 @@ public static class PlacedScenery
         foreach (var g in growth)
         {
             var c = Px(g);
-            if (deep)
+            if (g.Y < GLOWING_BELOW)
             {
                 p.Ellipse(c.X, c.Y - 2f, 3.5f, 3.5f, Glow.WithAlpha(0.35f));
                 p.Ellipse(c.X, c.Y - 2f, 1.6f, 1.6f, Glow);
@@ -165,14 +170,14 @@ public static class PlacedScenery
         o.Transform.LocalPosition = new Vector3(min.X - 1f / ROCK_PIXELS_PER_UNIT, max.Y + 1f / ROCK_PIXELS_PER_UNIT, 0f);
         var sprite = new Sprite(texture, new PixelRect(0, 0, w, h), new Vector2(0f, 1f), ROCK_PIXELS_PER_UNIT, "rock");
         o.AddComponent(new SpriteRenderer { sprite = sprite, size = new Vector2(w, h) / ROCK_PIXELS_PER_UNIT, sortingOrder = SORTING_ORDER });
-        if (deep)
+        // Every few steps along the glowing growth, a soft light of its own: the deep's scenery is lit.
+        for (var i = 0; i < growth.Count; i += 3)
         {
-            // Every few steps along the glowing growth, a soft light of its own: the deep's scenery is lit.
-            for (var i = 0; i < growth.Count; i += 4)
+            if (growth[i].Y < GLOWING_BELOW)
             {
                 var lamp = new SceneObject("Growth Glow", root);
                 lamp.Transform.LocalPosition = new Vector3(growth[i].X, growth[i].Y + 0.3f, 0f);
-                lamp.AddComponent(new Light2D { colour = Glow, intensity = 0.55f, innerAngle = 360f, outerAngle = 360f, innerRadius = 0.3f, outerRadius = 3.2f });
+                lamp.AddComponent(new Light2D { colour = Glow, intensity = 0.6f, innerAngle = 360f, outerAngle = 360f, innerRadius = 0.4f, outerRadius = 3.6f });
             }
         }
     }

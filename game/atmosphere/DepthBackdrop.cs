@@ -21,7 +21,7 @@ public sealed class DepthBackdrop : Component
         (20f, Colour.FromHex("#3CAEC8")),
         (-20f, Colour.FromHex("#2A8FC2")),
         (-70f, Colour.FromHex("#2680B8")),
-        (-130f, Colour.FromHex("#2478AE")),
+        (-130f, Colour.FromHex("#2A88C0")),
     ];
 
     /// <summary>The sheet spans these heights; above and below, the end colours hold.</summary>
