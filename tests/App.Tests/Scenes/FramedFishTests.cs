@@ -11,9 +11,14 @@ namespace Fathom.App.Tests.Scenes;
 /// <summary>In a crowd of fish the photo frame can settle: a fish under it slows while the rest swim on.</summary>
 public sealed class FramedFishTests : ProcessTest
 {
-    [Fact]
-    public void AFishUnderTheFrameSlowsWhileTheOthersSwimOn()
+    // Seeds that give the fish different personalities, some quicker to flee than to swim.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void AFishUnderTheFrameSlowsWhileTheOthersSwimOn(int seed)
     {
+        RandomSource.Seed(seed);
         new HeadlessBackend().Install();
         ExpeditionLevels.RegisterAll(ExpeditionRun.LevelFolder, autoplay: false, watchFiles: false);
         Engine.LoadSceneNow("Reef");
@@ -30,7 +35,8 @@ public sealed class FramedFishTests : ProcessTest
         Assert.True(awake.Count > 5);
         var held = awake[0];
         var p = held.Personality!;
-        var usual = MathF.Min(p.speed, p.fleeSpeed) * held.speedMultiplier;
+        // Its top speed is the higher of its two limits, as the flight from the submarine may add up to it.
+        var top = MathF.Max(p.speed, p.fleeSpeed) * held.speedMultiplier;
         float heldFastest = 0f, othersFastest = 0f;
         for (var i = 0; i < 120; i++)
         {
@@ -46,7 +52,7 @@ public sealed class FramedFishTests : ProcessTest
                 }
             }
         }
-        Assert.InRange(heldFastest, 0f, usual * FishBehaviour.FRAMED_SPEED + 1e-3f);
-        Assert.True(othersFastest > 2f * usual * FishBehaviour.FRAMED_SPEED, $"the other fish swam at {othersFastest:0.00} at most");
+        Assert.InRange(heldFastest, 0f, top * FishBehaviour.FRAMED_SPEED + 1e-3f);
+        Assert.True(othersFastest > 2f * top * FishBehaviour.FRAMED_SPEED, $"the other fish swam at {othersFastest:0.00} at most");
     }
 }
