@@ -48,8 +48,8 @@ public static class ReefScenery
         // Seeded by the level's extent, so a level always gets the same scenery.
         var random = new Random((int)(minX * 31f + maxX * 17f));
         var floor = new RouteFloor(curves);
-        Layer(scene, "Far Scenery", floor, view, minX, maxX, 0.45f, 0.22f, 1.6f, -40, random);
-        Layer(scene, "Near Scenery", floor, view, minX, maxX, 0.2f, 0.34f, 1f, -30, random);
+        Layer(scene, "Far Scenery", floor, view, minX, maxX, 0.45f, 0.22f, 0.5f, 1.6f, -40, random);
+        Layer(scene, "Near Scenery", floor, view, minX, maxX, 0.2f, 0.34f, 0.25f, 1f, -30, random);
         var solids = Seabed(scene, floor, minX, maxX, random);
         LightShafts(scene, view, minX, maxX, random);
         return solids;
@@ -167,10 +167,9 @@ public static class ReefScenery
     }
 
     private static void Layer(Scene scene, string name, RouteFloor route, Transform view,
-        float minX, float maxX, float follow, float alpha, float size, int order, Random random)
+        float minX, float maxX, float follow, float alpha, float haze, float size, int order, Random random)
     {
         var layer = new SceneObject(name);
-        var tint = Colour.Black.WithAlpha(alpha);
         // The rocks of a layer stand side by side without overlapping: where two translucent
         // pictures cross, the tint doubles into a darker band that reads as a box, not as rock.
         var x = minX - 20f;
@@ -181,6 +180,9 @@ public static class ReefScenery
             x += lastHalf + width * 0.5f + size * (0.2f + 1.5f * (float)random.NextDouble());
             lastHalf = width * 0.5f;
             var floor = route.Below(x) - 4f * size - (float)random.NextDouble() * 3f;
+            // Shadowed rock seen through water: the farther the layer, the more of the water's own
+            // colour at that depth is in it, so far layers fade into the haze.
+            var tint = Colour.Lerp(Colour.Black, DepthBackdrop.At(floor), haze).WithAlpha(alpha);
             var mound = new SceneObject("Rock", layer);
             var stretch = size * (0.7f + 0.6f * (float)random.NextDouble());
             var height = MOUND_UNITS * stretch;
