@@ -9,7 +9,9 @@ namespace Fathom.Game.Sealife;
 
 /// <summary>
 /// Steers a fish by its personality: flocking with nearby fish, wandering, a pull home, and flight
-/// from the submarine and sideways out of its spotlight. Only fish near the submarine do any work;
+/// from the submarine and sideways out of its spotlight. It turns away from the level's sand, rock
+/// and wrecks before it reaches them, and slows while the photo frame is over it, so in a crowd the
+/// frame can settle on a fish. Only fish near the submarine do any work;
 /// the rest, and every fish while the game is paused, keep their place and velocity. A fish out of
 /// reach also rests its animators, so a sea of thousands costs next to nothing until the submarine
 /// comes near; they pick up where they stopped when it does.
