@@ -23,6 +23,9 @@ public static class PlacedScenery
     /// <summary>Below this height the growth on the rock glows, and lights the water round it.</summary>
     public const float GLOWING_BELOW = -45f;
 
+    /// <summary>Above this height sand lies on the tops of the rock.</summary>
+    public const float SANDY_ABOVE = -35f;
+
     private static readonly Colour Stone = Colour.FromHex("#6A7684");
     private static readonly Colour Wood = Colour.FromHex("#6B5138");
     private static readonly Colour Sand = Colour.FromHex("#D9C391");
@@ -128,8 +131,10 @@ public static class PlacedScenery
             var facesUp = -inward.Y > 0.45f;
             if (facesUp)
             {
-                var deepBy = 0.35f;
-                p.Polygon([Px(a), Px(b), Px(b + inward * deepBy), Px(a + inward * deepBy)], ShapePainter.Lighten(stone, 0.3f));
+                // In the sunlit water sand has settled on the tops; deeper down they are bare stone.
+                var sandy = MathF.Max(a.Y, b.Y) > SANDY_ABOVE;
+                var deepBy = sandy ? 0.8f : 0.35f;
+                p.Polygon([Px(a), Px(b), Px(b + inward * deepBy), Px(a + inward * deepBy)], sandy ? Sand : ShapePainter.Lighten(stone, 0.3f));
             }
             for (var s = 0.6f; s < length; s += 0.9f + 1.4f * (float)random.NextDouble())
             {
@@ -293,9 +298,11 @@ public static class PlacedScenery
         var hole = Px(new Vector2(0.06f, 0.1f));
         p.Ellipse(hole.X, hole.Y, 0.07f * length * ppu, 0.045f * length * ppu, Colour.FromHex("#1C140E"));
         // Sand heaped against the stern and bow and along the keel: the sea has been burying it.
-        p.Ellipse(Px(new Vector2(-0.46f, 0f)).X, Px(new Vector2(0f, 0f)).Y, 0.16f * length * ppu, 0.07f * length * ppu, Sand, ShapePainter.Shade(Sand, 0.75f));
-        p.Ellipse(Px(new Vector2(0.42f, 0f)).X, Px(new Vector2(0f, 0f)).Y, 0.13f * length * ppu, 0.055f * length * ppu, Sand, ShapePainter.Shade(Sand, 0.75f));
-        p.Ellipse(origin.X, origin.Y + 0.01f * length * ppu, 0.5f * length * ppu, 0.025f * length * ppu, ShapePainter.Shade(Sand, 0.9f));
+        // Heaps slope up the hull's ends from its keel, and a drift runs along the keel between.
+        var sand = ShapePainter.Shade(Sand, 0.85f);
+        p.Polygon([Px(new Vector2(-0.58f, -0.01f)), Px(new Vector2(-0.47f, 0.09f)), Px(new Vector2(-0.36f, 0.05f)), Px(new Vector2(-0.2f, -0.01f))], sand);
+        p.Polygon([Px(new Vector2(0.22f, -0.01f)), Px(new Vector2(0.36f, 0.05f)), Px(new Vector2(0.46f, 0.07f)), Px(new Vector2(0.56f, -0.01f))], sand);
+        p.Polygon([Px(new Vector2(-0.5f, -0.012f)), Px(new Vector2(0.5f, -0.012f)), Px(new Vector2(0.3f, 0.025f)), Px(new Vector2(-0.3f, 0.025f))], ShapePainter.Shade(Sand, 0.75f));
         for (var i = 0; i < 5; i++)
         {
             // Weed and barnacles on the planks.
