@@ -99,7 +99,7 @@ public static class FishSpawner
         {
             var glow = new SceneObject("Glow", o);
             // Wide and soft, so a school lights the water round it and the deep is seen by its fish.
-            glow.AddComponent(new Light2D { colour = GlowColour, intensity = 0.7f, innerAngle = 360f, outerAngle = 360f, innerRadius = length * 0.3f, outerRadius = length * 3.2f });
+            glow.AddComponent(new Light2D { colour = GlowColour, intensity = 0.6f, innerAngle = 360f, outerAngle = 360f, innerRadius = length * 0.3f, outerRadius = length * 2.8f });
         }
 
         o.AddComponent(new FishBehaviour
