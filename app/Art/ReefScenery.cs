@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fathom.Game.Atmosphere;
+using Fathom.Game.Sealife;
 using Fathom.Platform;
 using Fathom.Platform.Drawing;
 using Fathom.Platform.Paths;
@@ -27,11 +28,12 @@ public static class ReefScenery
     internal static Sprite Kelp => kelp ??= PaintKelp();
 
 
-    public static void Build(Scene scene, IReadOnlyCollection<PathCurve> curves, Transform view)
+    /// <summary>Builds the scenery; returns the level's solids, its sand floor in them, for the places built on it.</summary>
+    public static SeaSolids Build(Scene scene, IReadOnlyCollection<PathCurve> curves, Transform view)
     {
         if (curves.Count == 0)
         {
-            return;
+            return scene.Add(new SceneObject("Seabed")).AddComponent(new SeaSolids());
         }
         var minX = float.PositiveInfinity;
         var maxX = float.NegativeInfinity;
@@ -46,10 +48,11 @@ public static class ReefScenery
         // Seeded by the level's extent, so a level always gets the same scenery.
         var random = new Random((int)(minX * 31f + maxX * 17f));
         var floor = new RouteFloor(curves);
-        Layer(scene, "Far Scenery", floor, view, minX, maxX, 0.45f, 0.22f, 1.6f, -40, random);
-        Layer(scene, "Near Scenery", floor, view, minX, maxX, 0.2f, 0.34f, 1f, -30, random);
-        Seabed(scene, floor, minX, maxX, random);
+        Layer(scene, "Far Scenery", floor, view, minX, maxX, 0.45f, 0.22f, 0.5f, 1.6f, -40, random);
+        Layer(scene, "Near Scenery", floor, view, minX, maxX, 0.2f, 0.34f, 0.25f, 1f, -30, random);
+        var solids = Seabed(scene, floor, minX, maxX, random);
         LightShafts(scene, view, minX, maxX, random);
+        return solids;
     }
 
     public const int SEABED_SORTING_ORDER = -25;
@@ -59,7 +62,7 @@ public static class ReefScenery
     public const float SEABED_BELOW_ROUTE = 3.2f;
 
     /// <summary>Sand under the route all along the level, one strip that follows the floor smoothly, dotted with rocks and coral.</summary>
-    private static void Seabed(Scene scene, RouteFloor floor, float minX, float maxX, Random random)
+    private static SeaSolids Seabed(Scene scene, RouteFloor floor, float minX, float maxX, Random random)
     {
         var bed = new SceneObject("Seabed");
         const float Step = 0.5f;
@@ -68,10 +71,13 @@ public static class ReefScenery
         var vertices = new Vector3[columns * 2];
         var uv = new Vector2[columns * 2];
         var tiles = SeabedArt.SandTileUnits;
+        // The fish keep out of the sand along the very line it is drawn to.
+        var solids = bed.AddComponent(new SeaSolids { floorStartX = minX - 30f, floorStep = Step, floorTops = new float[columns] });
         for (var c = 0; c < columns; c++)
         {
             var x = minX - 30f + c * Step;
             var top = SeabedAt(floor, x) + 0.25f * MathF.Sin(x * 0.7f) + 0.12f * MathF.Sin(x * 1.9f);
+            solids.floorTops[c] = top;
             vertices[2 * c] = new Vector3(x, top, 0f);
             vertices[2 * c + 1] = new Vector3(x, top - Reach, 0f);
             uv[2 * c] = new Vector2(x / tiles.X, 1f);
@@ -108,18 +114,32 @@ public static class ReefScenery
             piece.AddComponent(new SpriteRenderer { sprite = sprite, size = sprite.Size * scale, flipX = random.NextDouble() < 0.5, sortingOrder = SEABED_SORTING_ORDER + 1 });
         }
         scene.Add(bed);
+        return solids;
     }
 
-    /// <summary>The height of the sand: under the lowest point of the route nearby, smoothed so it rolls rather than steps.</summary>
+    /// <summary>Heights under the route nearby that differ by more than this are a drop, not a rolling floor.</summary>
+    private const float DROP = 12f;
+
+    /// <summary>
+    /// The height of the sand: under the lowest point of the route nearby, smoothed so it rolls
+    /// rather than steps. Where the route nearby plunges, the sand lies at the foot of the plunge
+    /// instead: a slope of sand running down beside a drop would stand in the open water the drop
+    /// falls through.
+    /// </summary>
     private static float SeabedAt(RouteFloor floor, float x)
     {
         var sum = 0f;
+        var low = float.PositiveInfinity;
+        var high = float.NegativeInfinity;
         const int Samples = 9;
         for (var i = 0; i < Samples; i++)
         {
-            sum += floor.Below(x + (i - Samples / 2) * 2f);
+            var y = floor.Below(x + (i - Samples / 2) * 2f);
+            sum += y;
+            low = MathF.Min(low, y);
+            high = MathF.Max(high, y);
         }
-        return sum / Samples - SEABED_BELOW_ROUTE;
+        return (high - low > DROP ? low : sum / Samples) - SEABED_BELOW_ROUTE;
     }
 
     /// <summary>Rays of sunlight under the surface, slanting the same way and drifting slowly past as a far layer.</summary>
@@ -147,10 +167,9 @@ public static class ReefScenery
     }
 
     private static void Layer(Scene scene, string name, RouteFloor route, Transform view,
-        float minX, float maxX, float follow, float alpha, float size, int order, Random random)
+        float minX, float maxX, float follow, float alpha, float haze, float size, int order, Random random)
     {
         var layer = new SceneObject(name);
-        var tint = Colour.Black.WithAlpha(alpha);
         // The rocks of a layer stand side by side without overlapping: where two translucent
         // pictures cross, the tint doubles into a darker band that reads as a box, not as rock.
         var x = minX - 20f;
@@ -161,6 +180,9 @@ public static class ReefScenery
             x += lastHalf + width * 0.5f + size * (0.2f + 1.5f * (float)random.NextDouble());
             lastHalf = width * 0.5f;
             var floor = route.Below(x) - 4f * size - (float)random.NextDouble() * 3f;
+            // Shadowed rock seen through water: the farther the layer, the more of the water's own
+            // colour at that depth is in it, so far layers fade into the haze.
+            var tint = Colour.Lerp(Colour.Black, DepthBackdrop.At(floor), haze).WithAlpha(alpha);
             var mound = new SceneObject("Rock", layer);
             var stretch = size * (0.7f + 0.6f * (float)random.NextDouble());
             var height = MOUND_UNITS * stretch;

@@ -130,6 +130,10 @@ public static class LevelCheck
                     Add($"$.farSwimmers[{i}]", $"seconds (up to a day) and length (up to {ContentBounds.MAX_SIZE}) must be above zero, not {far.seconds} and {far.length}");
                 }
             }
+            for (var i = 0; i < level.scenery.Count; i++)
+            {
+                CheckScenery($"$.scenery[{i}]", level.scenery[i]);
+            }
             if (level.pressure is { } pressure)
             {
                 if (!ContentBounds.Within(pressure.maxY, ContentBounds.MAX_COORDINATE) || !ContentBounds.Within(pressure.minY, ContentBounds.MAX_COORDINATE) || pressure.minY > pressure.maxY)
@@ -198,6 +202,46 @@ public static class LevelCheck
             if (merges != 2)
             {
                 Add("$.tutorial", $"the tutorial's paths need exactly two merges between the start and the end, not {merges}");
+            }
+        }
+
+        /// <summary>Scenery farther out than this is a slip of the pen; its picture would be painted to match.</summary>
+        private const float MAX_SCENERY_REACH = 10000f;
+
+        /// <summary>A wreck's picture grows with it; no ship is longer than this.</summary>
+        private const float MAX_WRECK_LENGTH = 200f;
+
+        private void CheckScenery(string at, SceneryData piece)
+        {
+            switch (piece.kind)
+            {
+                case SceneryData.ROCK:
+                    if (piece.outline is not { Length: >= 3 } outline)
+                    {
+                        Add(at + ".outline", "a rock needs an outline of at least three points [x, y]");
+                        break;
+                    }
+                    for (var k = 0; k < outline.Length; k++)
+                    {
+                        if (outline[k] is not [var x, var y] || !(MathF.Abs(x) <= MAX_SCENERY_REACH) || !(MathF.Abs(y) <= MAX_SCENERY_REACH))
+                        {
+                            Add($"{at}.outline[{k}]", $"must be two numbers [x, y] within {MAX_SCENERY_REACH} of the origin");
+                        }
+                    }
+                    break;
+                case SceneryData.WRECK:
+                    if (piece.at is not [var wx, var wy] || !(MathF.Abs(wx) <= MAX_SCENERY_REACH) || !(MathF.Abs(wy) <= MAX_SCENERY_REACH))
+                    {
+                        Add(at + ".at", $"must be two numbers [x, y] within {MAX_SCENERY_REACH} of the origin");
+                    }
+                    if (!(piece.length > 0f) || piece.length > MAX_WRECK_LENGTH || !float.IsFinite(piece.tilt))
+                    {
+                        Add(at + ".length", $"a wreck's length must be above zero and at most {MAX_WRECK_LENGTH}, and its tilt a number");
+                    }
+                    break;
+                default:
+                    Add(at + ".kind", $"there is no scenery named \"{piece.kind}\"; say \"{SceneryData.ROCK}\" or \"{SceneryData.WRECK}\"");
+                    break;
             }
         }
 

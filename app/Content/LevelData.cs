@@ -40,6 +40,9 @@ public sealed class LevelData
     /// <summary>Silhouettes passing far behind the route; they are scenery, never photographed.</summary>
     public List<FarSwimmerData> farSwimmers { get; init; } = [];
 
+    /// <summary>Rock and wrecks the route passes: solid, painted, and kept out of by the fish.</summary>
+    public List<SceneryData> scenery { get; init; } = [];
+
     /// <summary>Present only in the tutorial level.</summary>
     public TutorialData? tutorial { get; init; }
 

@@ -36,7 +36,8 @@ public static class ExpeditionScene
         var submarine = BuildSubmarine(scene, level, start, submarineAt, rigAnimator, out var reticle);
         AtmosphereBuilder.Build(scene, level, submarine, reticle);
         rig.GetComponent<CameraFollow>()!.target = submarine.Transform;
-        ReefScenery.Build(scene, curves.Values, rig.FindChild(CAMERA_OBJECT)!.Transform);
+        var solids = ReefScenery.Build(scene, curves.Values, rig.FindChild(CAMERA_OBJECT)!.Transform);
+        PlacedScenery.Build(scene, level.scenery, solids);
         FarSwimmer.Build(scene, level.farSwimmers, rig.FindChild(CAMERA_OBJECT)!.Transform);
         seaLife = SealifeLevels.Build(scene, level);
         var ui = ExpeditionUi.Build(scene);

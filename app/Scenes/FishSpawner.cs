@@ -98,7 +98,8 @@ public static class FishSpawner
         if (species.glows)
         {
             var glow = new SceneObject("Glow", o);
-            glow.AddComponent(new Light2D { colour = GlowColour, intensity = 0.6f, innerAngle = 360f, outerAngle = 360f, innerRadius = length * 0.2f, outerRadius = length * 1.6f });
+            // Wide and soft, so a school lights the water round it and the deep is seen by its fish.
+            glow.AddComponent(new Light2D { colour = GlowColour, intensity = 0.6f, innerAngle = 360f, outerAngle = 360f, innerRadius = length * 0.3f, outerRadius = length * 2.8f });
         }
 
         o.AddComponent(new FishBehaviour

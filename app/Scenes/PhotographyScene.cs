@@ -10,6 +10,7 @@ using Fathom.Game.Sealife;
 using Fathom.Platform;
 using Fathom.Platform.Audio;
 using Fathom.Platform.Drawing;
+using Fathom.Platform.Lights;
 using Fathom.Platform.Logging;
 using Fathom.Platform.Physics;
 
@@ -224,6 +225,14 @@ public static class PhotographyScene
             flipX = s.flip,
             sortingOrder = s.category == Photographable.Category.Environment ? -5 : 5,
         });
+        if (SubjectGlow.Of(s.art) is { } glow)
+        {
+            // On the picture's object, so a fish's lure swims and turns with it.
+            var lamp = new SceneObject("Glow", picture);
+            var at = (glow.At - new Vector2(0.5f)) * size;
+            lamp.Transform.LocalPosition = new Vector3(s.flip ? -at.X : at.X, at.Y, 0f);
+            lamp.AddComponent(new Light2D { colour = glow.Colour, intensity = glow.Intensity, innerAngle = 360f, outerAngle = 360f, innerRadius = size.Y * 0.1f, outerRadius = size.Y * glow.Reach });
+        }
         switch (s.collider)
         {
             case "circle":

@@ -5,19 +5,23 @@ using Fathom.Platform.Drawing;
 namespace Fathom.Game.Atmosphere;
 
 /// <summary>
-/// The water behind everything: a sheet painted with the depth gradient, from sunlit blue to near
-/// black, kept in front of the camera it serves. Because the colour belongs to the world's height
+/// The water behind everything: a sheet painted with the depth gradient, from turquoise to deep
+/// blue, kept in front of the camera it serves. Because the colour belongs to the world's height
 /// rather than to the camera, a photo of a patch of sea has exactly the water colour seen around it
 /// on screen. The camera's clear colour follows too, for anything beyond the sheet.
 /// </summary>
 public sealed class DepthBackdrop : Component
 {
+    // The colours are the water as full light would show it: turquoise under the surface, blue
+    // below, a deep blue at the bottom. The level's light falling with depth is what turns that
+    // blue to ink on screen, so the beam, which adds its light to the water's, opens a window of
+    // blue water in the dark rather than lighting black.
     private static readonly (float y, Colour colour)[] stops =
     [
-        (20f, Colour.FromHex("#3FA9D6")),
-        (-20f, Colour.FromHex("#1B5E8C")),
-        (-70f, Colour.FromHex("#0B2340")),
-        (-110f, Colour.FromHex("#040A18")),
+        (20f, Colour.FromHex("#3CAEC8")),
+        (-20f, Colour.FromHex("#2A8FC2")),
+        (-70f, Colour.FromHex("#2680B8")),
+        (-130f, Colour.FromHex("#2A88C0")),
     ];
 
     /// <summary>The sheet spans these heights; above and below, the end colours hold.</summary>

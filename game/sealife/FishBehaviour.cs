@@ -9,7 +9,9 @@ namespace Fathom.Game.Sealife;
 
 /// <summary>
 /// Steers a fish by its personality: flocking with nearby fish, wandering, a pull home, and flight
-/// from the submarine and sideways out of its spotlight. Only fish near the submarine do any work;
+/// from the submarine and sideways out of its spotlight. It turns away from the level's sand, rock
+/// and wrecks before it reaches them, and slows while the photo frame is over it, so in a crowd the
+/// frame can settle on a fish. Only fish near the submarine do any work;
 /// the rest, and every fish while the game is paused, keep their place and velocity. A fish out of
 /// reach also rests its animators, so a sea of thousands costs next to nothing until the submarine
 /// comes near; they pick up where they stopped when it does.
@@ -27,6 +29,21 @@ public sealed class FishBehaviour : Component, IPersonalitySource
 
     public const float SPOTLIGHT_GAIN = 10f;
 
+    /// <summary>How near a solid (world units) a fish starts to turn away from it.</summary>
+    public const float SOLID_LOOKAHEAD = 1f;
+
+    /// <summary>How far from a solid's surface a fish that reached it is set back.</summary>
+    public const float SOLID_CLEARANCE = 0.2f;
+
+    /// <summary>Strength of the turn away from a solid, per unit of nearness, per second.</summary>
+    public const float SOLID_GAIN = 6f;
+
+    /// <summary>
+    /// Share of its usual speed a fish keeps while the photo frame is over it: it pauses to look
+    /// back, so in a school of thousands the frame can settle on one fish or a group.
+    /// </summary>
+    public const float FRAMED_SPEED = 0.25f;
+
     public Personality[] possiblePersonalities = [];
     public bool spriteFacesRight;
     public float speedMultiplier = 1.0f;
@@ -40,6 +57,8 @@ public sealed class FishBehaviour : Component, IPersonalitySource
     private bool resting;
     private SceneObject? submarine;
     private Light2D? spotlight;
+    private SeaSolids? solids;
+    private Reticle? frame;
     private float wanderAngle;
     private Vector3 origin;
     private float initialScale;
@@ -51,12 +70,16 @@ public sealed class FishBehaviour : Component, IPersonalitySource
     private static long lookedUpFrame = -1;
     private static SceneObject? lookedUpSubmarine;
     private static Light2D? lookedUpSpotlight;
+    private static SeaSolids? lookedUpSolids;
+    private static Reticle? lookedUpReticle;
 
     static FishBehaviour() => ProcessState.Register(static () =>
     {
         lookedUpFrame = -1;
         lookedUpSubmarine = null;
         lookedUpSpotlight = null;
+        lookedUpSolids = null;
+        lookedUpReticle = null;
     });
 
     /// <summary>Place of this fish in the school's list of gathering <see cref="schoolFrame"/>.</summary>
@@ -112,10 +135,25 @@ public sealed class FishBehaviour : Component, IPersonalitySource
             lookedUpSubmarine = Engine.FindWithTag("Player");
             var reticle = lookedUpSubmarine?.GetComponentInChildren<Reticle>(includeInactive: true);
             lookedUpSpotlight = reticle?.submarineSpotLight;
+            lookedUpReticle = reticle;
+            lookedUpSolids = Engine.FindObjectOfType<SeaSolids>();
             lookedUpFrame = Time.FrameCount;
         }
         submarine = lookedUpSubmarine;
         spotlight = lookedUpSpotlight;
+        solids = lookedUpSolids;
+        frame = lookedUpReticle;
+        if (solids != null)
+        {
+            // A school is placed as a box round its centre; a fish whose place fell in rock or sand starts just outside it.
+            var at = Transform.Position;
+            var outside = solids.PushOut(new Vector2(at.X, at.Y), SOLID_CLEARANCE);
+            if (outside != new Vector2(at.X, at.Y))
+            {
+                Transform.Position = new Vector3(outside, at.Z);
+                origin = Transform.Position;
+            }
+        }
     }
 
     protected override void OnActivate() => FishSchool.MarkDirty();
@@ -150,12 +188,47 @@ public sealed class FishBehaviour : Component, IPersonalitySource
             return;
         }
         var dt = Time.DeltaTime;
-        FlockingBehaviour(personality, position, dt);
-        FleeBehaviour(personality, position, submarineAt, dt);
-        Transform.Position = position + velocity * dt;
+        var pace = Framed(position) ? FRAMED_SPEED : 1f;
+        FlockingBehaviour(personality, position, dt, pace);
+        FleeBehaviour(personality, position, submarineAt, dt, pace);
+        var next = position + velocity * dt;
+        if (solids != null && !solids.IsDestroyed)
+        {
+            next = KeepOutOfSolids(solids, personality, position, next, dt, pace);
+        }
+        Transform.Position = next;
         FishSchool.NoteMoved(this);
         animator?.SetFloat("Speed", velocity.Length());
         Face(personality);
+    }
+
+    /// <summary>
+    /// Turns the fish away from the floor, rock and wrecks as it nears them: the part of its velocity
+    /// heading in is taken off and it leans out, harder the nearer it is; a fish that still reaches
+    /// a surface is set back outside it. Returns where the fish moves to.
+    /// </summary>
+    private Vector3 KeepOutOfSolids(SeaSolids solid, Personality p, Vector3 position, Vector3 next, float dt, float pace)
+    {
+        var depth = solid.Depth(new Vector2(next.X, next.Y), SOLID_LOOKAHEAD, out var outward);
+        if (depth <= -SOLID_LOOKAHEAD)
+        {
+            return next;
+        }
+        var normal = new Vector3(outward, 0f);
+        var into = Vector3.Dot(velocity, normal);
+        if (into < 0f)
+        {
+            velocity -= normal * into;
+        }
+        velocity += normal * ((depth + SOLID_LOOKAHEAD) * SOLID_GAIN * dt);
+        velocity = SteeringMath.ClampLength(velocity, MathF.Max(p.speed, p.fleeSpeed) * speedMultiplier * pace);
+        next = position + velocity * dt;
+        if (depth > -SOLID_CLEARANCE)
+        {
+            var outside = solid.PushOut(new Vector2(next.X, next.Y), SOLID_CLEARANCE);
+            next = new Vector3(outside, next.Z);
+        }
+        return next;
     }
 
     /// <summary>Stops or restarts this fish's animators; a stopped one keeps its state and time.</summary>
@@ -171,7 +244,19 @@ public sealed class FishBehaviour : Component, IPersonalitySource
         }
     }
 
-    private void FlockingBehaviour(Personality p, Vector3 here, float dt)
+    /// <summary>Whether the photo frame, while it is shown, lies over this fish.</summary>
+    private bool Framed(Vector3 position)
+    {
+        if (frame == null || frame.IsDestroyed || !frame.SceneObject.ActiveInScene)
+        {
+            return false;
+        }
+        var centre = frame.Transform.Position;
+        var half = frame.Size * 0.5f;
+        return MathF.Abs(position.X - centre.X) <= half.X && MathF.Abs(position.Y - centre.Y) <= half.Y;
+    }
+
+    private void FlockingBehaviour(Personality p, Vector3 here, float dt, float pace)
     {
         ComputeAlignmentCohesionSeparation(p, here, p.neighbourRadius * p.neighbourRadius, out var alignment, out var cohesion, out var separation);
         var wander = ComputeWander(p, dt);
@@ -182,7 +267,7 @@ public sealed class FishBehaviour : Component, IPersonalitySource
         forces.wander = wander * p.wanderWeight;
         forces.home = home * p.originWeight * dt;
         velocity += forces.alignment + forces.cohesion + forces.separation + forces.wander + forces.home;
-        velocity = SteeringMath.ClampLength(velocity, p.speed * speedMultiplier);
+        velocity = SteeringMath.ClampLength(velocity, p.speed * speedMultiplier * pace);
     }
 
     private void ComputeAlignmentCohesionSeparation(Personality p, Vector3 here, float radiusSquared, out Vector3 alignment, out Vector3 cohesion, out Vector3 separation)
@@ -241,7 +326,7 @@ public sealed class FishBehaviour : Component, IPersonalitySource
         return centre + offset;
     }
 
-    private void FleeBehaviour(Personality p, Vector3 position, Vector3 submarineAt, float dt)
+    private void FleeBehaviour(Personality p, Vector3 position, Vector3 submarineAt, float dt, float pace)
     {
         var flee = Vector3.Zero;
         if (p.spotlightFleeWeight != 0f && spotlight != null && !spotlight.IsDestroyed && spotlight.SceneObject.ActiveSelf)
@@ -259,7 +344,7 @@ public sealed class FishBehaviour : Component, IPersonalitySource
         }
         forces.flee = flee * dt;
         velocity += forces.flee;
-        velocity = SteeringMath.ClampLength(velocity, p.fleeSpeed * speedMultiplier);
+        velocity = SteeringMath.ClampLength(velocity, p.fleeSpeed * speedMultiplier * pace);
     }
 
     private Vector3 SpotlightFlee(Personality p, Vector3 position)

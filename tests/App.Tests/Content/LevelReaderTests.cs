@@ -67,6 +67,11 @@ public sealed class LevelReaderTests : ProcessTest
         { "\"fish\": []", "\"fish\": [], \"farSwimmers\": [ { \"art\": \"whale\", \"from\": [0, 0], \"to\": [9, 1] } ]", "$.farSwimmers[0].art", "there is no silhouette named \"whale\"" },
         { "\"fish\": []", "\"fish\": [], \"farSwimmers\": [ { \"art\": \"squid\", \"from\": [0], \"to\": [9, 1] } ]", "$.farSwimmers[0]", "from and to must each be two numbers [x, y] within ±10000" },
         { "\"fish\": []", "\"fish\": [], \"farSwimmers\": [ { \"art\": \"squid\", \"from\": [0, 0], \"to\": [9, 1], \"seconds\": 0 } ]", "$.farSwimmers[0]", "seconds (up to a day) and length (up to 1000) must be above zero, not 0 and 14" },
+        { "\"fish\": []", "\"fish\": [], \"scenery\": [ { \"kind\": \"reef\" } ]", "$.scenery[0].kind", "there is no scenery named \"reef\"; say \"rock\" or \"wreck\"" },
+        { "\"fish\": []", "\"fish\": [], \"scenery\": [ { \"kind\": \"rock\", \"outline\": [[0, 0], [4, 0]] } ]", "$.scenery[0].outline", "a rock needs an outline of at least three points [x, y]" },
+        { "\"fish\": []", "\"fish\": [], \"scenery\": [ { \"kind\": \"rock\", \"outline\": [[0, 0], [4, 0], [4, 1e9]] } ]", "$.scenery[0].outline[2]", "must be two numbers [x, y] within 10000 of the origin" },
+        { "\"fish\": []", "\"fish\": [], \"scenery\": [ { \"kind\": \"wreck\", \"at\": [0, 0], \"length\": 0 } ]", "$.scenery[0].length", "a wreck's length must be above zero and at most 200, and its tilt a number" },
+        { "\"fish\": []", "\"fish\": [], \"scenery\": [ { \"kind\": \"wreck\", \"length\": 10 } ]", "$.scenery[0].at", "must be two numbers [x, y] within 10000 of the origin" },
     };
 
     [Theory]

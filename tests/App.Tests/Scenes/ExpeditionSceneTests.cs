@@ -336,7 +336,7 @@ public sealed class ExpeditionSceneTests : ProcessTest
         SceneObject Coral() => Engine.Roots.First(r => r.Name == "Brain Coral" && !r.IsBeingDestroyed);
         var tangsBefore = Count("Yellow Tang");
 
-        const string coralAt = "\"at\": [-30, 8.6], \"art\": \"brainCoral\"";
+        const string coralAt = "\"at\": [-30, 7.9], \"art\": \"brainCoral\"";
         const string tangs = "{ \"species\": \"Yellow Tang\", \"at\": [-34, 13], \"count\": 10";
         Assert.Contains(coralAt, text);
         Assert.Contains(tangs, text);

@@ -1,4 +1,5 @@
 using Fathom.App.Content;
+using Fathom.App.Hosting;
 using Fathom.App.Scenes;
 using Fathom.Game.Atmosphere;
 using Fathom.Game.Expedition;
@@ -63,7 +64,9 @@ public sealed class ResearchMenuTests : SaveTest
         rig.Tap(MenuRig.Find(ResearchBoardUi.RESEARCH_BUTTON));
         rig.TapInList(MenuRig.Find("Day Dive"));
         rig.Step(2);
-        Assert.Equal(1f, Engine.FindObjectOfType<Lighting>()!.maxBrightness);
+        // By day the Reef is lit as its own file says.
+        var day = LevelReader.ReadFile(Path.Combine(ExpeditionRun.LevelFolder, "reef.json")).Level!.lighting!;
+        Assert.Equal(day.maxBrightness, Engine.FindObjectOfType<Lighting>()!.maxBrightness);
         Assert.False(ResearchDive.Session!.Night);
     }
 

@@ -71,7 +71,9 @@ public sealed class ReefAtmosphereTests : SaveTest
         Assert.Equal((-40f, -140f), (pressure.maxY, pressure.minY));
         Assert.Equal(CreakSounds.Deep, pressure.creakAudioClips);
         var lighting = Engine.FindObjectOfType<Lighting>()!;
-        Assert.True(lighting.minBrightness < 0.05f);
+        // A faint floor of water light at the bottom, which night vision lifts at least twofold.
+        Assert.InRange(lighting.minBrightness, 0.08f, 0.2f);
+        Assert.True(lighting.maxBrightness + (lighting.minBrightness - lighting.maxBrightness) * Lighting.NIGHT_VISION_FLOOR >= 2f * lighting.minBrightness);
         var pathMusic = new List<PathMusic>();
         Engine.FindObjectsOfType(pathMusic);
         Assert.Contains(pathMusic, p => p.Name == "Twilight Slope" && p.music == MusicPieces.Get(MusicPieces.TWILIGHT));
@@ -113,8 +115,10 @@ public sealed class ReefAtmosphereTests : SaveTest
         Assert.Equal(AtmosphereBuilder.WATER_LIGHT_OBJECT, lighting.backgroundLight!.Name);
         Assert.Equal(LightKind.Global, lighting.backgroundLight.kind);
         Assert.True(lighting.minBrightness < 0.2f * lighting.maxBrightness);
-        // Below y −90 the water gives less than a quarter of its light: the beam carries the picture.
-        Assert.True(lighting.maxBrightness + (lighting.minBrightness - lighting.maxBrightness) * DepthFactor.Of(-90f, lighting.maxY, lighting.minY) < 0.25f);
+        // Below y −90 the water gives less than half its light, and at the bottom a faint floor:
+        // the beam and what glows carry the picture.
+        Assert.True(lighting.maxBrightness + (lighting.minBrightness - lighting.maxBrightness) * DepthFactor.Of(-90f, lighting.maxY, lighting.minY) < 0.5f);
+        Assert.InRange(lighting.maxBrightness + (lighting.minBrightness - lighting.maxBrightness) * DepthFactor.Of(-110f, lighting.maxY, lighting.minY), 0.08f, 0.2f);
 
         var pressure = Engine.FindObjectOfType<SubmarinePressure>()!;
         Assert.Equal(3, pressure.creakAudioClips.Count);

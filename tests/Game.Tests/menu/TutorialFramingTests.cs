@@ -58,7 +58,9 @@ public sealed class TutorialFramingTests : SaveTest
         foreach (var subject in all)
         {
             var collider = subject.GetComponent<Collider2D>();
-            if (collider != null && view.Contains(collider.Bounds.Center))
+            // Only what is there to photograph: the schools set aside above still hold inactive
+            // subjects, and a fish swum to the screen's very edge lies where the frame cannot go.
+            if (collider != null && subject.SceneObject.ActiveInScene && view.Contains(collider.Bounds.Center) && Reachable(collider.Bounds.Center, reticle))
             {
                 inView.Add(subject);
             }
@@ -81,13 +83,25 @@ public sealed class TutorialFramingTests : SaveTest
                 }
                 continue;
             }
+            // Any subject will do: each one that can be framed on its own must meet the threshold. A
+            // fish that never leaves another subject's side is framed with it, and scores more so.
+            var alone = 0;
             foreach (var subject in inView)
             {
                 var best = BestAlone(subject, reticle);
+                if (best == NEVER_ALONE)
+                {
+                    continue;
+                }
+                alone++;
                 if (best < threshold)
                 {
                     faults.Add($"stage {stage} names no subject, and the {subject.displayName} framed alone scores at best {best} < {threshold}");
                 }
+            }
+            if (alone == 0)
+            {
+                faults.Add($"stage {stage} names no subject, and none in view can be framed alone");
             }
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
@@ -101,6 +115,18 @@ public sealed class TutorialFramingTests : SaveTest
         return string.Join(" ", labels.Select(l => l.text));
     }
 
+    /// <summary>Whether the smallest frame can be centred close enough to the point to hold it.</summary>
+    private static bool Reachable(Vector2 point, Reticle reticle)
+    {
+        var holder = reticle.SceneObject.Parent!.Transform;
+        var wanted = new Vector3(point.X, point.Y, 0f);
+        var world = holder.TransformPoint(reticle.ClampPosition(holder.InverseTransformPoint(wanted), reticle.minSize));
+        return Vector2.Distance(new Vector2(world.X, world.Y), point) < reticle.minSize * 0.25f;
+    }
+
+    /// <summary>What <see cref="BestAlone"/> gives for a subject no reachable frame holds without another.</summary>
+    private const int NEVER_ALONE = -1;
+
     /// <summary>The best score of a photo holding this subject and no other, over every size and place the reticle can take.</summary>
     private static int BestAlone(Photographable subject, Reticle reticle)
     {
@@ -109,7 +135,7 @@ public sealed class TutorialFramingTests : SaveTest
         var bounds = subject.GetComponent<Collider2D>()!.Bounds;
         var inBox = new List<Collider2D>();
         var photo = new Photo(null);
-        var best = 0;
+        var best = NEVER_ALONE;
         for (var size = reticle.minSize; size <= reticle.maxSize + 1e-4f; size += SIZE_STEP)
         {
             var reach = size * 0.5f;
@@ -129,7 +155,7 @@ public sealed class TutorialFramingTests : SaveTest
                     photo.score = 0;
                     photo.comments.Clear();
                     evaluator.Evaluate(photo, centre, box, scoreMultiplier: 1f);
-                    best = Math.Max(best, photo.score);
+                    best = Math.Max(best, Math.Max(0, photo.score));
                 }
             }
         }

@@ -32,6 +32,15 @@ public sealed partial class TutorialLevelTests : SaveTest
         MenuScene.Register();
         ExpeditionLevels.RegisterAll(ExpeditionRun.LevelFolder, autoplay: true, watchFiles: false);
         Engine.LoadSceneNow("Tutorial");
+        // Fish slow under the frame, so with the schools about the autoplay photographs nothing
+        // else; the stages are met with the subjects the level sets down, whose aims are exact.
+        foreach (var root in Engine.Roots)
+        {
+            if (root.Name == "Sea Life")
+            {
+                root.SetActive(false);
+            }
+        }
         var tutorial = Engine.FindObjectOfType<TutorialManager>()!;
         var submarine = Engine.FindWithTag(SubmarineMovement.PLAYER_TAG)!.GetComponent<SubmarineMovement>()!;
         var photoRing = Find(TutorialScene.PHOTO_BUTTON_PATH + "/Tutorial Ring 1");
