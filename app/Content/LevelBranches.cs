@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-using Fathom.Platform;
 using Fathom.Platform.Content;
 
 namespace Fathom.App.Content;
@@ -12,20 +10,13 @@ public static class LevelBranches
 {
     public const string FOLDER = "branch";
 
-    private static readonly ConditionalWeakTable<LevelData, LevelReadResult> readings = new();
-    private static string? folder;
-
-    static LevelBranches() => ProcessState.Register(static () =>
-    {
-        readings.Clear();
-        folder = null;
-    });
+    private static readonly LevelOverlay<BranchData> overlay = new(FOLDER, Merge);
 
     /// <summary>Where branch files are read from: the shipped levels' branch folder unless set.</summary>
     public static string Folder
     {
-        get => folder ?? Path.Combine(AppContext.BaseDirectory, "content", "levels", FOLDER);
-        set => folder = value;
+        get => overlay.Folder;
+        set => overlay.Folder = value;
     }
 
     /// <summary>The tier that opens the level's branch and the branch's file name, or (0, null) when it has none.</summary>
@@ -49,29 +40,7 @@ public static class LevelBranches
         {
             return null;
         }
-        if (readings.TryGetValue(day, out var known))
-        {
-            return known;
-        }
-        var file = FOLDER + "/" + name + ".json";
-        var problems = new List<ContentProblem>();
-        var text = ContentJson.ReadText(Path.Combine(Folder, name + ".json"), problems);
-        var data = text == null ? null : ContentJson.Deserialize<BranchData>(file, text, "$", problems);
-        LevelReadResult reading;
-        if (data == null)
-        {
-            reading = new LevelReadResult(file, null, problems);
-        }
-        else if (Merge(day, data, file, problems) is { } merged)
-        {
-            reading = LevelCheck.Check(file, merged);
-        }
-        else
-        {
-            reading = new LevelReadResult(file, null, problems);
-        }
-        readings.AddOrUpdate(day, reading);
-        return reading;
+        return overlay.Read(day, name);
     }
 
     private static LevelData? Merge(LevelData day, BranchData branch, string file, List<ContentProblem> problems)

@@ -1,6 +1,4 @@
-using System.Runtime.CompilerServices;
 using System.Text.Json;
-using Fathom.Platform;
 using Fathom.Platform.Content;
 
 namespace Fathom.App.Content;
@@ -14,20 +12,13 @@ public static class NightDives
 {
     public const string FOLDER = "night";
 
-    private static readonly ConditionalWeakTable<LevelData, LevelReadResult> readings = new();
-    private static string? folder;
-
-    static NightDives() => ProcessState.Register(static () =>
-    {
-        readings.Clear();
-        folder = null;
-    });
+    private static readonly LevelOverlay<NightData> overlay = new(FOLDER, static (day, night, _, _) => Merge(day, night));
 
     /// <summary>Where night files are read from: the shipped levels' night folder unless set.</summary>
     public static string Folder
     {
-        get => folder ?? Path.Combine(AppContext.BaseDirectory, "content", "levels", FOLDER);
-        set => folder = value;
+        get => overlay.Folder;
+        set => overlay.Folder = value;
     }
 
     /// <summary>The name of the night file the level's tiers open, or null when it has none.</summary>
@@ -51,17 +42,7 @@ public static class NightDives
         {
             return null;
         }
-        if (readings.TryGetValue(day, out var known))
-        {
-            return known;
-        }
-        var file = FOLDER + "/" + night + ".json";
-        var problems = new List<ContentProblem>();
-        var text = ContentJson.ReadText(Path.Combine(Folder, night + ".json"), problems);
-        var data = text == null ? null : ContentJson.Deserialize<NightData>(file, text, "$", problems);
-        var reading = data == null ? new LevelReadResult(file, null, problems) : LevelCheck.Check(file, Merge(day, data));
-        readings.AddOrUpdate(day, reading);
-        return reading;
+        return overlay.Read(day, night);
     }
 
     /// <summary>
