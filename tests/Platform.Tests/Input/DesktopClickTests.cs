@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Fathom.Platform.Desktop;
 using Fathom.Platform.Ui;
 using Raylib_cs;
@@ -12,17 +11,6 @@ namespace Fathom.Platform.Tests.Input;
 /// </summary>
 public sealed class DesktopClickTests : ProcessTest
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
-
-    private static void XDoTool(string display, string arguments)
-    {
-        var start = new ProcessStartInfo("xdotool", arguments) { RedirectStandardError = true };
-        start.Environment["DISPLAY"] = display;
-        using var p = Process.Start(start)!;
-        p.WaitForExit();
-        Assert.Equal(0, p.ExitCode);
-    }
-
     [Fact]
     public void AClickWithNoTimeBetweenPressAndReleasePressesTheButtonOnce()
     {
@@ -41,32 +29,17 @@ public sealed class DesktopClickTests : ProcessTest
         o.AddComponent(new Button()).Tapped += () => taps++;
         Engine.AddRoot(canvas);
 
-        void Frame()
-        {
-            Engine.Step(1f / 30f);
-            Thread.Sleep(10);
-        }
-        void FramesUntil(Func<bool> condition, string what)
-        {
-            var waited = Stopwatch.StartNew();
-            while (!condition())
-            {
-                Assert.True(waited.Elapsed < Patience, $"timed out waiting for {what}");
-                Frame();
-            }
-        }
-
-        FramesUntil(() => Raylib.IsWindowFocused(), "the window to take the focus");
+        PrivateDisplay.FramesUntil(() => Raylib.IsWindowFocused(), "the window to take the focus");
         var at = Raylib.GetWindowPosition();
-        XDoTool(display.Name, $"mousemove {(int)at.X + 160} {(int)at.Y + 90}");
-        FramesUntil(() => Raylib.IsCursorOnScreen(), "the pointer to enter the window");
+        PrivateDisplay.XDoTool(display.Name, $"mousemove {(int)at.X + 160} {(int)at.Y + 90}");
+        PrivateDisplay.FramesUntil(() => Raylib.IsCursorOnScreen(), "the pointer to enter the window");
 
         // xdotool sends the press and the release together, well inside one frame.
-        XDoTool(display.Name, "click 1");
-        FramesUntil(() => taps > 0, "the tap");
+        PrivateDisplay.XDoTool(display.Name, "click 1");
+        PrivateDisplay.FramesUntil(() => taps > 0, "the tap");
         for (var i = 0; i < 10; i++)
         {
-            Frame();
+            PrivateDisplay.Frame();
         }
 
         Assert.Equal(1, taps);
@@ -84,24 +57,8 @@ public sealed class DesktopClickTests : ProcessTest
         o.AddComponent(new UiImage());
         var button = o.AddComponent(new Button());
         Engine.AddRoot(canvas);
-        FramesUntil(() => Raylib.IsWindowFocused(), "the window to take the focus");
+        PrivateDisplay.FramesUntil(() => Raylib.IsWindowFocused(), "the window to take the focus");
         return (display, backend, button);
-    }
-
-    private static void Frame()
-    {
-        Engine.Step(1f / 30f);
-        Thread.Sleep(10);
-    }
-
-    private static void FramesUntil(Func<bool> condition, string what)
-    {
-        var waited = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(waited.Elapsed < Patience, $"timed out waiting for {what}");
-            Frame();
-        }
     }
 
     /// <summary>A screen point well away from the window, which sits in the screen's top-left part.</summary>
@@ -125,18 +82,18 @@ public sealed class DesktopClickTests : ProcessTest
             var taps = 0;
             button.Tapped += () => taps++;
             var at = Raylib.GetWindowPosition();
-            XDoTool(display.Name, $"mousemove {(int)at.X + 160} {(int)at.Y + 90}");
-            FramesUntil(() => Raylib.IsCursorOnScreen(), "the pointer to enter the window");
-            XDoTool(display.Name, "mousedown 1");
-            FramesUntil(() => button.IsPressed, "the press");
+            PrivateDisplay.XDoTool(display.Name, $"mousemove {(int)at.X + 160} {(int)at.Y + 90}");
+            PrivateDisplay.FramesUntil(() => Raylib.IsCursorOnScreen(), "the pointer to enter the window");
+            PrivateDisplay.XDoTool(display.Name, "mousedown 1");
+            PrivateDisplay.FramesUntil(() => button.IsPressed, "the press");
 
-            XDoTool(display.Name, Outside());
-            FramesUntil(() => !Raylib.IsCursorOnScreen(), "the pointer to leave the window");
-            XDoTool(display.Name, "mouseup 1");
-            FramesUntil(() => !button.IsPressed, "the button to come up");
+            PrivateDisplay.XDoTool(display.Name, Outside());
+            PrivateDisplay.FramesUntil(() => !Raylib.IsCursorOnScreen(), "the pointer to leave the window");
+            PrivateDisplay.XDoTool(display.Name, "mouseup 1");
+            PrivateDisplay.FramesUntil(() => !button.IsPressed, "the button to come up");
             for (var i = 0; i < 10; i++)
             {
-                Frame();
+                PrivateDisplay.Frame();
             }
 
             Assert.Equal(0, taps);
@@ -159,27 +116,27 @@ public sealed class DesktopClickTests : ProcessTest
             button.Tapped += () => taps++;
             // In first, so the window has seen the pointer, then out again.
             var at = Raylib.GetWindowPosition();
-            XDoTool(display.Name, $"mousemove {(int)at.X + 160} {(int)at.Y + 90}");
-            FramesUntil(() => Raylib.IsCursorOnScreen(), "the pointer to enter the window");
-            XDoTool(display.Name, Outside());
-            FramesUntil(() => !Raylib.IsCursorOnScreen(), "the pointer to leave the window");
+            PrivateDisplay.XDoTool(display.Name, $"mousemove {(int)at.X + 160} {(int)at.Y + 90}");
+            PrivateDisplay.FramesUntil(() => Raylib.IsCursorOnScreen(), "the pointer to enter the window");
+            PrivateDisplay.XDoTool(display.Name, Outside());
+            PrivateDisplay.FramesUntil(() => !Raylib.IsCursorOnScreen(), "the pointer to leave the window");
             var downs = 0;
             for (var click = 0; click < 3; click++)
             {
-                XDoTool(display.Name, "click 1");
+                PrivateDisplay.XDoTool(display.Name, "click 1");
                 for (var i = 0; i < 10; i++)
                 {
-                    Frame();
+                    PrivateDisplay.Frame();
                     downs += Fathom.Platform.Input.TouchInput.TouchCount;
                 }
             }
             Assert.Equal((0, 0), (taps, downs));
 
             // Back in the window a click taps again.
-            XDoTool(display.Name, $"mousemove {(int)at.X + 160} {(int)at.Y + 90}");
-            FramesUntil(() => Raylib.IsCursorOnScreen(), "the pointer to come back");
-            XDoTool(display.Name, "click 1");
-            FramesUntil(() => taps > 0, "the tap inside");
+            PrivateDisplay.XDoTool(display.Name, $"mousemove {(int)at.X + 160} {(int)at.Y + 90}");
+            PrivateDisplay.FramesUntil(() => Raylib.IsCursorOnScreen(), "the pointer to come back");
+            PrivateDisplay.XDoTool(display.Name, "click 1");
+            PrivateDisplay.FramesUntil(() => taps > 0, "the tap inside");
             Assert.Equal(1, taps);
         }
     }

@@ -13,38 +13,11 @@ namespace Fathom.Platform.Tests.Input;
 /// </summary>
 public sealed class DesktopKeyTests : ProcessTest
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
-
-    private static void XDoTool(string display, string arguments)
-    {
-        var start = new ProcessStartInfo("xdotool", arguments) { RedirectStandardError = true };
-        start.Environment["DISPLAY"] = display;
-        using var p = Process.Start(start)!;
-        p.WaitForExit();
-        Assert.Equal(0, p.ExitCode);
-    }
-
-    private static void Frame()
-    {
-        Engine.Step(1f / 30f);
-        Thread.Sleep(10);
-    }
-
-    private static void FramesUntil(Func<bool> condition, string what)
-    {
-        var waited = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(waited.Elapsed < Patience, $"timed out waiting for {what}");
-            Frame();
-        }
-    }
-
     private static void Settle()
     {
         for (var i = 0; i < 10; i++)
         {
-            Frame();
+            PrivateDisplay.Frame();
         }
     }
 
@@ -71,33 +44,33 @@ public sealed class DesktopKeyTests : ProcessTest
             buttons[i].Tapped += () => taps[at]++;
         }
         Engine.AddRoot(canvas);
-        FramesUntil(() => Raylib.IsWindowFocused(), "the window to take the focus");
+        PrivateDisplay.FramesUntil(() => Raylib.IsWindowFocused(), "the window to take the focus");
 
-        XDoTool(display.Name, "key F11");
-        FramesUntil(() => Screen.FullScreen, "F11 to turn full screen on");
+        PrivateDisplay.XDoTool(display.Name, "key F11");
+        PrivateDisplay.FramesUntil(() => Screen.FullScreen, "F11 to turn full screen on");
         Settle();
         Assert.True(Screen.FullScreen, "one F11 toggled more than once");
-        XDoTool(display.Name, "key F11");
-        FramesUntil(() => !Screen.FullScreen, "F11 to turn full screen off");
+        PrivateDisplay.XDoTool(display.Name, "key F11");
+        PrivateDisplay.FramesUntil(() => !Screen.FullScreen, "F11 to turn full screen off");
 
         // The ring on the middle button; Shift+Tab then goes back to the first.
-        XDoTool(display.Name, "key Tab");
-        FramesUntil(() => FocusNavigator.Focused == buttons[0], "Tab to put the ring on the first button");
-        XDoTool(display.Name, "key Tab");
-        FramesUntil(() => FocusNavigator.Focused == buttons[1], "Tab to move the ring on");
-        XDoTool(display.Name, "key shift+Tab");
-        FramesUntil(() => FocusNavigator.Focused != buttons[1], "Shift+Tab to move the ring");
+        PrivateDisplay.XDoTool(display.Name, "key Tab");
+        PrivateDisplay.FramesUntil(() => FocusNavigator.Focused == buttons[0], "Tab to put the ring on the first button");
+        PrivateDisplay.XDoTool(display.Name, "key Tab");
+        PrivateDisplay.FramesUntil(() => FocusNavigator.Focused == buttons[1], "Tab to move the ring on");
+        PrivateDisplay.XDoTool(display.Name, "key shift+Tab");
+        PrivateDisplay.FramesUntil(() => FocusNavigator.Focused != buttons[1], "Shift+Tab to move the ring");
         Assert.Same(buttons[0], FocusNavigator.Focused);
 
-        XDoTool(display.Name, "key alt+Return");
-        FramesUntil(() => Screen.FullScreen, "Alt+Enter to turn full screen on");
+        PrivateDisplay.XDoTool(display.Name, "key alt+Return");
+        PrivateDisplay.FramesUntil(() => Screen.FullScreen, "Alt+Enter to turn full screen on");
         Settle();
         Assert.True(Screen.FullScreen, "one Alt+Enter toggled more than once");
         Assert.Equal([0, 0, 0], taps);
 
         // A plain Enter still presses the button in the ring.
-        XDoTool(display.Name, "key Return");
-        FramesUntil(() => taps[0] > 0, "Enter to press the button in the ring");
+        PrivateDisplay.XDoTool(display.Name, "key Return");
+        PrivateDisplay.FramesUntil(() => taps[0] > 0, "Enter to press the button in the ring");
         Assert.True(Screen.FullScreen);
     }
 
@@ -113,7 +86,7 @@ public sealed class DesktopKeyTests : ProcessTest
         var waited = Stopwatch.StartNew();
         while (!Raylib.IsWindowFocused())
         {
-            Assert.True(waited.Elapsed < Patience, "timed out waiting for the focus");
+            Assert.True(waited.Elapsed < PrivateDisplay.Patience, "timed out waiting for the focus");
             Engine.Step(1f / 30f);
         }
 

@@ -137,4 +137,35 @@ internal sealed class PrivateDisplay : IDisposable
 
     [DllImport("libc")]
     private static extern int unsetenv([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
+
+    /// <summary>How long a real window test waits for anything the X server must deliver.</summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    /// <summary>Plays real X events with xdotool on <paramref name="display"/>.</summary>
+    public static void XDoTool(string display, string arguments)
+    {
+        var start = new ProcessStartInfo("xdotool", arguments) { RedirectStandardError = true };
+        start.Environment["DISPLAY"] = display;
+        using var p = Process.Start(start)!;
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+    }
+
+    /// <summary>One frame, and a moment for the X server to deliver what was sent.</summary>
+    public static void Frame()
+    {
+        Engine.Step(1f / 30f);
+        Thread.Sleep(10);
+    }
+
+    /// <summary>Frames until the condition holds; on a loaded machine the window, the pointer and the events all arrive late.</summary>
+    public static void FramesUntil(Func<bool> condition, string what)
+    {
+        var waited = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(waited.Elapsed < Patience, $"timed out waiting for {what}");
+            Frame();
+        }
+    }
 }
