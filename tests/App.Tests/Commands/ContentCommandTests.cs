@@ -107,42 +107,21 @@ public sealed class ContentCommandTests : ProcessTest
         }
     }
 
+    /// <summary>A shipped file with one value changed, checked alone: what uses it and what it may hold are checked too.</summary>
     [Theory]
-    [InlineData("\"Timid\"", "\"Shy\"", "fish.json: $.species[0].personalities[2]: unknown personality \"Timid\", with personalities.json as it stands")]
-    [InlineData("\"scoreMultiplier\": 1.0", "\"scoreMultiplier\": 1e30", "personalities.json: $.personalities[0].scoreMultiplier: must be a number above 0 and at most 100, not 1E+30")]
-    public void APersonalityFileIsCheckedWithWhatUsesIt(string replace, string with, string expected)
+    [InlineData("photography/personalities.json", "\"Timid\"", "\"Shy\"", "fish.json: $.species[0].personalities[2]: unknown personality \"Timid\", with personalities.json as it stands")]
+    [InlineData("photography/personalities.json", "\"scoreMultiplier\": 1.0", "\"scoreMultiplier\": 1e30", "personalities.json: $.personalities[0].scoreMultiplier: must be a number above 0 and at most 100, not 1E+30")]
+    [InlineData("upgrades.json", "\"pointsCost\": 250", "\"pointsCost\": 0", "upgrades.json: $.upgrades[1].pointsCost: \"Gyro Computer\" must cost at least 1 point; only the upgrades a new save equips are free")]
+    [InlineData("upgrades.json", "\"pointsCost\": 250", "\"pointsCost\": -5", "upgrades.json: $.upgrades[1].pointsCost: \"Gyro Computer\" must cost from 1 to 1000000 points, not -5; only the upgrades a new save equips are free")]
+    [InlineData("upgrades.json", "\"pointsCost\": 250", "\"pointsCost\": 2000000000", "upgrades.json: $.upgrades[1].pointsCost: \"Gyro Computer\" must cost from 1 to 1000000 points, not 2000000000; only the upgrades a new save equips are free")]
+    public void AChangedFileIsCheckedWithWhatUsesItAndItsBounds(string shippedFile, string replace, string with, string expected)
     {
         var folder = Directory.CreateTempSubdirectory("fathom-check-").FullName;
         try
         {
-            var shipped = File.ReadAllText(Path.Combine(ContentCommand.Folder, "photography", "personalities.json"));
+            var shipped = File.ReadAllText(Path.Combine(ContentCommand.Folder, shippedFile));
             Assert.Contains(replace, shipped, StringComparison.Ordinal);
-            var file = Path.Combine(folder, "personalities.json");
-            File.WriteAllText(file, ReplaceFirst(shipped, replace, with));
-            var output = new StringWriter();
-
-            Assert.Equal(1, ContentCommand.Run(["check", file], output, new StringWriter()));
-
-            Assert.Equal(expected, output.ToString().Replace("\r\n", "\n").Split('\n')[0]);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-    }
-
-    [Theory]
-    [InlineData("\"pointsCost\": 250", "\"pointsCost\": 0", "upgrades.json: $.upgrades[1].pointsCost: \"Gyro Computer\" must cost at least 1 point; only the upgrades a new save equips are free")]
-    [InlineData("\"pointsCost\": 250", "\"pointsCost\": -5", "upgrades.json: $.upgrades[1].pointsCost: \"Gyro Computer\" must cost from 1 to 1000000 points, not -5; only the upgrades a new save equips are free")]
-    [InlineData("\"pointsCost\": 250", "\"pointsCost\": 2000000000", "upgrades.json: $.upgrades[1].pointsCost: \"Gyro Computer\" must cost from 1 to 1000000 points, not 2000000000; only the upgrades a new save equips are free")]
-    public void AnUpgradeOfNoPriceOrAnAbsurdOneIsRefused(string replace, string with, string expected)
-    {
-        var folder = Directory.CreateTempSubdirectory("fathom-check-").FullName;
-        try
-        {
-            var shipped = File.ReadAllText(Path.Combine(ContentCommand.Folder, "upgrades.json"));
-            Assert.Contains(replace, shipped, StringComparison.Ordinal);
-            var file = Path.Combine(folder, "upgrades.json");
+            var file = Path.Combine(folder, Path.GetFileName(shippedFile));
             File.WriteAllText(file, ReplaceFirst(shipped, replace, with));
             var output = new StringWriter();
 
