@@ -182,7 +182,7 @@ public static class SubjectArt
 
     private static void Anglerfish(ShapePainter c)
     {
-        var body = Colour.FromHex("#3A3F5C");
+        var body = Colour.FromHex("#B0B2C4");
         var lure = Colour.FromHex("#FFF3A0");
         c.Polygon([new(0.08f, 0.45f), new(0f, 0.25f), new(0f, 0.65f)], ShapePainter.Shade(body, 0.8f));
         c.Body(0.48f, 0.45f, 0.4f, 0.32f, body);

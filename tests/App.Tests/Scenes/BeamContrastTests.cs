@@ -11,7 +11,7 @@ using Fathom.Platform.Drawing;
 namespace Fathom.App.Tests.Scenes;
 
 /// <summary>
-/// Every resting subject of the shipped levels stands out of the water behind it when the beam
+/// Every subject of the shipped levels stands out of the water behind it when the beam
 /// falls on it, near the submarine and at the farthest the frame can go: its paint and the water's
 /// colour at its depth, both under the water's light at that depth and the beam, with the beam's
 /// haze over both, as the window's light map lays them.
@@ -20,6 +20,12 @@ public sealed class BeamContrastTests : ProcessTest
 {
     /// <summary>The least contrast, as relative luminances (L1 + 0.05) / (L2 + 0.05).</summary>
     private const float LEAST = 3f;
+
+    /// <summary>
+    /// The sunlit water ends here. Above it the reef's fish are as bright as the water they swim in
+    /// and show by their colours, not their lightness; below it the water is ink and they must be pale.
+    /// </summary>
+    private const float SUNLIT_FLOOR = -30f;
 
     [Theory]
     [InlineData("Reef")]
@@ -40,12 +46,18 @@ public sealed class BeamContrastTests : ProcessTest
         float[] distances = [Vector2.Distance(lamp, new Vector2(ReticleBuilder.StartAt.X, ReticleBuilder.StartAt.Y)), Vector2.Distance(lamp, new Vector2(reach.X, reach.Y))];
         var subjects = new List<Photographable>();
         Engine.FindObjectsOfType(subjects);
-        var resting = subjects.Where(s => s.category != Photographable.Category.Fish).ToList();
-        Assert.NotEmpty(resting);
+        // What rests, at every depth; the fish where the water has turned to ink, one of each kind
+        // to a depth band.
+        var checkedHere = subjects.Where(s => s.category != Photographable.Category.Fish)
+            .Concat(subjects.Where(s => s.category == Photographable.Category.Fish && s.Transform.Position.Y < SUNLIT_FLOOR)
+                .GroupBy(s => (s.displayName, MathF.Floor(s.Transform.Position.Y / 10f))).Select(g => g.First()))
+            .ToList();
+        Assert.Contains(checkedHere, s => s.category == Photographable.Category.Fish);
+        Assert.Contains(checkedHere, s => s.category != Photographable.Category.Fish);
         var faint = new List<string>();
-        foreach (var s in resting)
+        foreach (var s in checkedHere)
         {
-            var picture = s.GetComponent<SpriteRenderer>()!;
+            var picture = s.GetComponentInChildren<SpriteRenderer>()!;
             var y = s.Transform.Position.Y;
             var t = DepthFactor.Of(y, lighting.maxY, lighting.minY);
             var ambient = lighting.maxBrightness + (lighting.minBrightness - lighting.maxBrightness) * t;
@@ -82,12 +94,13 @@ public sealed class BeamContrastTests : ProcessTest
     {
         var behind = Rgb(water);
         var w = Luminance(Lit(behind, light, mist, mistAlpha));
-        var pixels = picture.sprite!.Texture;
+        var sprite = picture.sprite!;
+        var pixels = sprite.Texture;
         var tint = Rgb(picture.colour);
         var painted = new List<float>();
-        for (var py = 0; py < pixels.Height; py++)
+        for (var py = sprite.Region.Y; py < sprite.Region.Bottom; py++)
         {
-            for (var px = 0; px < pixels.Width; px++)
+            for (var px = sprite.Region.X; px < sprite.Region.Right; px++)
             {
                 var p = pixels.GetPixel(px, py);
                 if (p.A >= 0.5f)
