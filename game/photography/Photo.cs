@@ -53,5 +53,8 @@ public sealed class Photo
     /// <summary>How many different species of fish those subjects are.</summary>
     public int species;
 
+    /// <summary>How the player developed the picture before keeping it; null keeps it as taken.</summary>
+    public Development? development;
+
     public override string ToString() => $"{name} ({score})";
 }
