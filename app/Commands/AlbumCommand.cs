@@ -49,35 +49,14 @@ public static class AlbumCommand
         var target = arguments[1];
         try
         {
-            var into = Path.TrimEndingDirectorySeparator(Path.GetFullPath(target));
-            if (string.Equals(into, Path.TrimEndingDirectorySeparator(Path.GetFullPath(Album.Folder)), StringComparison.Ordinal))
-            {
-                error.WriteLine($"fathom album: {target} is the album itself; export into another folder.");
-                return 1;
-            }
-            Directory.CreateDirectory(target);
-            var copied = 0;
-            foreach (var r in records)
-            {
-                // A photo kept without a picture is its record alone.
-                foreach (var name in new[] { r.picture, r.file })
-                {
-                    var from = Path.Combine(Album.Folder, name);
-                    var to = Path.GetFullPath(Path.Combine(into, name));
-                    // Records are checked when read; this is the last word that nothing lands outside the target.
-                    if (name.Length == 0 || !string.Equals(Path.GetDirectoryName(to), into, StringComparison.Ordinal))
-                    {
-                        continue;
-                    }
-                    if (File.Exists(from))
-                    {
-                        File.Copy(from, to, overwrite: true);
-                        copied++;
-                    }
-                }
-            }
-            output.WriteLine($"Copied {copied} file(s) of {records.Count} photo(s) to {into}.");
+            var done = AlbumExport.Export(records, target);
+            output.WriteLine($"Copied {done.Copied} file(s) of {records.Count} photo(s) to {done.Folder}.");
             return result;
+        }
+        catch (InvalidOperationException e)
+        {
+            error.WriteLine("fathom album: " + e.Message);
+            return 1;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

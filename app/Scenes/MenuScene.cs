@@ -160,8 +160,9 @@ public static class MenuScene
         var question = BuildSettings(settingsScreen, menu, select);
         var photo = BuildLogbook(logbookScreen, menu, select);
         ResearchBoardUi.Build(main, screens, menu, select);
+        var album = AlbumScreenUi.Build(main, screens, menu, select);
         var quit = QuitQuestion.Build(root, select);
-        root.AddComponent(new MenuBackKey { menu = menu, dialogs = [question, photo], quitQuestion = quit });
+        root.AddComponent(new MenuBackKey { menu = menu, dialogs = [question, photo, .. album], quitQuestion = quit });
         if (settings.autoplay && settings.autoplayDivesLeft <= 0)
         {
             Log.Info("Autoplay has made its dives; the menu stays.");
