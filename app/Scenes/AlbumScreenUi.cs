@@ -158,7 +158,8 @@ public static class AlbumScreenUi
         var frame = UiBuilder.Node(tile, "Picture", Top, new Vector2(0f, -10f), new Vector2(150f, 150f));
         frame.AddComponent(new UiImage { colour = sprite == null ? Palette.Tile : Colour.White, sprite = sprite, cornerRadius = 8f, touchTarget = false });
         var band = AlbumGrid.BandOf(record, bands);
-        if (band >= 0 && BandBadge.Shown)
+        // The tile tells the band by nothing else, so its badge shows whatever the badge setting says.
+        if (band >= 0)
         {
             var badge = UiBuilder.Node(tile, "Band Badge", TopLeft, new Vector2(8f, -6f), new Vector2(44f, 44f));
             badge.AddComponent(new UiImage { sprite = BandBadgeArt.For(band, bands!.photoQualitites[band].gradient), touchTarget = false });

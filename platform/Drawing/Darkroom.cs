@@ -10,10 +10,24 @@ public static class Darkroom
     /// <summary>A new picture of <paramref name="source"/>'s size, developed as <paramref name="development"/> says.</summary>
     public static Texture Develop(Texture source, Development development)
     {
+        var result = new Texture(source.Width, source.Height, source.Name + " developed");
+        DevelopInto(source, development, result);
+        return result;
+    }
+
+    /// <summary>
+    /// Develops <paramref name="source"/> into <paramref name="result"/>, a picture of the same size,
+    /// and applies it: a preview that follows a finger redraws into one picture and makes none.
+    /// </summary>
+    public static void DevelopInto(Texture source, Development development, Texture result)
+    {
+        if (result.Width != source.Width || result.Height != source.Height)
+        {
+            throw new ArgumentException($"the developed picture must be {source.Width}x{source.Height}, not {result.Width}x{result.Height}", nameof(result));
+        }
         var d = development.Clamped();
         var w = source.Width;
         var h = source.Height;
-        var result = new Texture(w, h, source.Name + " developed");
         var from = source.Pixels;
         var to = result.Pixels;
         var left = d.x * w;
@@ -37,7 +51,6 @@ public static class Darkroom
             }
         }
         result.Apply();
-        return result;
     }
 
     /// <summary>The look's change to one colour, channels from 0 to 1.</summary>
