@@ -4,15 +4,37 @@ using Fathom.Platform.Files;
 
 namespace Fathom.App.Commands;
 
-/// <summary><c>fathom album list|export DIR</c>: the kept photos, listed or copied out (pictures and records) into a folder.</summary>
+/// <summary><c>fathom album list|export DIR [--cards]</c>: the kept photos, listed, or copied out into a folder (pictures, records and a card for each, or the cards alone).</summary>
 public static class AlbumCommand
 {
-    public const string Usage = "usage: fathom album list|export DIR [--data-dir DIR]";
+    public const string Usage = "usage: fathom album list|export DIR [--cards] [--data-dir DIR]";
+
+    public const string CARDS = "--cards";
+
+    private static bool Contains(IReadOnlyList<string> words, string word)
+    {
+        foreach (var w in words)
+        {
+            if (w == word)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 
     /// <summary>Runs the sub-command; returns the process exit code (0 done, 1 failed, 2 misused).</summary>
     public static int Run(IReadOnlyList<string> arguments, string? dataDirectory, TextWriter output, TextWriter error, TimeSpan? wait = null)
     {
         DataDirectory.SetOverride(dataDirectory);
+        var cardsOnly = false;
+        if (arguments.Count > 0 && arguments[0] == "export" && Contains(arguments, CARDS))
+        {
+            cardsOnly = true;
+            var rest = new List<string>(arguments);
+            rest.Remove(CARDS);
+            arguments = rest;
+        }
         var verb = arguments.Count > 0 ? arguments[0] : "";
         var expected = verb == "export" ? 2 : 1;
         if (arguments.Count != expected || verb is not ("list" or "export") || (verb == "export" && string.IsNullOrWhiteSpace(arguments[1])))
@@ -49,8 +71,18 @@ public static class AlbumCommand
         var target = arguments[1];
         try
         {
-            var done = AlbumExport.Export(records, target);
-            output.WriteLine($"Copied {done.Copied} file(s) of {records.Count} photo(s) to {done.Folder}.");
+            var done = AlbumExport.Export(records, target, files: !cardsOnly, cards: true);
+            if (!cardsOnly)
+            {
+                output.WriteLine($"Copied {done.Copied} file(s) of {records.Count} photo(s) to {done.Folder}.");
+            }
+            output.WriteLine($"Painted {done.Cards} card(s) of {records.Count} photo(s) into {done.Folder}, without a window.");
+            if (done.Unlettered > 0)
+            {
+                // The cards' letters come from the system's TrueType font; with none, a card would say nothing.
+                error.WriteLine($"fathom album: no TrueType font was found to letter the cards (DejaVu Sans, Noto Sans or Liberation Sans; or a .ttf in a fonts folder beside the game); {done.Unlettered} card(s) not written.");
+                return 1;
+            }
             return result;
         }
         catch (InvalidOperationException e)

@@ -1,10 +1,16 @@
+using Fathom.App.Art;
+using Fathom.App.Content;
+using Fathom.Game.Photography;
+using Fathom.Platform.Content;
+using Fathom.Platform.Drawing;
 using Fathom.Platform.Files;
 
 namespace Fathom.App.Logbook;
 
 /// <summary>
-/// Copies kept photos out of the album into a folder: each picture and its record. Nothing lands
-/// outside the folder, whatever a record names, and the album itself is never a target.
+/// Copies kept photos out of the album into a folder: each picture and its record, and beside the
+/// picture a card to show it on (NAME-card.png, see <see cref="ExportCard"/>). Nothing lands outside
+/// the folder, whatever a record names, and the album itself is never a target.
 /// </summary>
 public static class AlbumExport
 {
@@ -13,15 +19,23 @@ public static class AlbumExport
 
     public static string ScreenFolder => DataDirectory.PathOf(FOLDER);
 
-    /// <summary>What an export wrote: files copied, and the full path of the folder.</summary>
-    public readonly record struct Result(int Copied, string Folder);
+    public const string CARD_SUFFIX = "-card.png";
+
+    /// <summary>
+    /// What an export wrote: files copied, cards painted, cards that could not be lettered (no
+    /// font on this system), and the full path of the folder.
+    /// </summary>
+    public readonly record struct Result(int Copied, int Cards, int Unlettered, string Folder);
+
+    /// <summary>The name of a record's card: its own name with <see cref="CARD_SUFFIX"/>.</summary>
+    public static string CardName(AlbumRecord r) => Path.GetFileNameWithoutExtension(r.file) + CARD_SUFFIX;
 
     /// <summary>
     /// Copies the records' pictures and records into <paramref name="target"/>, made if missing.
     /// Throws <see cref="IOException"/> (or <see cref="UnauthorizedAccessException"/>) when the
     /// folder cannot be written, and <see cref="InvalidOperationException"/> when it is the album itself.
     /// </summary>
-    public static Result Export(IReadOnlyList<AlbumRecord> records, string target)
+    public static Result Export(IReadOnlyList<AlbumRecord> records, string target, bool files = true, bool cards = true)
     {
         var into = Path.TrimEndingDirectorySeparator(Path.GetFullPath(target));
         if (string.Equals(into, Path.TrimEndingDirectorySeparator(Path.GetFullPath(Album.Folder)), StringComparison.Ordinal))
@@ -30,8 +44,27 @@ public static class AlbumExport
         }
         Directory.CreateDirectory(into);
         var copied = 0;
+        var painted = 0;
+        var unlettered = 0;
+        var bands = cards ? Bands() : null;
         foreach (var r in records)
         {
+            if (cards)
+            {
+                if (CardFont.Get() is { } font && Inside(into, CardName(r)) is { } card)
+                {
+                    FileStore.ReplaceAtomically(card, PngImage.Encode(ExportCard.Paint(FactsOf(r, bands), Album.Picture(r.picture), font)));
+                    painted++;
+                }
+                else
+                {
+                    unlettered++;
+                }
+            }
+            if (!files)
+            {
+                continue;
+            }
             // A photo kept without a picture is its record alone.
             foreach (var name in (string[])[r.picture, r.file])
             {
@@ -47,7 +80,32 @@ public static class AlbumExport
                 }
             }
         }
-        return new Result(copied, into);
+        return new Result(copied, painted, unlettered, into);
+    }
+
+    /// <summary>What a record's card says.</summary>
+    public static ExportCard.Facts FactsOf(AlbumRecord r, PhotoQualitySettings? bands) =>
+        new(r.title, BandOf(r, bands) + 1, r.score, r.level, r.takenUtc);
+
+    /// <summary>The shipped bands, for the stars; none when they cannot be read (a card then shows no stars).</summary>
+    public static PhotoQualitySettings? Bands() => PhotographyContent.Load(PhotographyContent.Folder, new List<ContentProblem>())?.Bands;
+
+    /// <summary>The band of a kept photo by its label, or by its score where the label is not one of the bands; -1 with no bands.</summary>
+    public static int BandOf(AlbumRecord r, PhotoQualitySettings? bands)
+    {
+        if (bands == null || bands.photoQualitites.Length == 0)
+        {
+            return -1;
+        }
+        var qualities = bands.photoQualitites;
+        for (var i = 0; i < qualities.Length; i++)
+        {
+            if (qualities[i].text == r.quality)
+            {
+                return i;
+            }
+        }
+        return Array.IndexOf(qualities, bands.GetPhotoQuality(new Photo(null) { score = r.score }));
     }
 
     /// <summary>The path of <paramref name="name"/> in the folder, or null when it is empty or would land anywhere else.</summary>

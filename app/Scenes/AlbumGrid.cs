@@ -3,7 +3,6 @@ using System.Text;
 using Fathom.App.Art;
 using Fathom.App.Logbook;
 using Fathom.Game.Menu;
-using Fathom.Game.Photography;
 using Fathom.Platform;
 using Fathom.Platform.Drawing;
 using Fathom.Platform.Files;
@@ -395,23 +394,5 @@ public sealed class AlbumGrid : Component
             pictures[file] = sprite;
         }
         return sprite;
-    }
-
-    /// <summary>The band of a kept photo by its label, or by its score where the label is not one of the bands.</summary>
-    public static int BandOf(AlbumRecord r, PhotoQualitySettings? bands)
-    {
-        if (bands == null || bands.photoQualitites.Length == 0)
-        {
-            return -1;
-        }
-        var qualities = bands.photoQualitites;
-        for (var i = 0; i < qualities.Length; i++)
-        {
-            if (qualities[i].text == r.quality)
-            {
-                return i;
-            }
-        }
-        return Array.IndexOf(qualities, bands.GetPhotoQuality(new Photo(null) { score = r.score }));
     }
 }

@@ -1,14 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using Fathom.App.Art;
-using Fathom.App.Content;
 using Fathom.App.Logbook;
 using Fathom.App.Sound;
 using Fathom.Game.Menu;
 using Fathom.Game.Photography;
 using Fathom.Platform;
 using Fathom.Platform.Audio;
-using Fathom.Platform.Content;
 using Fathom.Platform.Drawing;
 using Fathom.Platform.Ui;
 
@@ -113,7 +111,7 @@ public static class AlbumScreenUi
             openSound = new SceneObject("Delete Question Sound", screen).AddComponent(new AudioSource { clip = MenuSounds.Question }),
         });
 
-        var bands = Bands();
+        var bands = AlbumExport.Bands();
         screen.AddComponent(new AlbumGrid
         {
             rowsRoot = rowsObject,
@@ -141,8 +139,6 @@ public static class AlbumScreenUi
         return [question, detail];
     }
 
-    /// <summary>The shipped bands, to badge each tile; none when they cannot be read (the tiles then go without).</summary>
-    private static PhotoQualitySettings? Bands() => PhotographyContent.Load(PhotographyContent.Folder, new List<ContentProblem>())?.Bands;
 
     /// <summary>An album tile, 184 × 232: the picture with its band badge and a favourite's star, the title and the score.</summary>
     public static SceneObject Tile(AlbumRecord record, Sprite? sprite, PhotoQualitySettings? bands, AudioSource? select)
@@ -157,7 +153,7 @@ public static class AlbumScreenUi
         }
         var frame = UiBuilder.Node(tile, "Picture", Top, new Vector2(0f, -10f), new Vector2(150f, 150f));
         frame.AddComponent(new UiImage { colour = sprite == null ? Palette.Tile : Colour.White, sprite = sprite, cornerRadius = 8f, touchTarget = false });
-        var band = AlbumGrid.BandOf(record, bands);
+        var band = AlbumExport.BandOf(record, bands);
         // The tile tells the band by nothing else, so its badge shows whatever the badge setting says.
         if (band >= 0)
         {

@@ -104,4 +104,27 @@ public sealed class AlbumChangeTests : SaveTest
         Assert.True(c.R8 > c.B8 + 20, $"the kept picture is not warm: {c}");
         Assert.NotEqual(photo.sprite.Texture.Pixels, kept.Pixels);
     }
+
+    [Theory]
+    [InlineData(false, new[] { ".json", ".png", "-card.png" })]
+    [InlineData(true, new[] { "-card.png" })]
+    public void ExportWritesACardBesideEachPictureOrTheCardsAlone(bool cardsOnly, string[] endings)
+    {
+        if (Fathom.App.Art.CardFont.Get() == null)
+        {
+            Assert.Skip("no TrueType font on this system to letter a card with");
+        }
+        Album.Keep([Shot("Seahorse (Timid)", 77, 1, "Seahorse")], "Reef", null);
+        var into = Path.Combine(DataPath, "out");
+        var output = new StringWriter();
+        var error = new StringWriter();
+        string[] line = cardsOnly ? ["export", into, "--cards"] : ["export", into];
+        Assert.Equal(0, Fathom.App.Commands.AlbumCommand.Run(line, DataPath, output, error));
+        Assert.Contains("Painted 1 card(s) of 1 photo(s)", output.ToString(), StringComparison.Ordinal);
+        var stem = Path.GetFileNameWithoutExtension(Assert.Single(Album.Records()).file);
+        var written = Directory.GetFiles(into).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(endings.Select(e => stem + e).Order(StringComparer.Ordinal), written);
+        var card = PngImage.Decode(File.ReadAllBytes(Path.Combine(into, stem + "-card.png")));
+        Assert.Equal((1080, 1350), (card.Width, card.Height));
+    }
 }

@@ -144,6 +144,7 @@ public sealed class AlbumScreenTests : SaveTest
 
         var folder = Path.GetFullPath(AlbumExport.ScreenFolder);
         Assert.True(File.Exists(Path.Combine(folder, record.picture)));
+        Assert.Equal(Fathom.App.Art.CardFont.Get() != null, File.Exists(Path.Combine(folder, AlbumExport.CardName(record))));
         if (FolderOpener.Tool() is { } tool)
         {
             var info = Assert.Single(started);
