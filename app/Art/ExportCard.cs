@@ -1,6 +1,6 @@
-using System.Globalization;
 using System.Numerics;
 using Fathom.Platform;
+using Fathom.Platform.Content;
 using Fathom.Platform.Drawing;
 using Fathom.Platform.Ui;
 
@@ -47,7 +47,7 @@ public static class ExportCard
         var text = title.Trim().ReplaceLineEndings(" ");
         if (text.Length == 0)
         {
-            text = "Untitled";
+            text = Strings.Get("card.untitled");
         }
         for (var size = TITLE_SIZE; size >= MIN_TITLE_SIZE; size -= 4f)
         {
@@ -111,9 +111,9 @@ public static class ExportCard
         TextStamp.Paint(card, title.Layout, font, TitleBox.X, TitleTop(title), TitleBox.Width, 0.5f, Palette.Text);
 
         Stars(card, Math.Clamp(facts.Stars, 0, 5));
-        Sticker(card, facts.Score.ToString("N0", CultureInfo.InvariantCulture), font);
+        Sticker(card, Strings.Number(facts.Score), font);
         var foot = new TextLayout();
-        foot.Compute([new TextRun(facts.Level + " · " + facts.Taken.ToString("d MMMM yyyy", CultureInfo.InvariantCulture), 1f, float.NaN)], FOOT_SIZE, 640f, wrap: false, lineSpacing: 1f, font);
+        foot.Compute([new TextRun(facts.Level + " · " + facts.Taken.ToString("d MMMM yyyy", Strings.Culture), 1f, float.NaN)], FOOT_SIZE, 640f, wrap: false, lineSpacing: 1f, font);
         TextStamp.Paint(card, foot, font, 100f, FOOT_TOP, 640f, 0f, Palette.SecondaryText);
         var name = new TextLayout();
         name.Compute([new TextRun("Fathom", 1f, float.NaN)], FOOT_SIZE, 240f, wrap: false, lineSpacing: 1f, font);

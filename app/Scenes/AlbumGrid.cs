@@ -1,9 +1,9 @@
-using System.Globalization;
 using System.Text;
 using Fathom.App.Art;
 using Fathom.App.Logbook;
 using Fathom.Game.Menu;
 using Fathom.Platform;
+using Fathom.Platform.Content;
 using Fathom.Platform.Drawing;
 using Fathom.Platform.Files;
 using Fathom.Platform.Ui;
@@ -19,11 +19,6 @@ public sealed class AlbumGrid : Component
 {
     public const int COLUMNS = 6;
 
-    public const string ALL = "All";
-    public const string EMPTY = "No photos kept yet: choose your best on the end screen of a dive.";
-    public const string NONE_MATCH = "No kept photo matches these filters.";
-    public const string FAVOURITE_ON = "★ Favourite";
-    public const string FAVOURITE_OFF = "☆ Favourite";
 
     [Required]
     public SceneObject? rowsRoot;
@@ -201,8 +196,8 @@ public sealed class AlbumGrid : Component
 
     private void Fill()
     {
-        SetCaption(levelFilter, "Level: " + (level ?? ALL));
-        SetCaption(subjectFilter, "Subject: " + (subject ?? ALL));
+        SetCaption(levelFilter, Strings.Format("album.level", level ?? Strings.Get("album.all")));
+        SetCaption(subjectFilter, Strings.Format("album.subject", subject == null ? Strings.Get("album.all") : Strings.Content(subject)));
         shown.Clear();
         foreach (var r in records)
         {
@@ -215,11 +210,11 @@ public sealed class AlbumGrid : Component
         {
             countText.text = shown.Count == records.Count
                 ? Count(records.Count)
-                : shown.Count.ToString(CultureInfo.InvariantCulture) + " of " + Count(records.Count);
+                : Strings.Format("album.count.filtered", Strings.Number(shown.Count), Count(records.Count));
         }
         if (emptyText != null)
         {
-            emptyText.text = records.Count == 0 ? EMPTY : shown.Count == 0 ? NONE_MATCH : "";
+            emptyText.text = records.Count == 0 ? Strings.Get("album.empty") : shown.Count == 0 ? Strings.Get("album.none_match") : "";
         }
         if (rowsRoot == null || rowTemplate == null || tileTemplate == null)
         {
@@ -252,7 +247,7 @@ public sealed class AlbumGrid : Component
         }
     }
 
-    private static string Count(int n) => n.ToString(CultureInfo.InvariantCulture) + (n == 1 ? " photo" : " photos");
+    private static string Count(int n) => n == 1 ? Strings.Get("album.count.one") : Strings.Format("album.count", Strings.Number(n));
 
     /// <summary>Opens a photo large with all the album knows of it.</summary>
     public void Show(AlbumRecord record)
@@ -280,7 +275,7 @@ public sealed class AlbumGrid : Component
         {
             detailNote.text = "";
         }
-        SetCaption(favouriteButton, record.favourite ? FAVOURITE_ON : FAVOURITE_OFF);
+        SetCaption(favouriteButton, FavouriteText(record.favourite));
         detail.Open();
     }
 
@@ -288,23 +283,23 @@ public sealed class AlbumGrid : Component
     public static string Describe(AlbumRecord r)
     {
         var b = new StringBuilder();
-        b.Append("Score ").Append(r.score.ToString(CultureInfo.InvariantCulture));
+        b.Append(Strings.Format("album.score", Strings.Number(r.score)));
         if (r.quality.Length > 0)
         {
-            b.Append(" · ").Append(r.quality);
+            b.Append(" · ").Append(Strings.Content(r.quality));
         }
-        b.Append('\n').Append(r.level).Append(" · ").Append(r.takenUtc.ToString("d MMM yyyy, HH:mm", CultureInfo.InvariantCulture));
+        b.Append('\n').Append(r.level).Append(" · ").Append(r.takenUtc.ToString("d MMM yyyy, HH:mm", Strings.Culture));
         if (r.subjects.Count > 0)
         {
             b.Append('\n');
             for (var i = 0; i < r.subjects.Count; i++)
             {
-                b.Append(i == 0 ? "" : ", ").Append(r.subjects[i].name);
+                b.Append(i == 0 ? "" : ", ").Append(Strings.Content(r.subjects[i].name));
             }
         }
         foreach (var c in r.comments)
         {
-            b.Append("\n• ").Append(c);
+            b.Append("\n• ").Append(Strings.Content(c));
         }
         return b.ToString();
     }
@@ -317,9 +312,9 @@ public sealed class AlbumGrid : Component
         }
         if (!Album.SetFavourite(open, !open.favourite))
         {
-            SetNote("The album could not be written; the photo is as it was.");
+            SetNote(Strings.Get("album.favourite.failed"));
         }
-        SetCaption(favouriteButton, open.favourite ? FAVOURITE_ON : FAVOURITE_OFF);
+        SetCaption(favouriteButton, FavouriteText(open.favourite));
         Fill();
     }
 
@@ -339,7 +334,7 @@ public sealed class AlbumGrid : Component
         }
         if (!Album.Delete(open))
         {
-            SetNote("The photo could not be deleted; it is still in the album.");
+            SetNote(Strings.Get("album.delete.failed"));
             return;
         }
         pictures.Remove(open.picture);
@@ -357,13 +352,16 @@ public sealed class AlbumGrid : Component
         try
         {
             var done = AlbumExport.Export([open], AlbumExport.ScreenFolder);
-            SetNote(FolderOpener.Open(done.Folder) ? "Exported to " + done.Folder : "Exported to " + done.Folder + " (open it to find the photo)");
+            SetNote(Strings.Format(FolderOpener.Open(done.Folder) ? "album.exported" : "album.exported.path", done.Folder));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
-            SetNote("Could not export to " + AlbumExport.ScreenFolder + ": " + e.Message);
+            SetNote(Strings.Format("album.export.failed", AlbumExport.ScreenFolder, e.Message));
         }
     }
+
+    /// <summary>The favourite button's caption: a full star while the photo is one.</summary>
+    public static string FavouriteText(bool favourite) => Strings.Get(favourite ? "album.favourite.on" : "album.favourite.off");
 
     private void SetNote(string text)
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Fathom.App.Art;
 using Fathom.App.Logbook;
@@ -7,6 +6,7 @@ using Fathom.Game.Menu;
 using Fathom.Game.Photography;
 using Fathom.Platform;
 using Fathom.Platform.Audio;
+using Fathom.Platform.Content;
 using Fathom.Platform.Drawing;
 using Fathom.Platform.Ui;
 
@@ -25,9 +25,6 @@ public static class AlbumScreenUi
     public const string DETAIL = "Album Photo";
     public const string DELETE_QUESTION = "Delete Photo Question";
 
-    private const string TITLE = "Album";
-    private const string DELETE_TITLE = "Delete this photo?";
-    private const string DELETE_BODY = "Its picture and record leave the album and the logbook is counted again. This cannot be undone.";
 
     private const float TILE_WIDTH = 184f;
     private const float TILE_HEIGHT = 232f;
@@ -44,7 +41,7 @@ public static class AlbumScreenUi
     {
         var screen = new SceneObject(SCREEN, screens);
         screen.AddComponent(new LayoutRect().Stretch());
-        var open = UiBuilder.Button(main, ALBUM_BUTTON, TopLeft, new Vector2(440f, -24f), new Vector2(160f, 56f), TITLE, Palette.Secondary, Palette.Text, 24f);
+        var open = UiBuilder.Button(main, ALBUM_BUTTON, TopLeft, new Vector2(440f, -24f), new Vector2(160f, 56f), Strings.Get("album.title"), Palette.Secondary, Palette.Text, 24f);
         InterfaceSounds.Answer(open, select);
         open.Tapped += () => menu.GotoScreen(screen);
 
@@ -56,10 +53,10 @@ public static class AlbumScreenUi
 
         // The header and the filters cover the rows scrolled up under them.
         var header = UiBuilder.Box(screen, "Album Header", TopLeft, Vector2.Zero, new Vector2(1280f, 180f), Palette.Backdrop, 0f);
-        var back = UiBuilder.Button(header.SceneObject, "Back Button", TopLeft, new Vector2(40f, -24f), new Vector2(160f, 64f), "Back", Palette.Secondary, Palette.Text, 24f);
+        var back = UiBuilder.Button(header.SceneObject, "Back Button", TopLeft, new Vector2(40f, -24f), new Vector2(160f, 64f), Strings.Get("common.back"), Palette.Secondary, Palette.Text, 24f);
         InterfaceSounds.Answer(back, select);
         back.Tapped += menu.GotoPreviousScreen;
-        UiBuilder.Label(header.SceneObject, "Album Title", Top, new Vector2(0f, -30f), new Vector2(520f, 52f), TITLE, 36f, TextAlignment.Center);
+        UiBuilder.Label(header.SceneObject, "Album Title", Top, new Vector2(0f, -30f), new Vector2(520f, 52f), Strings.Get("album.title"), 36f, TextAlignment.Center);
         var count = UiBuilder.Label(header.SceneObject, "Album Count", TopRight, new Vector2(-64f, -36f), new Vector2(300f, 40f), "", 28f, TextAlignment.Right);
         var level = UiBuilder.Button(header.SceneObject, "Level Filter", TopLeft, new Vector2(40f, -112f), new Vector2(420f, 52f), "", Palette.Panel, Palette.Text, 22f);
         InterfaceSounds.Answer(level, select);
@@ -82,10 +79,10 @@ public static class AlbumScreenUi
         body.colour = Palette.SecondaryText;
         var note = UiBuilder.Label(box, "Photo Note", TopLeft, new Vector2(512f, -430f), new Vector2(568f, 56f), "", 18f);
         note.colour = Palette.Primary;
-        var favourite = UiBuilder.Button(box, "Favourite Photo", BottomLeft, new Vector2(40f, 36f), new Vector2(240f, 64f), AlbumGrid.FAVOURITE_OFF, Palette.Secondary, Palette.Text, 24f);
-        var export = UiBuilder.Button(box, "Export Photo", BottomLeft, new Vector2(296f, 36f), new Vector2(200f, 64f), "Export", Palette.Secondary, Palette.Text, 24f);
-        var delete = UiBuilder.Button(box, "Delete Photo", BottomLeft, new Vector2(512f, 36f), new Vector2(200f, 64f), "Delete", Palette.Warning, Palette.Ink, 24f);
-        var close = UiBuilder.Button(box, "Close Photo", BottomRight, new Vector2(-40f, 36f), new Vector2(200f, 64f), "Close", Palette.Primary, Palette.Ink, 24f);
+        var favourite = UiBuilder.Button(box, "Favourite Photo", BottomLeft, new Vector2(40f, 36f), new Vector2(240f, 64f), AlbumGrid.FavouriteText(false), Palette.Secondary, Palette.Text, 24f);
+        var export = UiBuilder.Button(box, "Export Photo", BottomLeft, new Vector2(296f, 36f), new Vector2(200f, 64f), Strings.Get("album.export"), Palette.Secondary, Palette.Text, 24f);
+        var delete = UiBuilder.Button(box, "Delete Photo", BottomLeft, new Vector2(512f, 36f), new Vector2(200f, 64f), Strings.Get("album.delete"), Palette.Warning, Palette.Ink, 24f);
+        var close = UiBuilder.Button(box, "Close Photo", BottomRight, new Vector2(-40f, 36f), new Vector2(200f, 64f), Strings.Get("album.close"), Palette.Primary, Palette.Ink, 24f);
         foreach (var b in (Button[])[favourite, export, delete, close])
         {
             InterfaceSounds.Answer(b, select);
@@ -96,11 +93,11 @@ public static class AlbumScreenUi
         var askDim = UiBuilder.Box(screen, DELETE_QUESTION, TopLeft, Vector2.Zero, new Vector2(1280f, 720f), Palette.Backdrop.WithAlpha(0.85f), 0f).SceneObject;
         var askBox = UiBuilder.Box(askDim, "Question Panel", Centre, Vector2.Zero, new Vector2(600f, 300f), Palette.Panel.WithAlpha(1f)).SceneObject;
         askBox.GetComponent<LayoutRect>()!.pivot = Centre;
-        UiBuilder.Label(askBox, "Question Title", Top, new Vector2(0f, -28f), new Vector2(540f, 44f), DELETE_TITLE, 28f, TextAlignment.Center);
-        var askBody = UiBuilder.Label(askBox, "Question Body", Top, new Vector2(0f, -84f), new Vector2(540f, 90f), DELETE_BODY, 22f, TextAlignment.Center);
+        UiBuilder.Label(askBox, "Question Title", Top, new Vector2(0f, -28f), new Vector2(540f, 44f), Strings.Get("album.delete.title"), 28f, TextAlignment.Center);
+        var askBody = UiBuilder.Label(askBox, "Question Body", Top, new Vector2(0f, -84f), new Vector2(540f, 90f), Strings.Get("album.delete.body"), 22f, TextAlignment.Center);
         askBody.colour = Palette.SecondaryText;
-        var yes = UiBuilder.Button(askBox, "Confirm Delete Photo", BottomLeft, new Vector2(30f, 30f), new Vector2(250f, 64f), "Delete", Palette.Warning, Palette.Ink, 24f);
-        var no = UiBuilder.Button(askBox, "Keep Photo", BottomRight, new Vector2(-30f, 30f), new Vector2(250f, 64f), "Keep it", Palette.Primary, Palette.Ink, 24f);
+        var yes = UiBuilder.Button(askBox, "Confirm Delete Photo", BottomLeft, new Vector2(30f, 30f), new Vector2(250f, 64f), Strings.Get("album.delete"), Palette.Warning, Palette.Ink, 24f);
+        var no = UiBuilder.Button(askBox, "Keep Photo", BottomRight, new Vector2(-30f, 30f), new Vector2(250f, 64f), Strings.Get("album.delete.keep"), Palette.Primary, Palette.Ink, 24f);
         InterfaceSounds.Answer(yes, select);
         InterfaceSounds.Answer(no, select);
         var question = screen.AddComponent(new ConfirmDialog
@@ -167,7 +164,7 @@ public static class AlbumScreenUi
         }
         var name = UiBuilder.Label(tile, "Name", Top, new Vector2(0f, -166f), new Vector2(172f, 40f), record.title, 16f, TextAlignment.Top);
         name.colour = Palette.Text;
-        var score = UiBuilder.Label(tile, "Score", Top, new Vector2(0f, -204f), new Vector2(172f, 24f), "Score " + record.score.ToString(CultureInfo.InvariantCulture), 18f, TextAlignment.Center);
+        var score = UiBuilder.Label(tile, "Score", Top, new Vector2(0f, -204f), new Vector2(172f, 24f), Strings.Format("album.score", Strings.Number(record.score)), 18f, TextAlignment.Center);
         score.colour = Palette.Primary;
         return tile;
     }

@@ -1,9 +1,9 @@
-using System.Globalization;
 using System.Numerics;
 using Fathom.App.Art;
 using Fathom.Game.Gallery;
 using Fathom.Game.Photography;
 using Fathom.Platform;
+using Fathom.Platform.Content;
 using Fathom.Platform.Drawing;
 using Fathom.Platform.Input;
 using Fathom.Platform.Ui;
@@ -215,7 +215,7 @@ public sealed class DarkroomPanel : Component
         var d = photo.development ?? new Development();
         if (caption != null)
         {
-            caption.text = "Photo " + (index + 1).ToString(CultureInfo.InvariantCulture) + " of " + chosen.Count.ToString(CultureInfo.InvariantCulture) + " · " + (photo.name ?? "");
+            caption.text = Strings.Format("darkroom.caption", Strings.Number(index + 1), Strings.Number(chosen.Count), photo.name ?? "");
         }
         var source = photo.sprite?.Texture;
         if (source != null && picture != null)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Fathom.App.Art;
 using Fathom.Game.Gallery;
 using Fathom.Platform;
+using Fathom.Platform.Content;
 using Fathom.Platform.Ui;
 
 namespace Fathom.App.Scenes;
@@ -17,12 +18,9 @@ public static class DarkroomUi
     public const string OPEN_BUTTON = "Darkroom Button";
     public const string PANEL = "Darkroom";
 
-    private const string TITLE = "Darkroom";
-    private const string HINT = "Drag the picture to move the crop; pinch or roll the wheel to come closer.";
-    private const string LOOK_HEADING = "Look";
-
-    /// <summary>The looks' captions, in the order of their values.</summary>
+    /// <summary>The looks' names in objects and their captions' keys, in the order of their values.</summary>
     private static readonly string[] LookNames = ["As taken", "Warm", "Deep blue", "Black and white"];
+    private static readonly string[] LookKeys = ["darkroom.look.as_taken", "darkroom.look.warm", "darkroom.look.deep_blue", "darkroom.look.black_and_white"];
 
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 BottomLeft = new(0f, 0f);
@@ -33,7 +31,7 @@ public static class DarkroomUi
     /// <summary>Adds the darkroom to the end screen's <paramref name="root"/>, its button on <paramref name="infoPanel"/>.</summary>
     public static DarkroomPanel Build(SceneObject root, SceneObject infoPanel, EndScreenManager manager)
     {
-        var open = UiBuilder.Button(infoPanel, OPEN_BUTTON, new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(300f, 64f), TITLE, Palette.Secondary, Palette.Text, 28f);
+        var open = UiBuilder.Button(infoPanel, OPEN_BUTTON, new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(300f, 64f), Strings.Get("darkroom.title"), Palette.Secondary, Palette.Text, 28f);
         var openRect = open.SceneObject.GetComponent<LayoutRect>()!;
         openRect.pivot = new Vector2(0.5f, 0f);
         open.SceneObject.SetActive(false);
@@ -41,7 +39,7 @@ public static class DarkroomUi
         var panel = new SceneObject(PANEL, root);
         panel.AddComponent(new LayoutRect().Stretch());
         panel.AddComponent(new UiImage { colour = Palette.Backdrop });
-        UiBuilder.Label(panel, "Darkroom Title", TopLeft, new Vector2(40f, -20f), new Vector2(520f, 52f), TITLE, 36f).colour = Palette.Primary;
+        UiBuilder.Label(panel, "Darkroom Title", TopLeft, new Vector2(40f, -20f), new Vector2(520f, 52f), Strings.Get("darkroom.title"), 36f).colour = Palette.Primary;
         var caption = UiBuilder.Label(panel, "Darkroom Caption", TopLeft, new Vector2(40f, -76f), new Vector2(1000f, 36f), "", 22f);
         caption.colour = Palette.SecondaryText;
         caption.wrap = false;
@@ -52,23 +50,23 @@ public static class DarkroomUi
         var frame = UiBuilder.Node(wholeObject, "Crop Frame", TopLeft, Vector2.Zero, new Vector2(WHOLE_SIDE, WHOLE_SIDE));
         Outline(frame);
 
-        var closer = UiBuilder.Button(panel, "Crop Closer", TopLeft, new Vector2(824f, -124f), new Vector2(220f, 56f), "Closer", Palette.Secondary, Palette.Text, 22f);
-        var wider = UiBuilder.Button(panel, "Crop Wider", TopLeft, new Vector2(824f, -196f), new Vector2(220f, 56f), "Wider", Palette.Secondary, Palette.Text, 22f);
-        var all = UiBuilder.Button(panel, "Crop Whole", TopLeft, new Vector2(824f, -268f), new Vector2(220f, 56f), "Whole photo", Palette.Secondary, Palette.Text, 22f);
+        var closer = UiBuilder.Button(panel, "Crop Closer", TopLeft, new Vector2(824f, -124f), new Vector2(220f, 56f), Strings.Get("darkroom.closer"), Palette.Secondary, Palette.Text, 22f);
+        var wider = UiBuilder.Button(panel, "Crop Wider", TopLeft, new Vector2(824f, -196f), new Vector2(220f, 56f), Strings.Get("darkroom.wider"), Palette.Secondary, Palette.Text, 22f);
+        var all = UiBuilder.Button(panel, "Crop Whole", TopLeft, new Vector2(824f, -268f), new Vector2(220f, 56f), Strings.Get("darkroom.whole"), Palette.Secondary, Palette.Text, 22f);
 
-        UiBuilder.Label(panel, "Look Heading", TopLeft, new Vector2(600f, -346f), new Vector2(400f, 36f), LOOK_HEADING, 26f).colour = Palette.SecondaryText;
+        UiBuilder.Label(panel, "Look Heading", TopLeft, new Vector2(600f, -346f), new Vector2(400f, 36f), Strings.Get("darkroom.look"), 26f).colour = Palette.SecondaryText;
         var looks = new Button[LookNames.Length];
         for (var i = 0; i < looks.Length; i++)
         {
             var at = new Vector2(600f + i % 2 * 316f, -390f - i / 2 * 68f);
-            looks[i] = UiBuilder.Button(panel, "Look " + LookNames[i], TopLeft, at, new Vector2(300f, 56f), LookNames[i], Palette.Secondary, Palette.Text, 22f);
+            looks[i] = UiBuilder.Button(panel, "Look " + LookNames[i], TopLeft, at, new Vector2(300f, 56f), Strings.Get(LookKeys[i]), Palette.Secondary, Palette.Text, 22f);
         }
-        var hint = UiBuilder.Label(panel, "Darkroom Hint", TopLeft, new Vector2(600f, -534f), new Vector2(616f, 56f), HINT, 18f);
+        var hint = UiBuilder.Label(panel, "Darkroom Hint", TopLeft, new Vector2(600f, -534f), new Vector2(616f, 56f), Strings.Get("darkroom.hint"), 18f);
         hint.colour = Palette.SecondaryText;
 
-        var previous = UiBuilder.Button(panel, "Previous Photo", BottomLeft, new Vector2(600f, 40f), new Vector2(180f, 64f), "Previous", Palette.Secondary, Palette.Text, 24f);
-        var next = UiBuilder.Button(panel, "Next Photo", BottomLeft, new Vector2(796f, 40f), new Vector2(180f, 64f), "Next", Palette.Secondary, Palette.Text, 24f);
-        var done = UiBuilder.Button(panel, "Darkroom Done", BottomRight, new Vector2(-64f, 40f), new Vector2(200f, 64f), "Done", Palette.Primary, Palette.Ink, 28f);
+        var previous = UiBuilder.Button(panel, "Previous Photo", BottomLeft, new Vector2(600f, 40f), new Vector2(180f, 64f), Strings.Get("darkroom.previous"), Palette.Secondary, Palette.Text, 24f);
+        var next = UiBuilder.Button(panel, "Next Photo", BottomLeft, new Vector2(796f, 40f), new Vector2(180f, 64f), Strings.Get("darkroom.next"), Palette.Secondary, Palette.Text, 24f);
+        var done = UiBuilder.Button(panel, "Darkroom Done", BottomRight, new Vector2(-64f, 40f), new Vector2(200f, 64f), Strings.Get("darkroom.done"), Palette.Primary, Palette.Ink, 28f);
 
         return root.AddComponent(new DarkroomPanel
         {

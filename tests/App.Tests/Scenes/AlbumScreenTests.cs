@@ -62,7 +62,7 @@ public sealed class AlbumScreenTests : SaveTest
         // No Lanternfish was photographed on the Reef.
         rig.Tap(MenuRig.Find("Subject Filter"));
         Assert.Empty(grid.Shown);
-        Assert.Equal(AlbumGrid.NONE_MATCH, MenuRig.Text(rig.Screen(AlbumScreenUi.SCREEN), "Album Empty"));
+        Assert.Equal(Fathom.Platform.Content.Strings.Get("album.none_match"), MenuRig.Text(rig.Screen(AlbumScreenUi.SCREEN), "Album Empty"));
         // Past the last name each filter is back to all.
         rig.Tap(level);
         rig.Tap(level);
@@ -90,7 +90,7 @@ public sealed class AlbumScreenTests : SaveTest
         Assert.Contains("• Good Framing", body, StringComparison.Ordinal);
 
         rig.Tap(MenuRig.Find(large, "Favourite Photo"));
-        Assert.Equal(AlbumGrid.FAVOURITE_ON, UiBuilder.Caption(MenuRig.Find(large, "Favourite Photo").GetComponent<Button>()!)!.text);
+        Assert.Equal(AlbumGrid.FavouriteText(true), UiBuilder.Caption(MenuRig.Find(large, "Favourite Photo").GetComponent<Button>()!)!.text);
         Assert.True(Album.Records().Single(r => r.file == seahorse.file).favourite);
 
         // The question opens with the ring on the answer that keeps the photo: Enter keeps it.
