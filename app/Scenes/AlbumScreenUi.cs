@@ -41,7 +41,7 @@ public static class AlbumScreenUi
     {
         var screen = new SceneObject(SCREEN, screens);
         screen.AddComponent(new LayoutRect().Stretch());
-        var open = UiBuilder.Button(main, ALBUM_BUTTON, TopLeft, new Vector2(440f, -24f), new Vector2(160f, 56f), Strings.Get("album.title"), Palette.Secondary, Palette.Text, 24f);
+        var open = UiBuilder.Button(main, ALBUM_BUTTON, TopLeft, new Vector2(280f, -24f), new Vector2(150f, 56f), Strings.Get("album.title"), Palette.Secondary, Palette.Text, 24f);
         InterfaceSounds.Answer(open, select);
         open.Tapped += () => menu.GotoScreen(screen);
 

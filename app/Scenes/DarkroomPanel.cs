@@ -69,6 +69,7 @@ public sealed class DarkroomPanel : Component
     private int index;
     private Texture? preview;
     private Texture? previewOf;
+    private Photo? captioned;
     private int fingerId = -1;
     private float pinchSpread = -1f;
     private Func<bool>? back;
@@ -117,6 +118,7 @@ public sealed class DarkroomPanel : Component
             return;
         }
         index = Math.Clamp(index, 0, chosen.Count - 1);
+        captioned = null;
         panel.SetActive(true);
         // Esc leaves the darkroom first; the key goes back to whoever held it on the way out.
         backBefore = BackButton.Handler;
@@ -149,6 +151,7 @@ public sealed class DarkroomPanel : Component
             return;
         }
         index = (index + step + chosen.Count) % chosen.Count;
+        captioned = null;
         Show();
     }
 
@@ -213,8 +216,10 @@ public sealed class DarkroomPanel : Component
             return;
         }
         var d = photo.development ?? new Development();
-        if (caption != null)
+        // The caption changes with the photo, not with every move of a finger over it.
+        if (caption != null && captioned != photo)
         {
+            captioned = photo;
             caption.text = Strings.Format("darkroom.caption", Strings.Number(index + 1), Strings.Number(chosen.Count), photo.name ?? "");
         }
         var source = photo.sprite?.Texture;

@@ -71,7 +71,8 @@ public sealed class DarkroomWindowTests : SaveTest
             Step(1);
         }
         Tap(manager.PhotoUIs[0].SceneObject);
-        Step(1);
+        Step(2);
+        Assert.True(window.SaveScreenshot(Path.Combine(ShotFolder, "end-chosen.png")));
         var darkroom = Engine.FindObjectOfType<DarkroomPanel>()!;
         Tap(darkroom.openButton!.SceneObject);
         Assert.True(darkroom.IsOpen);
