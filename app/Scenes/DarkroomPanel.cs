@@ -21,6 +21,9 @@ public sealed class DarkroomPanel : Component
     /// <summary>How much closer or wider one tap of those buttons goes.</summary>
     public const float ZOOM_STEP = 0.1f;
 
+    /// <summary>How far one tap of a move button takes the crop, as a part of its own side.</summary>
+    public const float MOVE_STEP = 0.25f;
+
     [Required]
     public EndScreenManager? manager;
 
@@ -46,6 +49,9 @@ public sealed class DarkroomPanel : Component
 
     /// <summary>One a look, in the order of <see cref="Development.Look"/>.</summary>
     public Button[] lookButtons = [];
+
+    /// <summary>Moves the crop up, left, right and down a step.</summary>
+    public Button[] moveButtons = [];
 
     [Required]
     public Button? closerButton;
@@ -90,6 +96,13 @@ public sealed class DarkroomPanel : Component
         Hook(previousButton, () => Turn(-1));
         Hook(nextButton, () => Turn(1));
         Hook(doneButton, Close);
+        // The picture follows the finger, so the crop moves the other way: "up" shows what lies above.
+        Vector2[] steps = [new(0f, -MOVE_STEP), new(-MOVE_STEP, 0f), new(MOVE_STEP, 0f), new(0f, MOVE_STEP)];
+        for (var i = 0; i < moveButtons.Length && i < steps.Length; i++)
+        {
+            var step = steps[i];
+            Hook(moveButtons[i], () => Pan(step.X, step.Y));
+        }
         for (var i = 0; i < lookButtons.Length; i++)
         {
             var look = (Development.Look)i;

@@ -54,6 +54,20 @@ public static class DarkroomUi
         var wider = UiBuilder.Button(panel, "Crop Wider", TopLeft, new Vector2(824f, -196f), new Vector2(220f, 56f), Strings.Get("darkroom.wider"), Palette.Secondary, Palette.Text, 22f);
         var all = UiBuilder.Button(panel, "Crop Whole", TopLeft, new Vector2(824f, -268f), new Vector2(220f, 56f), Strings.Get("darkroom.whole"), Palette.Secondary, Palette.Text, 22f);
 
+        // The crop moved a step at a time, for the keys and the gamepad, whose ring cannot drag.
+        var moves = new Button[4];
+        (string Name, string Arrow, Vector2 At)[] arrows =
+        [
+            ("Up", "↑", new Vector2(1110f, -124f)),
+            ("Left", "←", new Vector2(1060f, -196f)),
+            ("Right", "→", new Vector2(1160f, -196f)),
+            ("Down", "↓", new Vector2(1110f, -268f)),
+        ];
+        for (var i = 0; i < arrows.Length; i++)
+        {
+            moves[i] = UiBuilder.Button(panel, "Crop " + arrows[i].Name, TopLeft, arrows[i].At, new Vector2(56f, 56f), arrows[i].Arrow, Palette.Secondary, Palette.Text, 26f);
+        }
+
         UiBuilder.Label(panel, "Look Heading", TopLeft, new Vector2(600f, -346f), new Vector2(400f, 36f), Strings.Get("darkroom.look"), 26f).colour = Palette.SecondaryText;
         var looks = new Button[LookNames.Length];
         for (var i = 0; i < looks.Length; i++)
@@ -78,6 +92,7 @@ public static class DarkroomUi
             cropFrame = frame.GetComponent<LayoutRect>(),
             caption = caption,
             lookButtons = looks,
+            moveButtons = moves,
             closerButton = closer,
             widerButton = wider,
             wholeButton = all,
@@ -99,7 +114,7 @@ public static class DarkroomUi
 
     private static void Bar(SceneObject frame, string name, Vector2 min, Vector2 max, Vector2 size)
     {
-        var bar = new SceneObject("Crop " + name, frame);
+        var bar = new SceneObject("Crop Edge " + name, frame);
         bar.AddComponent(new LayoutRect { anchorMin = min, anchorMax = max, pivot = (min + max) * 0.5f, size = size });
         bar.AddComponent(new UiImage { colour = Palette.Primary, touchTarget = false });
     }

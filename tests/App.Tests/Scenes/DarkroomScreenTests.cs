@@ -158,7 +158,7 @@ public sealed class DarkroomScreenTests : SaveTest
     }
 
     [Fact]
-    public void EscLeavesTheDarkroomAndTheCropButtonsWorkWithoutAFinger()
+    public void EscLeavesTheDarkroomAndItsButtonsCropWithoutAFinger()
     {
         var photo = new Photo(Sprite.Create(Quarters())) { name = "Grouper", score = 30 };
         var manager = Start(photo);
@@ -174,6 +174,15 @@ public sealed class DarkroomScreenTests : SaveTest
             Tap(darkroom.closerButton.SceneObject);
         }
         Assert.Equal(0.5f, photo.development.size);
+        // The move buttons take the crop a quarter of its side at a time, and no further than the photo's edge.
+        Assert.Equal((0.25f, 0.25f), (photo.development.x, photo.development.y));
+        Tap(MenuRig.Find(darkroom.panel!, "Crop Right"));
+        Assert.Equal((0.375f, 0.25f), (photo.development.x, photo.development.y));
+        for (var i = 0; i < 4; i++)
+        {
+            Tap(MenuRig.Find(darkroom.panel!, "Crop Up"));
+        }
+        Assert.Equal((0.375f, 0f), (photo.development.x, photo.development.y));
         Tap(darkroom.wholeButton!.SceneObject);
         Assert.True(photo.development.IsAsTaken);
 
