@@ -174,8 +174,8 @@ public sealed class DarkroomPanel : Component
     /// <summary>Keeps the development within the photo and shows the result.</summary>
     private void Settle(Development d)
     {
-        var kept = d.Clamped();
-        (d.x, d.y, d.size, d.look) = (kept.x, kept.y, kept.size, kept.look);
+        d.Keep(out var x, out var y, out var size, out var look);
+        (d.x, d.y, d.size, d.look) = (x, y, size, look);
         Show();
     }
 

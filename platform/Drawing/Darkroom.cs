@@ -25,15 +25,14 @@ public static class Darkroom
         {
             throw new ArgumentException($"the developed picture must be {source.Width}x{source.Height}, not {result.Width}x{result.Height}", nameof(result));
         }
-        var d = development.Clamped();
+        development.Keep(out var x, out var y, out var step, out var look);
         var w = source.Width;
         var h = source.Height;
         var from = source.Pixels;
         var to = result.Pixels;
-        var left = d.x * w;
-        var top = d.y * h;
-        // One pixel of the result is this much of a pixel of the source.
-        var step = d.size;
+        var left = x * w;
+        var top = y * h;
+        // One pixel of the result is the crop's side of a pixel of the source.
         for (var py = 0; py < h; py++)
         {
             // Pixel centres map to pixel centres, so the whole square at size 1 is copied as it is.
@@ -42,7 +41,7 @@ public static class Darkroom
             {
                 var sx = left + (px + 0.5f) * step - 0.5f;
                 Sample(from, w, h, sx, sy, out var r, out var g, out var b, out var a);
-                Tone(d.look, ref r, ref g, ref b);
+                Tone(look, ref r, ref g, ref b);
                 var i = (py * w + px) * 4;
                 to[i] = Byte(r);
                 to[i + 1] = Byte(g);

@@ -32,15 +32,18 @@ public sealed class Development
     /// <summary>The same development kept within the picture: a side from half to whole, a corner that keeps the crop inside.</summary>
     public Development Clamped()
     {
-        var side = float.IsFinite(size) ? Math.Clamp(size, MIN_SIZE, 1f) : 1f;
-        var room = 1f - side;
-        return new Development
-        {
-            size = side,
-            x = float.IsFinite(x) ? Math.Clamp(x, 0f, room) : 0f,
-            y = float.IsFinite(y) ? Math.Clamp(y, 0f, room) : 0f,
-            look = Enum.IsDefined(look) ? look : Look.AsTaken,
-        };
+        Keep(out var keptX, out var keptY, out var keptSize, out var keptLook);
+        return new Development { x = keptX, y = keptY, size = keptSize, look = keptLook };
+    }
+
+    /// <summary>The values <see cref="Clamped"/> gives, without making a development to hold them.</summary>
+    public void Keep(out float keptX, out float keptY, out float keptSize, out Look keptLook)
+    {
+        keptSize = float.IsFinite(size) ? Math.Clamp(size, MIN_SIZE, 1f) : 1f;
+        var room = 1f - keptSize;
+        keptX = float.IsFinite(x) ? Math.Clamp(x, 0f, room) : 0f;
+        keptY = float.IsFinite(y) ? Math.Clamp(y, 0f, room) : 0f;
+        keptLook = Enum.IsDefined(look) ? look : Look.AsTaken;
     }
 
     public Development Copy() => new() { x = x, y = y, size = size, look = look };
