@@ -27,7 +27,7 @@ public static class AlbumScreenUi
 
 
     private const float TILE_WIDTH = 184f;
-    private const float TILE_HEIGHT = 232f;
+    private const float TILE_HEIGHT = 240f;
 
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
@@ -137,7 +137,7 @@ public static class AlbumScreenUi
     }
 
 
-    /// <summary>An album tile, 184 × 232: the picture with its band badge and a favourite's star, the title and the score.</summary>
+    /// <summary>An album tile, 184 × 240: the picture with its band badge and a favourite's star, the title and the score.</summary>
     public static SceneObject Tile(AlbumRecord record, Sprite? sprite, PhotoQualitySettings? bands, AudioSource? select)
     {
         var tile = new SceneObject("Photo " + record.file);
@@ -162,9 +162,9 @@ public static class AlbumScreenUi
             var star = UiBuilder.Label(tile, "Favourite Mark", TopRight, new Vector2(-10f, -8f), new Vector2(40f, 40f), "★", 30f, TextAlignment.Center);
             star.colour = Palette.Primary;
         }
-        var name = UiBuilder.Label(tile, "Name", Top, new Vector2(0f, -166f), new Vector2(172f, 40f), record.title, 16f, TextAlignment.Top);
+        var name = UiBuilder.Label(tile, "Name", Top, new Vector2(0f, -164f), new Vector2(172f, 44f), record.title, 18f, TextAlignment.Top);
         name.colour = Palette.Text;
-        var score = UiBuilder.Label(tile, "Score", Top, new Vector2(0f, -204f), new Vector2(172f, 24f), Strings.Format("album.score", Strings.Number(record.score)), 18f, TextAlignment.Center);
+        var score = UiBuilder.Label(tile, "Score", Top, new Vector2(0f, -210f), new Vector2(172f, 26f), Strings.Format("album.score", Strings.Number(record.score)), 18f, TextAlignment.Center);
         score.colour = Palette.Primary;
         return tile;
     }
