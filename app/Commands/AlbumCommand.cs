@@ -1,4 +1,6 @@
 using System.Globalization;
+using Fathom.App.Content;
+using Fathom.App.Hosting;
 using Fathom.App.Logbook;
 using Fathom.Platform.Files;
 
@@ -10,6 +12,24 @@ public static class AlbumCommand
     public const string Usage = "usage: fathom album list|export DIR [--cards] [--data-dir DIR]";
 
     public const string CARDS = "--cards";
+
+    /// <summary>The shipped levels' titles by scene name, so a card names a level as the menu does.</summary>
+    private static Dictionary<string, string> ShippedLevelTitles()
+    {
+        var titles = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (!Directory.Exists(ExpeditionRun.LevelFolder))
+        {
+            return titles;
+        }
+        foreach (var file in Directory.GetFiles(ExpeditionRun.LevelFolder, "*.json"))
+        {
+            if (LevelReader.ReadFile(file).Level is { } level && !string.IsNullOrEmpty(level.name))
+            {
+                titles.TryAdd(level.name, string.IsNullOrWhiteSpace(level.title) ? level.name : level.title);
+            }
+        }
+        return titles;
+    }
 
     private static bool Contains(IReadOnlyList<string> words, string word)
     {
@@ -71,7 +91,7 @@ public static class AlbumCommand
         var target = arguments[1];
         try
         {
-            var done = AlbumExport.Export(records, target, files: !cardsOnly, cards: true);
+            var done = AlbumExport.Export(records, target, files: !cardsOnly, cards: true, levelTitles: ShippedLevelTitles());
             if (!cardsOnly)
             {
                 output.WriteLine($"Copied {done.Copied} file(s) of {records.Count} photo(s) to {done.Folder}.");

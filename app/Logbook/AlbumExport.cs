@@ -35,7 +35,7 @@ public static class AlbumExport
     /// Throws <see cref="IOException"/> (or <see cref="UnauthorizedAccessException"/>) when the
     /// folder cannot be written, and <see cref="InvalidOperationException"/> when it is the album itself.
     /// </summary>
-    public static Result Export(IReadOnlyList<AlbumRecord> records, string target, bool files = true, bool cards = true)
+    public static Result Export(IReadOnlyList<AlbumRecord> records, string target, bool files = true, bool cards = true, IReadOnlyDictionary<string, string>? levelTitles = null)
     {
         var into = Path.TrimEndingDirectorySeparator(Path.GetFullPath(target));
         if (string.Equals(into, Path.TrimEndingDirectorySeparator(Path.GetFullPath(Album.Folder)), StringComparison.Ordinal))
@@ -53,7 +53,7 @@ public static class AlbumExport
             {
                 if (CardFont.Get() is { } font && Inside(into, CardName(r)) is { } card)
                 {
-                    FileStore.ReplaceAtomically(card, PngImage.Encode(ExportCard.Paint(FactsOf(r, bands), Album.Picture(r.picture), font)));
+                    FileStore.ReplaceAtomically(card, PngImage.Encode(ExportCard.Paint(FactsOf(r, bands, levelTitles), Album.Picture(r.picture), font)));
                     painted++;
                 }
                 else
@@ -83,9 +83,20 @@ public static class AlbumExport
         return new Result(copied, painted, unlettered, into);
     }
 
-    /// <summary>What a record's card says.</summary>
-    public static ExportCard.Facts FactsOf(AlbumRecord r, PhotoQualitySettings? bands) =>
-        new(r.title, BandOf(r, bands) + 1, r.score, r.level, r.takenUtc);
+    /// <summary>What a record's card says; the level by its title where <paramref name="levelTitles"/> knows it.</summary>
+    public static ExportCard.Facts FactsOf(AlbumRecord r, PhotoQualitySettings? bands, IReadOnlyDictionary<string, string>? levelTitles = null) =>
+        new(r.title, BandOf(r, bands) + 1, r.score, levelTitles != null && levelTitles.TryGetValue(r.level, out var title) ? title : r.level, r.takenUtc);
+
+    /// <summary>The title of each level by its scene name, as the menu names them.</summary>
+    public static Dictionary<string, string> TitlesOf(IEnumerable<LevelEntry> levels)
+    {
+        var titles = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var level in levels)
+        {
+            titles.TryAdd(level.SceneName, level.Title);
+        }
+        return titles;
+    }
 
     /// <summary>The shipped bands, for the stars; none when they cannot be read (a card then shows no stars).</summary>
     public static PhotoQualitySettings? Bands() => PhotographyContent.Load(PhotographyContent.Folder, new List<ContentProblem>())?.Bands;

@@ -76,6 +76,7 @@ public sealed class AlbumGrid : Component
     private string? level;
     private string? subject;
     private AlbumRecord? open;
+    private Dictionary<string, string> titles = new(StringComparer.Ordinal);
 
     /// <summary>The photos the grid shows, newest first.</summary>
     public IReadOnlyList<AlbumRecord> Shown => shown;
@@ -121,6 +122,7 @@ public sealed class AlbumGrid : Component
     /// <summary>Reads the album again and lays out what the filters let through.</summary>
     public void Reload()
     {
+        titles = AlbumExport.TitlesOf(ExpeditionLevels.Registered);
         records = Album.Records();
         // Newest first; photos of one second keep the order they were written in, the last first.
         records.Sort(static (a, b) => b.takenUtc != a.takenUtc ? b.takenUtc.CompareTo(a.takenUtc) : string.CompareOrdinal(b.file, a.file));
@@ -196,7 +198,7 @@ public sealed class AlbumGrid : Component
 
     private void Fill()
     {
-        SetCaption(levelFilter, Strings.Format("album.level", level ?? Strings.Get("album.all")));
+        SetCaption(levelFilter, Strings.Format("album.level", level == null ? Strings.Get("album.all") : TitleOf(level)));
         SetCaption(subjectFilter, Strings.Format("album.subject", subject == null ? Strings.Get("album.all") : Strings.Content(subject)));
         shown.Clear();
         foreach (var r in records)
@@ -247,6 +249,9 @@ public sealed class AlbumGrid : Component
         }
     }
 
+    /// <summary>A level as the menu names it.</summary>
+    private string TitleOf(string sceneName) => titles.TryGetValue(sceneName, out var title) ? title : sceneName;
+
     private static string Count(int n) => n == 1 ? Strings.Get("album.count.one") : Strings.Format("album.count", Strings.Number(n));
 
     /// <summary>Opens a photo large with all the album knows of it.</summary>
@@ -280,7 +285,7 @@ public sealed class AlbumGrid : Component
     }
 
     /// <summary>The large photo's text: score and band, level and date, subjects, then each comment.</summary>
-    public static string Describe(AlbumRecord r)
+    public string Describe(AlbumRecord r)
     {
         var b = new StringBuilder();
         b.Append(Strings.Format("album.score", Strings.Number(r.score)));
@@ -288,7 +293,7 @@ public sealed class AlbumGrid : Component
         {
             b.Append(" · ").Append(Strings.Content(r.quality));
         }
-        b.Append('\n').Append(r.level).Append(" · ").Append(r.takenUtc.ToString("d MMM yyyy, HH:mm", Strings.Culture));
+        b.Append('\n').Append(TitleOf(r.level)).Append(" · ").Append(r.takenUtc.ToString("d MMM yyyy, HH:mm", Strings.Culture));
         if (r.subjects.Count > 0)
         {
             b.Append('\n');
@@ -351,7 +356,7 @@ public sealed class AlbumGrid : Component
         }
         try
         {
-            var done = AlbumExport.Export([open], AlbumExport.ScreenFolder);
+            var done = AlbumExport.Export([open], AlbumExport.ScreenFolder, levelTitles: titles);
             SetNote(Strings.Format(FolderOpener.Open(done.Folder) ? "album.exported" : "album.exported.path", done.Folder));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)

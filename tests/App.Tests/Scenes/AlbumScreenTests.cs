@@ -63,8 +63,9 @@ public sealed class AlbumScreenTests : SaveTest
         rig.Tap(MenuRig.Find("Subject Filter"));
         Assert.Empty(grid.Shown);
         Assert.Equal(Fathom.Platform.Content.Strings.Get("album.none_match"), MenuRig.Text(rig.Screen(AlbumScreenUi.SCREEN), "Album Empty"));
-        // Past the last name each filter is back to all.
+        // Past the last name each filter is back to all; a level is named as the menu names it.
         rig.Tap(level);
+        Assert.Equal("Level: Twilight Trench", UiBuilder.Caption(level.GetComponent<Button>()!)!.text);
         rig.Tap(level);
         rig.Tap(MenuRig.Find("Subject Filter"));
         rig.Tap(MenuRig.Find("Subject Filter"));
