@@ -11,22 +11,23 @@ using Fathom.Platform.Ui;
 namespace Fathom.App.Scenes;
 
 /// <summary>
-/// The tag at the right end of a level's menu button: how much of the level's field guide is
-/// found, "found n / m", and once it is all found a badge in its place. It steps aside while the
-/// tutorial's own tag shows on the same button.
+/// The line under a level's name on its menu button: how much of the level's field guide is
+/// found, "found n / m", and once it is all found a badge at the button's left end as well. It
+/// steps aside while the tutorial's own tag shows on the same button.
 /// </summary>
 public sealed class LevelGuideTag : Component
 {
-    public const string COMPLETE_TEXT = "★ 100 %";
+    public const string COMPLETE_TEXT = "all found";
+    public const string BADGE_TEXT = "★";
 
-    /// <summary>Room the tag takes at the button's right end, with a margin.</summary>
-    public const float ROOM = 128f;
-
-    [Required]
-    public SceneObject? tag;
+    /// <summary>The share of the button's height, from its foot, that the line takes; the name keeps the rest.</summary>
+    private const float LINE_SHARE = 0.4f;
 
     [Required]
     public TextLabel? text;
+
+    /// <summary>The badge of a level found whole; null until it is.</summary>
+    public SceneObject? badge;
 
     public TutorialMenuEntry? tutorial;
 
@@ -35,7 +36,7 @@ public sealed class LevelGuideTag : Component
 
     public bool Complete => entries > 0 && found >= entries;
 
-    /// <summary>Puts the tag on a level's button; null for a level with nothing to find.</summary>
+    /// <summary>Puts the line on a level's button; null for a level with nothing to find.</summary>
     public static LevelGuideTag? Decorate(Button button, LevelEntry level, SubjectLog log, TutorialMenuEntry? tutorial)
     {
         var guide = FieldGuide.Of(level);
@@ -44,30 +45,27 @@ public sealed class LevelGuideTag : Component
             return null;
         }
         var o = button.SceneObject;
-        var tag = new SceneObject("Guide Tag", o);
-        tag.AddComponent(new LayoutRect().Anchor(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(ROOM - 16f, 34f)));
-        tag.GetComponent<LayoutRect>()!.pivot = new Vector2(1f, 0.5f);
-        var back = tag.AddComponent(new UiImage { colour = Palette.Ink, cornerRadius = 8f, touchTarget = false });
-        var label = new SceneObject("Found", tag);
-        label.AddComponent(new LayoutRect().Stretch());
-        var text = label.AddComponent(new TextLabel { fontSize = 18f, colour = Palette.Primary, alignment = TextAlignment.Center, wrap = false, touchTarget = false });
-        var mark = o.AddComponent(new LevelGuideTag { tag = tag, text = text, tutorial = tutorial, found = FieldGuide.Found(log, guide), entries = guide.Entries });
-        text.text = mark.Complete ? COMPLETE_TEXT : FieldGuide.FoundText(mark.found, mark.entries);
+        var line = new SceneObject("Guide Found", o);
+        line.AddComponent(new LayoutRect { anchorMin = Vector2.Zero, anchorMax = new Vector2(1f, LINE_SHARE), size = new Vector2(-24f, 0f) });
+        var text = line.AddComponent(new TextLabel { fontSize = 18f, colour = Palette.Ink, alignment = TextAlignment.Center, wrap = false, touchTarget = false });
+        var caption = UiBuilder.Caption(button)?.Rect;
+        if (caption != null)
+        {
+            // The name moves up to make room; the tutorial's tag still shortens it from the right.
+            caption.anchorMin = new Vector2(0f, LINE_SHARE - 0.06f);
+        }
+        var mark = o.AddComponent(new LevelGuideTag { text = text, tutorial = tutorial, found = FieldGuide.Found(log, guide), entries = guide.Entries });
+        text.text = FieldGuide.FoundText(mark.found, mark.entries);
         if (mark.Complete)
         {
-            // Gold for a level found whole, the ink of the tutorial's tag otherwise.
-            back.colour = Palette.Primary;
-            text.colour = Palette.Ink;
-        }
-        var caption = UiBuilder.Caption(button)?.Rect;
-        if (tutorial != null)
-        {
-            tutorial.restingRoom = ROOM;
-        }
-        else if (caption != null)
-        {
-            caption.size.X = -ROOM;
-            caption.anchoredPosition.X = -ROOM * 0.5f;
+            text.text = COMPLETE_TEXT + " · " + text.text;
+            var badge = UiBuilder.Box(o, "Guide Badge", new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(40f, 40f), Palette.Ink, 20f);
+            badge.Rect.pivot = new Vector2(0f, 0.5f);
+            badge.touchTarget = false;
+            var star = UiBuilder.Label(badge.SceneObject, "Star", new Vector2(0f, 1f), Vector2.Zero, new Vector2(40f, 40f), BADGE_TEXT, 24f, TextAlignment.Center);
+            star.colour = Palette.Primary;
+            star.wrap = false;
+            mark.badge = badge.SceneObject;
         }
         return mark;
     }
@@ -102,9 +100,9 @@ public sealed class LevelGuideTag : Component
     protected override void OnUpdate()
     {
         var shown = tutorial == null || !tutorial.Highlighted;
-        if (tag != null && tag.ActiveSelf != shown)
+        if (text != null && text.SceneObject.ActiveSelf != shown)
         {
-            tag.SetActive(shown);
+            text.SceneObject.SetActive(shown);
         }
     }
 }

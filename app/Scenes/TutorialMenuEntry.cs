@@ -32,9 +32,6 @@ public sealed class TutorialMenuEntry : Component
     /// <summary>Room the tag takes at the button's right end, with a margin.</summary>
     private const float TAG_ROOM = 124f;
 
-    /// <summary>Room the caption leaves at the right end while the tag is hidden, for what else the button shows there.</summary>
-    public float restingRoom;
-
     /// <summary>Whether the highlight is showing now.</summary>
     public bool Highlighted { get; private set; }
 
@@ -79,9 +76,8 @@ public sealed class TutorialMenuEntry : Component
             startTag?.SetActive(shown);
             if (caption != null)
             {
-                var room = shown ? TAG_ROOM : restingRoom;
-                caption.size.X = -room;
-                caption.anchoredPosition.X = -room * 0.5f;
+                caption.size.X = shown ? -TAG_ROOM : 0f;
+                caption.anchoredPosition.X = shown ? -TAG_ROOM * 0.5f : 0f;
             }
             foreach (var bar in frame)
             {
