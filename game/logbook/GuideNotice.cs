@@ -37,12 +37,16 @@ public sealed class GuideNotice : Component
     private readonly HashSet<string> noticed = new(StringComparer.Ordinal);
     private Animator? animator;
     private CameraManager? camera;
+    private Camera2D? view;
     private CameraManager.OnPhotoTaken? handler;
 
     /// <summary>Whether the panel rests high now (the reticle lay over its low place).</summary>
     public bool High { get; private set; }
 
     protected override void OnCreate() => animator = GetComponent<Animator>();
+
+    // Found before any photo: while one is taken the photo's own camera is on, and it would pass for the view.
+    protected override void OnStart() => view = Camera2D.Main;
 
     protected override void OnActivate() => CameraManager.onPhotoTaken += handler ??= OnPhoto;
 
@@ -99,7 +103,6 @@ public sealed class GuideNotice : Component
         var high = At(HighAt, size);
         High = false;
         camera ??= Engine.FindObjectOfType<CameraManager>();
-        var view = Camera2D.Main;
         if (canvas != null && camera != null && view != null && camera.TryGetPhotoBox(out var centre, out var box))
         {
             var min = canvas.ScreenToCanvas(view.WorldToScreen(new Vector3(centre - box / 2f, 0f)));
