@@ -198,7 +198,8 @@ public sealed class LogbookGrid : Component
         }
         if (detailTitle != null)
         {
-            detailTitle.text = HIDDEN;
+            // What its tile says, so the page names the kind of thing still missing.
+            detailTitle.text = MenuScene.Unknown(subject.category);
         }
         if (detailBody != null)
         {

@@ -428,7 +428,7 @@ public static class MenuScene
         return tile;
     }
 
-    private static string Unknown(Photographable.Category category) => category switch
+    internal static string Unknown(Photographable.Category category) => category switch
     {
         Photographable.Category.Fish => "An unknown fish",
         Photographable.Category.Environment => "An unknown place",

@@ -165,7 +165,7 @@ public sealed class FieldGuideScreenTests : SaveTest
 
         var page = MenuRig.Find("Logbook Photo");
         Assert.True(page.ActiveInScene);
-        Assert.Equal("?", MenuRig.Text(page, "Photo Title"));
+        Assert.Equal("An unknown object", MenuRig.Text(page, "Photo Title"));
         var hint = FieldGuide.HintOf("Treasure Chest");
         Assert.StartsWith("Tutorial · ", hint, StringComparison.Ordinal);
         Assert.Equal(LogbookGrid.NOT_FOUND + "\n" + LogbookGrid.LOOK + hint, MenuRig.Text(page, "Photo Body"));
