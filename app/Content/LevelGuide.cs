@@ -1,7 +1,7 @@
-using System.Globalization;
 using System.Numerics;
 using Fathom.Game.Photography;
 using Fathom.Platform;
+using Fathom.Platform.Content;
 using Fathom.Platform.Paths;
 
 namespace Fathom.App.Content;
@@ -90,7 +90,7 @@ public sealed class LevelGuide
     {
         var metres = MathF.Max(0f, (SURFACE_Y - y) * METRES_PER_UNIT);
         var from = (int)(metres / BAND_METRES) * BAND_METRES;
-        return from.ToString(CultureInfo.InvariantCulture) + "–" + (from + BAND_METRES).ToString(CultureInfo.InvariantCulture) + " m";
+        return Strings.Format("guide.hint.depth", Strings.Number(from), Strings.Number(from + BAND_METRES));
     }
 
     /// <summary>"Reef · Kelp Forest · 0–50 m": the level, the closest path and the depth band.</summary>
@@ -110,7 +110,9 @@ public sealed class LevelGuide
                 }
             }
         }
-        return closest == null ? Title + " · " + DepthBand(y) : Title + " · " + closest + " · " + DepthBand(y);
+        return closest == null
+            ? Strings.Format("guide.hint.nopath", Strings.Content(Title), DepthBand(y))
+            : Strings.Format("guide.hint", Strings.Content(Title), Strings.Content(closest), DepthBand(y));
     }
 
     /// <summary>Adds a placement: the first of a name gives the subject's hint, the first of each personality its own.</summary>

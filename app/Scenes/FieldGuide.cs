@@ -1,7 +1,7 @@
-using System.Globalization;
 using Fathom.App.Content;
 using Fathom.Game.Logbook;
 using Fathom.Game.Photography;
+using Fathom.Platform.Content;
 
 namespace Fathom.App.Scenes;
 
@@ -36,8 +36,7 @@ public static class FieldGuide
     }
 
     /// <summary>"found 3 / 20".</summary>
-    public static string FoundText(int found, int entries) =>
-        "found " + found.ToString(CultureInfo.InvariantCulture) + " / " + entries.ToString(CultureInfo.InvariantCulture);
+    public static string FoundText(int found, int entries) => Strings.Format("guide.level.found", Strings.Number(found), Strings.Number(entries));
 
     /// <summary>
     /// Where to look for a subject, or for a personality of it: the first level, in menu order,

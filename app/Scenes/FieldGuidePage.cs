@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fathom.App.Art;
 using Fathom.Platform;
+using Fathom.Platform.Content;
 using Fathom.Platform.Ui;
 
 namespace Fathom.App.Scenes;
@@ -8,8 +9,6 @@ namespace Fathom.App.Scenes;
 /// <summary>Builds the personalities part of a subject's page in the logbook: a heading and a row for each personality, under the page's text.</summary>
 public static class FieldGuidePage
 {
-    public const string HEADING = "Personalities";
-    public const string NEW_TEXT = "New";
 
     /// <summary>Rows a page has room for; a fish shows at most this many personalities.</summary>
     public const int ROWS = 4;
@@ -21,7 +20,7 @@ public static class FieldGuidePage
     /// <summary>Adds the heading and rows at a place on the page, <paramref name="width"/> wide; returns the heading.</summary>
     public static TextLabel Build(SceneObject page, Vector2 at, float width, List<PersonalityRow> rows)
     {
-        var heading = UiBuilder.Label(page, "Personalities Heading", TopLeft, at, new Vector2(width, 30f), HEADING, 20f);
+        var heading = UiBuilder.Label(page, "Personalities Heading", TopLeft, at, new Vector2(width, 30f), "", 20f);
         heading.colour = Palette.Primary;
         for (var i = 0; i < ROWS; i++)
         {
@@ -30,7 +29,7 @@ public static class FieldGuidePage
             name.wrap = false;
             var mark = UiBuilder.Box(row, "New Mark", TopLeft, new Vector2(134f, -4f), new Vector2(56f, 26f), Palette.Primary, 8f);
             mark.touchTarget = false;
-            var markText = UiBuilder.Label(mark.SceneObject, "Text", TopLeft, Vector2.Zero, new Vector2(56f, 26f), NEW_TEXT, 18f, TextAlignment.Center);
+            var markText = UiBuilder.Label(mark.SceneObject, "Text", TopLeft, Vector2.Zero, new Vector2(56f, 26f), Strings.Get("guide.new"), 18f, TextAlignment.Center);
             markText.colour = Palette.Ink;
             markText.wrap = false;
             var detail = UiBuilder.Label(row, "Detail", TopLeft, new Vector2(198f, 0f), new Vector2(width - 198f, ROW_STEP - 2f), "", 18f);

@@ -6,6 +6,7 @@ using Fathom.Game.Logbook;
 using Fathom.Platform;
 using Fathom.Platform.Animation;
 using Fathom.Platform.Audio;
+using Fathom.Platform.Content;
 using Fathom.Platform.Ui;
 
 namespace Fathom.App.Scenes;
@@ -17,7 +18,7 @@ namespace Fathom.App.Scenes;
 /// </summary>
 public static class GuideNoticeUi
 {
-    public const string HEADING = "New in the field guide";
+    public const string HEADING = "guide.notice.heading";
 
     public const int SORTING_ORDER = 55;
 
@@ -44,7 +45,7 @@ public static class GuideNoticeUi
         panel.AddComponent(new UiImage { colour = Colour.FromHex("#0B1E33").WithAlpha(0.95f), cornerRadius = 12f, touchTarget = false });
         var heading = new SceneObject("Heading", panel);
         heading.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(WIDTH - 24f, 28f)));
-        heading.AddComponent(new TextLabel { text = HEADING, fontSize = 18f, colour = Palette.Primary, alignment = TextAlignment.Center, wrap = false, touchTarget = false });
+        heading.AddComponent(new TextLabel { text = Strings.Get(HEADING), fontSize = 18f, colour = Palette.Primary, alignment = TextAlignment.Center, wrap = false, touchTarget = false });
         var name = new SceneObject("Name", panel);
         name.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(WIDTH - 24f, 36f)));
         var nameText = name.AddComponent(new TextLabel { fontSize = 24f, colour = Palette.Text, alignment = TextAlignment.Center, wrap = false, touchTarget = false });

@@ -6,6 +6,7 @@ using Fathom.App.Sound;
 using Fathom.Game.Logbook;
 using Fathom.Platform;
 using Fathom.Platform.Audio;
+using Fathom.Platform.Content;
 using Fathom.Platform.Ui;
 
 namespace Fathom.App.Scenes;
@@ -17,7 +18,6 @@ namespace Fathom.App.Scenes;
 /// </summary>
 public sealed class LevelGuideTag : Component
 {
-    public const string COMPLETE_TEXT = "all found";
     public const string BADGE_TEXT = "★";
 
     /// <summary>The share of the button's height, from its foot, that the line takes; the name keeps the rest.</summary>
@@ -55,10 +55,9 @@ public sealed class LevelGuideTag : Component
             caption.anchorMin = new Vector2(0f, LINE_SHARE - 0.06f);
         }
         var mark = o.AddComponent(new LevelGuideTag { text = text, tutorial = tutorial, found = FieldGuide.Found(log, guide), entries = guide.Entries });
-        text.text = FieldGuide.FoundText(mark.found, mark.entries);
+        text.text = mark.Complete ? Strings.Format("guide.level.complete", Strings.Number(mark.entries)) : FieldGuide.FoundText(mark.found, mark.entries);
         if (mark.Complete)
         {
-            text.text = COMPLETE_TEXT + " · " + text.text;
             var badge = UiBuilder.Box(o, "Guide Badge", new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(40f, 40f), Palette.Ink, 20f);
             badge.Rect.pivot = new Vector2(0f, 0.5f);
             badge.touchTarget = false;

@@ -4,6 +4,7 @@ using Fathom.Game.Logbook;
 using Fathom.Game.Menu;
 using Fathom.Game.Photography;
 using Fathom.Platform;
+using Fathom.Platform.Content;
 using Fathom.Platform.Drawing;
 using Fathom.Platform.Ui;
 
@@ -49,8 +50,7 @@ public sealed class LogbookGrid : Component
 
     public List<PersonalityRow> personalityRows = [];
 
-    public const string NOT_FOUND = "Not found yet.";
-    public const string LOOK = "Where to look: ";
+    /// <summary>What a hidden personality shows in place of its name.</summary>
     public const string HIDDEN = "?";
 
     private readonly Dictionary<string, Sprite?> pictures = new(StringComparer.Ordinal);
@@ -130,7 +130,7 @@ public sealed class LogbookGrid : Component
         var box = UiBuilder.Box(tile, "New Mark", new System.Numerics.Vector2(1f, 1f), new System.Numerics.Vector2(-8f, -8f), new System.Numerics.Vector2(56f, 26f), Art.Palette.Primary, 8f);
         box.Rect.pivot = new System.Numerics.Vector2(1f, 1f);
         box.touchTarget = false;
-        var text = UiBuilder.Label(box.SceneObject, "Text", new System.Numerics.Vector2(0f, 1f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(56f, 26f), FieldGuidePage.NEW_TEXT, 18f, TextAlignment.Center);
+        var text = UiBuilder.Label(box.SceneObject, "Text", new System.Numerics.Vector2(0f, 1f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(56f, 26f), Strings.Get("guide.new"), 18f, TextAlignment.Center);
         text.colour = Art.Palette.Ink;
         text.wrap = false;
         return box.SceneObject;
@@ -204,7 +204,7 @@ public sealed class LogbookGrid : Component
         if (detailBody != null)
         {
             var hint = FieldGuide.HintOf(subject.name);
-            detailBody.text = hint == null ? NOT_FOUND : NOT_FOUND + "\n" + LOOK + hint;
+            detailBody.text = hint == null ? Strings.Get("guide.page.missing") : Strings.Get("guide.page.missing") + "\n" + Strings.Format("guide.page.look", hint);
         }
         detail!.Open();
     }
@@ -239,7 +239,7 @@ public sealed class LogbookGrid : Component
                     found++;
                 }
             }
-            personalitiesHeading.text = FieldGuidePage.HEADING + "  " + found.ToString(CultureInfo.InvariantCulture) + " / " + all.Count.ToString(CultureInfo.InvariantCulture);
+            personalitiesHeading.text = Strings.Format("guide.page.personalities", Strings.Number(found), Strings.Number(all.Count));
         }
         for (var i = 0; i < all.Count && i < personalityRows.Count; i++)
         {
@@ -247,8 +247,10 @@ public sealed class LogbookGrid : Component
             var p = entry?.FindPersonality(name);
             if (p != null)
             {
-                var times = p.count == 1 ? "once" : p.count.ToString(CultureInfo.InvariantCulture) + " times";
-                personalityRows[i].Show(name, times + " · best " + p.bestScore.ToString(CultureInfo.InvariantCulture), marks.IsNew(subject.name, name), true);
+                var detail = p.count == 1
+                    ? Strings.Format("guide.page.once", Strings.Number(p.bestScore))
+                    : Strings.Format("guide.page.times", Strings.Number(p.count), Strings.Number(p.bestScore));
+                personalityRows[i].Show(Strings.Content(name), detail, marks.IsNew(subject.name, name), true);
             }
             else
             {

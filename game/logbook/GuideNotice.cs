@@ -3,6 +3,7 @@ using Fathom.Game.Photography;
 using Fathom.Platform;
 using Fathom.Platform.Animation;
 using Fathom.Platform.Audio;
+using Fathom.Platform.Content;
 using Fathom.Platform.Drawing;
 using Fathom.Platform.Ui;
 
@@ -68,7 +69,7 @@ public sealed class GuideNotice : Component
             }
             if (noticed.Add(personality == null ? s.name : s.name + "\n" + personality))
             {
-                return personality == null ? s.name : s.name + " (" + personality + ")";
+                return personality == null ? Strings.Content(s.name) : Strings.Format("guide.notice.name", Strings.Content(s.name), Strings.Content(personality));
             }
         }
         return null;

@@ -94,7 +94,7 @@ public sealed class FieldGuideScreenTests : SaveTest
 
         tutorial = MenuRig.Find("Level Tutorial");
         Assert.True(tutorial.FindChild("Guide Badge")!.ActiveInScene);
-        Assert.StartsWith(LevelGuideTag.COMPLETE_TEXT, MenuRig.Text(tutorial, "Guide Found"), StringComparison.Ordinal);
+        Assert.Equal("all " + LevelGuideOf("tutorial.json").Entries + " found", MenuRig.Text(tutorial, "Guide Found"));
         var fanfare = MenuRig.Find("Guide Fanfare").GetComponent<AudioSource>()!;
         Assert.Same(GuideSounds.Fanfare, fanfare.clip);
         Assert.True(fanfare.playOnActivate);
@@ -168,7 +168,7 @@ public sealed class FieldGuideScreenTests : SaveTest
         Assert.Equal("An unknown object", MenuRig.Text(page, "Photo Title"));
         var hint = FieldGuide.HintOf("Treasure Chest");
         Assert.StartsWith("Tutorial · ", hint, StringComparison.Ordinal);
-        Assert.Equal(LogbookGrid.NOT_FOUND + "\n" + LogbookGrid.LOOK + hint, MenuRig.Text(page, "Photo Body"));
+        Assert.Equal("Not found yet.\nWhere to look: " + hint, MenuRig.Text(page, "Photo Body"));
         Assert.False(MenuRig.Find(page, "Personalities Heading").ActiveInScene);
         Assert.False(MenuRig.Find(page, "Personality 1").ActiveInScene);
     }
