@@ -38,7 +38,7 @@ public static class GuideNoticeUi
             new AnimationTrack("Panel", AnimatedProperty.Alpha, new Keyframe(0f, 0f), new Keyframe(0.2f, 1f), new Keyframe(DURATION - 0.3f, 1f), new Keyframe(DURATION, 0f))));
 
         var panel = new SceneObject("Panel", root);
-        var rect = panel.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), GuideNotice.LowAt, new Vector2(WIDTH, HEIGHT)));
+        var rect = panel.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), GuideNotice.Places[0], new Vector2(WIDTH, HEIGHT)));
         rect.pivot = new Vector2(0.5f, 0f);
         panel.AddComponent(new AlphaGroup { alpha = 0f, blocksTouches = false });
         // The notice only tells; touches go through to whatever is under it.

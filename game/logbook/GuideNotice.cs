@@ -11,18 +11,21 @@ namespace Fathom.Game.Logbook;
 
 /// <summary>
 /// Tells the player, once a dive for each, when a photo holds a species or a personality that the
-/// field guide lacks: a small panel that fades in and out on the animator beside it. It rests at
-/// the foot of the screen between the pause and gallery buttons, or, when the reticle lies there,
-/// at the top between the gauges and the photo result, so it never hides the frame, the result
-/// card or a gauge.
+/// field guide lacks: a small panel that fades in and out on the animator beside it. Of a few
+/// places (the foot of the screen between the pause and gallery buttons, the top between the
+/// gauges and the photo result, the left under the research list) it takes the one that covers
+/// least of the frame and of what is shown to read or tap, so it never hides the frame, the
+/// result card, a gauge or a tutorial's panel.
 /// </summary>
 public sealed class GuideNotice : Component
 {
     public const string SHOW_STATE = "GuideNotice";
 
-    /// <summary>Where the panel's bottom centre rests, from the canvas's bottom centre, in canvas units: low, and high under the gauges' row.</summary>
-    public static readonly Vector2 LowAt = new(0f, 24f);
-    public static readonly Vector2 HighAt = new(50f, -196f);
+    /// <summary>
+    /// Where the panel's bottom centre may rest, in canvas units from the canvas's bottom centre
+    /// (a negative height counts down from the top): low, high under the gauges' row, and left.
+    /// </summary>
+    public static readonly Vector2[] Places = [new(0f, 24f), new(50f, -196f), new(-416f, -380f)];
 
     /// <summary>The logbook as the dive began; what it holds is not new.</summary>
     public SubjectLog? log;
@@ -35,14 +38,17 @@ public sealed class GuideNotice : Component
 
     public AudioSource? sound;
 
+    /// <summary>Weight of the frame against the rest: a place over the frame is taken only when every place is.</summary>
+    private const float FRAME_WEIGHT = 1000f;
+
     private readonly HashSet<string> noticed = new(StringComparer.Ordinal);
     private Animator? animator;
     private CameraManager? camera;
     private Camera2D? view;
     private CameraManager.OnPhotoTaken? handler;
 
-    /// <summary>Whether the panel rests high now (the reticle lay over its low place).</summary>
-    public bool High { get; private set; }
+    /// <summary>The index in <see cref="Places"/> of where the panel rests now.</summary>
+    public int Place { get; private set; }
 
     protected override void OnCreate() => animator = GetComponent<Animator>();
 
@@ -86,13 +92,13 @@ public sealed class GuideNotice : Component
         {
             nameText.text = name;
         }
-        Place();
+        PlacePanel();
         animator?.Play(SHOW_STATE);
         sound?.Play();
     }
 
-    /// <summary>Low, unless the reticle covers more of that place than of the high one.</summary>
-    private void Place()
+    /// <summary>Takes the place that covers least: the frame above all, then anything shown to read or tap.</summary>
+    private void PlacePanel()
     {
         if (panel == null)
         {
@@ -100,27 +106,57 @@ public sealed class GuideNotice : Component
         }
         var canvas = panel.SceneObject.GetComponentInParent<Canvas>();
         var size = canvas?.Size ?? new Vector2(1280f, 720f);
-        var low = At(LowAt, size);
-        var high = At(HighAt, size);
-        High = false;
         camera ??= Engine.FindObjectOfType<CameraManager>();
+        var reticle = default(UiRect);
         if (canvas != null && camera != null && view != null && camera.TryGetPhotoBox(out var centre, out var box))
         {
             var min = canvas.ScreenToCanvas(view.WorldToScreen(new Vector3(centre - box / 2f, 0f)));
             var max = canvas.ScreenToCanvas(view.WorldToScreen(new Vector3(centre + box / 2f, 0f)));
-            var reticle = new UiRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
-            High = Overlap(reticle, Rect(low)) > Overlap(reticle, Rect(high));
+            reticle = new UiRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
         }
-        panel.anchorMin = panel.anchorMax = new Vector2(0.5f, High ? 1f : 0f);
+        var best = float.MaxValue;
+        for (var i = 0; i < Places.Length; i++)
+        {
+            var at = At(Places[i], size);
+            var rect = new UiRect(at.X - panel.size.X / 2f, at.Y, panel.size.X, panel.size.Y);
+            var cost = FRAME_WEIGHT * Overlap(reticle, rect) + (canvas == null ? 0f : Shown(canvas, rect));
+            if (cost < best)
+            {
+                best = cost;
+                Place = i;
+            }
+        }
+        var place = Places[Place];
+        panel.anchorMin = panel.anchorMax = new Vector2(0.5f, place.Y < 0f ? 1f : 0f);
         panel.pivot = new Vector2(0.5f, 0f);
-        panel.anchoredPosition = High ? HighAt : LowAt;
+        panel.anchoredPosition = place;
+    }
+
+    /// <summary>How much of what is shown to read or tap, on other canvases, a rectangle of this canvas lies over.</summary>
+    private static float Shown(Canvas own, UiRect rect)
+    {
+        var covered = 0f;
+        var widgets = UiSystem.DrawList;
+        for (var i = 0; i < widgets.Count; i++)
+        {
+            var w = widgets[i];
+            var matters = w is Button b ? b.IsInteractable : w is TextLabel l && l.text.Length > 0 && l.GroupedAlpha > 0.05f && l.SceneObject.ActiveInScene;
+            var canvas = matters ? w.Canvas : null;
+            if (canvas == null || canvas == own)
+            {
+                continue;
+            }
+            var r = w.Rect.Rect;
+            var min = own.ScreenToCanvas(canvas.CanvasToScreen(r.Min));
+            var max = own.ScreenToCanvas(canvas.CanvasToScreen(r.Max));
+            covered += Overlap(rect, new UiRect(min.X, min.Y, max.X - min.X, max.Y - min.Y));
+        }
+        return covered;
     }
 
     /// <summary>The panel's bottom centre on the canvas for a place.</summary>
     private static Vector2 At(Vector2 place, Vector2 canvas) =>
         new(canvas.X / 2f + place.X, place.Y < 0f ? canvas.Y + place.Y : place.Y);
-
-    private UiRect Rect(Vector2 bottomCentre) => new(bottomCentre.X - panel!.size.X / 2f, bottomCentre.Y, panel.size.X, panel.size.Y);
 
     private static float Overlap(UiRect a, UiRect b)
     {

@@ -143,10 +143,21 @@ public sealed class GuideNoticeTests : SaveTest
         }
     }
 
-    [Fact]
-    public void WithTheFrameOverItsLowPlaceTheNoticeShowsAboveAndStillCoversNothing()
+    [Theory]
+    [InlineData("Reef")]
+    // The tutorial's panel fills the top right, where the notice would otherwise go.
+    [InlineData("Tutorial")]
+    public void WithTheFrameOverItsLowPlaceTheNoticeGoesElsewhereAndStillCoversNothing(string level)
     {
-        var (reef, reticle, _) = Dive();
+        var reef = new ReefRig();
+        if (level != "Reef")
+        {
+            Engine.LoadSceneNow(level);
+        }
+        Time.TimeScale = 0.5f;
+        ReefRig.Step(30);
+        var reticle = Engine.FindObjectOfType<Reticle>()!;
+        var camera = Engine.FindObjectOfType<CameraManager>()!;
         var notice = Engine.FindObjectOfType<GuideNotice>()!;
         var low = new Vector2(640f, 62f);
         // Dragged down a little at a time, as a finger would.
@@ -164,22 +175,22 @@ public sealed class GuideNoticeTests : SaveTest
         // An anchor held in the frame (a fish would keep out of the rock there), whatever the frame's drift, until the photo is taken.
         var anchor = Engine.Roots.SelectMany(Descendants).First(o => o.Name == "Old Anchor" && o.GetComponent<Photographable>() != null);
         ReefRig.Step(5);
-        var before = reef.Camera.PreviousPhoto;
+        var before = camera.PreviousPhoto;
         anchor.Transform.Position = reticle.Transform.Position;
         reef.Touches.Press(0, ReefRig.WorldToScreen(reticle.Transform.Position));
         ReefRig.Step();
         anchor.Transform.Position = reticle.Transform.Position;
         reef.Touches.Release(0);
-        for (var i = 0; i < 10 && reef.Camera.PreviousPhoto == before; i++)
+        for (var i = 0; i < 10 && camera.PreviousPhoto == before; i++)
         {
             ReefRig.Step();
             anchor.Transform.Position = reticle.Transform.Position;
         }
-        Assert.Contains(reef.Camera.PreviousPhoto!.subjects, s => s.name == "Old Anchor");
+        Assert.Contains(camera.PreviousPhoto!.subjects, s => s.name == "Old Anchor");
         ReefRig.Step(20);
 
         Assert.True(Panel.ActiveInScene);
-        Assert.True(notice.High);
+        Assert.NotEqual(0, notice.Place);
         Assert.Empty(Covered(reticle));
     }
 
