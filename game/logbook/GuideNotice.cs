@@ -12,8 +12,8 @@ namespace Fathom.Game.Logbook;
 /// <summary>
 /// Tells the player, once a dive for each, when a photo holds a species or a personality that the
 /// field guide lacks: a small panel that fades in and out on the animator beside it. Of a few
-/// places (the foot of the screen between the pause and gallery buttons, the top between the
-/// gauges and the photo result, the left under the research list) it takes the one that covers
+/// places (the foot of the screen between the pause and gallery buttons, the left under the
+/// research list, the top between the gauges and the photo result) it takes the first that covers
 /// least of the frame and of what is shown to read or tap, so it never hides the frame, the
 /// result card, a gauge or a tutorial's panel.
 /// </summary>
@@ -22,10 +22,12 @@ public sealed class GuideNotice : Component
     public const string SHOW_STATE = "GuideNotice";
 
     /// <summary>
-    /// Where the panel's bottom centre may rest, in canvas units from the canvas's bottom centre
-    /// (a negative height counts down from the top): low, high under the gauges' row, and left.
+    /// Where the panel's bottom centre may rest, in canvas units from the canvas's bottom centre (a
+    /// negative height counts down from the top), in order of preference: low; left, beside the
+    /// abilities and under the research list; high, under the gauges' row, which a tutorial's
+    /// panel takes again as soon as the photo result closes.
     /// </summary>
-    public static readonly Vector2[] Places = [new(0f, 24f), new(50f, -196f), new(-416f, -380f)];
+    public static readonly Vector2[] Places = [new(0f, 24f), new(-312f, -380f), new(50f, -196f)];
 
     /// <summary>The logbook as the dive began; what it holds is not new.</summary>
     public SubjectLog? log;

@@ -192,6 +192,11 @@ public sealed class GuideNoticeTests : SaveTest
         Assert.True(Panel.ActiveInScene);
         Assert.NotEqual(0, notice.Place);
         Assert.Empty(Covered(reticle));
+        // The result closed at once: what it covered (a tutorial's panel) shows again beside the notice.
+        reef.Press(ReefRig.Find("Photo Display").FindChild("Panel")!.FindChild("Continue")!.GetComponent<Button>()!);
+        ReefRig.Step(5);
+        Assert.True(Panel.ActiveInScene);
+        Assert.Empty(Covered(reticle));
     }
 
     [Fact]
