@@ -38,16 +38,30 @@ public static class FieldGuide
     /// <summary>"found 3 / 20".</summary>
     public static string FoundText(int found, int entries) => Strings.Format("guide.level.found", Strings.Number(found), Strings.Number(entries));
 
+    /// <summary>The guides of every registered level that can be read, in menu order.</summary>
+    public static List<LevelGuide> All()
+    {
+        var all = new List<LevelGuide>();
+        foreach (var entry in ExpeditionLevels.Registered)
+        {
+            if (Of(entry) is { } guide)
+            {
+                all.Add(guide);
+            }
+        }
+        return all;
+    }
+
     /// <summary>
     /// Where to look for a subject, or for a personality of it: the first level, in menu order,
     /// that places it, with its path and depth band; null when no level does.
     /// </summary>
-    public static string? HintOf(string name, string? personality = null)
+    public static string? HintOf(IReadOnlyList<LevelGuide> guides, string name, string? personality = null)
     {
         string? anywhere = null;
-        foreach (var entry in ExpeditionLevels.Registered)
+        foreach (var guide in guides)
         {
-            var subject = Of(entry)?.Find(name);
+            var subject = guide.Find(name);
             if (subject == null)
             {
                 continue;
@@ -61,13 +75,15 @@ public static class FieldGuide
         return anywhere;
     }
 
-    /// <summary>Every personality a fish can show in any registered level, in menu order.</summary>
-    public static List<string> PersonalitiesOf(string name)
+    public static string? HintOf(string name, string? personality = null) => HintOf(All(), name, personality);
+
+    /// <summary>Every personality a fish can show in any of the levels, in menu order.</summary>
+    public static List<string> PersonalitiesOf(IReadOnlyList<LevelGuide> guides, string name)
     {
         var all = new List<string>();
-        foreach (var entry in ExpeditionLevels.Registered)
+        foreach (var guide in guides)
         {
-            foreach (var p in Of(entry)?.Find(name)?.Personalities ?? [])
+            foreach (var p in guide.Find(name)?.Personalities ?? [])
             {
                 if (!all.Contains(p))
                 {
@@ -77,4 +93,6 @@ public static class FieldGuide
         }
         return all;
     }
+
+    public static List<string> PersonalitiesOf(string name) => PersonalitiesOf(All(), name);
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Fathom.App.Content;
 using Fathom.App.Logbook;
 using Fathom.Game.Logbook;
 using Fathom.Game.Menu;
@@ -58,6 +59,9 @@ public sealed class LogbookGrid : Component
     /// <summary>What the player has looked at, read each time the screen opens.</summary>
     private GuideMarks marks = new();
 
+    /// <summary>Every level's field guide, read each time the screen opens, for the pages' hints.</summary>
+    private List<LevelGuide> guides = [];
+
     protected override void OnActivate() => Fill();
 
     /// <summary>"23 / 41 found".</summary>
@@ -82,6 +86,7 @@ public sealed class LogbookGrid : Component
         }
         var log = Album.LoadLogbook();
         marks = GuideMarks.Load();
+        guides = FieldGuide.All();
         var subjects = LevelSubjects.All();
         if (countText != null)
         {
@@ -203,7 +208,7 @@ public sealed class LogbookGrid : Component
         }
         if (detailBody != null)
         {
-            var hint = FieldGuide.HintOf(subject.name);
+            var hint = FieldGuide.HintOf(guides, subject.name);
             detailBody.text = hint == null ? Strings.Get("guide.page.missing") : Strings.Get("guide.page.missing") + "\n" + Strings.Format("guide.page.look", hint);
         }
         detail!.Open();
@@ -219,7 +224,7 @@ public sealed class LogbookGrid : Component
         {
             row.SceneObject.SetActive(false);
         }
-        var all = subject.category == Photographable.Category.Fish ? FieldGuide.PersonalitiesOf(subject.name) : [];
+        var all = subject.category == Photographable.Category.Fish ? FieldGuide.PersonalitiesOf(guides, subject.name) : [];
         // A personality kept in the logbook that no level places now still shows.
         foreach (var p in entry?.personalities ?? [])
         {
@@ -254,7 +259,7 @@ public sealed class LogbookGrid : Component
             }
             else
             {
-                personalityRows[i].Show(HIDDEN, FieldGuide.HintOf(subject.name, name) ?? "", false, false);
+                personalityRows[i].Show(HIDDEN, FieldGuide.HintOf(guides, subject.name, name) ?? "", false, false);
             }
         }
     }
