@@ -34,6 +34,9 @@ public sealed class LevelGuideTag : Component
     public int found;
     public int entries;
 
+    /// <summary>Whether this menu plays the fanfare for the level.</summary>
+    public bool celebrated;
+
     public bool Complete => entries > 0 && found >= entries;
 
     /// <summary>Puts the line on a level's button; null for a level with nothing to find.</summary>
@@ -76,25 +79,23 @@ public sealed class LevelGuideTag : Component
     public static AudioSource? Celebrate(SceneObject root, IReadOnlyList<(string Level, LevelGuideTag Tag)> tags)
     {
         GuideMarks? marks = null;
+        var any = false;
         foreach (var (level, tag) in tags)
         {
             marks ??= GuideMarks.Load();
             if (tag.Complete && !marks.celebrated.Contains(level))
             {
                 marks.celebrated.Add(level);
-                tag.celebrated = true;
+                tag.celebrated = any = true;
             }
         }
-        if (marks == null || !tags.Any(t => t.Tag.celebrated))
+        if (marks == null || !any)
         {
             return null;
         }
         marks.Save();
         return new SceneObject("Guide Fanfare", root).AddComponent(new AudioSource { clip = GuideSounds.Fanfare, playOnActivate = true });
     }
-
-    /// <summary>Whether this menu plays the fanfare for the level.</summary>
-    public bool celebrated;
 
     protected override void OnUpdate()
     {
