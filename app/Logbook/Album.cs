@@ -65,10 +65,7 @@ public static class Album
                 {
                     withoutPicture++;
                 }
-                foreach (var s in record.subjects)
-                {
-                    logbook.Record(new Photo.Subject(s.name, s.category), record.score, record.picture.Length > 0 ? record.picture : null);
-                }
+                Count(logbook, record);
             }
             SaveLogbook(logbook);
             Log.Info($"Kept {kept.Count} photo(s) in the album.");
@@ -103,7 +100,7 @@ public static class Album
         }
         foreach (var s in photo.subjects)
         {
-            record.subjects.Add(new AlbumSubject { name = s.name, category = s.category });
+            record.subjects.Add(new AlbumSubject { name = s.name, category = s.category, personality = s.personality });
         }
         // Without a window nothing is drawn: such a picture is empty through and through, and an
         // empty square in the album or the logbook would pass for a photo of the dark.
@@ -213,6 +210,17 @@ public static class Album
                 {
                     e.bestPhoto = null;
                 }
+                foreach (var p in e.personalities ?? [])
+                {
+                    if (p == null || string.IsNullOrEmpty(p.name) || p.count < 0)
+                    {
+                        throw new JsonException("a personality has no name or a negative count");
+                    }
+                    if (p.bestPhoto != null && !IsPlainPictureName(p.bestPhoto))
+                    {
+                        p.bestPhoto = null;
+                    }
+                }
                 log.Put(e);
             }
         }
@@ -281,28 +289,7 @@ public static class Album
     /// <summary>Counts what the album holds and the logbook missed; saves the logbook when it changed.</summary>
     private static void CatchUp(SubjectLog log)
     {
-        var album = Rebuild();
-        var missed = 0;
-        foreach (var (name, fromAlbum) in album.Entries)
-        {
-            var entry = log.Find(name);
-            if (entry == null)
-            {
-                log.Put(fromAlbum);
-                missed += fromAlbum.count;
-                continue;
-            }
-            if (fromAlbum.count > entry.count)
-            {
-                missed += fromAlbum.count - entry.count;
-                entry.count = fromAlbum.count;
-            }
-            if (fromAlbum.bestScore > entry.bestScore)
-            {
-                entry.bestScore = fromAlbum.bestScore;
-                entry.bestPhoto = fromAlbum.bestPhoto;
-            }
-        }
+        var missed = log.CatchUp(Rebuild());
         if (missed == 0)
         {
             return;
@@ -331,10 +318,7 @@ public static class Album
         var log = new SubjectLog();
         foreach (var r in Records())
         {
-            foreach (var s in r.subjects)
-            {
-                log.Record(new Photo.Subject(s.name, s.category), r.score, r.picture.Length > 0 ? r.picture : null);
-            }
+            Count(log, r);
         }
         return log;
     }
@@ -401,6 +385,17 @@ public static class Album
     /// <summary>A record's name inside the album folder, as <see cref="IsPlainPictureName"/> is for a picture.</summary>
     public static bool IsPlainRecordName(string name) =>
         name.EndsWith(".json", StringComparison.Ordinal) && IsPlainPictureName(name[..^5] + ".png");
+
+    /// <summary>Counts one kept photo in the logbook, as its record tells it.</summary>
+    private static void Count(SubjectLog log, AlbumRecord r)
+    {
+        var subjects = new List<Photo.Subject>(r.subjects.Count);
+        foreach (var s in r.subjects)
+        {
+            subjects.Add(new Photo.Subject(s.name, s.category, s.personality));
+        }
+        log.Record(subjects, r.score, r.picture.Length > 0 ? r.picture : null);
+    }
 
     /// <summary>The picture of an album photo, or null when it is missing or damaged.</summary>
     public static Texture? Picture(string? file)

@@ -299,7 +299,11 @@ public sealed class AlbumGrid : Component
             b.Append('\n');
             for (var i = 0; i < r.subjects.Count; i++)
             {
-                b.Append(i == 0 ? "" : ", ").Append(Strings.Content(r.subjects[i].name));
+                // A fish seen with two personalities in one photo is two subjects of one name, so
+                // each says which it was.
+                var s = r.subjects[i];
+                var name = Strings.Content(s.name);
+                b.Append(i == 0 ? "" : ", ").Append(s.personality is { Length: > 0 } p ? Strings.Format("guide.notice.name", name, Strings.Content(p)) : name);
             }
         }
         foreach (var c in r.comments)
