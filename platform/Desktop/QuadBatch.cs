@@ -10,6 +10,8 @@ namespace Fathom.Platform.Desktop;
 /// writes, and a run of thousands of sprites goes out as one upload and one draw. The vertices,
 /// their order and the shader are rlgl's own, so the pixels are the same. Anything drawn
 /// through rlgl in between must call <see cref="Flush"/> first, which keeps the drawing order.
+/// Between <see cref="Light"/> and <see cref="Unlight"/> the quads are drawn with the
+/// <see cref="LitShader"/> instead, lit by a light map.
 /// </summary>
 internal sealed unsafe class QuadBatch : IDisposable
 {
@@ -50,6 +52,9 @@ internal sealed unsafe class QuadBatch : IDisposable
     private readonly uint[] vaos = new uint[BufferCount];
     private readonly uint[] vbos = new uint[BufferCount];
     private readonly uint ebo;
+    private readonly LitShader lit = new();
+    private uint lightMap;
+    private Vector4 lightPlace;
     private int next;
     private int quads;
     private uint texture;
@@ -101,6 +106,37 @@ internal sealed unsafe class QuadBatch : IDisposable
     /// <summary>Quads waiting to be drawn.</summary>
     public int Pending => quads;
 
+    /// <summary>Whether quads are being lit by a light map.</summary>
+    public bool Lit => lightMap != 0;
+
+    /// <summary>
+    /// Lights the quads that follow by a light map: <paramref name="place"/> is the map's (u, v)
+    /// at the top-left pixel drawn to and their step a pixel right and down.
+    /// </summary>
+    public void Light(uint map, Vector4 place)
+    {
+        Flush();
+        if (lightMap == 0)
+        {
+            LitShader.BeginBlending();
+        }
+        lightMap = map;
+        lightPlace = place;
+    }
+
+    /// <summary>Draws the lit quads waiting and goes back to rlgl's own shader and blending.</summary>
+    public void Unlight()
+    {
+        if (lightMap == 0)
+        {
+            return;
+        }
+        Flush();
+        LitShader.EndBlending();
+        LitShader.Release();
+        lightMap = 0;
+    }
+
     /// <summary>
     /// One quad in pixels, corners top-left, bottom-left, bottom-right, top-right as
     /// <see cref="Gpu.Quad(uint, Vector2, Vector2, Vector2, Vector2, Vector2, Vector2, Vector2, Vector2, Color)"/>
@@ -112,6 +148,10 @@ internal sealed unsafe class QuadBatch : IDisposable
     public void Add(uint textureId, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr,
         Vector2 uvTl, Vector2 uvBl, Vector2 uvBr, Vector2 uvTr, Color c, bool opaque = false) =>
         Add(textureId, tl, bl, br, tr, uvTl, uvBl, uvBr, uvTr, c, c, c, c, opaque);
+
+    /// <summary>One triangle of a colour, sent as a quad whose last two corners are the same: nothing draws of the second half.</summary>
+    public void AddTriangle(uint textureId, Vector2 a, Vector2 b, Vector2 c, Vector2 uvA, Vector2 uvB, Vector2 uvC, Color colour) =>
+        Add(textureId, a, b, c, c, uvA, uvB, uvC, uvC, colour, colour, colour, colour);
 
     /// <summary>One quad with a colour at each corner.</summary>
     public void Add(uint textureId, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr,
@@ -153,14 +193,21 @@ internal sealed unsafe class QuadBatch : IDisposable
             return;
         }
         Rlgl.DrawRenderBatchActive();
-        var locs = Rlgl.GetShaderLocsDefault();
-        Rlgl.EnableShader(Rlgl.GetShaderIdDefault());
-        // rlgl's own order: the model-view first, then the projection.
-        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview());
-        var white = Vector4.One;
-        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, UniformVec4, 1);
-        var unit = 0;
-        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &unit, UniformInt, 1);
+        if (lightMap != 0)
+        {
+            lit.Use(lightMap, lightPlace);
+        }
+        else
+        {
+            var locs = Rlgl.GetShaderLocsDefault();
+            Rlgl.EnableShader(Rlgl.GetShaderIdDefault());
+            // rlgl's own order: the model-view first, then the projection.
+            Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview());
+            var white = Vector4.One;
+            Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, UniformVec4, 1);
+            var unit = 0;
+            Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &unit, UniformInt, 1);
+        }
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(texture);
         Rlgl.EnableVertexArray(vaos[next]);
@@ -194,6 +241,7 @@ internal sealed unsafe class QuadBatch : IDisposable
             Rlgl.UnloadVertexBuffer(vbos[b]);
         }
         Rlgl.UnloadVertexBuffer(ebo);
+        lit.Dispose();
         NativeMemory.Free(vertices);
     }
 }
