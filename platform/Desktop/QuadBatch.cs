@@ -59,6 +59,7 @@ internal sealed unsafe class QuadBatch : IDisposable
     private int quads;
     private uint texture;
     private bool opaqueRun;
+    private bool cornerRun;
     private bool disposed;
 
     public QuadBatch()
@@ -143,11 +144,12 @@ internal sealed unsafe class QuadBatch : IDisposable
     /// takes them; texture id 0 draws plain colour.
     /// An <paramref name="opaque"/> quad hides all it covers (no see-through texel, no alpha in
     /// its colour) and is drawn without blending: the same pixels, and none of what lies beneath
-    /// is read back.
+    /// is read back. Under light, a quad <paramref name="lightAtCorners"/> reads the light map at its
+    /// corners only (see <see cref="LitShader"/>).
     /// </summary>
     public void Add(uint textureId, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr,
-        Vector2 uvTl, Vector2 uvBl, Vector2 uvBr, Vector2 uvTr, Color c, bool opaque = false) =>
-        Add(textureId, tl, bl, br, tr, uvTl, uvBl, uvBr, uvTr, c, c, c, c, opaque);
+        Vector2 uvTl, Vector2 uvBl, Vector2 uvBr, Vector2 uvTr, Color c, bool opaque = false, bool lightAtCorners = false) =>
+        Add(textureId, tl, bl, br, tr, uvTl, uvBl, uvBr, uvTr, c, c, c, c, opaque, lightAtCorners);
 
     /// <summary>One triangle of a colour, sent as a quad whose last two corners are the same: nothing draws of the second half.</summary>
     public void AddTriangle(uint textureId, Vector2 a, Vector2 b, Vector2 c, Vector2 uvA, Vector2 uvB, Vector2 uvC, Color colour) =>
@@ -155,18 +157,21 @@ internal sealed unsafe class QuadBatch : IDisposable
 
     /// <summary>One quad with a colour at each corner.</summary>
     public void Add(uint textureId, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr,
-        Vector2 uvTl, Vector2 uvBl, Vector2 uvBr, Vector2 uvTr, Color cTl, Color cBl, Color cBr, Color cTr, bool opaque = false)
+        Vector2 uvTl, Vector2 uvBl, Vector2 uvBr, Vector2 uvTr, Color cTl, Color cBl, Color cBr, Color cTr, bool opaque = false, bool lightAtCorners = false)
     {
         if (textureId == 0)
         {
             textureId = Rlgl.GetTextureIdDefault();
         }
-        if (((textureId != texture || opaque != opaqueRun) && quads > 0) || quads == MaxQuads)
+        // Unlit, how the light would be read makes no run of its own.
+        lightAtCorners &= lightMap != 0;
+        if (((textureId != texture || opaque != opaqueRun || lightAtCorners != cornerRun) && quads > 0) || quads == MaxQuads)
         {
             Flush();
         }
         texture = textureId;
         opaqueRun = opaque;
+        cornerRun = lightAtCorners;
         var v = vertices + quads * 4;
         Put(v, tl, uvTl, cTl);
         Put(v + 1, bl, uvBl, cBl);
@@ -195,7 +200,7 @@ internal sealed unsafe class QuadBatch : IDisposable
         Rlgl.DrawRenderBatchActive();
         if (lightMap != 0)
         {
-            lit.Use(lightMap, lightPlace);
+            lit.Use(lightMap, lightPlace, cornerRun);
         }
         else
         {

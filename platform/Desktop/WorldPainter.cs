@@ -27,6 +27,13 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights, QuadBa
     private float sx;
     private float sy;
 
+    /// <summary>
+    /// Under light, a sprite or particle at most this many pixels corner to corner reads the light
+    /// map at its corners only (<see cref="DesktopOptions.CornerLightSize"/>); a light-blocking one
+    /// never does, as the map has its edge. 0 reads it at every pixel.
+    /// </summary>
+    public float CornerLightSize { get; init; }
+
     public Vector2 ToPixel(Vector2 world) => new((world.X - view.Min.X) * sx, (view.Max.Y - world.Y) * sy);
 
     public void DrawCamera(Camera2D camera)
@@ -179,9 +186,13 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights, QuadBa
         var trim = trims.Of(sprite);
         if (trim.IsWhole)
         {
-            batch.Add(texture, ToPixel(corners[3]), ToPixel(corners[0]), ToPixel(corners[1]), ToPixel(corners[2]),
+            var tl = ToPixel(corners[3]);
+            var bl = ToPixel(corners[0]);
+            var br = ToPixel(corners[1]);
+            var tr = ToPixel(corners[2]);
+            batch.Add(texture, tl, bl, br, tr,
                 new Vector2(u0, vTop), new Vector2(u0, vBottom), new Vector2(u1, vBottom), new Vector2(u1, vTop), colour,
-                opaque: trim.Opaque && colour.A == 255);
+                opaque: trim.Opaque && colour.A == 255, lightAtCorners: !s.blocksConeLight && Small(tl, bl, br, tr));
             return;
         }
         if (trim.IsEmpty)
@@ -199,8 +210,19 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights, QuadBa
         var up = ToPixel(corners[3]) - origin;
         float ua = u0 + (u1 - u0) * s0, ub = u0 + (u1 - u0) * s1;
         float va = vBottom + (vTop - vBottom) * t0, vb = vBottom + (vTop - vBottom) * t1;
-        batch.Add(texture, origin + across * s0 + up * t1, origin + across * s0 + up * t0, origin + across * s1 + up * t0, origin + across * s1 + up * t1,
-            new Vector2(ua, vb), new Vector2(ua, va), new Vector2(ub, va), new Vector2(ub, vb), colour);
+        var cutTl = origin + across * s0 + up * t1;
+        var cutBl = origin + across * s0 + up * t0;
+        var cutBr = origin + across * s1 + up * t0;
+        var cutTr = origin + across * s1 + up * t1;
+        batch.Add(texture, cutTl, cutBl, cutBr, cutTr, new Vector2(ua, vb), new Vector2(ua, va), new Vector2(ub, va), new Vector2(ub, vb), colour,
+            lightAtCorners: !s.blocksConeLight && Small(cutTl, cutBl, cutBr, cutTr));
+    }
+
+    /// <summary>Whether a quad is small enough to read the light at its corners: both its diagonals are short.</summary>
+    private bool Small(Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr)
+    {
+        var most = CornerLightSize * CornerLightSize;
+        return Vector2.DistanceSquared(tl, br) <= most && Vector2.DistanceSquared(bl, tr) <= most;
     }
 
     /// <summary>The GPU copy of a texture; a run of sprites from one atlas looks it up once.</summary>
@@ -349,7 +371,7 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights, QuadBa
             var centre = ToPixel(p.Position);
             var r = Math.Max(0.75f, p.Size * 0.5f * sy);
             batch.Add(picture.Id, centre + new Vector2(-r, -r), centre + new Vector2(-r, r), centre + new Vector2(r, r), centre + new Vector2(r, -r),
-                Vector2.Zero, Vector2.UnitY, Vector2.One, Vector2.UnitX, colour);
+                Vector2.Zero, Vector2.UnitY, Vector2.One, Vector2.UnitX, colour, lightAtCorners: 2.83f * r <= CornerLightSize);
         }
     }
 

@@ -12,10 +12,10 @@ public sealed class LightWindowTests : ProcessTest
 {
     private static readonly Colour Grey = new(0.4f, 0.4f, 0.4f, 1f);
 
-    private static DesktopBackend Open(int width = 320, int height = 180)
+    private static DesktopBackend Open(int width = 320, int height = 180, float cornerLightSize = 0f)
     {
         Assert.SkipUnless(DesktopBackend.DisplayAvailable, "no display: run under xvfb-run (as .ci/run does) to draw the window");
-        return new DesktopBackend(new DesktopOptions { Width = width, Height = height, Silent = true, VSync = false });
+        return new DesktopBackend(new DesktopOptions { Width = width, Height = height, Silent = true, VSync = false, CornerLightSize = cornerLightSize });
     }
 
     private static SpriteRenderer AddQuad(Colour c, Vector2 at, Vector2 size, int order = 0)
@@ -174,10 +174,14 @@ public sealed class LightWindowTests : ProcessTest
         Assert.InRange(picture.GetPixel(16, 16).R, 0.92f, 1f);
     }
 
-    [Fact]
-    public void ALightBlockingSpriteKeepsTheGlobalLightButNotTheBeam()
+    [Theory]
+    // the light read at every pixel; read at the corners of quads up to 48 pixels across, which
+    // the two 32-pixel quads are, though the blocking one never is
+    [InlineData(0f)]
+    [InlineData(48f)]
+    public void ALightBlockingSpriteKeepsTheGlobalLightButNotTheBeam(float cornerLightSize)
     {
-        using var window = Open();
+        using var window = Open(cornerLightSize: cornerLightSize);
         var target = AddTargetCamera(128);
         AddLight(new Light2D { kind = LightKind.Global, intensity = 0.5f });
         // A wide beam from the left edge to the right across the whole picture.
