@@ -1,8 +1,8 @@
 using System.Numerics;
 using Fathom.App.Art;
+using Fathom.Platform;
 using Fathom.Platform.Lights;
 using Raylib_cs;
-using Fathom.Platform;
 using Texture = Fathom.Platform.Drawing.Texture;
 
 namespace Fathom.Bench.Plain;
