@@ -93,6 +93,9 @@ internal sealed class LightPainter(QuadBatch batch) : IDisposable
         public readonly int Height = height;
         public readonly int Slot = slot;
         public long LastUsed;
+
+        /// <summary>The global light the map was last cleared to, as the map holds it.</summary>
+        public Vector4 Ambient;
     }
 
     /// <summary>Whether the view needs a light map at all.</summary>
@@ -149,6 +152,7 @@ internal sealed class LightPainter(QuadBatch batch) : IDisposable
         sy = map.Height / Math.Max(1e-6f, view.Size.Y);
         var ambient = LightMap.Ambient() * 0.5f;
         var ambientColour = new Color(Channel(ambient.X), Channel(ambient.Y), Channel(ambient.Z), (byte)255);
+        map.Ambient = new Vector4(ambientColour.R / 255f, ambientColour.G / 255f, ambientColour.B / 255f, 1f);
         // What was drawn before goes out to its own target first.
         batch.Flush();
         var onScreen = gpu.Box.Suspend();
@@ -194,7 +198,7 @@ internal sealed class LightPainter(QuadBatch batch) : IDisposable
             hi = (view.Max - shownView.Min) / size;
         }
         var place = new Vector4(lo.X, hi.Y, (hi.X - lo.X) / Math.Max(1, width), (lo.Y - hi.Y) / Math.Max(1, height));
-        batch.Light(shown.Target.Texture.Id, place);
+        batch.Light(shown.Target.Texture.Id, place, shown.Ambient);
     }
 
     /// <summary>Draws what waits under the light and goes back to unlit drawing.</summary>

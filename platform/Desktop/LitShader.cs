@@ -10,7 +10,9 @@ namespace Fathom.Platform.Desktop;
 /// alpha already applied and is blended as such (one, one minus alpha): the framebuffer then
 /// clamps a pixel once, on light × (alpha × colour) added to what lies beneath, so a see-through
 /// white under strong light still lights up what it covers, instead of being clamped to white
-/// first and laid over at its alpha. The alpha written is rlgl's own blend of it.
+/// first and laid over at its alpha. The alpha written is rlgl's own blend of it. A picture may take
+/// the cones' light, the map's light above its global light, at a weight of its own; at 1 it is
+/// the map as it stands.
 /// One shader reads the map at every pixel. The other reads it at the corners only and lets it
 /// run across between them: for a quad a few map texels wide the light hardly bends in between,
 /// and a software GL pays for every read of every pixel of the many small fish and specks.
@@ -46,6 +48,9 @@ internal sealed unsafe class LitShader : IDisposable
         uniform sampler2D texture0;
         uniform sampler2D lightMap;
         uniform vec4 colDiffuse;
+        // The map's global light, and how much of the cones' light above it is taken.
+        uniform vec4 lightAmbient;
+        uniform float coneWeight;
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
@@ -54,7 +59,8 @@ internal sealed unsafe class LitShader : IDisposable
             {
                 discard;
             }
-            vec3 light = texture(lightMap, lightCoord).rgb * 2.0;
+            vec3 map = texture(lightMap, lightCoord).rgb;
+            vec3 light = (map + (coneWeight - 1.0) * (map - lightAmbient.rgb)) * 2.0;
             finalColor = vec4(texel.rgb * texel.a * light, texel.a);
         }
         """;
@@ -70,11 +76,14 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 mvp;
         uniform vec4 lightPlace;
         uniform sampler2D lightMap;
+        uniform vec4 lightAmbient;
+        uniform float coneWeight;
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            fragLight = textureLod(lightMap, lightPlace.xy + vertexPosition.xy * lightPlace.zw, 0.0).rgb * 2.0;
+            vec3 map = textureLod(lightMap, lightPlace.xy + vertexPosition.xy * lightPlace.zw, 0.0).rgb;
+            fragLight = (map + (coneWeight - 1.0) * (map - lightAmbient.rgb)) * 2.0;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -102,6 +111,7 @@ internal sealed unsafe class LitShader : IDisposable
     private const int GlSrcAlpha = 0x0302;
     private const int GlOneMinusSrcAlpha = 0x0303;
     private const int GlFuncAdd = 0x8006;
+    private const int UniformFloat = 0;
     private const int UniformVec4 = 3;
     private const int UniformInt = 4;
 
@@ -118,6 +128,8 @@ internal sealed unsafe class LitShader : IDisposable
         public readonly int Texture;
         public readonly int LightMap;
         public readonly int LightPlace;
+        public readonly int LightAmbient;
+        public readonly int ConeWeight;
 
         public Program(string vertex, string fragment)
         {
@@ -131,6 +143,8 @@ internal sealed unsafe class LitShader : IDisposable
             Texture = Raylib.GetShaderLocation(Shader, "texture0");
             LightMap = Raylib.GetShaderLocation(Shader, "lightMap");
             LightPlace = Raylib.GetShaderLocation(Shader, "lightPlace");
+            LightAmbient = Raylib.GetShaderLocation(Shader, "lightAmbient");
+            ConeWeight = Raylib.GetShaderLocation(Shader, "coneWeight");
         }
     }
 
@@ -146,10 +160,11 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>
     /// Makes a shader current for a draw of rlgl's matrices with the map on the second texture
     /// unit; the picture drawn is on the first. <paramref name="place"/> is the map's (u, v) at the
-    /// top-left pixel and their step a pixel right and down. <paramref name="atCorners"/> reads
-    /// the map at the vertices only.
+    /// top-left pixel and their step a pixel right and down; <paramref name="ambient"/> is the
+    /// global light the map was cleared to, and <paramref name="coneWeight"/> how much of the
+    /// cones' light above it is taken. <paramref name="atCorners"/> reads the map at the vertices only.
     /// </summary>
-    public void Use(uint map, Vector4 place, bool atCorners)
+    public void Use(uint map, Vector4 place, Vector4 ambient, float coneWeight, bool atCorners)
     {
         var p = atCorners ? corners : everyPixel;
         Rlgl.EnableShader(p.Shader.Id);
@@ -157,6 +172,8 @@ internal sealed unsafe class LitShader : IDisposable
         var white = Vector4.One;
         Rlgl.SetUniform(p.Diffuse, &white, UniformVec4, 1);
         Rlgl.SetUniform(p.LightPlace, &place, UniformVec4, 1);
+        Rlgl.SetUniform(p.LightAmbient, &ambient, UniformVec4, 1);
+        Rlgl.SetUniform(p.ConeWeight, &coneWeight, UniformFloat, 1);
         var unit = 0;
         Rlgl.SetUniform(p.Texture, &unit, UniformInt, 1);
         unit = 1;

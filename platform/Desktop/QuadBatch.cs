@@ -55,11 +55,13 @@ internal sealed unsafe class QuadBatch : IDisposable
     private readonly LitShader lit = new();
     private uint lightMap;
     private Vector4 lightPlace;
+    private Vector4 lightAmbient;
     private int next;
     private int quads;
     private uint texture;
     private bool opaqueRun;
     private bool cornerRun;
+    private float coneWeightRun = 1f;
     private bool disposed;
 
     public QuadBatch()
@@ -112,9 +114,10 @@ internal sealed unsafe class QuadBatch : IDisposable
 
     /// <summary>
     /// Lights the quads that follow by a light map: <paramref name="place"/> is the map's (u, v)
-    /// at the top-left pixel drawn to and their step a pixel right and down.
+    /// at the top-left pixel drawn to and their step a pixel right and down, and
+    /// <paramref name="ambient"/> the global light it holds everywhere.
     /// </summary>
-    public void Light(uint map, Vector4 place)
+    public void Light(uint map, Vector4 place, Vector4 ambient)
     {
         Flush();
         if (lightMap == 0)
@@ -123,6 +126,7 @@ internal sealed unsafe class QuadBatch : IDisposable
         }
         lightMap = map;
         lightPlace = place;
+        lightAmbient = ambient;
     }
 
     /// <summary>Draws the lit quads waiting and goes back to rlgl's own shader and blending.</summary>
@@ -145,11 +149,11 @@ internal sealed unsafe class QuadBatch : IDisposable
     /// An <paramref name="opaque"/> quad hides all it covers (no see-through texel, no alpha in
     /// its colour) and is drawn without blending: the same pixels, and none of what lies beneath
     /// is read back. Under light, a quad <paramref name="lightAtCorners"/> reads the light map at its
-    /// corners only (see <see cref="LitShader"/>).
+    /// corners only, and takes the cones' light at <paramref name="coneWeight"/> (see <see cref="LitShader"/>).
     /// </summary>
     public void Add(uint textureId, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr,
-        Vector2 uvTl, Vector2 uvBl, Vector2 uvBr, Vector2 uvTr, Color c, bool opaque = false, bool lightAtCorners = false) =>
-        Add(textureId, tl, bl, br, tr, uvTl, uvBl, uvBr, uvTr, c, c, c, c, opaque, lightAtCorners);
+        Vector2 uvTl, Vector2 uvBl, Vector2 uvBr, Vector2 uvTr, Color c, bool opaque = false, bool lightAtCorners = false, float coneWeight = 1f) =>
+        Add(textureId, tl, bl, br, tr, uvTl, uvBl, uvBr, uvTr, c, c, c, c, opaque, lightAtCorners, coneWeight);
 
     /// <summary>One triangle of a colour, sent as a quad whose last two corners are the same: nothing draws of the second half.</summary>
     public void AddTriangle(uint textureId, Vector2 a, Vector2 b, Vector2 c, Vector2 uvA, Vector2 uvB, Vector2 uvC, Color colour) =>
@@ -157,21 +161,27 @@ internal sealed unsafe class QuadBatch : IDisposable
 
     /// <summary>One quad with a colour at each corner.</summary>
     public void Add(uint textureId, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr,
-        Vector2 uvTl, Vector2 uvBl, Vector2 uvBr, Vector2 uvTr, Color cTl, Color cBl, Color cBr, Color cTr, bool opaque = false, bool lightAtCorners = false)
+        Vector2 uvTl, Vector2 uvBl, Vector2 uvBr, Vector2 uvTr, Color cTl, Color cBl, Color cBr, Color cTr, bool opaque = false, bool lightAtCorners = false,
+        float coneWeight = 1f)
     {
         if (textureId == 0)
         {
             textureId = Rlgl.GetTextureIdDefault();
         }
         // Unlit, how the light would be read makes no run of its own.
-        lightAtCorners &= lightMap != 0;
-        if (((textureId != texture || opaque != opaqueRun || lightAtCorners != cornerRun) && quads > 0) || quads == MaxQuads)
+        if (lightMap == 0)
+        {
+            lightAtCorners = false;
+            coneWeight = 1f;
+        }
+        if (((textureId != texture || opaque != opaqueRun || lightAtCorners != cornerRun || coneWeight != coneWeightRun) && quads > 0) || quads == MaxQuads)
         {
             Flush();
         }
         texture = textureId;
         opaqueRun = opaque;
         cornerRun = lightAtCorners;
+        coneWeightRun = coneWeight;
         var v = vertices + quads * 4;
         Put(v, tl, uvTl, cTl);
         Put(v + 1, bl, uvBl, cBl);
@@ -200,7 +210,7 @@ internal sealed unsafe class QuadBatch : IDisposable
         Rlgl.DrawRenderBatchActive();
         if (lightMap != 0)
         {
-            lit.Use(lightMap, lightPlace, cornerRun);
+            lit.Use(lightMap, lightPlace, lightAmbient, coneWeightRun, cornerRun);
         }
         else
         {

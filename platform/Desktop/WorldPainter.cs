@@ -192,7 +192,7 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights, QuadBa
             var tr = ToPixel(corners[2]);
             batch.Add(texture, tl, bl, br, tr,
                 new Vector2(u0, vTop), new Vector2(u0, vBottom), new Vector2(u1, vBottom), new Vector2(u1, vTop), colour,
-                opaque: trim.Opaque && colour.A == 255, lightAtCorners: !s.blocksConeLight && Small(tl, bl, br, tr));
+                opaque: trim.Opaque && colour.A == 255, lightAtCorners: !s.blocksConeLight && Small(tl, bl, br, tr), coneWeight: s.coneLightWeight);
             return;
         }
         if (trim.IsEmpty)
@@ -215,7 +215,7 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights, QuadBa
         var cutBr = origin + across * s1 + up * t0;
         var cutTr = origin + across * s1 + up * t1;
         batch.Add(texture, cutTl, cutBl, cutBr, cutTr, new Vector2(ua, vb), new Vector2(ua, va), new Vector2(ub, va), new Vector2(ub, vb), colour,
-            lightAtCorners: !s.blocksConeLight && Small(cutTl, cutBl, cutBr, cutTr));
+            lightAtCorners: !s.blocksConeLight && Small(cutTl, cutBl, cutBr, cutTr), coneWeight: s.coneLightWeight);
     }
 
     /// <summary>Whether a quad is small enough to read the light at its corners: both its diagonals are short.</summary>
@@ -247,7 +247,7 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights, QuadBa
             var ua = u0 + (u1 - u0) * (c / (float)columns);
             var ub = u0 + (u1 - u0) * ((c + 1) / (float)columns);
             batch.Add(texture, Place(grid[2 * c + 1]), Place(grid[2 * c]), Place(grid[2 * c + 2]), Place(grid[2 * c + 3]),
-                new Vector2(ua, vTop), new Vector2(ua, vBottom), new Vector2(ub, vBottom), new Vector2(ub, vTop), colour);
+                new Vector2(ua, vTop), new Vector2(ua, vBottom), new Vector2(ub, vBottom), new Vector2(ub, vTop), colour, coneWeight: s.coneLightWeight);
         }
     }
 

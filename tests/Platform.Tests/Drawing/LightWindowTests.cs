@@ -197,6 +197,26 @@ public sealed class LightWindowTests : ProcessTest
         Assert.InRange(picture.GetPixel(128, 64).R, 0.55f, 0.65f);
     }
 
+    [Theory]
+    // how much of the beam the sprite takes; the red of grey 0.4 under global light 0.5 and a beam of 1
+    [InlineData(1f, 0.6f)]
+    [InlineData(0.5f, 0.4f)]
+    [InlineData(0f, 0.2f)]
+    public void ASpriteTakesTheBeamAtItsOwnWeightAndTheGlobalLightWhole(float weight, float red)
+    {
+        using var window = Open();
+        var target = AddTargetCamera(128);
+        AddLight(new Light2D { kind = LightKind.Global, intensity = 0.5f });
+        AddLight(new Light2D { intensity = 1f, innerAngle = 60f, outerAngle = 80f, innerRadius = 10f, outerRadius = 12f }, new Vector2(-4f, 0f), -90f);
+        AddQuad(Grey, new Vector2(1f, 0f), new Vector2(1f, 1f)).coneLightWeight = weight;
+        Engine.Step(1f / 60f);
+
+        var picture = target.ReadBack();
+        // 32 px a unit: the weighted quad spans x 144-176; the backdrop beside it takes the whole beam.
+        Assert.InRange(picture.GetPixel(160, 64).R, red - 0.04f, red + 0.04f);
+        Assert.InRange(picture.GetPixel(128, 64).R, 0.55f, 0.65f);
+    }
+
     [Fact]
     public void MoreConeShapesInViewThanThePainterKeepsStillEachLightTheirOwnBeam()
     {
