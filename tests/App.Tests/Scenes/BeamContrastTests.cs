@@ -14,7 +14,7 @@ namespace Fathom.App.Tests.Scenes;
 /// Every subject of the shipped levels stands out of the water behind it when the beam
 /// falls on it, near the submarine and at the farthest the frame can go: its paint and the water's
 /// colour at its depth, both under the water's light at that depth and the beam, with the beam's
-/// haze over both, as the window's light map lays them.
+/// haze over both, as the window lights them.
 /// </summary>
 public sealed class BeamContrastTests : ProcessTest
 {
@@ -118,9 +118,12 @@ public sealed class BeamContrastTests : ProcessTest
 
     private static Vector3 Rgb(Colour c) => new(c.R, c.G, c.B);
 
-    /// <summary>The window's light map multiplies the finished picture, haze and all, and clamps it.</summary>
+    /// <summary>
+    /// As the window draws them: each picture lit where it lands and clamped, then the haze, lit
+    /// too, laid over it at its alpha.
+    /// </summary>
     private static Vector3 Lit(Vector3 paint, Vector3 light, Vector3 mist, float mistAlpha) =>
-        Vector3.Min(Vector3.One, (paint * (1f - mistAlpha) + mist * mistAlpha) * light);
+        Vector3.Min(Vector3.One, mist * light * mistAlpha + Vector3.Min(Vector3.One, paint * light) * (1f - mistAlpha));
 
     private static float Ratio(float a, float b) => (MathF.Max(a, b) + 0.05f) / (MathF.Min(a, b) + 0.05f);
 
