@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fathom.Platform;
+using Fathom.Platform.Content;
 using Fathom.Platform.Drawing;
 using Fathom.Platform.Ui;
 
@@ -25,7 +26,7 @@ public static class FolderInUseScene
         body.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(1160f, 160f)));
         body.AddComponent(new TextLabel
         {
-            text = "Another copy of the game is using your progress in\n" + folder + "\n\nPlay on in that one, or close it and start again. Press Esc to close this window.",
+            text = Strings.Format("notice.folderInUse", folder),
             fontSize = 22f,
             alignment = TextAlignment.Center,
         });

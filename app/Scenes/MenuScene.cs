@@ -133,7 +133,8 @@ public static class MenuScene
         var found = UiBuilder.Label(main, "Found Count", BottomLeft, new Vector2(256f, 112f), new Vector2(160f, 56f), LogbookGrid.CountText(Album.LoadLogbook(), LevelSubjects.All()), 20f, TextAlignment.Left);
         SaveNoticeUi.Build(main, settings.crashReport);
         found.colour = Palette.SecondaryText;
-        found.wrap = false;
+        // A language with a longer word for "found" takes a second line.
+        found.wrap = true;
 
         Heading(main, "Submarine Heading", new Vector2(440f, -104f), Strings.Get("menu.submarine"));
         var openers = new Button[3];

@@ -4,6 +4,7 @@ using Fathom.App.Content;
 using Fathom.Game.Menu;
 using Fathom.Platform;
 using Fathom.Platform.Animation;
+using Fathom.Platform.Content;
 using Fathom.Platform.Logging;
 using Fathom.Platform.Ui;
 
@@ -56,14 +57,14 @@ public static class TutorialScene
         box.touchTarget = false;
         var o = box.SceneObject;
         var step = UiBuilder.Label(o, "Step", new Vector2(1f, 1f), new Vector2(-20f, -16f), new Vector2(120f, 28f),
-            (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + " / " + count.ToString(System.Globalization.CultureInfo.InvariantCulture), 18f, TextAlignment.TopRight);
+            Strings.Format("shop.progress", Strings.Number(index + 1), Strings.Number(count)), 18f, TextAlignment.TopRight);
         step.colour = Palette.SecondaryText;
-        var title = UiBuilder.Label(o, "Title", new Vector2(0f, 1f), new Vector2(24f, -14f), new Vector2(panelSize.X - 160f, 44f), data.title, 32f);
+        var title = UiBuilder.Label(o, "Title", new Vector2(0f, 1f), new Vector2(24f, -14f), new Vector2(panelSize.X - 160f, 44f), Strings.Content(data.title), 32f);
         title.colour = Palette.Primary;
         title.wrap = false;
-        var text = UiBuilder.Label(o, "Text", new Vector2(0f, 1f), new Vector2(24f, -62f), new Vector2(panelSize.X - 48f, panelSize.Y - 74f), data.text, 23f);
+        var text = UiBuilder.Label(o, "Text", new Vector2(0f, 1f), new Vector2(24f, -62f), new Vector2(panelSize.X - 48f, panelSize.Y - 74f), Strings.Content(data.text), 23f);
         text.colour = Palette.Text;
-        o.AddComponent(new DeviceText { label = text, pointer = data.text, keyboard = data.keyboardText ?? "", gamepad = data.gamepadText ?? "" });
+        o.AddComponent(new DeviceText { label = text, pointer = Strings.Content(data.text), keyboard = Strings.Content(data.keyboardText ?? ""), gamepad = Strings.Content(data.gamepadText ?? "") });
         o.SetActive(false);
     }
 

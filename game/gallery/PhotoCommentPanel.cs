@@ -2,6 +2,7 @@ using System.Numerics;
 using Fathom.Game.Photography;
 using Fathom.Platform;
 using Fathom.Platform.Animation;
+using Fathom.Platform.Content;
 using Fathom.Platform.Ui;
 
 namespace Fathom.Game.Gallery;
@@ -45,7 +46,7 @@ public sealed class PhotoCommentPanel : Component
     {
         if (commentText != null)
         {
-            commentText.text = comment.text;
+            commentText.text = Strings.Content(comment.text);
             commentText.colourGradient = comment.colourGradient as Gradient;
         }
         this.displayTime = displayTime;

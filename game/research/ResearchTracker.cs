@@ -4,6 +4,7 @@ using Fathom.Game.Photography;
 using Fathom.Game.Upgrades;
 using Fathom.Platform;
 using Fathom.Platform.Audio;
+using Fathom.Platform.Content;
 using Fathom.Platform.Drawing;
 using Fathom.Platform.Ui;
 
@@ -145,7 +146,7 @@ public sealed class ResearchTracker : Component
         if (met.Count > 0)
         {
             metSound?.Play();
-            Notice("Request met: " + met[0].text + "  +" + met[0].points, noticeColour);
+            Notice(Strings.Format("research.metNotice", Strings.Content(met[0].text), Strings.Number(met[0].points)), noticeColour);
         }
         else if (nearMisses.Count > 0)
         {
@@ -184,7 +185,7 @@ public sealed class ResearchTracker : Component
             }
             var request = session.Requests[i];
             var done = session.IsMet(request);
-            line.text = (done ? TICK : OPEN) + " " + request.text + (request.count > 1 ? "  " + session.Progress(request) + " / " + request.count : "");
+            line.text = (done ? TICK : OPEN) + " " + Strings.Content(request.text) + (request.count > 1 ? "  " + Strings.Format("shop.progress", Strings.Number(session.Progress(request)), Strings.Number(request.count)) : "");
             line.colour = done ? metColour : openColour;
         }
     }

@@ -138,6 +138,14 @@ public static class Strings
     /// <summary>A number with the chosen language's decimal sign, such as "1.5" or "1,5" for "0.#".</summary>
     public static string Number(double value, string format) => value.ToString(format, Culture);
 
+    /// <summary>A day as the chosen language writes it, such as "3 Jan 2027" or "3. Jan. 2027".</summary>
+    public static string Date(DateTime day)
+    {
+        var months = Get("date.months").Split(' ');
+        var month = months.Length == 12 ? months[day.Month - 1] : day.Month.ToString(CultureInfo.InvariantCulture);
+        return Format("date", day.Day, month, day.Year);
+    }
+
     private static StringTable? English
     {
         get
