@@ -25,6 +25,10 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // Files, logs and the command line write numbers one way on every system, whatever culture
+        // the process was started in; the interface writes them in the player's language (Strings).
+        CultureInfo.CurrentCulture = CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentUICulture = CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
         var environment = ReadEnvironment();
         var options = CommandLine.Parse(args, environment, out var error);
         if (options == null)

@@ -125,7 +125,7 @@ public sealed class LogbookGrid : Component
             var body = new System.Text.StringBuilder();
             if (record != null && record.title != entry.name)
             {
-                body.Append(Strings.Format("logbook.bestPhoto", Strings.Content(record.title))).Append('\n');
+                body.Append(Strings.Format("logbook.bestPhoto", PhotoTexts.Shown(record.title))).Append('\n');
             }
             body.Append(Strings.Format("logbook.bestScore", Strings.Number(entry.bestScore)));
             if (record != null && record.quality.Length > 0)
@@ -138,7 +138,7 @@ public sealed class LogbookGrid : Component
                 body.Append(" · ").Append(Strings.Content(record.level)).Append(", ").Append(Strings.Date(record.takenUtc));
                 foreach (var c in record.comments)
                 {
-                    body.Append("\n• ").Append(Strings.Content(c));
+                    body.Append("\n• ").Append(PhotoTexts.Shown(c));
                 }
             }
             detailBody.text = body.ToString();

@@ -67,7 +67,7 @@ public sealed class SaveNotice : Component
         }
         heading = Strings.Get("notice.damaged");
         return GameSave.KeptAs is { } kept
-            ? Strings.Content(trouble) + " " + Strings.Format("notice.keptAs", Path.GetFileName(kept), folder)
-            : Strings.Content(trouble) + " " + Strings.Format("notice.keptAside", folder);
+            ? Strings.Get(trouble) + " " + Strings.Format("notice.keptAs", Path.GetFileName(kept), folder)
+            : Strings.Get(trouble) + " " + Strings.Format("notice.keptAside", folder);
     }
 }

@@ -130,7 +130,7 @@ public sealed class DecisionDisplay : Component
                 slot.optionText.text = Strings.Content(choice.name);
             }
             slot.option = choice;
-            slot.SetInfoText(Strings.Content(choice.info));
+            slot.SetInfoText(choice.info == NEED_HULL_TEXT ? Strings.Get("dive.needHull") : Strings.Content(choice.info));
             slot.SceneObject.SetActive(true);
         }
         CentreSlots(Math.Min(choices.Count, decisionButtons.Length));

@@ -256,14 +256,25 @@ public sealed class GalleryManager : Component
         }
         if (popUpText != null)
         {
-            popUpText.text = Strings.Content(photo.description ?? "");
+            popUpText.text = PhotoTexts.Shown(photo.description);
         }
         popUpPanel?.SetActive(true);
         popupSound?.Play();
         if (popUpBehavior != null)
         {
-            popUpBehavior.text = string.IsNullOrEmpty(photo.behaviour) ? "" : Strings.Format("gallery.personality", Strings.Content(photo.behaviour));
+            popUpBehavior.text = string.IsNullOrEmpty(photo.behaviour) ? "" : Strings.Format("gallery.personality", PersonalityList(photo.behaviour));
         }
+    }
+
+    /// <summary>"Timid, Lazy" in the player's language.</summary>
+    private static string PersonalityList(string english)
+    {
+        var names = english.Split(", ");
+        for (var i = 0; i < names.Length; i++)
+        {
+            names[i] = Strings.Content(names[i]);
+        }
+        return string.Join(", ", names);
     }
 
     /// <summary>Ends the expedition at once by opening the end screen, when the scene has one.</summary>

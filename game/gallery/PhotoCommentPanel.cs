@@ -2,7 +2,6 @@ using System.Numerics;
 using Fathom.Game.Photography;
 using Fathom.Platform;
 using Fathom.Platform.Animation;
-using Fathom.Platform.Content;
 using Fathom.Platform.Ui;
 
 namespace Fathom.Game.Gallery;
@@ -46,7 +45,7 @@ public sealed class PhotoCommentPanel : Component
     {
         if (commentText != null)
         {
-            commentText.text = Strings.Content(comment.text);
+            commentText.text = PhotoTexts.Shown(comment.text);
             commentText.colourGradient = comment.colourGradient as Gradient;
         }
         this.displayTime = displayTime;

@@ -34,7 +34,7 @@ public sealed class PhotoUI : Component
         }
         if (nameText != null)
         {
-            nameText.text = Strings.Content(photo.name ?? "");
+            nameText.text = PhotoTexts.Shown(photo.name);
         }
         if (scoreText != null)
         {

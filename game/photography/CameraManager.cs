@@ -313,7 +313,7 @@ public sealed class CameraManager : Component
         }
         if (resultText != null)
         {
-            resultText.text = string.Format(CultureInfo.InvariantCulture, "{0}<line-height=100%>\n<size=70%><line-height=100%>{1}", Strings.Content(previousPhoto.name ?? ""), Strings.Content(previousPhoto.description ?? ""));
+            resultText.text = string.Format(CultureInfo.InvariantCulture, "{0}<line-height=100%>\n<size=70%><line-height=100%>{1}", PhotoTexts.Shown(previousPhoto.name), PhotoTexts.Shown(previousPhoto.description));
         }
         if (resultScoreText != null)
         {
@@ -357,7 +357,7 @@ public sealed class CameraManager : Component
             {
                 line.Append("  ·  ");
             }
-            line.Append(Strings.Content(comment.text));
+            line.Append(PhotoTexts.Shown(comment.text));
         }
         return line.ToString();
     }

@@ -133,7 +133,7 @@ public sealed class ResearchTracker : Component
         if (ResearchDive.Daily is { condition: DailyCondition.PersonalityDouble, personality: { } doubled } && photo.personalities.Contains(doubled))
         {
             photo.score *= 2;
-            photo.comments.Add(new Photo.Comment(doubled + " ×2 today", null));
+            photo.comments.Add(new Photo.Comment(doubled + PhotoTexts.DOUBLED_TODAY, null));
         }
         var session = ResearchDive.Session;
         if (session == null)

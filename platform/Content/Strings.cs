@@ -99,7 +99,7 @@ public static class Strings
         {
             if (chosen != null && chosen != fallback)
             {
-                WarnOnce(key, $"The {chosen.name} string table has no text for \"{key}\"; it shows in English.");
+                WarnOnce(key, $"The string table {language}.json has no text for \"{key}\"; it shows in English.");
             }
             return text;
         }
@@ -128,7 +128,7 @@ public static class Strings
         {
             return text;
         }
-        WarnOnce("content:" + englishText, $"The {chosen.name} string table has no text for the content's \"{englishText}\"; it shows in English.");
+        WarnOnce("content:" + englishText, $"The string table {language}.json has no text for the content's \"{englishText}\"; it shows in English.");
         return englishText;
     }
 
