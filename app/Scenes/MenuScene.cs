@@ -115,7 +115,7 @@ public static class MenuScene
         {
             var level = levels[i];
             var sceneName = level.SceneName;
-            var button = UiBuilder.Button(main, "Level " + sceneName, TopLeft, new Vector2(40f, -148f - i * step), new Vector2(360f, height), level.Title);
+            var button = UiBuilder.Button(main, "Level " + sceneName, TopLeft, new Vector2(40f, -148f - i * step), new Vector2(360f, height), Strings.Content(level.Title));
             Answer(button, select);
             button.Tapped += () => menu.Play(sceneName);
             TutorialMenuEntry.Decorate(button, level);

@@ -57,7 +57,7 @@ public static class PhotographyUi
         var full = new SceneObject("Photo Storage Full", root);
         full.AddComponent(new LayoutRect().Anchor(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-24f, 128f), new Vector2(220f, 44f)));
         full.AddComponent(new UiImage { colour = Palette.SolidPanel, cornerRadius = 12f, touchTarget = false });
-        Label(full, "Text", "Gallery full", 20f, Palette.Warning, TextAlignment.Center).SceneObject.GetComponent<LayoutRect>()!.Stretch();
+        Label(full, "Text", Strings.Get("gallery.full"), 20f, Palette.Warning, TextAlignment.Center).SceneObject.GetComponent<LayoutRect>()!.Stretch();
         full.SetActive(false);
 
         var cameraButton = RoundButton(root, "Camera Button", Strings.Get("dive.photo"), new Vector2(-24f, 24f), Palette.Primary, Palette.Ink);
