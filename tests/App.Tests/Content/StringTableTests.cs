@@ -29,4 +29,25 @@ public sealed class StringTableTests : ProcessTest
         }
         Assert.DoesNotContain(Log.Capture.Entries, e => e.Level >= LogLevel.Warning);
     }
+
+    [Fact]
+    public void EveryLetterOfEveryTableIsOneTheInterfaceFontIsBakedWith()
+    {
+        var missing = new SortedSet<char>();
+        foreach (var code in Strings.Languages())
+        {
+            var table = ContentJson.Deserialize<StringTable>(code + ".json", File.ReadAllText(Path.Combine(Strings.Folder, code + ".json")), "$", [])!;
+            foreach (var text in table.strings.Values.Concat(table.content.Values).Append(table.name))
+            {
+                foreach (var c in text)
+                {
+                    if (c is not ('\n' or (>= ' ' and < (char)127)) && !Fathom.Platform.Desktop.FontLibrary.Extra.Contains(c))
+                    {
+                        missing.Add(c);
+                    }
+                }
+            }
+        }
+        Assert.Empty(missing);
+    }
 }
