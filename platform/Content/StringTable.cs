@@ -46,6 +46,29 @@ public sealed class StringTable
         CheckTexts(file, "$.content", content, problems);
     }
 
+    /// <summary>What a translation lacks or says otherwise than <paramref name="english"/>: each such text shows in English.</summary>
+    public void CheckAgainst(string file, StringTable english, List<ContentProblem> problems)
+    {
+        foreach (var (key, text) in english.strings)
+        {
+            if (!strings.TryGetValue(key, out var translated))
+            {
+                problems.Add(new ContentProblem(file, "$.strings", $"there is no text for \"{key}\", so it shows in English"));
+            }
+            else if (Strings.Placeholders(translated) != Strings.Placeholders(text))
+            {
+                problems.Add(new ContentProblem(file, "$.strings." + key, "the text takes other values than its English, so English shows instead"));
+            }
+        }
+        foreach (var key in strings.Keys)
+        {
+            if (!english.strings.ContainsKey(key))
+            {
+                problems.Add(new ContentProblem(file, "$.strings." + key, "English has no such text, so the game never shows it"));
+            }
+        }
+    }
+
     private static void CheckTexts(string file, string at, Dictionary<string, string> texts, List<ContentProblem> problems)
     {
         foreach (var (key, text) in texts)
