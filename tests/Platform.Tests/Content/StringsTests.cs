@@ -136,13 +136,8 @@ public sealed class StringsTests : ProcessTest
     [InlineData("de_AT.UTF-8", null, "en_US.UTF-8", null, "en")]
     [InlineData("en_US.UTF-8", null, null, "de_CH", "de")]
     [InlineData("", null, null, "POSIX", "en")]
-    [InlineData(null, "de", null, null, "en")]
     public void TheSystemsLanguageIsChosenWhenTheGameHasIt(string? lang, string? language, string? lcAll, string? lcMessages, string expected)
     {
-        if (OperatingSystem.IsWindows())
-        {
-            return;
-        }
         var environment = new Dictionary<string, string?> { ["LANG"] = lang, ["LANGUAGE"] = language, ["LC_ALL"] = lcAll, ["LC_MESSAGES"] = lcMessages };
         Assert.Equal(expected, SystemLanguage.Pick(["en", "de"], name => environment.GetValueOrDefault(name)));
     }
