@@ -76,7 +76,7 @@ public sealed class FixedTextTests : ProcessTest
     [InlineData("de", "Seahorse (None)\nGrouper (Lazy)", "Seepferdchen (Keine)\nZackenbarsch (Träge)")]
     [InlineData("de", "Lazy ×2 today", "Träge ×2 heute")]
     [InlineData("de", "Fishes", "Fische")]
-    [InlineData("de", "It's just the sea...", "Nur das Meer ...")]
+    [InlineData("de", "It's just the sea...", "Nur das Meer …")]
     [InlineData("de", "An Unknown Thing", "An Unknown Thing")]
     public void APhotosTextsMadeOfPiecesShowPieceByPieceInTheChosenLanguage(string language, string english, string shown)
     {
