@@ -4,6 +4,7 @@ using Fathom.App.Showcases;
 using Fathom.Game.Save;
 using Fathom.Game.Tests.Save;
 using Fathom.Platform;
+using Fathom.Platform.Content;
 using Fathom.Platform.Drawing;
 using Fathom.Platform.Files;
 using Fathom.Platform.Logging;
@@ -49,8 +50,11 @@ public sealed class SceneBuildTests : SaveTest
         Assert.True(problems.Count == 0, string.Join('\n', problems));
     }
 
-    [Fact]
-    public void EveryShippedLevelPlayedToItsEndAfterShoppingKeepsACleanLog()
+    /// <summary>In German too, where a text shown without its German says so in the log.</summary>
+    [Theory]
+    [InlineData("en")]
+    [InlineData("de")]
+    public void EveryShippedLevelPlayedToItsEndAfterShoppingKeepsACleanLog(string language)
     {
         var problems = new List<string>();
         Register(autoplay: false, problems);
@@ -60,6 +64,8 @@ public sealed class SceneBuildTests : SaveTest
         {
             ProcessState.Reset();
             DataDirectory.SetOverride(Directory.CreateDirectory(Path.Combine(DataPath, Guid.NewGuid().ToString("N"))).FullName);
+            Strings.Language = language;
+            Assert.Equal(language, Strings.Language);
             // A player with points to spend: the autoplay's menu buys before it dives, so the bought parts are built too.
             ProgressionBootstrap.Install();
             GameSave.saveData.points = 5000;
