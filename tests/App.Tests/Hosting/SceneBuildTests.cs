@@ -22,9 +22,11 @@ public sealed class SceneBuildTests : SaveTest
     private const int FRAMES = 90;
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void EveryShippedSceneBuildsAndRunsWithACleanLog(bool autoplay)
+    [InlineData(false, "en")]
+    [InlineData(true, "en")]
+    [InlineData(false, "de")]
+    [InlineData(true, "de")]
+    public void EveryShippedSceneBuildsAndRunsWithACleanLog(bool autoplay, string language)
     {
         var problems = new List<string>();
         var scenes = Register(autoplay, problems);
@@ -38,6 +40,7 @@ public sealed class SceneBuildTests : SaveTest
             {
                 ProcessState.Reset();
                 DataDirectory.SetOverride(Directory.CreateDirectory(Path.Combine(DataPath, Guid.NewGuid().ToString("N"))).FullName);
+                Strings.Language = language;
                 Register(autoplay, problems);
                 foreach (var scene in order)
                 {
