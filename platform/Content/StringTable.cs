@@ -55,9 +55,9 @@ public sealed class StringTable
             {
                 problems.Add(new ContentProblem(file, "$.strings", $"there is no text for \"{key}\", so it shows in English"));
             }
-            else if (Strings.Placeholders(translated) != Strings.Placeholders(text))
+            else if (!Strings.TakesOnly(translated, text))
             {
-                problems.Add(new ContentProblem(file, "$.strings." + key, "the text takes other values than its English, so English shows instead"));
+                problems.Add(new ContentProblem(file, "$.strings." + key, "the text takes a value its English is not given, so English shows instead"));
             }
         }
         foreach (var key in strings.Keys)

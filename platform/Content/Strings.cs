@@ -211,8 +211,9 @@ public static class Strings
     }
 
     /// <summary>
-    /// A translation that asks for other values than its English ("{1}" where English has only
-    /// "{0}") would throw when filled in; it is dropped, so English shows there instead.
+    /// A translation that asks for a value its English is not given ("{1}" where English has only
+    /// "{0}") would throw when filled in; it is dropped, so English shows there instead. One that
+    /// leaves a value out ("Einmal" for "{0} time") is fine.
     /// </summary>
     private static void DropMismatchedValues(string file, StringTable table)
     {
@@ -224,7 +225,7 @@ public static class Strings
         List<string>? wrong = null;
         foreach (var (key, text) in table.strings)
         {
-            if (fallback.strings.TryGetValue(key, out var en) && Placeholders(text) != Placeholders(en))
+            if (fallback.strings.TryGetValue(key, out var en) && !TakesOnly(text, en))
             {
                 (wrong ??= []).Add(key);
             }
@@ -232,12 +233,20 @@ public static class Strings
         foreach (var key in wrong ?? [])
         {
             table.strings.Remove(key);
-            Log.Warning(new ContentProblem(file, "$.strings." + key, "the text takes other values than its English; English shows instead").ToString());
+            Log.Warning(new ContentProblem(file, "$.strings." + key, "the text takes a value its English is not given; English shows instead").ToString());
         }
     }
 
+    /// <summary>Whether <paramref name="translation"/> is a valid format that takes no value <paramref name="english"/> is not given.</summary>
+    public static bool TakesOnly(string translation, string english)
+    {
+        var taken = Placeholders(translation);
+        var given = Placeholders(english);
+        return taken >= 0 && given >= 0 && (taken & ~given) == 0;
+    }
+
     /// <summary>Which of the values {0} to {31} a text takes, as bits; a text that is not a valid format gives -1.</summary>
-    public static long Placeholders(string text)
+    private static long Placeholders(string text)
     {
         long found = 0;
         for (var i = 0; i < text.Length; i++)

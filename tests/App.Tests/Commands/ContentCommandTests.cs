@@ -157,7 +157,7 @@ public sealed class ContentCommandTests : ProcessTest
 
             Assert.Equal(
                 [
-                    "de.json: $.strings.menu.points: the text takes other values than its English, so English shows instead",
+                    "de.json: $.strings.menu.points: the text takes a value its English is not given, so English shows instead",
                     "de.json: $.strings: there is no text for \"end.congratulations\", so it shows in English",
                     "de.json: $.strings.menu.nowhere: English has no such text, so the game never shows it",
                 ],

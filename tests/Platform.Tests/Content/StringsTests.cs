@@ -77,17 +77,21 @@ public sealed class StringsTests : ProcessTest
     }
 
     [Fact]
-    public void ATranslationThatTakesOtherValuesThanItsEnglishIsDroppedForTheEnglish()
+    public void ATranslationThatTakesAValueItsEnglishIsNotGivenIsDroppedForTheEnglish()
     {
-        Table("en", "English", ".,", """ "one": "{0} photos", "two": "{0} of {1}", "brace": "{{0}} and {0}" """);
-        Table("de", "Deutsch", ",.", """ "one": "{1} Fotos", "two": "{1} von {0}", "brace": "{{0}} und {0}" """);
+        Table("en", "English", ".,", """ "one": "{0} photos", "two": "{0} of {1}", "brace": "{{0}} and {0}", "once": "{0} time", "broken": "{0} fish" """);
+        Table("de", "Deutsch", ",.", """ "one": "{1} Fotos", "two": "{1} von {0}", "brace": "{{0}} und {0}", "once": "Einmal", "broken": "{0 Fische" """);
         Strings.Language = "de";
 
         Assert.Equal("3 photos", Strings.Format("one", 3));
         Assert.Equal("5 von 4", Strings.Format("two", 4, 5));
         Assert.Equal("{0} und 1", Strings.Format("brace", 1));
-        Assert.Equal(1, Warnings("$.strings.one: the text takes other values"));
+        Assert.Equal("Einmal", Strings.Format("once", 1));
+        Assert.Equal("2 fish", Strings.Format("broken", 2));
+        Assert.Equal(1, Warnings("$.strings.one: the text takes a value its English is not given"));
+        Assert.Equal(1, Warnings("$.strings.broken: the text takes a value"));
         Assert.Equal(0, Warnings("$.strings.two"));
+        Assert.Equal(0, Warnings("$.strings.once"));
     }
 
     [Theory]
