@@ -48,7 +48,7 @@ public sealed class ResearchTracker : Component
     public Colour missColour = Colour.White;
 
     /// <summary>What the header says when it tells nothing new.</summary>
-    public string title = "Research";
+    public string title = Strings.Get("research.title");
 
     /// <summary>Metres per world unit and the height of the surface, as the depth meter counts them.</summary>
     public float yOffset = -20f;
