@@ -14,6 +14,7 @@ public sealed class StringTable
 
     public required string decimalSeparator;
 
+    /// <summary>What stands between groups of three digits from five digits on; empty for plain digits.</summary>
     public required string groupSeparator;
 
     /// <summary>Interface texts by key; "{0}" and the like stand for the values a text is given.</summary>
@@ -31,6 +32,9 @@ public sealed class StringTable
     /// </summary>
     public CultureInfo Culture => culture ??= MakeCulture();
 
+    /// <summary>Whether whole numbers of five digits and more are written in groups.</summary>
+    public bool Groups => groupSeparator.Length > 0;
+
     /// <summary>What is wrong with the table, each problem recorded under <paramref name="file"/>.</summary>
     public void Check(string file, List<ContentProblem> problems)
     {
@@ -38,9 +42,9 @@ public sealed class StringTable
         {
             problems.Add(new ContentProblem(file, "$.name", "the language needs its name"));
         }
-        if (decimalSeparator.Length != 1 || groupSeparator.Length != 1 || decimalSeparator == groupSeparator)
+        if (decimalSeparator.Length != 1 || groupSeparator.Length > 1 || decimalSeparator == groupSeparator)
         {
-            problems.Add(new ContentProblem(file, "$.decimalSeparator", "the decimal and group separators are one character each, and differ"));
+            problems.Add(new ContentProblem(file, "$.decimalSeparator", "the decimal separator is one character and the group separator one or none, and they differ"));
         }
         CheckTexts(file, "$.strings", strings, problems);
         CheckTexts(file, "$.content", content, problems);

@@ -132,8 +132,16 @@ public static class Strings
         return englishText;
     }
 
-    /// <summary>A whole number as the chosen language writes it: grouped from five digits on, as both our languages do.</summary>
-    public static string Number(long n) => n.ToString(n is >= 10_000 or <= -10_000 ? "#,0" : "0", Culture);
+    /// <summary>
+    /// A whole number as the chosen language writes it: in groups from five digits on where the
+    /// language groups them ("12.345"), else in plain digits, as the English interface always has.
+    /// </summary>
+    public static string Number(long n)
+    {
+        var table = current ?? English;
+        var grouped = table != null && table.Groups && n is >= 10_000 or <= -10_000;
+        return n.ToString(grouped ? "#,0" : "0", Culture);
+    }
 
     /// <summary>A number with the chosen language's decimal sign, such as "1.5" or "1,5" for "0.#".</summary>
     public static string Number(double value, string format) => value.ToString(format, Culture);

@@ -107,7 +107,7 @@ public sealed class GaugeTests : ProcessTest
         var first = DepthMeter.DepthText(123);
         Assert.Same(first, DepthMeter.DepthText(123));
         Assert.Equal("Depth: -5m", DepthMeter.DepthText(-5));
-        Assert.Equal("Depth: 99,999m", DepthMeter.DepthText(99999));
+        Assert.Equal("Depth: 99999m", DepthMeter.DepthText(99999));
 
         // The cache holds one language's texts: another language makes them afresh.
         Fathom.Platform.Content.Strings.Language = "de";

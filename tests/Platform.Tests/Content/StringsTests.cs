@@ -96,12 +96,13 @@ public sealed class StringsTests : ProcessTest
 
     [Theory]
     [InlineData("en", 1234L, "1234")]
-    [InlineData("en", 12345L, "12,345")]
+    [InlineData("en", 12345L, "12345")]
+    [InlineData("de", 1234L, "1234")]
     [InlineData("de", 12345L, "12.345")]
     [InlineData("de", -2147483648L, "-2.147.483.648")]
     public void WholeNumbersAreWrittenInTheChosenLanguagesFormFromFiveDigitsOn(string code, long n, string expected)
     {
-        Table("en", "English", ".,", "");
+        File.WriteAllText(Path.Combine(folder, "en.json"), """{ "name": "English", "decimalSeparator": ".", "groupSeparator": "", "strings": { } }""");
         Table("de", "Deutsch", ",.", "");
         Strings.Language = code;
         Assert.Equal(expected, Strings.Number(n));
