@@ -48,6 +48,18 @@ public static class FishArt
         ["jelly"] = (Jelly, Tentacles),
     };
 
+    /// <summary>
+    /// The fish of the sunlit water, as light as the water they swim in: they are read by a dark
+    /// rim round their shape. The deep's pale fish show against the ink without one.
+    /// </summary>
+    private static readonly HashSet<string> rimmed = new(StringComparer.Ordinal) { "tang", "clownfish", "chromis", "gramma", "anthias" };
+
+    /// <summary>How far in from the edge the rim reaches, in pixels: three dark, a fourth fading into the paint.</summary>
+    private const int RimReach = 4;
+
+    /// <summary>What the rim leaves of the paint's lightness at the edge itself.</summary>
+    private const float RimShade = 0.25f;
+
     private static readonly Dictionary<string, FishSprites> painted = new(StringComparer.Ordinal);
 
     public static IEnumerable<string> Names => recipes.Keys;
@@ -85,6 +97,13 @@ public static class FishArt
         var bodyTexture = body.ToTexture(name + " body");
         var tailTexture = tail.ToTexture(name + " tail");
         var whole = Join(joinedTail.ToTexture(name + " tail"), bodyTexture, name + " whole");
+        if (rimmed.Contains(name))
+        {
+            // The joined picture takes its rim round the whole shape, not where body and tail meet.
+            Rim(bodyTexture);
+            Rim(tailTexture);
+            Rim(whole);
+        }
         // Pixels per unit of a length of the fish, so a renderer sizes every picture by the fish's length.
         return new FishSprites(
             new Sprite(bodyTexture, new PixelRect(0, 0, BodySize, BodySize), new Vector2(0.5f, 0.5f), BodySize, name + " body"),
@@ -131,6 +150,51 @@ public static class FishArt
                 dst[d + 3] = Colour.ToByte(a);
             }
         }
+    }
+
+    /// <summary>
+    /// Darkens the paint along the picture's edge to a shade of its own colour, softly inwards,
+    /// so the shape stands out of water as light as its body. How near the edge a pixel is comes
+    /// from how much of the square round it is see-through.
+    /// </summary>
+    public static void Rim(Texture picture)
+    {
+        var p = picture.Pixels;
+        int width = picture.Width, height = picture.Height;
+        var shade = new float[width * height];
+        const float Square = (2 * RimReach + 1) * (2 * RimReach + 1);
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                if (p[(y * width + x) * 4 + 3] == 0)
+                {
+                    continue;
+                }
+                var covered = 0f;
+                for (var j = Math.Max(0, y - RimReach); j <= Math.Min(height - 1, y + RimReach); j++)
+                {
+                    for (var i = Math.Max(0, x - RimReach); i <= Math.Min(width - 1, x + RimReach); i++)
+                    {
+                        covered += p[(j * width + i) * 4 + 3] / 255f;
+                    }
+                }
+                // Half the square see-through is the edge itself; the rim fades out a little further in.
+                var edge = Math.Clamp((1f - covered / Square) * 6f, 0f, 1f);
+                shade[y * width + x] = 1f - edge * (1f - RimShade);
+            }
+        }
+        for (var k = 0; k < shade.Length; k++)
+        {
+            if (shade[k] > 0f && shade[k] < 1f)
+            {
+                for (var c = 0; c < 3; c++)
+                {
+                    p[k * 4 + c] = Colour.ToByte(p[k * 4 + c] / 255f * shade[k]);
+                }
+            }
+        }
+        picture.Apply();
     }
 
     private static Colour Shade(Colour c, float f) => ShapePainter.Shade(c, f);

@@ -48,6 +48,9 @@ public static class SubjectArt
         ["seahorse"] = (Seahorse, [new(0.35f, 0.95f), new(0.7f, 0.85f), new(0.65f, 0.4f), new(0.55f, 0.05f), new(0.3f, 0.2f), new(0.35f, 0.55f)]),
     };
 
+    /// <summary>The fish of the sunlit water, read by the same dark rim as the schools they swim with.</summary>
+    private static readonly HashSet<string> rimmed = new(StringComparer.Ordinal) { "grouper", "seahorse" };
+
     private static readonly Dictionary<string, Sprite> painted = new(StringComparer.Ordinal);
 
     public static IEnumerable<string> Names => recipes.Keys;
@@ -77,7 +80,12 @@ public static class SubjectArt
     {
         var canvas = ShapePainter.YUp(Size, Size);
         recipes[name].Paint(canvas);
-        return Sprite.Create(canvas.ToTexture(name), Size);
+        var texture = canvas.ToTexture(name);
+        if (rimmed.Contains(name))
+        {
+            FishArt.Rim(texture);
+        }
+        return Sprite.Create(texture, Size);
     }
 
     /// <summary>The picture's outline in 0..1 of its area, y up.</summary>

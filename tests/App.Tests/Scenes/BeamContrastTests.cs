@@ -7,6 +7,7 @@ using Fathom.Game.Photography;
 using Fathom.Game.Tests;
 using Fathom.Platform;
 using Fathom.Platform.Drawing;
+using Fathom.Platform.Lights;
 
 namespace Fathom.App.Tests.Scenes;
 
@@ -32,25 +33,13 @@ public sealed class BeamContrastTests : ProcessTest
     [InlineData("Trench")]
     public void EveryRestingSubjectStandsOutOfTheWaterInTheBeam(string level)
     {
-        new HeadlessBackend().Install();
-        ExpeditionLevels.RegisterAll(ExpeditionRun.LevelFolder, autoplay: false, watchFiles: false);
-        Engine.LoadSceneNow(level);
-        Engine.Step(1f / 60f);
-        var lighting = Engine.FindObjectOfType<Lighting>()!;
-        var reticle = Engine.FindObjectOfType<Reticle>()!;
-        var beam = reticle.submarineSpotLight!;
-        var haze = Engine.FindObjectOfType<SpotlightHaze>()!;
-        // From the lamp to the frame where it starts, and to the frame pushed as far ahead as it goes.
-        var lamp = new Vector2(ReticleBuilder.LampAt.X, ReticleBuilder.LampAt.Y);
-        var reach = reticle.ClampPosition(new Vector3(100f, 0f, 0f), ReticleBuilder.START_SIZE);
-        float[] distances = [Vector2.Distance(lamp, new Vector2(ReticleBuilder.StartAt.X, ReticleBuilder.StartAt.Y)), Vector2.Distance(lamp, new Vector2(reach.X, reach.Y))];
+        var beam = LoadInTheBeam(level);
         var subjects = new List<Photographable>();
         Engine.FindObjectsOfType(subjects);
         // What rests, at every depth; the fish where the water has turned to ink, one of each kind
         // to a depth band.
         var checkedHere = subjects.Where(s => s.category != Photographable.Category.Fish)
-            .Concat(subjects.Where(s => s.category == Photographable.Category.Fish && s.Transform.Position.Y < SUNLIT_FLOOR)
-                .GroupBy(s => (s.displayName, MathF.Floor(s.Transform.Position.Y / 10f))).Select(g => g.First()))
+            .Concat(OneOfEachKindToABand(subjects.Where(s => s.category == Photographable.Category.Fish && s.Transform.Position.Y < SUNLIT_FLOOR)))
             .ToList();
         Assert.Contains(checkedHere, s => s.category == Photographable.Category.Fish);
         Assert.Contains(checkedHere, s => s.category != Photographable.Category.Fish);
@@ -59,14 +48,8 @@ public sealed class BeamContrastTests : ProcessTest
         {
             var picture = s.GetComponentInChildren<SpriteRenderer>()!;
             var y = s.Transform.Position.Y;
-            var t = DepthFactor.Of(y, lighting.maxY, lighting.minY);
-            var ambient = lighting.maxBrightness + (lighting.minBrightness - lighting.maxBrightness) * t;
-            foreach (var d in distances)
+            foreach (var (d, light, mist, mistAlpha) in beam.Along(y))
             {
-                // At the middle of the beam only the reach counts; the haze there is as its picture paints it.
-                var light = new Vector3(ambient) + Rgb(beam.colour) * (beam.intensity * beam.ConeFalloff(new Vector2(0f, d)));
-                var mist = Rgb(haze.haze!.colour);
-                var mistAlpha = haze.haze.colour.A * HazeAlpha(d / beam.outerRadius);
                 var contrast = Contrast(picture, DepthBackdrop.At(y), light, mist, mistAlpha);
                 if (contrast < LEAST)
                 {
@@ -75,6 +58,124 @@ public sealed class BeamContrastTests : ProcessTest
             }
         }
         Assert.True(faint.Count == 0, string.Join("\n", faint));
+    }
+
+    /// <summary>
+    /// In the sunlit water a bright fish is as light as the water round it, so its shape is read
+    /// from its outline: the rim of its picture, where the paint meets the water, stands at 3 : 1.
+    /// </summary>
+    [Fact]
+    public void EveryFishOfTheSunlitWaterIsOutlinedOutOfTheBeam()
+    {
+        // The trench starts below the sunlit water; only the reef has fish in it.
+        var beam = LoadInTheBeam("Reef");
+        var subjects = new List<Photographable>();
+        Engine.FindObjectsOfType(subjects);
+        var shallow = OneOfEachKindToABand(subjects.Where(s => s.category == Photographable.Category.Fish && s.Transform.Position.Y >= SUNLIT_FLOOR)).ToList();
+        Assert.NotEmpty(shallow);
+        var faint = new List<string>();
+        foreach (var s in shallow)
+        {
+            var picture = s.GetComponentInChildren<SpriteRenderer>()!;
+            var y = s.Transform.Position.Y;
+            foreach (var (d, light, mist, mistAlpha) in beam.Along(y))
+            {
+                var (outlined, rim) = Outlined(picture, DepthBackdrop.At(y), light, mist, mistAlpha);
+                if (outlined < RIM_PART)
+                {
+                    faint.Add($"{s.displayName} at ({s.Transform.Position.X}, {y}), {d:0.0} down the beam: {outlined:P0} of its {rim} rim pixels at 3 : 1");
+                }
+            }
+        }
+        Assert.True(faint.Count == 0, string.Join("\n", faint));
+    }
+
+    /// <summary>How much of a fish's rim must stand at 3 : 1: all but the odd pixel where a fin's point or a joint thins the line.</summary>
+    private const float RIM_PART = 0.95f;
+
+    /// <summary>The scene's water light, beam and haze, and the two places down the beam a subject is seen at.</summary>
+    private sealed record Beam(Lighting Lighting, Light2D Lamp, SpotlightHaze Haze, float[] Distances)
+    {
+        /// <summary>At each distance down the middle of the beam: the light there at this depth, and the haze over it.</summary>
+        public IEnumerable<(float D, Vector3 Light, Vector3 Mist, float MistAlpha)> Along(float y)
+        {
+            var t = DepthFactor.Of(y, Lighting.maxY, Lighting.minY);
+            var ambient = Lighting.maxBrightness + (Lighting.minBrightness - Lighting.maxBrightness) * t;
+            foreach (var d in Distances)
+            {
+                // At the middle of the beam only the reach counts; the haze there is as its picture paints it.
+                var light = new Vector3(ambient) + Rgb(Lamp.colour) * (Lamp.intensity * Lamp.ConeFalloff(new Vector2(0f, d)));
+                yield return (d, light, Rgb(Haze.haze!.colour), Haze.haze.colour.A * HazeAlpha(d / Lamp.outerRadius));
+            }
+        }
+    }
+
+    private static Beam LoadInTheBeam(string level)
+    {
+        new HeadlessBackend().Install();
+        ExpeditionLevels.RegisterAll(ExpeditionRun.LevelFolder, autoplay: false, watchFiles: false);
+        Engine.LoadSceneNow(level);
+        Engine.Step(1f / 60f);
+        var reticle = Engine.FindObjectOfType<Reticle>()!;
+        // From the lamp to the frame where it starts, and to the frame pushed as far ahead as it goes.
+        var lamp = new Vector2(ReticleBuilder.LampAt.X, ReticleBuilder.LampAt.Y);
+        var reach = reticle.ClampPosition(new Vector3(100f, 0f, 0f), ReticleBuilder.START_SIZE);
+        float[] distances = [Vector2.Distance(lamp, new Vector2(ReticleBuilder.StartAt.X, ReticleBuilder.StartAt.Y)), Vector2.Distance(lamp, new Vector2(reach.X, reach.Y))];
+        return new Beam(Engine.FindObjectOfType<Lighting>()!, reticle.submarineSpotLight!, Engine.FindObjectOfType<SpotlightHaze>()!, distances);
+    }
+
+    private static IEnumerable<Photographable> OneOfEachKindToABand(IEnumerable<Photographable> fish) =>
+        fish.GroupBy(s => (s.displayName, MathF.Floor(s.Transform.Position.Y / 10f))).Select(g => g.First());
+
+    /// <summary>
+    /// The part of the picture's rim that stands at 3 : 1 against the water, and how many pixels the
+    /// rim has. The rim is every solid pixel within two of one the water shows through (the soft
+    /// edge is a pixel wide, so this is the first two solid rows): the paint the eye follows round
+    /// the shape, and the body's own colour where nothing outlines it.
+    /// </summary>
+    private static (float Part, int Rim) Outlined(SpriteRenderer picture, Colour water, Vector3 light, Vector3 mist, float mistAlpha)
+    {
+        var w = Luminance(Lit(Rgb(water), light, mist, mistAlpha));
+        var sprite = picture.sprite!;
+        var pixels = sprite.Texture;
+        var region = sprite.Region;
+        var tint = Rgb(picture.colour);
+        var rim = 0;
+        var standing = 0;
+        for (var py = region.Y; py < region.Bottom; py++)
+        {
+            for (var px = region.X; px < region.Right; px++)
+            {
+                var p = pixels.GetPixel(px, py);
+                if (p.A < 0.95f || !NearWater(pixels, region, px, py))
+                {
+                    continue;
+                }
+                rim++;
+                if (Ratio(Luminance(Lit(Rgb(p) * tint, light, mist, mistAlpha)), w) >= LEAST)
+                {
+                    standing++;
+                }
+            }
+        }
+        return (rim == 0 ? 0f : standing / (float)rim, rim);
+    }
+
+    /// <summary>Whether the water shows through a pixel within two of this one, the picture's bounds counting as water.</summary>
+    private static bool NearWater(Texture pixels, PixelRect region, int x, int y)
+    {
+        for (var dy = -2; dy <= 2; dy++)
+        {
+            for (var dx = -2; dx <= 2; dx++)
+            {
+                int nx = x + dx, ny = y + dy;
+                if (nx < region.X || ny < region.Y || nx >= region.Right || ny >= region.Bottom || pixels.GetPixel(nx, ny).A < 0.5f)
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
     }
 
     /// <summary>The haze picture's alpha along the middle of the beam, 0 at the lamp and 1 at its reach.</summary>
