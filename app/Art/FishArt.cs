@@ -54,8 +54,8 @@ public static class FishArt
     /// </summary>
     private static readonly HashSet<string> rimmed = new(StringComparer.Ordinal) { "tang", "clownfish", "chromis", "gramma", "anthias" };
 
-    /// <summary>How far in from the edge the rim reaches, in pixels: three dark, a fourth fading into the paint.</summary>
-    private const int RimReach = 4;
+    /// <summary>How far in from the edge the rim reaches, in pixels: four dark, a fifth fading into the paint, so a small fish seen from afar keeps a line a pixel wide.</summary>
+    private const int RimReach = 5;
 
     /// <summary>What the rim leaves of the paint's lightness at the edge itself.</summary>
     private const float RimShade = 0.25f;
@@ -180,7 +180,7 @@ public static class FishArt
                     }
                 }
                 // Half the square see-through is the edge itself; the rim fades out a little further in.
-                var edge = Math.Clamp((1f - covered / Square) * 6f, 0f, 1f);
+                var edge = Math.Clamp((1f - covered / Square) * 8f, 0f, 1f);
                 shade[y * width + x] = 1f - edge * (1f - RimShade);
             }
         }
