@@ -105,6 +105,7 @@ internal sealed class GpuResources : IDisposable
                 staleTextures.Add(t);
             }
         }
+        var released = staleTextures.Count;
         foreach (var t in staleTextures)
         {
             Raylib.UnloadTexture(textures[t].Gpu);
@@ -122,6 +123,10 @@ internal sealed class GpuResources : IDisposable
         {
             Raylib.UnloadRenderTexture(targets[t].Gpu);
             targets.Remove(t);
+        }
+        if (released > 0 || staleTargets.Count > 0)
+        {
+            NativeHeap.Trim();
         }
         staleTargets.Clear();
     }
