@@ -28,6 +28,21 @@ public class FlockingScalingBenchmark
     [Params(FishSea.Layout.Crowds, FishSea.Layout.Crowded)]
     public FishSea.Layout Layout { get; set; }
 
+    /// <summary>
+    /// Swims a sea for a few hundred frames first, so the search runs optimised from the first
+    /// measured frame: a measurement is one run of 60 frames, too few to leave the first ones to the JIT.
+    /// </summary>
+    [GlobalSetup]
+    public void WarmUp()
+    {
+        FishSea.Build(Fish, FishSchool.NeighbourSearch.Grid, Layout);
+        for (var i = 0; i < 300; i++)
+        {
+            Engine.Step(FishSea.Step);
+        }
+        ProcessState.Reset();
+    }
+
     [IterationSetup]
     public void Setup()
     {
