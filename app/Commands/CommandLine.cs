@@ -171,6 +171,11 @@ public static class CommandLine
                     words.Add(token.Value);
                 }
             }
+            // A command's own switch (not one every command takes) is passed on as its word.
+            else if (child is OptionResult { Option.Recursive: false, IdentifierToken: { } flag })
+            {
+                words.Add(flag.Value);
+            }
         }
     }
 
@@ -290,8 +295,9 @@ public static class CommandLine
 
             var album = new Command("album", "the photos kept on the end screen");
             album.Subcommands.Add(new Command("list", "list the kept photos"));
-            var export = new Command("export", "copy the kept photos into DIR");
+            var export = new Command("export", "copy the kept photos into DIR, each with a card to show it on");
             export.Arguments.Add(new Argument<string>("DIR") { Description = "the folder to copy them into" });
+            export.Options.Add(new Option<bool>("--cards") { Description = "write only the cards, not the pictures and records" });
             album.Subcommands.Add(export);
             Root.Subcommands.Add(album);
 

@@ -65,10 +65,7 @@ public static class Album
                 {
                     withoutPicture++;
                 }
-                foreach (var s in record.subjects)
-                {
-                    logbook.Record(new Photo.Subject(s.name, s.category), record.score, record.picture.Length > 0 ? record.picture : null);
-                }
+                Count(logbook, record);
             }
             SaveLogbook(logbook);
             Log.Info($"Kept {kept.Count} photo(s) in the album.");
@@ -103,11 +100,15 @@ public static class Album
         }
         foreach (var s in photo.subjects)
         {
-            record.subjects.Add(new AlbumSubject { name = s.name, category = s.category });
+            record.subjects.Add(new AlbumSubject { name = s.name, category = s.category, personality = s.personality });
         }
         // Without a window nothing is drawn: such a picture is empty through and through, and an
         // empty square in the album or the logbook would pass for a photo of the dark.
-        var png = photo.sprite?.Texture is { } texture && AnythingDrawn(texture) ? PngImage.Encode(texture) : null;
+        var drawn = photo.sprite?.Texture is { } texture && AnythingDrawn(texture) ? texture : null;
+        // The darkroom's work is kept as the picture itself; the record says how it was made.
+        var developed = drawn != null && photo.development is { IsAsTaken: false } d ? d.Clamped() : null;
+        record.development = developed;
+        var png = drawn == null ? null : PngImage.Encode(developed == null ? drawn : Darkroom.Develop(drawn, developed));
         // Each name is taken only while it is free, so a photo of the same second and title (a
         // second expedition, or another process) takes the next name instead of overwriting it.
         for (var n = 1; ; n++)
@@ -209,6 +210,17 @@ public static class Album
                 {
                     e.bestPhoto = null;
                 }
+                foreach (var p in e.personalities ?? [])
+                {
+                    if (p == null || string.IsNullOrEmpty(p.name) || p.count < 0)
+                    {
+                        throw new JsonException("a personality has no name or a negative count");
+                    }
+                    if (p.bestPhoto != null && !IsPlainPictureName(p.bestPhoto))
+                    {
+                        p.bestPhoto = null;
+                    }
+                }
                 log.Put(e);
             }
         }
@@ -277,28 +289,7 @@ public static class Album
     /// <summary>Counts what the album holds and the logbook missed; saves the logbook when it changed.</summary>
     private static void CatchUp(SubjectLog log)
     {
-        var album = Rebuild();
-        var missed = 0;
-        foreach (var (name, fromAlbum) in album.Entries)
-        {
-            var entry = log.Find(name);
-            if (entry == null)
-            {
-                log.Put(fromAlbum);
-                missed += fromAlbum.count;
-                continue;
-            }
-            if (fromAlbum.count > entry.count)
-            {
-                missed += fromAlbum.count - entry.count;
-                entry.count = fromAlbum.count;
-            }
-            if (fromAlbum.bestScore > entry.bestScore)
-            {
-                entry.bestScore = fromAlbum.bestScore;
-                entry.bestPhoto = fromAlbum.bestPhoto;
-            }
-        }
+        var missed = log.CatchUp(Rebuild());
         if (missed == 0)
         {
             return;
@@ -327,12 +318,83 @@ public static class Album
         var log = new SubjectLog();
         foreach (var r in Records())
         {
-            foreach (var s in r.subjects)
-            {
-                log.Record(new Photo.Subject(s.name, s.category), r.score, r.picture.Length > 0 ? r.picture : null);
-            }
+            Count(log, r);
         }
         return log;
+    }
+
+    /// <summary>
+    /// Deletes a kept photo, its record first and then its picture, and rebuilds the logbook from
+    /// what the album still holds, so its counts and best photos stay true. Returns whether the
+    /// photo is gone; a disk that refuses costs a warning and leaves the logbook as it was.
+    /// </summary>
+    public static bool Delete(AlbumRecord record)
+    {
+        if (!IsPlainRecordName(record.file))
+        {
+            Log.Warning($"Did not delete the album record \"{record.file}\": it is not a file of the album.");
+            return false;
+        }
+        try
+        {
+            FileStore.Delete(Path.Combine(Folder, record.file));
+            if (record.picture.Length > 0 && IsPlainPictureName(record.picture))
+            {
+                FileStore.Delete(Path.Combine(Folder, record.picture));
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not delete the album photo {record.file}: {e.Message}");
+            return false;
+        }
+        try
+        {
+            SaveLogbook(Rebuild());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Deleted the album photo {record.file}, but could not save the rebuilt logbook to {LogbookPath}: {e.Message}");
+        }
+        Log.Info($"Deleted the album photo {record.file}.");
+        return true;
+    }
+
+    /// <summary>Marks or unmarks a kept photo as a favourite and writes its record again; returns whether it was written.</summary>
+    public static bool SetFavourite(AlbumRecord record, bool favourite)
+    {
+        if (!IsPlainRecordName(record.file))
+        {
+            return false;
+        }
+        var was = record.favourite;
+        record.favourite = favourite;
+        try
+        {
+            FileStore.ReplaceAtomically(Path.Combine(Folder, record.file), JsonSerializer.SerializeToUtf8Bytes(record, Json));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            record.favourite = was;
+            Log.Warning($"Could not mark the album photo {record.file}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>A record's name inside the album folder, as <see cref="IsPlainPictureName"/> is for a picture.</summary>
+    public static bool IsPlainRecordName(string name) =>
+        name.EndsWith(".json", StringComparison.Ordinal) && IsPlainPictureName(name[..^5] + ".png");
+
+    /// <summary>Counts one kept photo in the logbook, as its record tells it.</summary>
+    private static void Count(SubjectLog log, AlbumRecord r)
+    {
+        var subjects = new List<Photo.Subject>(r.subjects.Count);
+        foreach (var s in r.subjects)
+        {
+            subjects.Add(new Photo.Subject(s.name, s.category, s.personality));
+        }
+        log.Record(subjects, r.score, r.picture.Length > 0 ? r.picture : null);
     }
 
     /// <summary>The picture of an album photo, or null when it is missing or damaged.</summary>

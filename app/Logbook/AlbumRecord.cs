@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Fathom.Platform.Drawing;
 
 namespace Fathom.App.Logbook;
 
@@ -30,4 +31,10 @@ public sealed class AlbumRecord
     /// <summary>This record's own file name in the album folder; known from where it was read or written, not stored in it.</summary>
     [JsonIgnore]
     public string file { get; set; } = "";
+
+    /// <summary>Marked by the player on the album screen.</summary>
+    public bool favourite { get; set; }
+
+    /// <summary>How the kept picture was developed (its crop and look); null for a photo kept as taken, as every record from before the darkroom is.</summary>
+    public Development? development { get; set; }
 }

@@ -99,6 +99,7 @@ public static class EndScreenUi
             scoreDoneSound = Sound(root, "Score Done Sound", EndScreenSounds.Done),
             finalEndSound = Sound(root, "Final End Sound", EndScreenSounds.Final),
         });
+        DarkroomUi.Build(root, infoPanel, manager);
         scene.Add(root);
         return manager;
     }

@@ -68,6 +68,7 @@ public static class ExpeditionLevels
         entry.LiveSeaLife = seaLife;
         entry.LiveSubjects.Clear();
         var camera = PhotographyScene.Build(scene, entry.Reading.File, level, autoplay, entry.LiveSubjects);
+        GuideNoticeUi.Build(scene);
         ResearchUi.Build(scene, day, night, camera?.photoQualitySettings);
         var endScreen = EndScreenUi.Add(scene, camera?.galleryManager, camera?.photoQualitySettings);
         PauseMenu.Add(scene, camera?.galleryManager, endScreen, pauseOnFocusLoss: !autoplay);

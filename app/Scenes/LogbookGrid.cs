@@ -1,9 +1,11 @@
 using System.Globalization;
+using Fathom.App.Content;
 using Fathom.App.Logbook;
 using Fathom.Game.Logbook;
 using Fathom.Game.Menu;
 using Fathom.Game.Photography;
 using Fathom.Platform;
+using Fathom.Platform.Content;
 using Fathom.Platform.Drawing;
 using Fathom.Platform.Ui;
 
@@ -44,7 +46,21 @@ public sealed class LogbookGrid : Component
     [Required]
     public TextLabel? detailBody;
 
+    /// <summary>The page's personalities: its heading and rows (see <see cref="FieldGuidePage"/>).</summary>
+    public TextLabel? personalitiesHeading;
+
+    public List<PersonalityRow> personalityRows = [];
+
+    /// <summary>What a hidden personality shows in place of its name.</summary>
+    public const string HIDDEN = "?";
+
     private readonly Dictionary<string, Sprite?> pictures = new(StringComparer.Ordinal);
+
+    /// <summary>What the player has looked at, read each time the screen opens.</summary>
+    private GuideMarks marks = new();
+
+    /// <summary>Every level's field guide, read each time the screen opens, for the pages' hints.</summary>
+    private List<LevelGuide> guides = [];
 
     protected override void OnActivate() => Fill();
 
@@ -69,6 +85,8 @@ public sealed class LogbookGrid : Component
             return;
         }
         var log = Album.LoadLogbook();
+        marks = GuideMarks.Load();
+        guides = FieldGuide.All();
         var subjects = LevelSubjects.All();
         if (countText != null)
         {
@@ -96,19 +114,48 @@ public sealed class LogbookGrid : Component
             {
                 rect.anchoredPosition = new System.Numerics.Vector2((i % COLUMNS) * (rect.size.X + 12f), 0f);
             }
+            // Found since the guide was last looked at: marked until its page is opened.
+            var mark = entry != null && marks.IsNew(entry) ? NewMark(tile) : null;
             var button = tile.GetComponent<Button>();
-            if (button != null && entry != null)
+            if (button != null)
             {
-                button.Tapped += () => Open(entry, picture);
+                // A missing subject opens too: its page tells where to look.
+                button.interactable = true;
+                button.Tapped += () =>
+                {
+                    Open(subject, entry, picture);
+                    mark?.SetActive(false);
+                };
             }
         }
     }
 
-    private void Open(LogbookEntry entry, Sprite? picture)
+    private static SceneObject NewMark(SceneObject tile)
+    {
+        var box = UiBuilder.Box(tile, "New Mark", new System.Numerics.Vector2(1f, 1f), new System.Numerics.Vector2(-8f, -8f), new System.Numerics.Vector2(56f, 26f), Art.Palette.Primary, 8f);
+        box.Rect.pivot = new System.Numerics.Vector2(1f, 1f);
+        box.touchTarget = false;
+        var text = UiBuilder.Label(box.SceneObject, "Text", new System.Numerics.Vector2(0f, 1f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(56f, 26f), Strings.Get("guide.new"), 18f, TextAlignment.Center);
+        text.colour = Art.Palette.Ink;
+        text.wrap = false;
+        return box.SceneObject;
+    }
+
+    private void Open(Photo.Subject subject, LogbookEntry? entry, Sprite? picture)
     {
         if (detail == null)
         {
             return;
+        }
+        ShowPersonalities(subject, entry);
+        if (entry == null)
+        {
+            OpenMissing(subject);
+            return;
+        }
+        if (marks.View(entry))
+        {
+            marks.Save();
         }
         if (detailPicture != null)
         {
@@ -144,6 +191,77 @@ public sealed class LogbookGrid : Component
             detailBody.text = body.ToString();
         }
         detail.Open();
+    }
+
+    /// <summary>The page of a subject not found yet: its shape, dark, and where to look.</summary>
+    private void OpenMissing(Photo.Subject subject)
+    {
+        if (detailPicture != null)
+        {
+            detailPicture.sprite = null;
+            detailPicture.colour = Art.Palette.Tile;
+        }
+        if (detailTitle != null)
+        {
+            // What its tile says, so the page names the kind of thing still missing.
+            detailTitle.text = MenuScene.Unknown(subject.category);
+        }
+        if (detailBody != null)
+        {
+            var hint = FieldGuide.HintOf(guides, subject.name);
+            detailBody.text = hint == null ? Strings.Get("guide.page.missing") : Strings.Get("guide.page.missing") + "\n" + Strings.Format("guide.page.look", hint);
+        }
+        detail!.Open();
+    }
+
+    /// <summary>
+    /// A fish's personalities on its page: each found one by name with its count and best score,
+    /// the rest as "?" with where to look. Objects and scenery have none to show.
+    /// </summary>
+    private void ShowPersonalities(Photo.Subject subject, LogbookEntry? entry)
+    {
+        foreach (var row in personalityRows)
+        {
+            row.SceneObject.SetActive(false);
+        }
+        var all = subject.category == Photographable.Category.Fish ? FieldGuide.PersonalitiesOf(guides, subject.name) : [];
+        // A personality kept in the logbook that no level places now still shows.
+        foreach (var p in entry?.personalities ?? [])
+        {
+            if (!all.Contains(p.name))
+            {
+                all.Add(p.name);
+            }
+        }
+        personalitiesHeading?.SceneObject.SetActive(all.Count > 0);
+        if (personalitiesHeading != null && all.Count > 0)
+        {
+            var found = 0;
+            foreach (var p in all)
+            {
+                if (entry?.FindPersonality(p) != null)
+                {
+                    found++;
+                }
+            }
+            personalitiesHeading.text = Strings.Format("guide.page.personalities", Strings.Number(found), Strings.Number(all.Count));
+        }
+        for (var i = 0; i < all.Count && i < personalityRows.Count; i++)
+        {
+            var name = all[i];
+            var p = entry?.FindPersonality(name);
+            if (p != null)
+            {
+                var detail = p.count == 1
+                    ? Strings.Format("guide.page.once", Strings.Number(p.bestScore))
+                    : Strings.Format("guide.page.times", Strings.Number(p.count), Strings.Number(p.bestScore));
+                personalityRows[i].Show(Strings.Content(name), detail, marks.IsNew(subject.name, name), true);
+            }
+            else
+            {
+                personalityRows[i].Show(HIDDEN, FieldGuide.HintOf(guides, subject.name, name) ?? "", false, false);
+            }
+        }
     }
 
     private Sprite? PictureOf(string? file)

@@ -105,6 +105,8 @@ public static class MenuScene
         // Up to four levels stand 80 apart; more close up (buttons no lower than 56) to stay above the Logbook button.
         var step = levels.Count <= 1 ? 80f : MathF.Min(80f, (LEVEL_COLUMN - 56f) / (levels.Count - 1));
         var height = MathF.Max(56f, MathF.Min(64f, step - 8f));
+        var log = Album.LoadLogbook();
+        var guideTags = new List<(string, LevelGuideTag)>();
         for (var i = 0; i < levels.Count; i++)
         {
             var level = levels[i];
@@ -112,19 +114,24 @@ public static class MenuScene
             var button = UiBuilder.Button(main, "Level " + sceneName, TopLeft, new Vector2(40f, -148f - i * step), new Vector2(360f, height), level.Title);
             Answer(button, select);
             button.Tapped += () => menu.Play(sceneName);
-            TutorialMenuEntry.Decorate(button, level);
+            var guideTag = LevelGuideTag.Decorate(button, level, log, TutorialMenuEntry.Decorate(button, level));
+            if (guideTag != null)
+            {
+                guideTags.Add((sceneName, guideTag));
+            }
             if (firstLevel == null || sceneName == settings.diveInto)
             {
                 firstLevel = button;
             }
         }
+        LevelGuideTag.Celebrate(root, guideTags);
         var settingsButton = UiBuilder.Button(main, "Settings Button", BottomLeft, new Vector2(40f, 40f), new Vector2(200f, 56f), "Settings", Palette.Secondary, Palette.Text, 24f);
         Answer(settingsButton, select);
         settingsButton.Tapped += () => menu.GotoScreen(settingsScreen);
         var logbookButton = UiBuilder.Button(main, "Logbook Button", BottomLeft, new Vector2(40f, 112f), new Vector2(200f, 56f), "Logbook", Palette.Secondary, Palette.Text, 24f);
         Answer(logbookButton, select);
         logbookButton.Tapped += () => menu.GotoScreen(logbookScreen);
-        var found = UiBuilder.Label(main, "Found Count", BottomLeft, new Vector2(256f, 112f), new Vector2(160f, 56f), LogbookGrid.CountText(Album.LoadLogbook(), LevelSubjects.All()), 20f, TextAlignment.Left);
+        var found = UiBuilder.Label(main, "Found Count", BottomLeft, new Vector2(256f, 112f), new Vector2(160f, 56f), LogbookGrid.CountText(log, LevelSubjects.All()), 20f, TextAlignment.Left);
         SaveNoticeUi.Build(main, settings.crashReport);
         found.colour = Palette.SecondaryText;
         found.wrap = false;
@@ -160,8 +167,9 @@ public static class MenuScene
         var question = BuildSettings(settingsScreen, menu, select);
         var photo = BuildLogbook(logbookScreen, menu, select);
         ResearchBoardUi.Build(main, screens, menu, select);
+        var album = AlbumScreenUi.Build(main, screens, menu, select);
         var quit = QuitQuestion.Build(root, select);
-        root.AddComponent(new MenuBackKey { menu = menu, dialogs = [question, photo], quitQuestion = quit });
+        root.AddComponent(new MenuBackKey { menu = menu, dialogs = [question, photo, .. album], quitQuestion = quit });
         if (settings.autoplay && settings.autoplayDivesLeft <= 0)
         {
             Log.Info("Autoplay has made its dives; the menu stays.");
@@ -350,12 +358,14 @@ public static class MenuScene
 
         // The photo of a subject, large, over the grid.
         var dim = UiBuilder.Box(screen, "Logbook Photo", TopLeft, Vector2.Zero, new Vector2(1280f, 720f), Palette.Backdrop.WithAlpha(0.9f), 0f).SceneObject;
-        var box = UiBuilder.Box(dim, "Photo Panel", Centre, Vector2.Zero, new Vector2(1040f, 560f), Palette.Panel.WithAlpha(1f)).SceneObject;
+        var box = UiBuilder.Box(dim, "Photo Panel", Centre, Vector2.Zero, new Vector2(1040f, 620f), Palette.Panel.WithAlpha(1f)).SceneObject;
         box.GetComponent<LayoutRect>()!.pivot = Centre;
-        var picture = UiBuilder.Node(box, "Photo Picture", TopLeft, new Vector2(40f, -60f), new Vector2(440f, 440f)).AddComponent(new UiImage { touchTarget = false });
-        var title = UiBuilder.Label(box, "Photo Title", TopLeft, new Vector2(512f, -56f), new Vector2(488f, 80f), "", 28f);
-        var body = UiBuilder.Label(box, "Photo Body", TopLeft, new Vector2(512f, -144f), new Vector2(488f, 300f), "", 20f);
+        var picture = UiBuilder.Node(box, "Photo Picture", TopLeft, new Vector2(40f, -60f), new Vector2(380f, 380f)).AddComponent(new UiImage { touchTarget = false });
+        var title = UiBuilder.Label(box, "Photo Title", TopLeft, new Vector2(444f, -56f), new Vector2(556f, 72f), "", 28f);
+        var body = UiBuilder.Label(box, "Photo Body", TopLeft, new Vector2(444f, -136f), new Vector2(556f, 180f), "", 20f);
         body.colour = Palette.SecondaryText;
+        var personalityRows = new List<PersonalityRow>();
+        var personalities = FieldGuidePage.Build(box, new Vector2(444f, -328f), 556f, personalityRows);
         var close = UiBuilder.Button(box, "Close Photo", new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(200f, 64f), "Close", Palette.Primary, Palette.Ink, 24f);
         Answer(close, select);
         var detail = screen.AddComponent(new ConfirmDialog { panel = dim, cancelButton = close });
@@ -375,6 +385,8 @@ public static class MenuScene
             detailPicture = picture,
             detailTitle = title,
             detailBody = body,
+            personalitiesHeading = personalities,
+            personalityRows = personalityRows,
         });
         return detail;
     }
@@ -417,7 +429,7 @@ public static class MenuScene
         return tile;
     }
 
-    private static string Unknown(Photographable.Category category) => category switch
+    internal static string Unknown(Photographable.Category category) => category switch
     {
         Photographable.Category.Fish => "An unknown fish",
         Photographable.Category.Environment => "An unknown place",

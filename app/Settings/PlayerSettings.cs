@@ -1,6 +1,6 @@
 namespace Fathom.App.Settings;
 
-/// <summary>What the player has set: volumes (0 to 1), full screen, text size, less motion and quality badges.</summary>
+/// <summary>What the player has set: volumes (0 to 1), full screen, text size, less motion, quality badges, the language and the keys.</summary>
 public sealed class PlayerSettings
 {
     /// <summary>The text sizes offered, as factors of each label's own size.</summary>
@@ -15,6 +15,9 @@ public sealed class PlayerSettings
 
     /// <summary>Quality bands shown with a badge of their own shape and stars, not by colour alone.</summary>
     public bool qualityBadges;
+
+    /// <summary>The language's code ("en", "de"), or null to follow the system's where it is one the game has.</summary>
+    public string? language;
 
     /// <summary>The keys the player moved: for an action's own key (<see cref="KeyActions"/>), the key pressed for it now.</summary>
     public readonly Dictionary<Fathom.Platform.Input.Key, Fathom.Platform.Input.Key> keys = [];

@@ -5,6 +5,7 @@ using System.Text.Json.Nodes;
 using Fathom.Platform;
 using Fathom.Platform.Animation;
 using Fathom.Platform.Audio;
+using Fathom.Platform.Content;
 using Fathom.Platform.Files;
 using Fathom.Platform.Input;
 using Fathom.Platform.Logging;
@@ -108,6 +109,7 @@ public static class SettingsStore
         Animator.ReducedMotion = s.reducedMotion;
         TextLabel.TextScale = s.textScale;
         Screen.FullScreen = s.fullScreen;
+        Strings.Language = s.language ?? SystemLanguage.Pick(Strings.Languages());
         Keyboard.ResetLayout();
         foreach (var (_, action) in KeyActions.All)
         {
@@ -128,6 +130,14 @@ public static class SettingsStore
         document["textScale"] = s.textScale;
         document["reducedMotion"] = s.reducedMotion;
         document["qualityBadges"] = s.qualityBadges;
+        if (s.language == null)
+        {
+            document.Remove("language");
+        }
+        else
+        {
+            document["language"] = s.language;
+        }
         var keys = new JsonObject();
         foreach (var (name, action) in KeyActions.All)
         {
@@ -210,6 +220,7 @@ public static class SettingsStore
         s.textScale = TextScale(o, s.textScale);
         s.reducedMotion = Flag(o, "reducedMotion", s.reducedMotion);
         s.qualityBadges = Flag(o, "qualityBadges", s.qualityBadges);
+        s.language = Language(o, s.language);
         ReadKeys(o, s);
     }
 
@@ -268,6 +279,23 @@ public static class SettingsStore
         {
             Log.Warning($"Setting {key} in {FILE_NAME} must be 1, 1.25 or 1.5, not {o[key]?.ToJsonString() ?? "null"}; it is {fallback.ToString(CultureInfo.InvariantCulture)}.");
         }
+        return fallback;
+    }
+
+    /// <summary>"language": the code of a string table there is; without one the system's language is followed.</summary>
+    private static string? Language(JsonObject o, string? fallback)
+    {
+        const string key = "language";
+        if (!o.ContainsKey(key))
+        {
+            return fallback;
+        }
+        var languages = Strings.Languages();
+        if (o[key] is JsonValue v && v.TryGetValue<string>(out var code) && languages.Contains(code))
+        {
+            return code;
+        }
+        Log.Warning($"Setting {key} in {FILE_NAME} must be one of {string.Join(", ", languages)}, not {o[key]?.ToJsonString() ?? "null"}; the system's language is followed.");
         return fallback;
     }
 

@@ -14,13 +14,21 @@ internal sealed class MainThreadCpuColumn(string benchmark) : IColumn
     /// <summary>Names the job in its measuring process, so two jobs of one benchmark keep their figures apart.</summary>
     public const string JobVariable = "FATHOM_BENCH_JOB";
 
-    private static string PathOf(string benchmark, string? job) =>
-        Path.Combine(Path.GetTempPath(), "fathom-bench", $"{benchmark}.{job ?? "default"}.main-thread-cpu");
-
-    /// <summary>Called in the measuring process when it is done.</summary>
-    public static void Record(string benchmark, double secondsPerFrame)
+    /// <summary>Each case of a benchmark's parameters keeps its figure apart too.</summary>
+    private static string PathOf(string benchmark, string? job, IEnumerable<object?> parameters)
     {
-        var path = PathOf(benchmark, Environment.GetEnvironmentVariable(JobVariable));
+        var name = $"{benchmark}.{job ?? "default"}";
+        foreach (var value in parameters)
+        {
+            name += "." + Convert.ToString(value, CultureInfo.InvariantCulture);
+        }
+        return Path.Combine(Path.GetTempPath(), "fathom-bench", name + ".main-thread-cpu");
+    }
+
+    /// <summary>Called in the measuring process when it is done, with the case's parameter values in their order.</summary>
+    public static void Record(string benchmark, double secondsPerFrame, params object?[] parameters)
+    {
+        var path = PathOf(benchmark, Environment.GetEnvironmentVariable(JobVariable), parameters);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, secondsPerFrame.ToString("R", CultureInfo.InvariantCulture));
     }
@@ -53,7 +61,12 @@ internal sealed class MainThreadCpuColumn(string benchmark) : IColumn
                 job = variable.Value;
             }
         }
-        var path = PathOf(benchmark, job);
+        var values = new List<object?>();
+        foreach (var parameter in benchmarkCase.Parameters.Items)
+        {
+            values.Add(parameter.Value);
+        }
+        var path = PathOf(benchmark, job, values);
         if (!File.Exists(path)
             || !double.TryParse(File.ReadAllText(path), NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)
             || double.IsNaN(seconds))

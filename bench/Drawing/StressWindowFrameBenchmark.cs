@@ -26,11 +26,15 @@ public class StressWindowFrameBenchmark
     private double cpuSeconds;
     private int frames;
 
+    /// <summary>Sprites and particles up to this many pixels across read the light at their corners; 0 at every pixel, as the game does.</summary>
+    [Params(0f, 48f)]
+    public float CornerLightSize { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         ProcessState.Reset();
-        backend = new DesktopBackend(new DesktopOptions { Silent = true, VSync = false });
+        backend = new DesktopBackend(new DesktopOptions { Silent = true, VSync = false, CornerLightSize = CornerLightSize });
         StressScene.Register();
         Engine.LoadSceneNow(StressScene.SceneName);
         // Pictures, fonts and light shapes are made in the first frames.
@@ -52,7 +56,7 @@ public class StressWindowFrameBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        MainThreadCpuColumn.Record(nameof(StressWindowFrameBenchmark), frames == 0 ? double.NaN : cpuSeconds / frames);
+        MainThreadCpuColumn.Record(nameof(StressWindowFrameBenchmark), frames == 0 ? double.NaN : cpuSeconds / frames, CornerLightSize);
         backend?.Dispose();
         ProcessState.Reset();
     }

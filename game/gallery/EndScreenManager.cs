@@ -149,6 +149,24 @@ public sealed class EndScreenManager : Component, IEndScreen
 
     internal int SelectedCount => selectedPhotoUIs.Count;
 
+    /// <summary>How many photos are chosen so far.</summary>
+    public int ChosenCount => selectedPhotoUIs.Count;
+
+    /// <summary>Whether the player is still choosing photos, before any is kept.</summary>
+    public bool IsChoosing => selecting && endScreenPanel != null && endScreenPanel.ActiveInScene;
+
+    /// <summary>Adds the photos chosen so far, in the grid's order, to <paramref name="into"/>.</summary>
+    public void CopyChosen(List<Photo> into)
+    {
+        foreach (var tile in photoUIs)
+        {
+            if (selectedPhotoUIs.Contains(tile) && tile.Photo != null)
+            {
+                into.Add(tile.Photo);
+            }
+        }
+    }
+
     internal int CurrentScoreIndex => currentScoreIndex;
 
     /// <summary>Whether a photo's presentation is still running.</summary>

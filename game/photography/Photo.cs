@@ -21,8 +21,8 @@ public sealed class Photo
         public override string ToString() => text;
     }
 
-    /// <summary>A subject in the photo, by the name players see and its category.</summary>
-    public readonly record struct Subject(string name, Photographable.Category category);
+    /// <summary>A subject in the photo, by the name players see, its category and, for a fish, the personality it showed.</summary>
+    public readonly record struct Subject(string name, Photographable.Category category, string? personality = null);
 
     public Photo(Sprite? sprite)
     {
@@ -41,7 +41,7 @@ public sealed class Photo
     public int score;
     public List<Comment> comments = [];
 
-    /// <summary>Every different subject in the reticle's box when the photo was taken, in evaluation order.</summary>
+    /// <summary>Every different subject in the reticle's box when the photo was taken, in evaluation order; two fish of one kind with different personalities are two.</summary>
     public List<Subject> subjects = [];
 
     /// <summary>Every different subject framed well enough to count, of any category, by name.</summary>
@@ -52,6 +52,9 @@ public sealed class Photo
 
     /// <summary>How many different species of fish those subjects are.</summary>
     public int species;
+
+    /// <summary>How the player developed the picture before keeping it; null keeps it as taken.</summary>
+    public Development? development;
 
     public override string ToString() => $"{name} ({score})";
 }

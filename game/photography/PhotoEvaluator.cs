@@ -167,7 +167,7 @@ public sealed class PhotoEvaluator
         photo.subjects.Clear();
         foreach (var subject in subjects)
         {
-            var entry = new Photo.Subject(subject.displayName, subject.category);
+            var entry = new Photo.Subject(subject.displayName, subject.category, subject.GetPersonality()?.displayName);
             if (!photo.subjects.Contains(entry))
             {
                 photo.subjects.Add(entry);

@@ -68,7 +68,7 @@ internal static class FontLibrary
         return Raylib.GetFontDefault();
     }
 
-    private static int[] Codepoints()
+    internal static int[] Codepoints()
     {
         var list = new List<int>();
         for (var c = 32; c < 127; c++)
@@ -82,7 +82,7 @@ internal static class FontLibrary
         return [.. list];
     }
 
-    private static IEnumerable<string> Candidates(string? preferred)
+    internal static IEnumerable<string> Candidates(string? preferred)
     {
         if (!string.IsNullOrEmpty(preferred))
         {

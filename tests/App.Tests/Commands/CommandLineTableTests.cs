@@ -27,6 +27,8 @@ public sealed class CommandLineTableTests : ProcessTest
     [InlineData(0, "save reset", "")]
     [InlineData(0, "album list", "")]
     [InlineData(0, "album export {data}/out", "")]
+    [InlineData(0, "album export {data}/cards --cards", "Painted 0 card(s)")]
+    [InlineData(0, "album export --help", "--cards")]
     [InlineData(0, "content check", "all sound")]
     [InlineData(1, "content check {data}/missing.json", "missing.json")]
     [InlineData(0, "icons {data}/icons", "Icons written")]

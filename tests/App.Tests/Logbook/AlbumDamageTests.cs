@@ -141,7 +141,8 @@ public sealed class AlbumDamageTests : SaveTest
         (code, output, error) = Command("export", target);
         Assert.Equal(1, code);
         Assert.Contains("Skipped the album record " + bad, error, StringComparison.Ordinal);
-        Assert.Equal(2, Directory.GetFiles(target).Length);
+        // The sound photo's picture, record and card.
+        Assert.Equal(3, Directory.GetFiles(target).Length);
     }
 
     [Fact]
@@ -161,7 +162,8 @@ public sealed class AlbumDamageTests : SaveTest
 
         Assert.Equal(1, code);
         Assert.Equal("the neighbour", File.ReadAllText(neighbour));
-        Assert.Equal(2, Directory.GetFiles(target).Length);
+        // The sound photo's picture, record and card, and nothing of the climbing records.
+        Assert.Equal(3, Directory.GetFiles(target).Length);
         Assert.Equal(2, error.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
     }
 

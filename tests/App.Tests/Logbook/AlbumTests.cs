@@ -75,9 +75,10 @@ public sealed class AlbumTests : SaveTest
 
         var target = Path.Combine(DataPath, "export");
         Assert.Equal(0, Fathom.App.Commands.AlbumCommand.Run(["export", target], DataPath, new StringWriter(), new StringWriter()));
-        // Both records and the one picture.
-        Assert.Equal(3, Directory.GetFiles(target).Length);
+        // Both records, the one picture, and a card for each photo (the one without a picture shows its place dark).
+        Assert.Equal(5, Directory.GetFiles(target).Length);
         Assert.Equal(2, Directory.GetFiles(target, "*.json").Length);
+        Assert.Equal(2, Directory.GetFiles(target, "*-card.png").Length);
     }
 
     [Fact]
@@ -204,7 +205,8 @@ public sealed class AlbumTests : SaveTest
 
         var target = Path.Combine(DataPath, "export");
         Assert.Equal(0, Fathom.App.Commands.AlbumCommand.Run(["export", target], DataPath, output, error));
-        Assert.Equal(2, Directory.GetFiles(target).Length);
+        // The picture, its record and its card.
+        Assert.Equal(3, Directory.GetFiles(target).Length);
         Assert.Equal(2, Fathom.App.Commands.AlbumCommand.Run(["export"], DataPath, output, error));
         Assert.Empty(Directory.GetFiles(target, "*.tmp"));
     }

@@ -45,7 +45,8 @@ public sealed class LogbookScreenTests : SaveTest
         Assert.NotNull(MenuRig.Find("Missing Jellyfish"));
         var missing = MenuRig.Find("Missing " + all.Find(s => s.name != "Seahorse").name);
         Assert.Equal("?", MenuRig.Text(missing, "Best"));
-        Assert.False(missing.GetComponent<Button>()!.interactable);
+        // A missing one opens too, to tell where to look.
+        Assert.True(missing.GetComponent<Button>()!.interactable);
 
         rig.Tap(found);
         var large = MenuRig.Find("Logbook Photo");

@@ -5,6 +5,7 @@ using Fathom.Game.Tests.Save;
 using Fathom.Platform;
 using Fathom.Platform.Animation;
 using Fathom.Platform.Audio;
+using Fathom.Platform.Content;
 using Fathom.Platform.Files;
 using Fathom.Platform.Input;
 using Fathom.Platform.Logging;
@@ -120,6 +121,28 @@ public sealed class SettingsStoreTests : SaveTest
         Assert.Equal((0.8f, 1f, 0.25f, false, true), (s.musicVolume, s.effectsVolume, s.ambientVolume, s.fullScreen, s.reducedMotion));
         Assert.Equal(1f, s.textScale);
         Assert.Equal(4, Log.Capture.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.StartsWith("Setting ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void TheChosenLanguageIsKeptAcrossRunsAndOneTheGameLacksGivesWayToTheSystems()
+    {
+        SettingsStore.Load();
+        SettingsStore.Change(s => s.language = "de");
+        Assert.Equal("de", Strings.Language);
+
+        ProcessState.Reset();
+        DataDirectory.SetOverride(DataPath);
+        Assert.Equal("en", Strings.Language);
+        SettingsStore.Load();
+        Assert.Equal(("de", "de"), (SettingsStore.Current.language, Strings.Language));
+        Assert.Equal("Einstellungen", Strings.Get("menu.settings"));
+        Assert.Equal("de", JsonNode.Parse(File.ReadAllText(SettingsPath))!["language"]!.GetValue<string>());
+
+        File.WriteAllText(SettingsPath, """{ "language": "tlh" }""");
+        SettingsStore.Load();
+        Assert.Null(SettingsStore.Current.language);
+        Assert.Equal(SystemLanguage.Pick(Strings.Languages()), Strings.Language);
+        Assert.Contains(Log.Capture.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("Setting language in settings.json must be one of en, de, not \"tlh\"", StringComparison.Ordinal));
     }
 
     [Fact]

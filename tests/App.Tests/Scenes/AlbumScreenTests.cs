@@ -1,0 +1,216 @@
+using System.Diagnostics;
+using Fathom.App.Logbook;
+using Fathom.App.Scenes;
+using Fathom.Game.Menu;
+using Fathom.Game.Photography;
+using Fathom.Game.Tests.Menu;
+using Fathom.Game.Tests.Save;
+using Fathom.Platform;
+using Fathom.Platform.Drawing;
+using Fathom.Platform.Files;
+using Fathom.Platform.Input;
+using Fathom.Platform.Ui;
+
+namespace Fathom.App.Tests.Scenes;
+
+/// <summary>The menu's album screen, played through its real buttons, touches and keys over kept photos.</summary>
+public sealed class AlbumScreenTests : SaveTest
+{
+    private static Photo Shot(string title, int score, int minute, string subject)
+    {
+        var texture = new Texture(8, 8, "shot");
+        texture.Fill(new Colour(0.2f, 0.5f, 0.8f, 1f));
+        var photo = new Photo(Sprite.Create(texture)) { name = title, score = score, date = new DateTime(2026, 5, 1, 10, minute, 0, DateTimeKind.Utc) };
+        photo.subjects.Add(new Photo.Subject(subject, Photographable.Category.Fish));
+        photo.comments.Add(new Photo.Comment("Good Framing", null));
+        return photo;
+    }
+
+    private static MenuRig OpenAlbum()
+    {
+        var rig = MenuRig.Start();
+        rig.Tap(MenuRig.Find(AlbumScreenUi.ALBUM_BUTTON));
+        Assert.True(rig.Screen(AlbumScreenUi.SCREEN).ActiveSelf);
+        rig.Step();
+        return rig;
+    }
+
+    private static AlbumGrid Grid(MenuRig rig) => rig.Screen(AlbumScreenUi.SCREEN).GetComponent<AlbumGrid>()!;
+
+    [Fact]
+    public void TheGridShowsEveryPhotoNewestFirstAndTheFiltersNarrowIt()
+    {
+        Album.Keep([Shot("Seahorse early", 50, 1, "Seahorse")], "Reef", null);
+        Album.Keep([Shot("Grouper late", 90, 30, "Grouper")], "Reef", null);
+        Album.Keep([Shot("Lanternfish", 70, 10, "Lanternfish")], "Trench", null);
+        var rig = OpenAlbum();
+        var grid = Grid(rig);
+        Assert.Equal(["Grouper late", "Lanternfish", "Seahorse early"], grid.Shown.Select(r => r.title));
+        Assert.Equal("3 photos", MenuRig.Text(MenuRig.Find("Album Header"), "Album Count"));
+        var first = MenuRig.Find("Photo " + grid.Shown[0].file);
+        Assert.Equal("Score 90", MenuRig.Text(first, "Score"));
+        Assert.NotNull(MenuRig.Find(first, "Picture").GetComponent<UiImage>()!.sprite);
+
+        var level = MenuRig.Find("Level Filter");
+        rig.Tap(level);
+        Assert.Equal("Level: Reef", UiBuilder.Caption(level.GetComponent<Button>()!)!.text);
+        Assert.Equal(["Grouper late", "Seahorse early"], grid.Shown.Select(r => r.title));
+        rig.Tap(MenuRig.Find("Subject Filter"));
+        // The first subject by name is the Grouper.
+        Assert.Equal(["Grouper late"], grid.Shown.Select(r => r.title));
+        Assert.Equal("1 of 3 photos", MenuRig.Text(MenuRig.Find("Album Header"), "Album Count"));
+        // No Lanternfish was photographed on the Reef.
+        rig.Tap(MenuRig.Find("Subject Filter"));
+        Assert.Empty(grid.Shown);
+        Assert.Equal(Fathom.Platform.Content.Strings.Get("album.none_match"), MenuRig.Text(rig.Screen(AlbumScreenUi.SCREEN), "Album Empty"));
+        // Past the last name each filter is back to all; a level is named as the menu names it.
+        rig.Tap(level);
+        Assert.Equal("Level: Twilight Trench", UiBuilder.Caption(level.GetComponent<Button>()!)!.text);
+        rig.Tap(level);
+        rig.Tap(MenuRig.Find("Subject Filter"));
+        rig.Tap(MenuRig.Find("Subject Filter"));
+        Assert.Equal(3, grid.Shown.Count);
+    }
+
+    [Fact]
+    public void APhotoOpensIsMarkedAFavouriteAndIsDeletedOnlyAfterAskingWithTheCountsRebuilt()
+    {
+        Album.Keep([Shot("Seahorse (Timid)", 77, 1, "Seahorse")], "Reef", null);
+        Album.Keep([Shot("Grouper (Lazy)", 40, 2, "Grouper")], "Reef", null);
+        var rig = OpenAlbum();
+        var grid = Grid(rig);
+        var seahorse = grid.Shown.Single(r => r.title == "Seahorse (Timid)");
+        rig.Tap(MenuRig.Find("Photo " + seahorse.file));
+        var large = MenuRig.Find(AlbumScreenUi.DETAIL);
+        Assert.True(large.ActiveInScene);
+        Assert.Equal("Seahorse (Timid)", MenuRig.Text(large, "Photo Title"));
+        var body = MenuRig.Text(large, "Photo Body");
+        Assert.Contains("Score 77", body, StringComparison.Ordinal);
+        Assert.Contains("Reef · 1 May 2026, 10:01", body, StringComparison.Ordinal);
+        Assert.Contains("Seahorse", body, StringComparison.Ordinal);
+        Assert.Contains("• Good Framing", body, StringComparison.Ordinal);
+
+        rig.Tap(MenuRig.Find(large, "Favourite Photo"));
+        Assert.Equal(AlbumGrid.FavouriteText(true), UiBuilder.Caption(MenuRig.Find(large, "Favourite Photo").GetComponent<Button>()!)!.text);
+        Assert.True(Album.Records().Single(r => r.file == seahorse.file).favourite);
+
+        // The question opens with the ring on the answer that keeps the photo: Enter keeps it.
+        var question = MenuRig.Find(AlbumScreenUi.DELETE_QUESTION);
+        rig.Tap(MenuRig.Find(large, "Delete Photo"));
+        Assert.True(question.ActiveInScene);
+        Assert.Equal("Keep Photo", FocusNavigator.Focused?.Name);
+        rig.Backend.Keys.Tap(Key.Enter);
+        rig.Step();
+        Assert.False(question.ActiveSelf);
+        Assert.Equal(2, Album.Records().Count);
+        // Esc closes the question first and leaves the photo open.
+        rig.Tap(MenuRig.Find(large, "Delete Photo"));
+        rig.Back();
+        Assert.False(question.ActiveSelf);
+        Assert.True(large.ActiveInScene);
+        Assert.Equal(2, Album.Records().Count);
+
+        rig.Tap(MenuRig.Find(large, "Delete Photo"));
+        rig.Tap(MenuRig.Find(question, "Confirm Delete Photo"));
+        Assert.False(large.ActiveSelf);
+        Assert.Equal(["Grouper (Lazy)"], Album.Records().Select(r => r.title));
+        Assert.False(File.Exists(Path.Combine(Album.Folder, seahorse.picture)));
+        Assert.Equal(["Grouper (Lazy)"], grid.Shown.Select(r => r.title));
+        Assert.Equal("1 photo", MenuRig.Text(MenuRig.Find("Album Header"), "Album Count"));
+        Assert.Null(Album.LoadLogbook().Find("Seahorse"));
+
+        // Back on the main screen, the logbook's count is the album's.
+        rig.Back();
+        Assert.True(rig.Screen("Main Screen").ActiveSelf);
+        rig.Tap(MenuRig.Find("Logbook Button"));
+        rig.Step();
+        Assert.StartsWith("1 / ", MenuRig.Text(MenuRig.Find("Logbook Header"), "Logbook Count"), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ExportWritesThePhotoAndOpensItsFolderWithThePathAsOneArgument()
+    {
+        Album.Keep([Shot("Seahorse", 77, 1, "Seahorse")], "Reef", null);
+        var started = new List<ProcessStartInfo>();
+        FolderOpener.Starter = info =>
+        {
+            started.Add(info);
+            return true;
+        };
+        var rig = OpenAlbum();
+        var record = Grid(rig).Shown[0];
+        rig.Tap(MenuRig.Find("Photo " + record.file));
+        var large = MenuRig.Find(AlbumScreenUi.DETAIL);
+        rig.Tap(MenuRig.Find(large, "Export Photo"));
+
+        var folder = Path.GetFullPath(AlbumExport.ScreenFolder);
+        Assert.True(File.Exists(Path.Combine(folder, record.picture)));
+        Assert.Equal(Fathom.App.Art.CardFont.Get() != null, File.Exists(Path.Combine(folder, AlbumExport.CardName(record))));
+        if (FolderOpener.Tool() is { } tool)
+        {
+            var info = Assert.Single(started);
+            Assert.Equal((tool, false), (info.FileName, info.UseShellExecute));
+            Assert.Equal([folder], info.ArgumentList);
+            Assert.Equal("Exported to " + folder, MenuRig.Text(large, "Photo Note"));
+        }
+        else
+        {
+            // No desktop to show it on: nothing is started.
+            Assert.Empty(started);
+        }
+
+        // Where nothing can show the folder, its path is said instead.
+        FolderOpener.Starter = static _ => false;
+        rig.Tap(MenuRig.Find(large, "Export Photo"));
+        Assert.Contains(folder, MenuRig.Text(large, "Photo Note"), StringComparison.Ordinal);
+        Assert.Contains("open it", MenuRig.Text(large, "Photo Note"), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheGridScrollsByDragWheelAndKeys()
+    {
+        for (var i = 0; i < 20; i++)
+        {
+            Album.Keep([Shot("Seahorse " + i, 10 + i, i, "Seahorse")], "Reef", null);
+        }
+        var rig = OpenAlbum();
+        var list = rig.Screen(AlbumScreenUi.SCREEN).GetComponent<ScrollColumn>()!;
+        Assert.True(list.MaxOffset > 0f, "four rows are taller than the window");
+        var at = MenuRig.Centre(MenuRig.Find("Album Window"));
+        var touches = rig.Backend.Touches;
+        touches.Press(0, at);
+        rig.Step();
+        for (var i = 1; i <= 5; i++)
+        {
+            touches.Move(0, at + new System.Numerics.Vector2(0f, 30f * i));
+            rig.Step();
+        }
+        touches.Release(0);
+        rig.Step();
+        Assert.True(list.Offset > 0f, "a drag scrolls the grid");
+        var dragged = list.Offset;
+
+        // The wheel pinches two fingers together, which rolls the column back up.
+        touches.Press(1001, at - new System.Numerics.Vector2(60f, 0f), synthetic: true);
+        touches.Press(1002, at + new System.Numerics.Vector2(60f, 0f), synthetic: true);
+        rig.Step();
+        touches.Move(1001, at - new System.Numerics.Vector2(100f, 0f));
+        touches.Move(1002, at + new System.Numerics.Vector2(100f, 0f));
+        rig.Step();
+        touches.ReleaseAll();
+        rig.Step();
+        Assert.True(list.Offset < dragged, "the wheel scrolls the grid");
+
+        // The ring walks down the rows with the arrows, and the column follows it.
+        FocusNavigator.Focus(MenuRig.Find("Photo " + Grid(rig).Shown[0].file).GetComponent<Button>());
+        for (var i = 0; i < 8; i++)
+        {
+            rig.Backend.Keys.Tap(Key.Down);
+            rig.Step();
+        }
+        Assert.True(list.Offset > 0f, "the keys scroll the grid");
+        // Four rows of six: the ring ends on the last row.
+        var shown = Grid(rig).Shown.ToList();
+        Assert.Equal(3, shown.FindIndex(r => FocusNavigator.Focused!.SceneObject.Name == "Photo " + r.file) / AlbumGrid.COLUMNS);
+    }
+}
