@@ -151,6 +151,35 @@ public sealed class AlbumScreenTests : SaveTest
     }
 
     [Fact]
+    public void OneSpeciesWithTwoPersonalitiesInAPhotoIsOneSubjectToFilterAndCountButTwoToRead()
+    {
+        var blue = new Colour(0f, 0f, 1f, 1f);
+        Keep(60, 1, blue, new Photo.Subject("Blue Chromis", Photographable.Category.Fish, "Social"), new Photo.Subject("Blue Chromis", Photographable.Category.Fish, "Timid"));
+        Keep(20, 2, blue, new Photo.Subject("Old Anchor", Photographable.Category.Object));
+        var rig = MenuRig.Start();
+        Assert.StartsWith("found 3 / ", LevelFound(), StringComparison.Ordinal);
+        var entry = Album.LoadLogbook().Find("Blue Chromis")!;
+        Assert.Equal([("Social", 1), ("Timid", 1)], entry.personalities!.Select(p => (p.name, p.count)));
+        Assert.Equal(1, entry.count);
+
+        rig.Tap(MenuRig.Find(AlbumScreenUi.ALBUM_BUTTON));
+        rig.Step();
+        var grid = Grid(rig);
+        var filter = MenuRig.Find("Subject Filter");
+        var captions = new List<string>();
+        for (var i = 0; i < 4; i++)
+        {
+            rig.Tap(filter);
+            captions.Add(UiBuilder.Caption(filter.GetComponent<Button>()!)!.text);
+        }
+        // Each name once, then All again.
+        Assert.Equal(["Subject: Blue Chromis", "Subject: Old Anchor", "Subject: All", "Subject: Blue Chromis"], captions);
+        Assert.Equal(["Blue Chromis"], grid.Shown.Select(r => r.title));
+        rig.Tap(MenuRig.Find("Photo " + grid.Shown[0].file));
+        Assert.Contains("Blue Chromis (Social), Blue Chromis (Timid)", MenuRig.Text(MenuRig.Find(AlbumScreenUi.DETAIL), "Photo Body"), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void ADeleteInTheAlbumCountsTheMainScreenAgainAndTheBestPhotoFallsToTheNextKept()
     {
         var best = new Colour(1f, 0f, 0f, 1f);
