@@ -96,14 +96,16 @@ public static class FishArt
         paintTail(joinedTail);
         var bodyTexture = body.ToTexture(name + " body");
         var tailTexture = tail.ToTexture(name + " tail");
-        var whole = Join(joinedTail.ToTexture(name + " tail"), bodyTexture, name + " whole");
+        var joinedTailTexture = joinedTail.ToTexture(name + " tail");
         if (rimmed.Contains(name))
         {
-            // The joined picture takes its rim round the whole shape, not where body and tail meet.
+            // Rimmed before they are joined, so the joined picture is the body's own pixels too,
+            // its rim drawn across the tail where the two meet as a separate body's is.
             Rim(bodyTexture);
             Rim(tailTexture);
-            Rim(whole);
+            Rim(joinedTailTexture);
         }
+        var whole = Join(joinedTailTexture, bodyTexture, name + " whole");
         // Pixels per unit of a length of the fish, so a renderer sizes every picture by the fish's length.
         return new FishSprites(
             new Sprite(bodyTexture, new PixelRect(0, 0, BodySize, BodySize), new Vector2(0.5f, 0.5f), BodySize, name + " body"),
