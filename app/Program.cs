@@ -6,6 +6,7 @@ using Fathom.App.Hosting;
 using Fathom.App.Settings;
 using Fathom.Game.Autoplay;
 using Fathom.Platform.Analytics;
+using Fathom.Platform.Content;
 using Fathom.Platform.Desktop;
 using Fathom.Platform.Files;
 using Fathom.Platform.Logging;
@@ -25,6 +26,10 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // Files, logs and the command line write numbers one way on every system, whatever culture
+        // the process was started in; the interface writes them in the player's language (Strings).
+        CultureInfo.CurrentCulture = CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentUICulture = CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
         var environment = ReadEnvironment();
         var options = CommandLine.Parse(args, environment, out var error);
         if (options == null)
@@ -144,7 +149,9 @@ public static class Program
         // Only a window the player is watching: a run with a frame count is a script, and must end.
         if (!options.Headless && options.Frames == null)
         {
-            MessageWindow.Show("Fathom stopped", ["Fathom stopped because of an error it did not expect.", where, "Nothing was sent anywhere."]);
+            // The window speaks the player's language; the terminal and the log stay as they are.
+            var shownWhere = report == null ? Strings.Get("crash.noReport") : Strings.Format("crash.reportAt", report);
+            MessageWindow.Show(Strings.Get("crash.title"), [Strings.Get("crash.body"), shownWhere, Strings.Get("crash.nothingSent")]);
         }
         return CrashedExitCode;
     }

@@ -55,6 +55,9 @@ public static class ContentCommand
         var levels = Directory.Exists(ExpeditionRun.LevelFolder) ? Directory.GetFiles(ExpeditionRun.LevelFolder, "*.json") : [];
         Array.Sort(levels, StringComparer.Ordinal);
         files.AddRange(levels);
+        var tables = Directory.Exists(Strings.Folder) ? Directory.GetFiles(Strings.Folder, "*.json") : [];
+        Array.Sort(tables, StringComparer.Ordinal);
+        files.AddRange(tables);
         return files;
     }
 
@@ -66,6 +69,11 @@ public static class ContentCommand
         var json = ContentJson.ReadText(path, problems);
         if (json == null)
         {
+            return problems;
+        }
+        if (Path.GetFileName(Path.GetDirectoryName(Path.GetFullPath(path))) == "strings")
+        {
+            CheckStrings(path, file, json, problems);
             return problems;
         }
         switch (file)
@@ -115,6 +123,22 @@ public static class ContentCommand
                 break;
         }
         return problems;
+    }
+
+    /// <summary>A string table on its own, and a translation against the English beside it.</summary>
+    private static void CheckStrings(string path, string file, string json, List<ContentProblem> problems)
+    {
+        if (ContentJson.Deserialize<StringTable>(file, json, "$", problems) is not { } table)
+        {
+            return;
+        }
+        table.Check(file, problems);
+        var englishPath = Path.Combine(Path.GetDirectoryName(path)!, Strings.ENGLISH + ".json");
+        if (file != Strings.ENGLISH + ".json" && ContentJson.ReadText(englishPath, problems) is { } englishJson
+            && ContentJson.Deserialize<StringTable>(Strings.ENGLISH + ".json", englishJson, "$", problems) is { } english)
+        {
+            table.CheckAgainst(file, english, problems);
+        }
     }
 
     /// <summary>The shipped levels' subjects and fish read against changed content; the levels' own faults are theirs to report.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fathom.App.Art;
 using Fathom.Platform;
+using Fathom.Platform.Content;
 using Fathom.Platform.Input;
 using Fathom.Platform.Ui;
 
@@ -39,7 +40,7 @@ public sealed class ControlsOverlay : Component
         card.AddComponent(new UiImage { colour = Colour.FromHex("#0B1E33").WithAlpha(0.95f), cornerRadius = 12f, touchTarget = false });
         var title = new SceneObject("Title", card);
         title.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(680f, 44f)));
-        title.AddComponent(new TextLabel { text = "Controls", fontSize = 28f, colour = Palette.Text, alignment = TextAlignment.Center, wrap = false, touchTarget = false });
+        title.AddComponent(new TextLabel { text = Strings.Get("controls.title"), fontSize = 28f, colour = Palette.Text, alignment = TextAlignment.Center, wrap = false, touchTarget = false });
         for (var i = 0; i < lines.Count; i++)
         {
             var line = new SceneObject("Line " + (i + 1), card);

@@ -1,5 +1,7 @@
 using Fathom.App.Debug;
+using Fathom.App.Settings;
 using Fathom.Platform;
+using Fathom.Platform.Content;
 using Fathom.Platform.Input;
 using Fathom.Platform.Ui;
 
@@ -28,17 +30,17 @@ public static class KeyboardControls
     /// <summary>The list F1 shows, naming the keys where the player has put them now.</summary>
     public static List<string> Lines() =>
     [
-        $"Arrows or {Name(Key.W)} {Name(Key.A)} {Name(Key.S)} {Name(Key.D)}: move the frame",
-        $"{Name(Key.Q)} / {Name(Key.E)} or - / +: make the frame smaller or larger",
-        $"{Name(Key.Space)}: take a photo    {Name(Key.G)}: gallery",
-        $"{Name(Key.Digit1)} {Name(Key.Digit2)} {Name(Key.Digit3)} {Name(Key.Digit4)}: abilities",
-        "Tab: next button    Shift+Tab: the one before",
-        "Enter: press the button in the ring    Esc: back",
-        "In a list: arrows and Page Up / Page Down scroll",
-        "Gamepad: stick moves the frame, triggers resize it",
-        "A: photo, or the button in the ring    Y: gallery    B: back",
-        "F1: show or hide this list    F3: debug view",
-        "F11 or Alt+Enter: full screen",
+        Strings.Format("controls.move", Name(Key.W) + " " + Name(Key.A) + " " + Name(Key.S) + " " + Name(Key.D)),
+        Strings.Format("controls.size", Name(Key.Q), Name(Key.E)),
+        Strings.Format("controls.photo", KeyActions.KeyName(Key.Space), Name(Key.G)),
+        Strings.Format("controls.abilities", Name(Key.Digit1) + " " + Name(Key.Digit2) + " " + Name(Key.Digit3) + " " + Name(Key.Digit4)),
+        Strings.Get("controls.tab"),
+        Strings.Get("controls.enter"),
+        Strings.Get("controls.list"),
+        Strings.Get("controls.gamepad"),
+        Strings.Get("controls.gamepadButtons"),
+        Strings.Get("controls.f1"),
+        Strings.Get("controls.fullScreen"),
     ];
 
     private static bool installed;

@@ -2,6 +2,7 @@ using Fathom.App.Art;
 using Fathom.App.Scenes;
 using Fathom.Game.Photography;
 using Fathom.Platform;
+using Fathom.Platform.Content;
 using Fathom.Platform.Desktop;
 using Fathom.Platform.Logging;
 
@@ -65,6 +66,8 @@ public static class WindowHost
         try
         {
             using var backend = new DesktopBackend(new DesktopOptions { Icon = AppIcon.Paint(), KeyTouches = ReticleKeys.Map });
+            // The settings belong to the copy that holds the folder, so this one speaks the system's language.
+            Strings.Language = SystemLanguage.Pick(Strings.Languages());
             Engine.RegisterScene(0, FolderInUseScene.NAME, scene => FolderInUseScene.Build(scene, folder));
             Engine.LoadSceneNow(0);
             FrameLoop.Run(options, backend, null, out _);

@@ -2,6 +2,7 @@ using System.Text;
 using Fathom.App.Art;
 using Fathom.App.Logbook;
 using Fathom.Game.Menu;
+using Fathom.Game.Photography;
 using Fathom.Platform;
 using Fathom.Platform.Content;
 using Fathom.Platform.Drawing;
@@ -250,7 +251,7 @@ public sealed class AlbumGrid : Component
     }
 
     /// <summary>A level as the menu names it.</summary>
-    private string TitleOf(string sceneName) => titles.TryGetValue(sceneName, out var title) ? title : sceneName;
+    private string TitleOf(string sceneName) => Strings.Content(titles.TryGetValue(sceneName, out var title) ? title : sceneName);
 
     private static string Count(int n) => n == 1 ? Strings.Get("album.count.one") : Strings.Format("album.count", Strings.Number(n));
 
@@ -270,7 +271,7 @@ public sealed class AlbumGrid : Component
         }
         if (detailTitle != null)
         {
-            detailTitle.text = record.title;
+            detailTitle.text = PhotoTexts.Shown(record.title);
         }
         if (detailBody != null)
         {
@@ -293,7 +294,7 @@ public sealed class AlbumGrid : Component
         {
             b.Append(" · ").Append(Strings.Content(r.quality));
         }
-        b.Append('\n').Append(TitleOf(r.level)).Append(" · ").Append(r.takenUtc.ToString("d MMM yyyy, HH:mm", Strings.Culture));
+        b.Append('\n').Append(TitleOf(r.level)).Append(" · ").Append(Strings.Date(r.takenUtc)).Append(", ").Append(r.takenUtc.ToString("HH:mm", System.Globalization.CultureInfo.InvariantCulture));
         if (r.subjects.Count > 0)
         {
             b.Append('\n');
@@ -308,7 +309,7 @@ public sealed class AlbumGrid : Component
         }
         foreach (var c in r.comments)
         {
-            b.Append("\n• ").Append(Strings.Content(c));
+            b.Append("\n• ").Append(PhotoTexts.Shown(c));
         }
         return b.ToString();
     }

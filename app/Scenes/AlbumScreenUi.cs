@@ -162,7 +162,7 @@ public static class AlbumScreenUi
             var star = UiBuilder.Label(tile, "Favourite Mark", TopRight, new Vector2(-10f, -8f), new Vector2(40f, 40f), "★", 30f, TextAlignment.Center);
             star.colour = Palette.Primary;
         }
-        var name = UiBuilder.Label(tile, "Name", Top, new Vector2(0f, -164f), new Vector2(172f, 44f), record.title, 18f, TextAlignment.Top);
+        var name = UiBuilder.Label(tile, "Name", Top, new Vector2(0f, -164f), new Vector2(172f, 44f), PhotoTexts.Shown(record.title), 18f, TextAlignment.Top);
         name.colour = Palette.Text;
         var score = UiBuilder.Label(tile, "Score", Top, new Vector2(0f, -210f), new Vector2(172f, 26f), Strings.Format("album.score", Strings.Number(record.score)), 18f, TextAlignment.Center);
         score.colour = Palette.Primary;

@@ -233,7 +233,7 @@ public sealed class DarkroomPanel : Component
         if (caption != null && captioned != photo)
         {
             captioned = photo;
-            caption.text = Strings.Format("darkroom.caption", Strings.Number(index + 1), Strings.Number(chosen.Count), photo.name ?? "");
+            caption.text = Strings.Format("darkroom.caption", Strings.Number(index + 1), Strings.Number(chosen.Count), PhotoTexts.Shown(photo.name));
         }
         var source = photo.sprite?.Texture;
         if (source != null && picture != null)

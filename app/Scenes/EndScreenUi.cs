@@ -6,6 +6,7 @@ using Fathom.Game.Gallery;
 using Fathom.Game.Photography;
 using Fathom.Platform;
 using Fathom.Platform.Audio;
+using Fathom.Platform.Content;
 using Fathom.Platform.Drawing;
 using Fathom.Platform.Ui;
 
@@ -37,8 +38,8 @@ public static class EndScreenUi
         viewport.AddComponent(new LayoutRect().Anchor(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(12f, -64f), new Vector2(672f, 560f)));
         var holderObject = Node("Photos Holder", viewport);
         var holder = holderObject.AddComponent(new LayoutRect().Anchor(new Vector2(0f, 1f), new Vector2(0f, 1f), Vector2.Zero, new Vector2(672f, 302f)));
-        var up = SmallButton("Scroll Up", gridPanel, new Vector2(-12f, -72f), "Up");
-        var down = SmallButton("Scroll Down", gridPanel, new Vector2(-12f, -560f), "Down");
+        var up = SmallButton("Scroll Up", gridPanel, new Vector2(-12f, -72f), Strings.Get("end.up"));
+        var down = SmallButton("Scroll Down", gridPanel, new Vector2(-12f, -560f), Strings.Get("end.down"));
 
         var infoPanel = Box("Info Panel", endPanel, new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(440f, 640f), Palette.Panel);
         var header = Label("Info Header", infoPanel, new Vector2(0.5f, 1f), new Vector2(0f, -32f), new Vector2(392f, 48f), 36f, TextAlignment.Center);
@@ -48,7 +49,7 @@ public static class EndScreenUi
         sticker.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -300f), new Vector2(220f, 120f)));
         sticker.AddComponent(new UiImage { colour = Palette.Primary, cornerRadius = 36f, touchTarget = false });
         var important = Label("Info Important", infoPanel, new Vector2(0.5f, 1f), new Vector2(0f, -270f), new Vector2(392f, 60f), 48f, TextAlignment.Center);
-        var continueButton = WideButton("Continue Button", infoPanel, new Vector2(0f, 40f), new Vector2(300f, 64f), "Continue", Palette.Primary, Palette.Ink);
+        var continueButton = WideButton("Continue Button", infoPanel, new Vector2(0f, 40f), new Vector2(300f, 64f), Strings.Get("common.continue"), Palette.Primary, Palette.Ink);
 
         // The scoring panel.
         var scoringPanel = Stretch("Scoring Panel", root, Palette.Backdrop);
@@ -64,12 +65,12 @@ public static class EndScreenUi
         BandBadge.Add(photoFrame, bands, () => scorePhoto.Photo, new Vector2(0.5f, 0f), new Vector2(220f, 42f), 100f);
 
         var commentsPanel = Box("Comments Panel", scoringPanel, new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(440f, 520f), Palette.Panel);
-        Label("Comments Title", commentsPanel, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(392f, 40f), 28f, TextAlignment.Center).text = "Comments";
+        Label("Comments Title", commentsPanel, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(392f, 40f), 28f, TextAlignment.Center).text = Strings.Get("end.comments");
         var commentsObject = Node("Comments Holder", commentsPanel);
         var comments = commentsObject.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(400f, 0f)));
         // Skipping cuts the count short without a sound, so this one button has no tap blip.
-        var skip = WideButton("Skip Button", scoringPanel, new Vector2(-60f, 40f), new Vector2(180f, 64f), "Skip", Palette.Secondary, Palette.Text, new Vector2(0.75f, 0f), tapSound: false);
-        var next = WideButton("Next Button", scoringPanel, new Vector2(180f, 40f), new Vector2(220f, 64f), "Next", Palette.Primary, Palette.Ink, new Vector2(0.75f, 0f));
+        var skip = WideButton("Skip Button", scoringPanel, new Vector2(-78f, 40f), new Vector2(216f, 64f), Strings.Get("end.skip"), Palette.Secondary, Palette.Text, new Vector2(0.75f, 0f), tapSound: false);
+        var next = WideButton("Next Button", scoringPanel, new Vector2(180f, 40f), new Vector2(220f, 64f), Strings.Get("end.next"), Palette.Primary, Palette.Ink, new Vector2(0.75f, 0f));
 
         root.AddComponent(new EndScreenGridScroll { photosHolder = holder, upButton = up, downButton = down, window = viewport.GetComponent<LayoutRect>(), visibleRows = 2 });
         var manager = root.AddComponent(new EndScreenManager

@@ -5,6 +5,7 @@ using Fathom.Game.Expedition;
 using Fathom.Platform;
 using Fathom.Platform.Animation;
 using Fathom.Platform.Audio;
+using Fathom.Platform.Content;
 using Fathom.Platform.Ui;
 
 namespace Fathom.App.Scenes;
@@ -13,7 +14,7 @@ namespace Fathom.App.Scenes;
 public static class ExpeditionUi
 {
     public const int CHOICE_SLOTS = 3;
-    public const string LOCKED_CHOICE_TEXT = "Needs a stronger hull";
+    public const string LOCKED_CHOICE_KEY = "dive.lockedChoice";
     private const float SLOT_WIDTH = 256f;
     private const float BUTTON_HEIGHT = 60f;
 
@@ -37,14 +38,14 @@ public static class ExpeditionUi
         var depth = new SceneObject("Depth", plate);
         depth.AddComponent(new LayoutRect().Anchor(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(176f, 40f)));
         // Sized for three-digit depths ("Depth: 888m"); the deep levels reach 500 m.
-        var depthText = depth.AddComponent(new TextLabel { text = "Depth: 0m", fontSize = 24f, colour = Palette.Text, alignment = TextAlignment.Left, wrap = false });
+        var depthText = depth.AddComponent(new TextLabel { text = Strings.Format("dive.depth", Strings.Number(0)), fontSize = 24f, colour = Palette.Text, alignment = TextAlignment.Left, wrap = false });
         depth.AddComponent(new DepthMeter { depthText = depthText });
 
         // The bar is the route: how far along the level the submarine has come.
         var route = new SceneObject("Route", plate);
         // Clear of the bar's handle, which stands out past the bar's left end at the route's start.
         route.AddComponent(new LayoutRect().Anchor(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-194f, 0f), new Vector2(76f, 40f)));
-        route.AddComponent(new TextLabel { text = "Route", fontSize = 20f, colour = Palette.SecondaryText, alignment = TextAlignment.Right, wrap = false });
+        route.AddComponent(new TextLabel { text = Strings.Get("dive.route"), fontSize = 20f, colour = Palette.SecondaryText, alignment = TextAlignment.Right, wrap = false });
 
         var progress = new SceneObject("Progress", plate);
         progress.AddComponent(new LayoutRect().Anchor(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(160f, 14f)));
@@ -113,7 +114,7 @@ public static class ExpeditionUi
         var optionText = labelObject.AddComponent(new TextLabel { fontSize = 22f, colour = Palette.Ink, alignment = TextAlignment.Center, wrap = false });
         button.disabledTint = Palette.DisabledTint;
         // A locked choice still answers a tap: why it cannot be taken, where the finger is.
-        button.TappedWhileLocked += at => Notice.At(LOCKED_CHOICE_TEXT, at + new Vector2(0f, 70f), Palette.Warning);
+        button.TappedWhileLocked += at => Notice.At(Strings.Get(LOCKED_CHOICE_KEY), at + new Vector2(0f, 70f), Palette.Warning);
 
         var infoObject = new SceneObject("Info", slot);
         // Spans the slot below the button, so it grows with the slot.

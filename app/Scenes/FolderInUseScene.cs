@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fathom.Platform;
+using Fathom.Platform.Content;
 using Fathom.Platform.Drawing;
 using Fathom.Platform.Ui;
 
@@ -20,12 +21,12 @@ public static class FolderInUseScene
         root.AddComponent(new Canvas());
         var title = new SceneObject("Title", root);
         title.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), new Vector2(1160f, 56f)));
-        title.AddComponent(new TextLabel { text = "Fathom is already open", fontSize = 36f, colour = Colour.FromHex("#FFD166"), alignment = TextAlignment.Center });
+        title.AddComponent(new TextLabel { text = Strings.Get("notice.alreadyOpen"), fontSize = 36f, colour = Colour.FromHex("#FFD166"), alignment = TextAlignment.Center });
         var body = new SceneObject("Explanation", root);
         body.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(1160f, 160f)));
         body.AddComponent(new TextLabel
         {
-            text = "Another copy of the game is using your progress in\n" + folder + "\n\nPlay on in that one, or close it and start again. Press Esc to close this window.",
+            text = Strings.Format("notice.folderInUse", folder),
             fontSize = 22f,
             alignment = TextAlignment.Center,
         });

@@ -1,5 +1,6 @@
 using Fathom.App.Settings;
 using Fathom.Platform;
+using Fathom.Platform.Content;
 using Fathom.Platform.Input;
 using Fathom.Platform.Ui;
 
@@ -13,7 +14,7 @@ namespace Fathom.App.Scenes;
 /// </summary>
 public sealed class KeyRemapPanel : Component
 {
-    public const string WAITING = "Press a key";
+    public const string WAITING_KEY = "keys.waiting";
 
     [Required]
     public SceneObject? panel;
@@ -121,7 +122,7 @@ public sealed class KeyRemapPanel : Component
     {
         for (var i = 0; i < rows.Count; i++)
         {
-            var text = i == waiting ? WAITING : KeyActions.KeyName(rows[i].Action);
+            var text = i == waiting ? Strings.Get(WAITING_KEY) : KeyActions.KeyName(rows[i].Action);
             if (rows[i].Text.text != text)
             {
                 rows[i].Text.text = text;

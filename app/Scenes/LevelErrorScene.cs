@@ -20,7 +20,7 @@ public static class LevelErrorScene
         root.AddComponent(new Canvas());
         var title = new SceneObject("Title", root);
         title.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(1160f, 48f)));
-        title.AddComponent(new TextLabel { text = "This level cannot be played", fontSize = 36f, colour = Colour.FromHex("#FF5A5F"), alignment = TextAlignment.Top });
+        title.AddComponent(new TextLabel { text = Strings.Get("level.refused"), fontSize = 36f, colour = Colour.FromHex("#FF5A5F"), alignment = TextAlignment.Top });
         var text = new StringBuilder();
         foreach (var problem in problems)
         {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Fathom.App.Content;
 using Fathom.App.Logbook;
 using Fathom.Game.Logbook;
@@ -75,7 +74,7 @@ public sealed class LogbookGrid : Component
                 found++;
             }
         }
-        return found.ToString(CultureInfo.InvariantCulture) + " / " + subjects.Count.ToString(CultureInfo.InvariantCulture) + " found";
+        return Strings.Format("logbook.found", Strings.Number(found), Strings.Number(subjects.Count));
     }
 
     public void Fill()
@@ -165,27 +164,27 @@ public sealed class LogbookGrid : Component
         var record = RecordOf(entry.bestPhoto);
         if (detailTitle != null)
         {
-            detailTitle.text = entry.name;
+            detailTitle.text = Strings.Content(entry.name);
         }
         if (detailBody != null)
         {
             var body = new System.Text.StringBuilder();
             if (record != null && record.title != entry.name)
             {
-                body.Append("Best photo: ").Append(record.title).Append('\n');
+                body.Append(Strings.Format("logbook.bestPhoto", PhotoTexts.Shown(record.title))).Append('\n');
             }
-            body.Append("Best score ").Append(entry.bestScore.ToString(CultureInfo.InvariantCulture));
+            body.Append(Strings.Format("logbook.bestScore", Strings.Number(entry.bestScore)));
             if (record != null && record.quality.Length > 0)
             {
-                body.Append(" · ").Append(record.quality);
+                body.Append(" · ").Append(Strings.Content(record.quality));
             }
-            body.Append('\n').Append("Photographed ").Append(entry.count.ToString(CultureInfo.InvariantCulture)).Append(entry.count == 1 ? " time" : " times");
+            body.Append('\n').Append(Strings.Format(entry.count == 1 ? "logbook.photographedOnce" : "logbook.photographed", Strings.Number(entry.count)));
             if (record != null)
             {
-                body.Append(" · ").Append(record.level).Append(", ").Append(record.takenUtc.ToString("d MMM yyyy", CultureInfo.InvariantCulture));
+                body.Append(" · ").Append(Strings.Content(record.level)).Append(", ").Append(Strings.Date(record.takenUtc));
                 foreach (var c in record.comments)
                 {
-                    body.Append("\n• ").Append(c);
+                    body.Append("\n• ").Append(PhotoTexts.Shown(c));
                 }
             }
             detailBody.text = body.ToString();

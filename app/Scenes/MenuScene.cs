@@ -11,6 +11,7 @@ using Fathom.Game.Photography;
 using Fathom.Game.Upgrades;
 using Fathom.Platform;
 using Fathom.Platform.Audio;
+using Fathom.Platform.Content;
 using Fathom.Platform.Logging;
 using Fathom.Platform.Ui;
 
@@ -32,8 +33,6 @@ public static class MenuScene
     /// <summary>Height of the column the level buttons share, from under its heading to above the Logbook button.</summary>
     private const float LEVEL_COLUMN = 392f;
 
-    public const string INSTRUCTION = "Tap to choose\nan ability";
-
     public const float MENU_MUSIC_VOLUME = 0.9f;
 
     private static readonly Vector2 TopLeft = new(0f, 1f);
@@ -50,7 +49,14 @@ public static class MenuScene
 
     private static MenuSettings settings = new();
 
-    static MenuScene() => ProcessState.Register(static () => settings = new MenuSettings());
+    /// <summary>The next build opens on the settings screen, as after the player chose a language there.</summary>
+    private static bool openOnSettings;
+
+    static MenuScene() => ProcessState.Register(static () =>
+    {
+        settings = new MenuSettings();
+        openOnSettings = false;
+    });
 
     /// <summary>Registers the menu at index 0 unless something already holds it.</summary>
     public static void Register(MenuSettings? with = null)
@@ -99,7 +105,7 @@ public static class MenuScene
         UiBuilder.Label(main, "Title", TopLeft, new Vector2(40f, -24f), new Vector2(400f, 52f), "Fathom", 40f).colour = Palette.Primary;
         Points(main, TopRight, new Vector2(-40f, -32f));
 
-        Heading(main, "Expeditions Heading", new Vector2(40f, -104f), "Expeditions");
+        Heading(main, "Expeditions Heading", new Vector2(40f, -104f), Strings.Get("menu.expeditions"));
         Button? firstLevel = null;
         var levels = ExpeditionLevels.Registered;
         // Up to four levels stand 80 apart; more close up (buttons no lower than 56) to stay above the Logbook button.
@@ -111,7 +117,7 @@ public static class MenuScene
         {
             var level = levels[i];
             var sceneName = level.SceneName;
-            var button = UiBuilder.Button(main, "Level " + sceneName, TopLeft, new Vector2(40f, -148f - i * step), new Vector2(360f, height), level.Title);
+            var button = UiBuilder.Button(main, "Level " + sceneName, TopLeft, new Vector2(40f, -148f - i * step), new Vector2(360f, height), Strings.Content(level.Title));
             Answer(button, select);
             button.Tapped += () => menu.Play(sceneName);
             var guideTag = LevelGuideTag.Decorate(button, level, log, TutorialMenuEntry.Decorate(button, level));
@@ -125,26 +131,28 @@ public static class MenuScene
             }
         }
         LevelGuideTag.Celebrate(root, guideTags);
-        var settingsButton = UiBuilder.Button(main, "Settings Button", BottomLeft, new Vector2(40f, 40f), new Vector2(200f, 56f), "Settings", Palette.Secondary, Palette.Text, 24f);
+        var settingsButton = UiBuilder.Button(main, "Settings Button", BottomLeft, new Vector2(40f, 40f), new Vector2(200f, 56f), Strings.Get("menu.settings"), Palette.Secondary, Palette.Text, 24f);
         Answer(settingsButton, select);
         settingsButton.Tapped += () => menu.GotoScreen(settingsScreen);
-        var logbookButton = UiBuilder.Button(main, "Logbook Button", BottomLeft, new Vector2(40f, 112f), new Vector2(200f, 56f), "Logbook", Palette.Secondary, Palette.Text, 24f);
+        var logbookButton = UiBuilder.Button(main, "Logbook Button", BottomLeft, new Vector2(40f, 112f), new Vector2(200f, 56f), Strings.Get("menu.logbook"), Palette.Secondary, Palette.Text, 24f);
         Answer(logbookButton, select);
         logbookButton.Tapped += () => menu.GotoScreen(logbookScreen);
         var found = UiBuilder.Label(main, "Found Count", BottomLeft, new Vector2(256f, 112f), new Vector2(160f, 56f), LogbookGrid.CountText(log, LevelSubjects.All()), 20f, TextAlignment.Left);
         SaveNoticeUi.Build(main, settings.crashReport);
         found.colour = Palette.SecondaryText;
-        found.wrap = false;
+        // A language with a longer word for "found" takes a second line.
+        found.wrap = true;
 
-        Heading(main, "Submarine Heading", new Vector2(440f, -104f), "Submarine");
+        Heading(main, "Submarine Heading", new Vector2(440f, -104f), Strings.Get("menu.submarine"));
         var openers = new Button[3];
         var slotNames = new[] { "Control unit", "Camera", "Hull" };
+        var slotTitles = new[] { Strings.Get("menu.slot.controlUnit"), Strings.Get("menu.slot.camera"), Strings.Get("menu.slot.hull") };
         var types = new[] { Upgrade.Type.ControlUnit, Upgrade.Type.Camera, Upgrade.Type.Hull };
         var loadout = new ComponentPanel[3];
         for (var i = 0; i < 3; i++)
         {
             var type = types[i];
-            var (panel, opener) = LoadoutPanel(main, slotNames[i], new Vector2(440f + i * 272f, -148f));
+            var (panel, opener) = LoadoutPanel(main, slotNames[i], slotTitles[i], new Vector2(440f + i * 272f, -148f));
             loadout[i] = panel;
             openers[i] = opener;
             // The loadout and the abilities are read after the column of levels on their left.
@@ -156,7 +164,7 @@ public static class MenuScene
         menu.cameraButton = loadout[1];
         menu.hullButton = loadout[2];
 
-        Heading(main, "Abilities Heading", new Vector2(440f, -404f), "Abilities");
+        Heading(main, "Abilities Heading", new Vector2(440f, -404f), Strings.Get("menu.abilities"));
         var slots = new AbilitySlot[4];
         for (var i = 0; i < 4; i++)
         {
@@ -165,6 +173,8 @@ public static class MenuScene
         }
 
         var question = BuildSettings(settingsScreen, menu, select);
+        menu.openOn = openOnSettings ? settingsScreen : null;
+        openOnSettings = false;
         var photo = BuildLogbook(logbookScreen, menu, select);
         ResearchBoardUi.Build(main, screens, menu, select);
         var album = AlbumScreenUi.Build(main, screens, menu, select);
@@ -197,15 +207,22 @@ public static class MenuScene
         UnlockNoticeUi.Build(scene);
     }
 
+    /// <summary>Builds the menu again, every label in the language now chosen, on its settings screen.</summary>
+    public static void ReloadOnSettings()
+    {
+        openOnSettings = true;
+        Engine.LoadScene(NAME);
+    }
+
     /// <summary>Opens the list of a type with its heading.</summary>
     private static void OpenList(MenuManager menu, TextLabel title, Upgrade.Type type)
     {
         title.text = type switch
         {
-            Upgrade.Type.ControlUnit => "Control units",
-            Upgrade.Type.Camera => "Cameras",
-            Upgrade.Type.Hull => "Hulls",
-            _ => "Abilities",
+            Upgrade.Type.ControlUnit => Strings.Get("shop.controlUnits"),
+            Upgrade.Type.Camera => Strings.Get("shop.cameras"),
+            Upgrade.Type.Hull => Strings.Get("shop.hulls"),
+            _ => Strings.Get("shop.abilities"),
         };
         menu.GotoComponentList(type.ToString());
     }
@@ -225,7 +242,7 @@ public static class MenuScene
 
         // The header covers whatever scrolls above the window.
         var header = UiBuilder.Box(screen, "List Header", TopLeft, Vector2.Zero, new Vector2(1280f, 112f), Palette.Backdrop, 0f);
-        var back = UiBuilder.Button(header.SceneObject, "Back Button", TopLeft, new Vector2(40f, -24f), new Vector2(160f, 64f), "Back", Palette.Secondary, Palette.Text, 24f);
+        var back = UiBuilder.Button(header.SceneObject, "Back Button", TopLeft, new Vector2(40f, -24f), new Vector2(160f, 64f), Strings.Get("common.back"), Palette.Secondary, Palette.Text, 24f);
         Answer(back, select);
         back.Tapped += menu.GotoPreviousScreen;
         var title = UiBuilder.Label(header.SceneObject, "List Title", Top, new Vector2(0f, -30f), new Vector2(520f, 52f), "", 36f, TextAlignment.Center);
@@ -289,25 +306,26 @@ public static class MenuScene
     private static ConfirmDialog BuildSettings(SceneObject screen, MenuManager menu, AudioSource select)
     {
         var header = UiBuilder.Box(screen, "Settings Header", TopLeft, Vector2.Zero, new Vector2(1280f, 112f), Palette.Backdrop, 0f);
-        var back = UiBuilder.Button(header.SceneObject, "Back Button", TopLeft, new Vector2(40f, -24f), new Vector2(160f, 64f), "Back", Palette.Secondary, Palette.Text, 24f);
+        var back = UiBuilder.Button(header.SceneObject, "Back Button", TopLeft, new Vector2(40f, -24f), new Vector2(160f, 64f), Strings.Get("common.back"), Palette.Secondary, Palette.Text, 24f);
         Answer(back, select);
         back.Tapped += menu.GotoPreviousScreen;
-        UiBuilder.Label(header.SceneObject, "Settings Title", Top, new Vector2(0f, -30f), new Vector2(520f, 52f), "Settings", 36f, TextAlignment.Center);
+        UiBuilder.Label(header.SceneObject, "Settings Title", Top, new Vector2(0f, -30f), new Vector2(520f, 52f), Strings.Get("settings.title"), 36f, TextAlignment.Center);
         var version = UiBuilder.Label(header.SceneObject, "Version", TopRight, new Vector2(-40f, -40f), new Vector2(280f, 32f), settings.version, 18f, TextAlignment.Right);
         version.colour = Palette.SecondaryText;
 
         var panel = UiBuilder.Box(screen, "Progress Panel", TopLeft, new Vector2(40f, -140f), new Vector2(560f, 300f), Palette.Panel).SceneObject;
-        Heading(panel, "Progress Heading", new Vector2(24f, -20f), "Your progress");
-        var where = UiBuilder.Label(panel, "Save Location", TopLeft, new Vector2(24f, -64f), new Vector2(512f, 96f), "Saved on this device in " + settings.saveLocation, 20f);
+        Heading(panel, "Progress Heading", new Vector2(24f, -20f), Strings.Get("settings.progress"));
+        var where = UiBuilder.Label(panel, "Save Location", TopLeft, new Vector2(24f, -64f), new Vector2(512f, 96f), Strings.Format("settings.savedIn", settings.saveLocation ?? Strings.Get("settings.theDataFolder")), 20f);
         where.colour = Palette.SecondaryText;
 
-        var delete = UiBuilder.Button(panel, "Delete Save Button", BottomLeft, new Vector2(24f, 24f), new Vector2(240f, 60f), "Delete save", Palette.Warning, Palette.Ink, 24f);
+        var delete = UiBuilder.Button(panel, "Delete Save Button", BottomLeft, new Vector2(24f, 24f), new Vector2(240f, 60f), Strings.Get("settings.deleteSave"), Palette.Warning, Palette.Ink, 24f);
         Answer(delete, select);
-        var add = UiBuilder.Button(panel, "Add Points Button", BottomLeft, new Vector2(288f, 24f), new Vector2(248f, 60f), "Add points", Palette.Secondary, Palette.Text, 24f);
+        var add = UiBuilder.Button(panel, "Add Points Button", BottomLeft, new Vector2(288f, 24f), new Vector2(248f, 60f), Strings.Get("settings.addPoints"), Palette.Secondary, Palette.Text, 24f);
         Answer(add, select);
         add.Tapped += () => menu.AddPoints(DEV_POINTS);
         SettingsUi.Build(screen, select);
         KeysUi.Build(screen, select);
+        LanguageUi.Build(screen, select);
         screen.AddComponent(new SettingScreen
         {
             productionButtons = [delete.SceneObject, add.SceneObject],
@@ -318,11 +336,11 @@ public static class MenuScene
         var dim = UiBuilder.Box(screen, "Delete Question", TopLeft, Vector2.Zero, new Vector2(1280f, 720f), Palette.Backdrop.WithAlpha(0.85f), 0f).SceneObject;
         var box = UiBuilder.Box(dim, "Question Panel", Centre, Vector2.Zero, new Vector2(600f, 300f), Palette.Panel.WithAlpha(1f)).SceneObject;
         box.GetComponent<LayoutRect>()!.pivot = Centre;
-        UiBuilder.Label(box, "Question Title", Top, new Vector2(0f, -28f), new Vector2(540f, 44f), "Delete all progress?", 28f, TextAlignment.Center);
-        var body = UiBuilder.Label(box, "Question Body", Top, new Vector2(0f, -84f), new Vector2(540f, 90f), "Points, upgrades and equipment go back to the start. This cannot be undone.", 22f, TextAlignment.Center);
+        UiBuilder.Label(box, "Question Title", Top, new Vector2(0f, -28f), new Vector2(540f, 44f), Strings.Get("settings.deleteQuestion"), 28f, TextAlignment.Center);
+        var body = UiBuilder.Label(box, "Question Body", Top, new Vector2(0f, -84f), new Vector2(540f, 90f), Strings.Get("settings.deleteBody"), 22f, TextAlignment.Center);
         body.colour = Palette.SecondaryText;
-        var yes = UiBuilder.Button(box, "Confirm Delete", BottomLeft, new Vector2(30f, 30f), new Vector2(250f, 64f), "Delete", Palette.Warning, Palette.Ink, 24f);
-        var no = UiBuilder.Button(box, "Cancel Delete", new Vector2(1f, 0f), new Vector2(-30f, 30f), new Vector2(250f, 64f), "Keep it", Palette.Primary, Palette.Ink, 24f);
+        var yes = UiBuilder.Button(box, "Confirm Delete", BottomLeft, new Vector2(30f, 30f), new Vector2(250f, 64f), Strings.Get("settings.delete"), Palette.Warning, Palette.Ink, 24f);
+        var no = UiBuilder.Button(box, "Cancel Delete", new Vector2(1f, 0f), new Vector2(-30f, 30f), new Vector2(250f, 64f), Strings.Get("settings.keep"), Palette.Primary, Palette.Ink, 24f);
         Answer(yes, select);
         Answer(no, select);
         var dialog = screen.AddComponent(new ConfirmDialog
@@ -344,10 +362,10 @@ public static class MenuScene
         var rows = rowsObject.AddComponent(new LayoutRect().Anchor(Top, Top, Vector2.Zero, new Vector2(1164f, 0f)));
 
         var header = UiBuilder.Box(screen, "Logbook Header", TopLeft, Vector2.Zero, new Vector2(1280f, 112f), Palette.Backdrop, 0f);
-        var back = UiBuilder.Button(header.SceneObject, "Back Button", TopLeft, new Vector2(40f, -24f), new Vector2(160f, 64f), "Back", Palette.Secondary, Palette.Text, 24f);
+        var back = UiBuilder.Button(header.SceneObject, "Back Button", TopLeft, new Vector2(40f, -24f), new Vector2(160f, 64f), Strings.Get("common.back"), Palette.Secondary, Palette.Text, 24f);
         Answer(back, select);
         back.Tapped += menu.GotoPreviousScreen;
-        UiBuilder.Label(header.SceneObject, "Logbook Title", Top, new Vector2(0f, -30f), new Vector2(520f, 52f), "Logbook", 36f, TextAlignment.Center);
+        UiBuilder.Label(header.SceneObject, "Logbook Title", Top, new Vector2(0f, -30f), new Vector2(520f, 52f), Strings.Get("logbook.title"), 36f, TextAlignment.Center);
         var count = UiBuilder.Label(header.SceneObject, "Logbook Count", TopRight, new Vector2(-64f, -36f), new Vector2(300f, 40f), "", 28f, TextAlignment.Right);
 
         var track = UiBuilder.Box(screen, "Logbook Scroll Track", TopRight, new Vector2(-24f, -128f), new Vector2(8f, 576f), Palette.Tile, 4f);
@@ -366,7 +384,7 @@ public static class MenuScene
         body.colour = Palette.SecondaryText;
         var personalityRows = new List<PersonalityRow>();
         var personalities = FieldGuidePage.Build(box, new Vector2(444f, -328f), 556f, personalityRows);
-        var close = UiBuilder.Button(box, "Close Photo", new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(200f, 64f), "Close", Palette.Primary, Palette.Ink, 24f);
+        var close = UiBuilder.Button(box, "Close Photo", new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(200f, 64f), Strings.Get("common.close"), Palette.Primary, Palette.Ink, 24f);
         Answer(close, select);
         var detail = screen.AddComponent(new ConfirmDialog { panel = dim, cancelButton = close });
 
@@ -422,34 +440,34 @@ public static class MenuScene
             mark.Rect.pivot = Centre;
             mark.colour = Palette.SecondaryText;
         }
-        var name = UiBuilder.Label(tile, "Name", Top, new Vector2(0f, -134f), new Vector2(172f, 44f), entry == null ? Unknown(subject.category) : subject.name, 18f, TextAlignment.Top);
+        var name = UiBuilder.Label(tile, "Name", Top, new Vector2(0f, -134f), new Vector2(172f, 44f), entry == null ? Unknown(subject.category) : Strings.Content(subject.name), 18f, TextAlignment.Top);
         name.colour = entry == null ? Palette.SecondaryText : Palette.Text;
-        var score = UiBuilder.Label(tile, "Best", Top, new Vector2(0f, -180f), new Vector2(172f, 26f), entry == null ? "?" : "Best " + entry.bestScore.ToString(System.Globalization.CultureInfo.InvariantCulture), 18f, TextAlignment.Center);
+        var score = UiBuilder.Label(tile, "Best", Top, new Vector2(0f, -180f), new Vector2(172f, 26f), entry == null ? "?" : Strings.Format("logbook.best", Strings.Number(entry.bestScore)), 18f, TextAlignment.Center);
         score.colour = entry == null ? Palette.SecondaryText : Palette.Primary;
         return tile;
     }
 
     internal static string Unknown(Photographable.Category category) => category switch
     {
-        Photographable.Category.Fish => "An unknown fish",
-        Photographable.Category.Environment => "An unknown place",
-        Photographable.Category.Important => "Something rare",
-        _ => "An unknown object",
+        Photographable.Category.Fish => Strings.Get("logbook.unknownFish"),
+        Photographable.Category.Environment => Strings.Get("logbook.unknownPlace"),
+        Photographable.Category.Important => Strings.Get("logbook.unknownRare"),
+        _ => Strings.Get("logbook.unknownObject"),
     };
 
     /// <summary>A loadout panel, 256 × 232: the slot's name, the equipped part's picture and title; a tap opens the slot's list.</summary>
-    private static (ComponentPanel Panel, Button Opener) LoadoutPanel(SceneObject parent, string slotName, Vector2 position)
+    private static (ComponentPanel Panel, Button Opener) LoadoutPanel(SceneObject parent, string slotName, string slotTitle, Vector2 position)
     {
         var o = UiBuilder.Node(parent, slotName + " Panel", TopLeft, position, new Vector2(256f, 232f));
         o.AddComponent(new UiImage { colour = Palette.Panel, cornerRadius = 12f });
         var opener = o.AddComponent(new Button());
         // Tall enough to grow with the text size past the hint under it, not past the title.
-        var label = UiBuilder.Label(o, "Slot Name", Top, new Vector2(0f, -12f), new Vector2(232f, 30f), slotName, 20f, TextAlignment.Center);
+        var label = UiBuilder.Label(o, "Slot Name", Top, new Vector2(0f, -12f), new Vector2(232f, 30f), slotTitle, 20f, TextAlignment.Center);
         label.colour = Palette.SecondaryText;
         var icon = UiBuilder.Node(o, "Icon", Top, new Vector2(0f, -46f), new Vector2(96f, 96f)).AddComponent(new UiImage { touchTarget = false });
         var title = UiBuilder.Label(o, "Title", Top, new Vector2(0f, -150f), new Vector2(236f, 32f), "", 22f, TextAlignment.Center);
         title.wrap = false;
-        var hint = UiBuilder.Label(o, "Hint", Top, new Vector2(0f, -190f), new Vector2(236f, 28f), "Tap to change", 18f, TextAlignment.Center);
+        var hint = UiBuilder.Label(o, "Hint", Top, new Vector2(0f, -190f), new Vector2(236f, 28f), Strings.Get("menu.tapToChange"), 18f, TextAlignment.Center);
         hint.colour = Palette.Primary;
         var panel = o.AddComponent(new ComponentPanel { iconImage = icon, titleText = title });
         return (panel, opener);
@@ -461,12 +479,12 @@ public static class MenuScene
         var o = UiBuilder.Node(parent, "Ability Slot " + (slot + 1), TopLeft, position, new Vector2(188f, 200f));
         o.AddComponent(new UiImage { colour = Palette.Panel, cornerRadius = 12f });
         var button = o.AddComponent(new Button());
-        var label = UiBuilder.Label(o, "Slot Name", Top, new Vector2(0f, -10f), new Vector2(168f, 32f), "Slot " + (slot + 1), 20f, TextAlignment.Center);
+        var label = UiBuilder.Label(o, "Slot Name", Top, new Vector2(0f, -10f), new Vector2(168f, 32f), Strings.Format("menu.slot", Strings.Number(slot + 1)), 20f, TextAlignment.Center);
         label.colour = Palette.SecondaryText;
         var icon = UiBuilder.Node(o, "Icon", Top, new Vector2(0f, -42f), new Vector2(88f, 88f)).AddComponent(new UiImage { touchTarget = false });
-        var instruction = UiBuilder.Label(o, "Instruction", Top, new Vector2(0f, -46f), new Vector2(132f, 80f), INSTRUCTION, 18f, TextAlignment.Center);
+        var instruction = UiBuilder.Label(o, "Instruction", Top, new Vector2(0f, -46f), new Vector2(132f, 80f), Strings.Get("menu.chooseAbility"), 18f, TextAlignment.Center);
         instruction.colour = Palette.Primary;
-        var title = UiBuilder.Label(o, "Title", Top, new Vector2(0f, -144f), new Vector2(176f, 48f), "None", 20f, TextAlignment.Center);
+        var title = UiBuilder.Label(o, "Title", Top, new Vector2(0f, -144f), new Vector2(176f, 48f), Strings.Get("common.none"), 20f, TextAlignment.Center);
         var abilitySlot = o.AddComponent(new AbilitySlot { button = button, icon = icon, titleText = title, instructionText = instruction, slot = slot });
         // Added after the slot's own listener, which sets the active slot before the list is filled.
         o.AddComponent(new TapBinding
@@ -492,7 +510,7 @@ public static class MenuScene
 
     private static void Points(SceneObject parent, Vector2 anchor, Vector2 position)
     {
-        var label = UiBuilder.Label(parent, "Points", anchor, position, new Vector2(400f, 40f), "Points: 0", 28f, TextAlignment.Right);
+        var label = UiBuilder.Label(parent, "Points", anchor, position, new Vector2(400f, 40f), Strings.Format("menu.points", Strings.Number(0)), 28f, TextAlignment.Right);
         label.SceneObject.AddComponent(new PointsDisplay { pointsText = label });
     }
 

@@ -20,7 +20,7 @@ public sealed class MenuSettings
     public string? diveInto;
 
     /// <summary>Where the save file lives, shown on the settings screen.</summary>
-    public string saveLocation = "the game's data folder.";
+    public string? saveLocation;
 
     /// <summary>A crash report of the last run, told once on the main screen; null when there is none.</summary>
     public string? crashReport;

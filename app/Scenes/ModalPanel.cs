@@ -33,8 +33,11 @@ public sealed class ModalPanel : Component
 
     public bool IsOpen => SceneObject.ActiveSelf;
 
-    /// <summary>Builds the question, closed; the cancel answer is the safe one unless <paramref name="confirmIsSafe"/>.</summary>
-    public static ModalPanel Build(SceneObject parent, string name, string heading, string body, string confirmText, string cancelText, bool confirmIsSafe = false)
+    /// <summary>
+    /// Builds the question, closed; the cancel answer is the safe one unless <paramref name="confirmIsSafe"/>.
+    /// Each answer's object is named after the question and the answer's own name, whatever language its text is in.
+    /// </summary>
+    public static ModalPanel Build(SceneObject parent, string name, string heading, string body, (string Name, string Text) confirmAnswer, (string Name, string Text) cancelAnswer, bool confirmIsSafe = false)
     {
         var root = new SceneObject(name, parent);
         root.AddComponent(new LayoutRect().Stretch());
@@ -44,8 +47,8 @@ public sealed class ModalPanel : Component
         panel.AddComponent(new UiImage { colour = Palette.SolidPanel, cornerRadius = 12f });
         Text(panel, "Heading", heading, 36f, Palette.Text, -24f, 48f);
         Text(panel, "Body", body, 22f, Palette.SecondaryText, -84f, 84f);
-        var cancel = Choice(panel, name + " " + cancelText, cancelText, new Vector2(-134f, 24f), Palette.Secondary, Palette.Text);
-        var confirm = Choice(panel, name + " " + confirmText, confirmText, new Vector2(134f, 24f), Palette.Primary, Palette.Ink);
+        var cancel = Choice(panel, name + " " + cancelAnswer.Name, cancelAnswer.Text, new Vector2(-134f, 24f), Palette.Secondary, Palette.Text);
+        var confirm = Choice(panel, name + " " + confirmAnswer.Name, confirmAnswer.Text, new Vector2(134f, 24f), Palette.Primary, Palette.Ink);
         var tone = root.AddComponent(new AudioSource { clip = InterfaceSounds.Confirm });
         var modal = root.AddComponent(new ModalPanel { confirm = confirm, cancel = cancel, tone = tone, safe = confirmIsSafe ? confirm : cancel });
         // The cancel button only closes the question; callers add what else it does.

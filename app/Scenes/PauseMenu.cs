@@ -3,6 +3,7 @@ using Fathom.App.Art;
 using Fathom.App.Sound;
 using Fathom.Game.Gallery;
 using Fathom.Platform;
+using Fathom.Platform.Content;
 using Fathom.Platform.Input;
 using Fathom.Platform.Ui;
 
@@ -60,8 +61,8 @@ public sealed class PauseMenu : Component
         root.AddComponent(new Canvas { sortingOrder = SORTING_ORDER });
         // Built before the panel, so the open panel's sheet lies over it.
         var button = BuildButton(root);
-        var panel = ModalPanel.Build(root, PANEL_NAME, "Paused", "The sea waits for you.", "Resume", "Back to menu", confirmIsSafe: true);
-        var leave = ModalPanel.Build(root, LEAVE_QUESTION, "Leave this dive?", "The photos of this dive will be lost and score nothing.", "Leave", "Keep diving");
+        var panel = ModalPanel.Build(root, PANEL_NAME, Strings.Get("pause.title"), Strings.Get("pause.body"), ("Resume", Strings.Get("pause.resume")), ("Back to menu", Strings.Get("pause.backToMenu")), confirmIsSafe: true);
+        var leave = ModalPanel.Build(root, LEAVE_QUESTION, Strings.Get("pause.leaveQuestion"), Strings.Get("pause.leaveBody"), ("Leave", Strings.Get("pause.leave")), ("Keep diving", Strings.Get("gallery.keepDiving")));
         var menu = root.AddComponent(new PauseMenu { panel = panel, leaveQuestion = leave, gallery = gallery, endScreen = endScreen, pauseButton = button, pauseOnFocusLoss = pauseOnFocusLoss });
         button.Tapped += menu.Open;
         // Resume is the answer the key gives too; leaving is the deliberate choice, and asked twice.

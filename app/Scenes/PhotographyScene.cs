@@ -9,6 +9,7 @@ using Fathom.Game.Photography;
 using Fathom.Game.Sealife;
 using Fathom.Platform;
 using Fathom.Platform.Audio;
+using Fathom.Platform.Content;
 using Fathom.Platform.Drawing;
 using Fathom.Platform.Lights;
 using Fathom.Platform.Logging;
@@ -114,7 +115,7 @@ public static class PhotographyScene
             // At a fork the reticle is put away and a photo takes nothing; the button says so instead of staying silent.
             if (reticleRenderer != null && !reticleRenderer.SceneObject.ActiveInScene)
             {
-                Notice.At("Choose a way first", ScreenCentre(ui.CameraButton) + new Vector2(-150f, 90f), Palette.Text);
+                Notice.At(Strings.Get("dive.chooseWayFirst"), ScreenCentre(ui.CameraButton) + new Vector2(-150f, 90f), Palette.Text);
             }
             else if (manager.CanTakePhoto())
             {
@@ -123,7 +124,7 @@ public static class PhotographyScene
         };
         // Full, the button cannot be pressed; a tap on it gets the reticle's answer, above the
         // "Gallery full" plate that stands over the button rather than on it.
-        ui.CameraButton.TappedWhileLocked += at => Notice.At(Reticle.STORAGE_FULL_TEXT, at + new Vector2(-150f, 150f), new Colour(1f, 0f, 0f, 1f));
+        ui.CameraButton.TappedWhileLocked += at => Notice.At(Strings.Get(Reticle.STORAGE_FULL_KEY), at + new Vector2(-150f, 150f), new Colour(1f, 0f, 0f, 1f));
         managerObject.AddComponent(new BestPhotoFanfare { gallery = gallery, fanfare = managerObject.AddComponent(new AudioSource { clip = InterfaceSounds.NewBest }) });
         if (autoplay)
         {

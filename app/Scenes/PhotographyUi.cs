@@ -6,6 +6,7 @@ using Fathom.Game.Photography;
 using Fathom.Platform;
 using Fathom.Platform.Animation;
 using Fathom.Platform.Audio;
+using Fathom.Platform.Content;
 using Fathom.Platform.Ui;
 
 namespace Fathom.App.Scenes;
@@ -56,12 +57,12 @@ public static class PhotographyUi
         var full = new SceneObject("Photo Storage Full", root);
         full.AddComponent(new LayoutRect().Anchor(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-24f, 128f), new Vector2(220f, 44f)));
         full.AddComponent(new UiImage { colour = Palette.SolidPanel, cornerRadius = 12f, touchTarget = false });
-        Label(full, "Text", "Gallery full", 20f, Palette.Warning, TextAlignment.Center).SceneObject.GetComponent<LayoutRect>()!.Stretch();
+        Label(full, "Text", Strings.Get("gallery.full"), 20f, Palette.Warning, TextAlignment.Center).SceneObject.GetComponent<LayoutRect>()!.Stretch();
         full.SetActive(false);
 
-        var cameraButton = RoundButton(root, "Camera Button", "Photo", new Vector2(-24f, 24f), Palette.Primary, Palette.Ink);
-        var galleryButton = RoundButton(root, "Gallery Button", "Gallery", new Vector2(-136f, 24f), Palette.Panel, Palette.Text);
-        var count = Label(galleryButton.SceneObject, "Count", "0/24", 18f, Palette.SecondaryText, TextAlignment.Bottom);
+        var cameraButton = RoundButton(root, "Camera Button", Strings.Get("dive.photo"), new Vector2(-24f, 24f), Palette.Primary, Palette.Ink);
+        var galleryButton = RoundButton(root, "Gallery Button", Strings.Get("dive.gallery"), new Vector2(-136f, 24f), Palette.Panel, Palette.Text);
+        var count = Label(galleryButton.SceneObject, "Count", Strings.Format("gallery.count", Strings.Number(0), Strings.Number(24)), 18f, Palette.SecondaryText, TextAlignment.Bottom);
         count.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(96f, 24f));
 
         var display = BuildDisplay(root, bands, out var resultImage, out var resultText, out var quality, out var continueButton, out var resultBadge, out var resultScore, out var resultComments);
@@ -130,7 +131,7 @@ public static class PhotographyUi
         button.AddComponent(new UiImage { colour = Palette.Primary, cornerRadius = 12f });
         continueButton = button.AddComponent(new Button());
         InterfaceSounds.AddTapSound(continueButton);
-        Label(button, "Label", "Continue", 22f, Palette.Ink, TextAlignment.Center).Rect.Stretch();
+        Label(button, "Label", Strings.Get("common.continue"), 22f, Palette.Ink, TextAlignment.Center).Rect.Stretch();
         // In the margin beside the picture, over its corner.
         badge = BandBadge.Add(panel, bands, null, new Vector2(1f, 1f), new Vector2(-4f, -8f), 64f);
         return animator;
@@ -146,8 +147,8 @@ public static class PhotographyUi
         var sheet = new SceneObject("Sheet", panel);
         sheet.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1040f, 640f)));
         sheet.AddComponent(new UiImage { colour = Palette.SolidPanel, cornerRadius = 12f });
-        Label(sheet, "Title", "Gallery", 36f, Palette.Text, TextAlignment.TopLeft).Rect.Anchor(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(24f, -16f), new Vector2(300f, 48f));
-        var pageText = Label(sheet, "Page", "Page: 1", 20f, Palette.SecondaryText, TextAlignment.Center);
+        Label(sheet, "Title", Strings.Get("dive.gallery"), 36f, Palette.Text, TextAlignment.TopLeft).Rect.Anchor(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(24f, -16f), new Vector2(300f, 48f));
+        var pageText = Label(sheet, "Page", Strings.Format("gallery.page", Strings.Number(1)), 20f, Palette.SecondaryText, TextAlignment.Center);
         pageText.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(200f, 28f));
 
         var pages = new SceneObject("Pages", sheet);
@@ -155,8 +156,8 @@ public static class PhotographyUi
 
         var last = TextButton(sheet, "Previous Page", "<", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(56f, 96f), Palette.Secondary, Palette.Text);
         var next = TextButton(sheet, "Next Page", ">", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(56f, 96f), Palette.Secondary, Palette.Text);
-        var close = TextButton(sheet, "Close", "Close", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-16f, -16f), new Vector2(140f, 56f), Palette.Primary, Palette.Ink);
-        var finish = TextButton(sheet, "Finish", "Finish expedition", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-16f, 16f), new Vector2(240f, 56f), Palette.Secondary, Palette.Text);
+        var close = TextButton(sheet, "Close", Strings.Get("common.close"), new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-16f, -16f), new Vector2(140f, 56f), Palette.Primary, Palette.Ink);
+        var finish = TextButton(sheet, "Finish", Strings.Get("gallery.finish"), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-16f, 16f), new Vector2(240f, 56f), Palette.Secondary, Palette.Text);
 
         var popUp = new SceneObject("Pop-up", panel);
         popUp.AddComponent(new LayoutRect().Anchor(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, 520f)));
@@ -168,7 +169,7 @@ public static class PhotographyUi
         popText.Rect.Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -332f), new Vector2(520f, 80f));
         var popBehaviour = Label(popUp, "Personality", "", 20f, Palette.SecondaryText, TextAlignment.Top);
         popBehaviour.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 84f), new Vector2(520f, 28f));
-        var popClose = TextButton(popUp, "Close", "Close", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(160f, 56f), Palette.Primary, Palette.Ink);
+        var popClose = TextButton(popUp, "Close", Strings.Get("common.close"), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(160f, 56f), Palette.Primary, Palette.Ink);
         popClose.Tapped += () => popUp.SetActive(false);
         popUp.SetActive(false);
         var popSound = popUp.AddComponent(new AudioSource { clip = PhotoSounds.Blip });
@@ -199,7 +200,7 @@ public static class PhotographyUi
         close.Tapped += () => popUp.SetActive(false);
         close.Tapped += gallery.Hide;
         // Ending the dive cannot be undone, so the gallery asks first.
-        var question = ModalPanel.Build(root, FINISH_QUESTION, "Finish the expedition?", "The dive ends here, and you choose the photos that score.", "Finish", "Keep diving");
+        var question = ModalPanel.Build(root, FINISH_QUESTION, Strings.Get("gallery.finishQuestion"), Strings.Get("gallery.finishBody"), ("Finish", Strings.Get("gallery.finishYes")), ("Keep diving", Strings.Get("gallery.keepDiving")));
         finish.Tapped += question.Open;
         question.Confirm.Tapped += question.Close;
         question.Confirm.Tapped += gallery.FinishExpedition;

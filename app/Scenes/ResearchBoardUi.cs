@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Fathom.App.Art;
 using Fathom.App.Content;
@@ -7,6 +6,7 @@ using Fathom.Game.Menu;
 using Fathom.Game.Research;
 using Fathom.Platform;
 using Fathom.Platform.Audio;
+using Fathom.Platform.Content;
 using Fathom.Platform.Ui;
 
 namespace Fathom.App.Scenes;
@@ -39,7 +39,7 @@ public static class ResearchBoardUi
     {
         var screen = new SceneObject(SCREEN, screens);
         screen.AddComponent(new LayoutRect().Stretch());
-        var open = UiBuilder.Button(main, RESEARCH_BUTTON, BottomLeft, new Vector2(256f, 40f), new Vector2(160f, 56f), "Research", Palette.Secondary, Palette.Text, 24f);
+        var open = UiBuilder.Button(main, RESEARCH_BUTTON, BottomLeft, new Vector2(256f, 40f), new Vector2(160f, 56f), Strings.Get("research.title"), Palette.Secondary, Palette.Text, 24f);
         InterfaceSounds.Answer(open, select);
         open.Tapped += () => menu.GotoScreen(screen);
 
@@ -61,10 +61,10 @@ public static class ResearchBoardUi
 
         // The header covers the rows scrolled up under it.
         var header = UiBuilder.Box(screen, "Research Header", TopLeft, Vector2.Zero, new Vector2(1280f, 112f), Palette.Backdrop, 0f);
-        var back = UiBuilder.Button(header.SceneObject, "Back Button", TopLeft, new Vector2(40f, -24f), new Vector2(160f, 64f), "Back", Palette.Secondary, Palette.Text, 24f);
+        var back = UiBuilder.Button(header.SceneObject, "Back Button", TopLeft, new Vector2(40f, -24f), new Vector2(160f, 64f), Strings.Get("common.back"), Palette.Secondary, Palette.Text, 24f);
         InterfaceSounds.Answer(back, select);
         back.Tapped += menu.GotoPreviousScreen;
-        UiBuilder.Label(header.SceneObject, "Research Title", Top, new Vector2(0f, -30f), new Vector2(520f, 52f), "Research", 36f, TextAlignment.Center);
+        UiBuilder.Label(header.SceneObject, "Research Title", Top, new Vector2(0f, -30f), new Vector2(520f, 52f), Strings.Get("research.title"), 36f, TextAlignment.Center);
         var track = UiBuilder.Box(screen, "Research Scroll Track", TopRight, new Vector2(-24f, -128f), new Vector2(8f, 576f), Palette.Tile, 4f);
         track.touchTarget = false;
         var thumb = UiBuilder.Box(track.SceneObject, "Research Scroll Thumb", Top, Vector2.Zero, new Vector2(8f, 80f), Palette.SecondaryText, 4f);
@@ -75,9 +75,9 @@ public static class ResearchBoardUi
     /// <summary>Today's level and condition, its best so far and the number of days played.</summary>
     public static string DailyNote(DailyDive daily, ResearchLog log)
     {
-        var best = log.daily.TryGetValue(daily.Key, out var b) ? b.ToString(CultureInfo.InvariantCulture) : "none yet";
+        var best = log.daily.TryGetValue(daily.Key, out var b) ? Strings.Number(b) : Strings.Get("research.noneYet");
         var days = log.daily.Count;
-        return "Today's best: " + best + " · " + days + (days == 1 ? " day" : " days") + " played";
+        return Strings.Format("research.todaysBest", best) + " · " + Strings.Format(days == 1 ? "research.dayPlayed" : "research.daysPlayed", Strings.Number(days));
     }
 
     /// <summary>A request as the board writes it: ticked when met, with its progress while it takes several photos.</summary>
@@ -85,24 +85,24 @@ public static class ResearchBoardUi
     {
         var met = kept.IsMet(request.id);
         // A request met stays met, even when its count was raised after.
-        var progress = request.count > 1 ? "  " + (met ? request.count : Math.Min(request.count, kept.ProgressOf(request.id))) + " / " + request.count : "";
-        return (met ? ResearchTracker.TICK : ResearchTracker.OPEN) + " " + request.text + progress;
+        var progress = request.count > 1 ? "  " + Strings.Format("shop.progress", Strings.Number(met ? request.count : Math.Min(request.count, kept.ProgressOf(request.id))), Strings.Number(request.count)) : "";
+        return (met ? ResearchTracker.TICK : ResearchTracker.OPEN) + " " + Strings.Content(request.text) + progress;
     }
 
     /// <summary>What exactly counts for the request, and what it brings.</summary>
     public static string Counts(ResearchRequest request) =>
-        request.rule.Describe() + " · " + request.points + " points";
+        request.rule.Describe() + " · " + Strings.Format("research.points", Strings.Number(request.points));
 
     private static void DailyRow(SceneObject rows, MenuManager menu, AudioSource select, DailyDive daily)
     {
         var row = Row(rows, "Daily Row", daily.requests.Count, extra: 60f);
-        Label(row, "Title", new Vector2(16f, -12f), 880f, "Dive of the day · " + daily.Key, 26f, Palette.Primary);
-        Label(row, "Condition", new Vector2(16f, -60f), 880f, daily.level + " · " + daily.ConditionText, SMALL_TEXT, Palette.SecondaryText);
+        Label(row, "Title", new Vector2(16f, -12f), 880f, Strings.Format("research.dailyTitle", Strings.Date(daily.date.ToDateTime(TimeOnly.MinValue))), 26f, Palette.Primary);
+        Label(row, "Condition", new Vector2(16f, -60f), 880f, Strings.Content(daily.level) + " · " + ResearchUi.ConditionText(daily), SMALL_TEXT, Palette.SecondaryText);
         Label(row, "Note", new Vector2(16f, -94f), 880f,
-            (daily.route.Length > 0 ? "Try \"" + daily.route + "\" · " : "") + DailyNote(daily, ResearchLog.Current), SMALL_TEXT, Palette.SecondaryText);
+            (daily.route.Length > 0 ? Strings.Format("research.try", Strings.Content(daily.route)) + " · " : "") + DailyNote(daily, ResearchLog.Current), SMALL_TEXT, Palette.SecondaryText);
         var kept = ResearchLog.Current.levels.TryGetValue("Dive of the day " + daily.Key, out var k) ? k : new LevelResearch();
         Entries(row, daily.requests, kept, ROW_TOP + 72f);
-        var start = UiBuilder.Button(row, DAILY_BUTTON, TopRight, new Vector2(-16f, -16f), new Vector2(220f, 56f), "Start", Palette.Primary, Palette.Ink, 24f);
+        var start = UiBuilder.Button(row, DAILY_BUTTON, TopRight, new Vector2(-16f, -16f), new Vector2(220f, 56f), Strings.Get("research.start"), Palette.Primary, Palette.Ink, 24f);
         InterfaceSounds.Answer(start, select);
         start.Tapped += () =>
         {
@@ -116,8 +116,8 @@ public static class ResearchBoardUi
     {
         var kept = ResearchLog.Current.levels.TryGetValue(level.name, out var k) ? k : new LevelResearch();
         var row = Row(rows, "Board " + level.name, level.requests.Count, extra: 20f);
-        Label(row, "Level", new Vector2(16f, -12f), 500f, entry.Title, 26f, Palette.Text);
-        Label(row, "Tier", new Vector2(16f, -60f), 560f, "Tier " + kept.tier + " · " + kept.met.Count + " of " + level.requests.Count + " met" + NextTier(level, kept.tier), SMALL_TEXT, Palette.SecondaryText);
+        Label(row, "Level", new Vector2(16f, -12f), 500f, Strings.Content(entry.Title), 26f, Palette.Text);
+        Label(row, "Tier", new Vector2(16f, -60f), 560f, Strings.Format("research.tier", Strings.Number(kept.tier), Strings.Number(kept.met.Count), Strings.Number(level.requests.Count)) + NextTier(level, kept.tier), SMALL_TEXT, Palette.SecondaryText);
         Entries(row, level.requests, kept, ROW_TOP + 32f);
         if (ResearchUi.HasNight(level))
         {
@@ -160,7 +160,7 @@ public static class ResearchBoardUi
 
     private static void DiveButtons(SceneObject row, MenuManager menu, AudioSource select, string sceneName, LevelData level)
     {
-        var day = UiBuilder.Button(row, "Day Dive", TopRight, new Vector2(-252f, -16f), new Vector2(140f, 48f), "Day", Palette.Primary, Palette.Ink, 24f);
+        var day = UiBuilder.Button(row, "Day Dive", TopRight, new Vector2(-252f, -16f), new Vector2(140f, 48f), Strings.Get("research.day"), Palette.Primary, Palette.Ink, 24f);
         InterfaceSounds.Answer(day, select);
         day.Tapped += () =>
         {
@@ -169,7 +169,7 @@ public static class ResearchBoardUi
         };
         var nightOpen = ResearchUi.NightOpen(level);
         var night = UiBuilder.Button(row, "Night Dive", TopRight, new Vector2(-16f, -16f), new Vector2(220f, 48f),
-            nightOpen ? "Night" : "Night: tier " + NightTier(level), Palette.Secondary, Palette.Text, 22f);
+            nightOpen ? Strings.Get("research.night") : Strings.Format("research.nightAtTier", Strings.Number(NightTier(level))), Palette.Secondary, Palette.Text, 22f);
         night.interactable = nightOpen;
         InterfaceSounds.Answer(night, select);
         night.Tapped += () =>
@@ -187,8 +187,8 @@ public static class ResearchBoardUi
             return "";
         }
         var next = level.tiers[tier - 1];
-        var opens = next.night != null ? "a night dive" : next.branch != null ? "a new branch" : "tier " + (tier + 1);
-        return " · " + opens + " at " + next.requests + " met";
+        var opens = next.night != null ? Strings.Get("research.opensNight") : next.branch != null ? Strings.Get("research.opensBranch") : Strings.Format("research.opensTier", Strings.Number(tier + 1));
+        return " · " + Strings.Format("research.opensAt", opens, Strings.Number(next.requests));
     }
 
     private static int NightTier(LevelData level)

@@ -6,6 +6,7 @@ using Fathom.Game.Photography;
 using Fathom.Game.Research;
 using Fathom.Platform;
 using Fathom.Platform.Audio;
+using Fathom.Platform.Content;
 using Fathom.Platform.Logging;
 using Fathom.Platform.Ui;
 
@@ -229,7 +230,7 @@ public static class ResearchUi
         var fade = panel.AddComponent(new AlphaGroup { blocksTouches = false });
         // Two lines, so a notice of a request met or nearly met fits where the title stands.
         var header = Label(panel, "Header", new Vector2(12f, -6f), 2f * LINE_HEIGHT);
-        header.text = daily != null ? DailyTitle(daily) : night ? "Research · night" : "Research";
+        header.text = daily != null ? DailyTitle(daily) : Strings.Get(night ? "research.titleNight" : "research.title");
         header.colour = Palette.Text;
         var labels = new List<TextLabel>();
         var y = -8f - 2f * LINE_HEIGHT;
@@ -238,7 +239,7 @@ public static class ResearchUi
             var label = Label(panel, "Request " + i, new Vector2(12f, y), LINE_HEIGHT);
             // Sized for the longest the line becomes, its count full.
             var request = session.Requests[i];
-            label.text = ResearchTracker.OPEN + " " + request.text + (request.count > 1 ? "  " + request.count + " / " + request.count : "");
+            label.text = ResearchTracker.OPEN + " " + Strings.Content(request.text) + (request.count > 1 ? "  " + Strings.Format("shop.progress", Strings.Number(request.count), Strings.Number(request.count)) : "");
             // A fifth more than the line needs, so a small window's text can grow back towards its pixel size.
             var height = MathF.Max(LINE_HEIGHT, 1.2f * label.GetPreferredHeight(WIDTH - 24f));
             label.Rect.SetHeight(height);
@@ -266,12 +267,20 @@ public static class ResearchUi
 
     /// <summary>The tracker's title on a dive of the day: its condition in short and the route it hints at.</summary>
     public static string DailyTitle(DailyDive daily) =>
-        "Today: " + (daily.condition switch
+        Strings.Format("research.today", daily.condition switch
         {
-            DailyCondition.Night => "night",
-            DailyCondition.BaitBall => "bait ball at " + (int)MathF.Round(daily.bait?.depth ?? 0f) + " m",
-            _ => daily.personality + " ×2",
-        }) + (daily.route.Length > 0 ? " · try \"" + daily.route + "\"" : "");
+            DailyCondition.Night => Strings.Get("research.todayNight"),
+            DailyCondition.BaitBall => Strings.Format("research.todayBait", Strings.Number((int)MathF.Round(daily.bait?.depth ?? 0f))),
+            _ => Strings.Format("research.todayDouble", Strings.Content(daily.personality ?? "")),
+        }) + (daily.route.Length > 0 ? " · " + Strings.Format("research.todayTry", Strings.Content(daily.route)) : "");
+
+    /// <summary>The day's condition in the player's language; <see cref="DailyDive.ConditionText"/> is the log's.</summary>
+    public static string ConditionText(DailyDive daily) => daily.condition switch
+    {
+        DailyCondition.Night => Strings.Get("research.conditionNight"),
+        DailyCondition.BaitBall when daily.bait is { } b => Strings.Format("research.conditionBait", Strings.Number((int)MathF.Round(b.depth)), Strings.Content(b.path)),
+        _ => Strings.Format("research.conditionDouble", Strings.Content(daily.personality ?? "")),
+    };
 
     private static TextLabel Label(SceneObject panel, string name, Vector2 at, float height)
     {

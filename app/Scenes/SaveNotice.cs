@@ -1,5 +1,6 @@
 using Fathom.Game.Save;
 using Fathom.Platform;
+using Fathom.Platform.Content;
 using Fathom.Platform.Files;
 using Fathom.Platform.Ui;
 
@@ -55,18 +56,18 @@ public sealed class SaveNotice : Component
         var folder = DataDirectory.Path;
         if (GameSave.LastSaveSucceeded == false)
         {
-            heading = "Progress cannot be saved";
-            return $"The disk refused the save file, so points earned now are lost when the game closes. Free some space in {folder}.";
+            heading = Strings.Get("notice.cannotSave");
+            return Strings.Format("notice.cannotSaveBody", folder);
         }
         if (GameSave.LoadTrouble is not { } trouble)
         {
             // Lost progress comes first; a crash the game came through is told when all else is well.
-            heading = crashReport == null ? "" : "Fathom stopped unexpectedly";
-            return crashReport == null ? null : $"Last time the game stopped on an error. A report is kept as {Path.GetFileName(crashReport)} in {folder}; nothing was sent anywhere.";
+            heading = crashReport == null ? "" : Strings.Get("notice.crashed");
+            return crashReport == null ? null : Strings.Format("notice.crashedBody", Path.GetFileName(crashReport), folder);
         }
-        heading = "Your save file was damaged";
+        heading = Strings.Get("notice.damaged");
         return GameSave.KeptAs is { } kept
-            ? $"{trouble} The old file is kept as {Path.GetFileName(kept)} in {folder}."
-            : $"{trouble} The old file stays in {folder} and is kept aside when the game next saves.";
+            ? Strings.Get(trouble) + " " + Strings.Format("notice.keptAs", Path.GetFileName(kept), folder)
+            : Strings.Get(trouble) + " " + Strings.Format("notice.keptAside", folder);
     }
 }

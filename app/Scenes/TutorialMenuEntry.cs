@@ -5,6 +5,7 @@ using Fathom.Game.Menu;
 using Fathom.Game.Upgrades;
 using Fathom.Platform;
 using Fathom.Platform.Animation;
+using Fathom.Platform.Content;
 using Fathom.Platform.Ui;
 
 namespace Fathom.App.Scenes;
@@ -16,7 +17,7 @@ namespace Fathom.App.Scenes;
 /// </summary>
 public sealed class TutorialMenuEntry : Component
 {
-    public const string TAG_TEXT = "Start here";
+    public const string TAG_KEY = "menu.startHere";
 
     /// <summary>Gap between the button and its frame, and the frame's thickness, in canvas pixels.</summary>
     private const float GAP = 5f;
@@ -54,7 +55,7 @@ public sealed class TutorialMenuEntry : Component
         tag.AddComponent(new UiImage { colour = Palette.Ink, cornerRadius = 8f, touchTarget = false });
         var text = new SceneObject("Text", tag);
         text.AddComponent(new LayoutRect().Stretch());
-        text.AddComponent(new TextLabel { text = TAG_TEXT, fontSize = 18f, colour = Palette.Primary, alignment = TextAlignment.Center, wrap = false, touchTarget = false });
+        text.AddComponent(new TextLabel { text = Strings.Get(TAG_KEY), fontSize = 18f, colour = Palette.Primary, alignment = TextAlignment.Center, wrap = false, touchTarget = false });
         entry.startTag = tag;
         entry.caption = UiBuilder.Caption(button)?.Rect;
         return entry;

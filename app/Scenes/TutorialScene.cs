@@ -4,6 +4,7 @@ using Fathom.App.Content;
 using Fathom.Game.Menu;
 using Fathom.Platform;
 using Fathom.Platform.Animation;
+using Fathom.Platform.Content;
 using Fathom.Platform.Logging;
 using Fathom.Platform.Ui;
 
@@ -26,6 +27,11 @@ public static class TutorialScene
     public const string GALLERY_BUTTON_PATH = "Photo UI/Gallery Button";
 
     private static readonly Vector2 panelSize = new(600f, 200f);
+
+    /// <summary>The panel's text: its size, where it starts below the panel's top, and how much it may grow.</summary>
+    private const float TEXT_SIZE = 23f;
+    private const float TEXT_TOP = 74f;
+    private const float ROOM_TO_GROW = 1.25f;
     private static readonly Vector2 ringSize = new(136f, 136f);
 
     public static TutorialManager Build(Scene scene, TutorialData data)
@@ -51,20 +57,36 @@ public static class TutorialScene
 
     private static void Panel(SceneObject panels, int index, int count, TutorialPanelData data)
     {
-        // Top right, clear of the gauges on the left and of the buttons below.
-        var box = UiBuilder.Box(panels, "Panel " + index, new Vector2(1f, 1f), new Vector2(-16f, -16f), panelSize, Palette.Panel);
+        // Top right, clear of the gauges on the left and of the buttons below; taller where a
+        // language's words need it, so the text still has room to grow with the text size.
+        var words = new[] { Strings.Content(data.text), Strings.Content(data.keyboardText ?? ""), Strings.Content(data.gamepadText ?? "") };
+        var size = new Vector2(panelSize.X, MathF.Max(panelSize.Y, TEXT_TOP + TextHeight(words, panelSize.X - 48f)));
+        var box = UiBuilder.Box(panels, "Panel " + index, new Vector2(1f, 1f), new Vector2(-16f, -16f), size, Palette.Panel);
         box.touchTarget = false;
         var o = box.SceneObject;
         var step = UiBuilder.Label(o, "Step", new Vector2(1f, 1f), new Vector2(-20f, -16f), new Vector2(120f, 28f),
-            (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + " / " + count.ToString(System.Globalization.CultureInfo.InvariantCulture), 18f, TextAlignment.TopRight);
+            Strings.Format("shop.progress", Strings.Number(index + 1), Strings.Number(count)), 18f, TextAlignment.TopRight);
         step.colour = Palette.SecondaryText;
-        var title = UiBuilder.Label(o, "Title", new Vector2(0f, 1f), new Vector2(24f, -14f), new Vector2(panelSize.X - 160f, 44f), data.title, 32f);
+        var title = UiBuilder.Label(o, "Title", new Vector2(0f, 1f), new Vector2(24f, -14f), new Vector2(size.X - 160f, 44f), Strings.Content(data.title), 32f);
         title.colour = Palette.Primary;
         title.wrap = false;
-        var text = UiBuilder.Label(o, "Text", new Vector2(0f, 1f), new Vector2(24f, -62f), new Vector2(panelSize.X - 48f, panelSize.Y - 74f), data.text, 23f);
+        var text = UiBuilder.Label(o, "Text", new Vector2(0f, 1f), new Vector2(24f, -62f), new Vector2(size.X - 48f, size.Y - TEXT_TOP), words[0], TEXT_SIZE);
         text.colour = Palette.Text;
-        o.AddComponent(new DeviceText { label = text, pointer = data.text, keyboard = data.keyboardText ?? "", gamepad = data.gamepadText ?? "" });
+        o.AddComponent(new DeviceText { label = text, pointer = words[0], keyboard = words[1], gamepad = words[2] });
         o.SetActive(false);
+    }
+
+    /// <summary>The height the tallest of <paramref name="texts"/> takes at a quarter over the text's own size.</summary>
+    private static float TextHeight(string[] texts, float width)
+    {
+        var layout = new TextLayout();
+        var tallest = 0f;
+        foreach (var t in texts)
+        {
+            layout.Compute(RichText.Parse(t), TEXT_SIZE * ROOM_TO_GROW, width, wrap: true, lineSpacing: 1f, TextMetrics.Current);
+            tallest = MathF.Max(tallest, layout.Height);
+        }
+        return tallest;
     }
 
     private static UiImage? Ring(string buttonPath, int stage)

@@ -5,6 +5,7 @@ using Fathom.Game.Upgrades;
 using Fathom.Platform;
 using Fathom.Platform.Animation;
 using Fathom.Platform.Audio;
+using Fathom.Platform.Content;
 using Fathom.Platform.Ui;
 
 namespace Fathom.App.Scenes;
@@ -55,7 +56,7 @@ public static class UnlockNoticeUi
         var icon = iconFrame.AddComponent(new UiImage { touchTarget = false });
         var heading = new SceneObject("Heading", panel);
         heading.AddComponent(new LayoutRect().Anchor(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(100f, -12f), new Vector2(WIDTH - 112f, 28f)));
-        heading.AddComponent(new TextLabel { text = "New upgrade in the shop", fontSize = 18f, colour = Palette.Primary, alignment = TextAlignment.Left, wrap = false, touchTarget = false });
+        heading.AddComponent(new TextLabel { text = Strings.Get("notice.newUpgrade"), fontSize = 18f, colour = Palette.Primary, alignment = TextAlignment.Left, wrap = false, touchTarget = false });
         var title = new SceneObject("Title", panel);
         title.AddComponent(new LayoutRect().Anchor(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(100f, 14f), new Vector2(WIDTH - 112f, 40f)));
         var titleText = title.AddComponent(new TextLabel { fontSize = 26f, colour = Palette.Text, alignment = TextAlignment.Left, wrap = false, touchTarget = false });

@@ -1,3 +1,4 @@
+using Fathom.Platform.Content;
 using Fathom.Platform.Input;
 
 namespace Fathom.App.Settings;
@@ -36,5 +37,9 @@ public static class KeyActions
     };
 
     /// <summary>The name of the key the player presses now for an action.</summary>
-    public static string KeyName(Key action) => Keyboard.NameOf(Keyboard.KeyFor(action));
+    public static string KeyName(Key action)
+    {
+        var key = Keyboard.KeyFor(action);
+        return key == Key.Space ? Strings.Get("keys.space") : Keyboard.NameOf(key);
+    }
 }

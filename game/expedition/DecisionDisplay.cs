@@ -4,6 +4,7 @@ using Fathom.Game.Upgrades;
 using Fathom.Platform;
 using Fathom.Platform.Animation;
 using Fathom.Platform.Audio;
+using Fathom.Platform.Content;
 using Fathom.Platform.Logging;
 using Fathom.Platform.Paths;
 using Fathom.Platform.Ui;
@@ -88,11 +89,11 @@ public sealed class DecisionDisplay : Component
         choiceTaken = false;
         if (titleText != null)
         {
-            titleText.text = pathOptions.title;
+            titleText.text = Strings.Content(pathOptions.title);
         }
         if (infoText != null)
         {
-            infoText.text = pathOptions.info;
+            infoText.text = Strings.Content(pathOptions.info);
         }
         var panel = displayAnimator?.SceneObject;
         if (panel != null && panel.Children.Count > 0)
@@ -126,10 +127,10 @@ public sealed class DecisionDisplay : Component
             }
             if (slot.optionText != null)
             {
-                slot.optionText.text = choice.name;
+                slot.optionText.text = Strings.Content(choice.name);
             }
             slot.option = choice;
-            slot.SetInfoText(choice.info);
+            slot.SetInfoText(choice.info == NEED_HULL_TEXT ? Strings.Get("dive.needHull") : Strings.Content(choice.info));
             slot.SceneObject.SetActive(true);
         }
         CentreSlots(Math.Min(choices.Count, decisionButtons.Length));

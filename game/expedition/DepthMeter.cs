@@ -1,5 +1,6 @@
 using Fathom.Game.Upgrades;
 using Fathom.Platform;
+using Fathom.Platform.Content;
 using Fathom.Platform.Ui;
 
 namespace Fathom.Game.Expedition;
@@ -14,6 +15,15 @@ public sealed class DepthMeter : Component
     private const int CACHE_MIN = -1000;
     private const int CACHE_MAX = 3000;
     private static readonly string?[] texts = new string?[CACHE_MAX - CACHE_MIN + 1];
+
+    /// <summary>The language the cached texts are in; another one empties the cache.</summary>
+    private static string? textsLanguage;
+
+    static DepthMeter() => ProcessState.Register(static () =>
+    {
+        Array.Clear(texts);
+        textsLanguage = null;
+    });
 
     [Required]
     public TextLabel? depthText;
@@ -53,9 +63,14 @@ public sealed class DepthMeter : Component
     {
         if (metres < CACHE_MIN || metres > CACHE_MAX)
         {
-            return "Depth: " + metres.ToString(System.Globalization.CultureInfo.InvariantCulture) + "m";
+            return Strings.Format("dive.depth", Strings.Number(metres));
+        }
+        if (!ReferenceEquals(textsLanguage, Strings.Language))
+        {
+            Array.Clear(texts);
+            textsLanguage = Strings.Language;
         }
         ref var cached = ref texts[metres - CACHE_MIN];
-        return cached ??= "Depth: " + metres.ToString(System.Globalization.CultureInfo.InvariantCulture) + "m";
+        return cached ??= Strings.Format("dive.depth", Strings.Number(metres));
     }
 }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Fathom.Game.Analytics;
 using Fathom.Game.Expedition;
@@ -10,6 +9,7 @@ using Fathom.Game.Upgrades;
 using Fathom.Platform;
 using Fathom.Platform.Animation;
 using Fathom.Platform.Audio;
+using Fathom.Platform.Content;
 using Fathom.Platform.Logging;
 using Fathom.Platform.Ui;
 
@@ -225,10 +225,10 @@ public sealed class EndScreenManager : Component, IEndScreen
         selecting = true;
 
         var capacity = galleryManager != null ? galleryManager.maxPhotoCount : 0;
-        SetText(photosTitleText, "Photos " + Decimal(photos.Count) + " / " + Decimal(capacity));
-        SetText(infoHeaderText, "Select Photos");
-        SetText(infoBodyText, "Choose your best " + Decimal(maxSubmitCount) + " photos to submit for scoring!");
-        SetText(infoImportantText, "0 / " + Decimal(maxSubmitCount));
+        SetText(photosTitleText, Strings.Format("end.photos", Decimal(photos.Count), Decimal(capacity)));
+        SetText(infoHeaderText, Strings.Get("end.select"));
+        SetText(infoBodyText, Strings.Format("end.chooseBest", Decimal(maxSubmitCount)));
+        SetText(infoImportantText, Strings.Format("end.chosen", Decimal(0), Decimal(maxSubmitCount)));
         if (infoImportantText != null)
         {
             infoImportantText.colour = Colour.White;
@@ -236,7 +236,7 @@ public sealed class EndScreenManager : Component, IEndScreen
         infoImportantSticker?.SetActive(false);
 
         continueButton?.SceneObject.SetActive(photos.Count == 0);
-        SetText(buttonText, "Continue");
+        SetText(buttonText, Strings.Get("common.continue"));
 
         if (musicSource != null)
         {
@@ -350,7 +350,7 @@ public sealed class EndScreenManager : Component, IEndScreen
             return;
         }
         selecting = false;
-        SetText(buttonText, "Back to Menu");
+        SetText(buttonText, Strings.Get("end.backToMenu"));
 
         var chosenTiles = new List<PhotoUI>(selectedPhotoUIs.Count);
         selectedPhotoUIs.CopyTo(chosenTiles);
@@ -371,11 +371,11 @@ public sealed class EndScreenManager : Component, IEndScreen
         UpgradeManager.ModifyPoints(total);
         onPhotosSubmitted?.Invoke(selectedPhotos);
 
-        SetText(photosTitleText, "Photos " + Decimal(selectedPhotos.Count) + " / " + Decimal(maxSubmitCount));
-        SetText(infoHeaderText, "Congratulations!");
+        SetText(photosTitleText, Strings.Format("end.photos", Decimal(selectedPhotos.Count), Decimal(maxSubmitCount)));
+        SetText(infoHeaderText, Strings.Get("end.congratulations"));
         SetText(infoBodyText, research > 0
-            ? "Photos: " + Decimal(photoTotal) + "\nResearch requests met: +" + Decimal(research) + "\nGreat work, you earned a total score of:"
-            : "Great work, you earned a total score of:");
+            ? Strings.Format("end.photosAndResearch", Decimal(photoTotal), Decimal(research)) + "\n" + Strings.Get("end.greatWork")
+            : Strings.Get("end.greatWork"));
         SetText(infoImportantText, Decimal(total));
         if (infoImportantText != null)
         {
@@ -554,7 +554,7 @@ public sealed class EndScreenManager : Component, IEndScreen
         }
     }
 
-    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Decimal(int value) => Strings.Number(value);
 
     /// <summary>Hides the old children at once (so they are not drawn this frame) and destroys them.</summary>
     private static void ClearChildren(SceneObject holder)

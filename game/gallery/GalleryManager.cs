@@ -1,9 +1,9 @@
-using System.Globalization;
 using Fathom.Game.Expedition;
 using Fathom.Game.Photography;
 using Fathom.Game.Upgrades;
 using Fathom.Platform;
 using Fathom.Platform.Audio;
+using Fathom.Platform.Content;
 using Fathom.Platform.Drawing;
 using Fathom.Platform.Logging;
 using Fathom.Platform.Ui;
@@ -231,7 +231,7 @@ public sealed class GalleryManager : Component
     {
         if (pageNumText != null)
         {
-            pageNumText.text = "Page: " + pageNum.ToString(CultureInfo.InvariantCulture);
+            pageNumText.text = Strings.Format("gallery.page", Strings.Number(pageNum));
         }
         lastPageButton?.SceneObject.SetActive(pageNum > 1);
         nextPageButton?.SceneObject.SetActive(pageNum < maxPageCount);
@@ -256,14 +256,25 @@ public sealed class GalleryManager : Component
         }
         if (popUpText != null)
         {
-            popUpText.text = photo.description ?? "";
+            popUpText.text = PhotoTexts.Shown(photo.description);
         }
         popUpPanel?.SetActive(true);
         popupSound?.Play();
         if (popUpBehavior != null)
         {
-            popUpBehavior.text = string.IsNullOrEmpty(photo.behaviour) ? "" : "Personality: " + photo.behaviour;
+            popUpBehavior.text = string.IsNullOrEmpty(photo.behaviour) ? "" : Strings.Format("gallery.personality", PersonalityList(photo.behaviour));
         }
+    }
+
+    /// <summary>"Timid, Lazy" in the player's language.</summary>
+    private static string PersonalityList(string english)
+    {
+        var names = english.Split(", ");
+        for (var i = 0; i < names.Length; i++)
+        {
+            names[i] = Strings.Content(names[i]);
+        }
+        return string.Join(", ", names);
     }
 
     /// <summary>Ends the expedition at once by opening the end screen, when the scene has one.</summary>
@@ -273,7 +284,7 @@ public sealed class GalleryManager : Component
     {
         if (galleryButtonCountText != null)
         {
-            galleryButtonCountText.text = photos.Count.ToString(CultureInfo.InvariantCulture) + "/" + maxPhotoCount.ToString(CultureInfo.InvariantCulture);
+            galleryButtonCountText.text = Strings.Format("gallery.count", Strings.Number(photos.Count), Strings.Number(maxPhotoCount));
         }
     }
 }

@@ -45,7 +45,7 @@ public sealed class PhotoCommentPanel : Component
     {
         if (commentText != null)
         {
-            commentText.text = comment.text;
+            commentText.text = PhotoTexts.Shown(comment.text);
             commentText.colourGradient = comment.colourGradient as Gradient;
         }
         this.displayTime = displayTime;

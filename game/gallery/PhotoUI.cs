@@ -1,6 +1,6 @@
-using System.Globalization;
 using Fathom.Game.Photography;
 using Fathom.Platform;
+using Fathom.Platform.Content;
 using Fathom.Platform.Ui;
 
 namespace Fathom.Game.Gallery;
@@ -34,16 +34,16 @@ public sealed class PhotoUI : Component
         }
         if (nameText != null)
         {
-            nameText.text = photo.name ?? "";
+            nameText.text = PhotoTexts.Shown(photo.name);
         }
         if (scoreText != null)
         {
-            scoreText.text = photo.score.ToString(CultureInfo.InvariantCulture);
+            scoreText.text = Strings.Number(photo.score);
         }
         if (qualityText != null && photoQualitySettings != null)
         {
             var band = photoQualitySettings.GetPhotoQuality(photo);
-            qualityText.text = band.text;
+            qualityText.text = Strings.Content(band.text);
             qualityText.colourGradient = band.gradient;
         }
     }

@@ -1,5 +1,6 @@
 using Fathom.Game.Upgrades;
 using Fathom.Platform;
+using Fathom.Platform.Content;
 using Fathom.Platform.Ui;
 
 namespace Fathom.Game.Menu;
@@ -61,7 +62,7 @@ public sealed class AbilitySlot : Component
         {
             if (titleText != null)
             {
-                titleText.text = "None";
+                titleText.text = Strings.Get("common.none");
             }
             if (icon != null)
             {
@@ -72,7 +73,7 @@ public sealed class AbilitySlot : Component
         }
         if (titleText != null)
         {
-            titleText.text = u.title;
+            titleText.text = Strings.Content(u.title);
         }
         if (icon != null)
         {

@@ -1,6 +1,6 @@
-using System.Globalization;
 using Fathom.Game.Upgrades;
 using Fathom.Platform;
+using Fathom.Platform.Content;
 using Fathom.Platform.Drawing;
 using Fathom.Platform.Logging;
 using Fathom.Platform.Ui;
@@ -82,7 +82,7 @@ public sealed class ComponentPanel : Component
     {
         upgrade = newUpgrade;
         ShowSprite(newUpgrade?.icon);
-        SetText(titleText, newUpgrade?.title ?? "");
+        SetText(titleText, newUpgrade == null ? "" : Strings.Content(newUpgrade.title));
         SetText(descriptionText, newUpgrade?.description ?? "");
         UpdateState();
         if (!listening)
@@ -112,7 +112,7 @@ public sealed class ComponentPanel : Component
         if (UpgradeManager.IsUpgradeUnlocked(upgrade))
         {
             var equipped = UpgradeManager.IsUpgradeEquipped(upgrade);
-            SetText(buttonText, equipped ? "Equipped" : "Equip");
+            SetText(buttonText, Strings.Get(equipped ? "shop.equipped" : "shop.equip"));
             button.interactable = !equipped;
             TintIcon(available: true);
             return;
@@ -125,16 +125,16 @@ public sealed class ComponentPanel : Component
             {
                 progressSlider.Value = Math.Clamp((float)progress / upgrade.requirementCount, 0f, 1f);
             }
-            SetText(progressText, progress.ToString(CultureInfo.InvariantCulture) + " / " + upgrade.requirementCount.ToString(CultureInfo.InvariantCulture));
-            SetText(buttonText, "Locked");
+            SetText(progressText, Strings.Format("shop.progress", Strings.Number(progress), Strings.Number(upgrade.requirementCount)));
+            SetText(buttonText, Strings.Get("shop.locked"));
             button.interactable = false;
             ShowSprite(lockedSprite);
-            SetText(titleText, "Locked");
-            SetText(descriptionText, upgrade.requirementDescription);
+            SetText(titleText, Strings.Get("shop.locked"));
+            SetText(descriptionText, Strings.Content(upgrade.requirementDescription));
             TintIcon(available: false);
             return;
         }
-        SetText(buttonText, "Buy for " + upgrade.pointsCost.ToString(CultureInfo.InvariantCulture) + " points");
+        SetText(buttonText, Strings.Format("shop.buyFor", Strings.Number(upgrade.pointsCost)));
         var affordable = UpgradeManager.GetPoints() >= upgrade.pointsCost;
         if (buttonText != null)
         {
@@ -152,14 +152,15 @@ public sealed class ComponentPanel : Component
     {
         if (upgrade.type == Upgrade.Type.Ability || UpgradeManager.IsUpgradeEquipped(upgrade))
         {
-            return upgrade.description;
+            return Strings.Content(upgrade.description);
         }
         var fitted = UpgradeManager.GetEquippedUpgrade(upgrade.type);
         if (fitted == null || fitted == upgrade)
         {
-            return upgrade.description;
+            return Strings.Content(upgrade.description);
         }
-        return upgrade.description.Length == 0 ? "Replaces " + fitted.title : upgrade.description + "\nReplaces " + fitted.title;
+        var replaces = Strings.Format("shop.replaces", Strings.Content(fitted.title));
+        return upgrade.description.Length == 0 ? replaces : Strings.Content(upgrade.description) + "\n" + replaces;
     }
 
     private void TintIcon(bool available)

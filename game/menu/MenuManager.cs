@@ -34,6 +34,9 @@ public sealed class MenuManager : Component
 
     public SceneObject? previousScreen;
 
+    /// <summary>A screen to show at once over the main one, which a return then goes back to.</summary>
+    public SceneObject? openOn;
+
     private readonly Dictionary<SceneObject, Button?> leftBy = [];
     private Action? equippedChanged;
     private Action? abilitiesChanged;
@@ -66,6 +69,10 @@ public sealed class MenuManager : Component
             GotoScreen(first);
         }
         OnUpgradesEquippedChange();
+        if (openOn != null)
+        {
+            GotoScreen(openOn);
+        }
     }
 
     /// <summary>Loads the named scene in place of the menu.</summary>

@@ -1,6 +1,6 @@
-using System.Globalization;
 using Fathom.Game.Upgrades;
 using Fathom.Platform;
+using Fathom.Platform.Content;
 using Fathom.Platform.Ui;
 
 namespace Fathom.Game.Menu;
@@ -27,7 +27,7 @@ public sealed class PointsDisplay : Component
     {
         if (pointsText != null)
         {
-            pointsText.text = "Points: " + UpgradeManager.GetPoints().ToString(CultureInfo.InvariantCulture);
+            pointsText.text = Strings.Format("menu.points", Strings.Number(UpgradeManager.GetPoints()));
         }
     }
 }

@@ -8,6 +8,7 @@ using Fathom.Game.Upgrades;
 using Fathom.Platform;
 using Fathom.Platform.Animation;
 using Fathom.Platform.Audio;
+using Fathom.Platform.Content;
 using Fathom.Platform.Drawing;
 using Fathom.Platform.Input;
 using Fathom.Platform.Logging;
@@ -312,11 +313,11 @@ public sealed class CameraManager : Component
         }
         if (resultText != null)
         {
-            resultText.text = string.Format(CultureInfo.InvariantCulture, "{0}<line-height=100%>\n<size=70%><line-height=100%>{1}", previousPhoto.name, previousPhoto.description);
+            resultText.text = string.Format(CultureInfo.InvariantCulture, "{0}<line-height=100%>\n<size=70%><line-height=100%>{1}", PhotoTexts.Shown(previousPhoto.name), PhotoTexts.Shown(previousPhoto.description));
         }
         if (resultScoreText != null)
         {
-            resultScoreText.text = "Score " + previousPhoto.score.ToString(CultureInfo.InvariantCulture);
+            resultScoreText.text = Strings.Format("photo.score", Strings.Number(previousPhoto.score));
         }
         if (resultCommentsText != null)
         {
@@ -327,7 +328,7 @@ public sealed class CameraManager : Component
             var band = photoQualitySettings.GetPhotoQuality(previousPhoto);
             if (resultQualityText != null)
             {
-                resultQualityText.text = band.text;
+                resultQualityText.text = Strings.Content(band.text);
                 resultQualityText.colourGradient = band.gradient;
             }
             if (qualityAudioSource != null)
@@ -347,7 +348,7 @@ public sealed class CameraManager : Component
     {
         if (photo.comments.Count == 0)
         {
-            return "Fill about half the frame with a subject to score more";
+            return Strings.Get("photo.noComments");
         }
         var line = new System.Text.StringBuilder();
         foreach (var comment in photo.comments)
@@ -356,7 +357,7 @@ public sealed class CameraManager : Component
             {
                 line.Append("  ·  ");
             }
-            line.Append(comment.text);
+            line.Append(PhotoTexts.Shown(comment.text));
         }
         return line.ToString();
     }
@@ -384,7 +385,7 @@ public sealed class CameraManager : Component
         {
             return;
         }
-        abilityText.text = "Score ×" + scoreMultiplier.ToString(CultureInfo.InvariantCulture);
+        abilityText.text = Strings.Format("photo.multiplier", Strings.Number(scoreMultiplier, "0.##"));
         abilityText.SceneObject.SetActive(MathF.Abs(scoreMultiplier - 1f) >= 1e-6f);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Fathom.Game.Expedition;
 using Fathom.Game.Upgrades;
 using Fathom.Platform;
+using Fathom.Platform.Content;
 using Fathom.Platform.Drawing;
 using Fathom.Platform.Input;
 using Fathom.Platform.Lights;
@@ -36,7 +37,7 @@ public sealed class Reticle : Component
     public const float DRIFT_AMPLITUDE_ROW = 274852f;
     public const float DRIFT_ANGLE_ROW = -5648f;
 
-    public const string STORAGE_FULL_TEXT = "Photo Storage Full";
+    public const string STORAGE_FULL_KEY = "photo.storageFull";
 
     public float minSize = 1.5f;
     public float maxSize = 4.0f;
@@ -241,7 +242,7 @@ public sealed class Reticle : Component
             return;
         }
         var pointer = TouchInput.PointerPosition;
-        FloatyText.Display(STORAGE_FULL_TEXT, new Vector2(pointer.X / Screen.Width, pointer.Y / Screen.Height), storageFullColour);
+        FloatyText.Display(Strings.Get(STORAGE_FULL_KEY), new Vector2(pointer.X / Screen.Width, pointer.Y / Screen.Height), storageFullColour);
     }
 
     private void UpdateLines()

@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Text.Json.Serialization;
+using Fathom.Platform.Content;
 
 namespace Fathom.Game.Research;
 
@@ -104,7 +104,7 @@ public sealed class ResearchRule
         {
             return null;
         }
-        return Capitalise(Describe(met)) + ", but not " + Describe(missed);
+        return Capitalise(Strings.Format("research.butNot", Describe(met), Describe(missed)));
     }
 
     /// <summary>Every condition in words, joined: what exactly counts.</summary>
@@ -118,7 +118,7 @@ public sealed class ResearchRule
                 parts.Add(Describe(i));
             }
         }
-        return parts.Count == 0 ? "any photo" : Capitalise(string.Join(", ", parts));
+        return parts.Count == 0 ? Strings.Get("research.anyPhoto") : Capitalise(string.Join(", ", parts));
     }
 
     private bool IsSet(int condition) => condition switch
@@ -151,23 +151,23 @@ public sealed class ResearchRule
 
     private string Describe(int condition) => condition switch
     {
-        0 => subject!,
-        1 => personality!,
-        2 => band + " or better",
-        3 => "a score of " + Number(score!.Value) + " or more",
-        4 => "below " + Number(below!.Value) + " m",
-        5 => "above " + Number(above!.Value) + " m",
-        6 => "on " + path,
-        7 => Number(species!.Value) + " species in one frame",
-        8 => "with " + AbilityName(ability!) + " at work",
-        _ => night == true ? "at night" : "by day",
+        0 => Strings.Content(subject!),
+        1 => Strings.Content(personality!),
+        2 => Strings.Format("research.rule.band", Strings.Content(band!)),
+        3 => Strings.Format("research.rule.score", Number(score!.Value)),
+        4 => Strings.Format("research.rule.below", Number(below!.Value)),
+        5 => Strings.Format("research.rule.above", Number(above!.Value)),
+        6 => Strings.Format("research.rule.path", Strings.Content(path!)),
+        7 => Strings.Format("research.rule.species", Number(species!.Value)),
+        8 => Strings.Format("research.rule.ability", AbilityName(ability!)),
+        _ => Strings.Get(night == true ? "research.rule.night" : "research.rule.day"),
     };
 
     private static string AbilityName(string ability) => ability switch
     {
-        "SpeedBoost" => "the speed boost",
-        "SlowDown" => "the slow-down",
-        "ScoreMultiplier" => "the score multiplier",
+        "SpeedBoost" => Strings.Get("research.ability.speedBoost"),
+        "SlowDown" => Strings.Get("research.ability.slowDown"),
+        "ScoreMultiplier" => Strings.Get("research.ability.scoreMultiplier"),
         _ => ability,
     };
 
@@ -183,7 +183,7 @@ public sealed class ResearchRule
         return false;
     }
 
-    private static string Number(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);
+    private static string Number(float v) => Strings.Number(v, "0.##");
 
     private static string Capitalise(string s) => s.Length == 0 ? s : char.ToUpperInvariant(s[0]) + s[1..];
 }

@@ -4,6 +4,7 @@ using Fathom.Game.Photography;
 using Fathom.Game.Upgrades;
 using Fathom.Platform;
 using Fathom.Platform.Audio;
+using Fathom.Platform.Content;
 using Fathom.Platform.Drawing;
 using Fathom.Platform.Ui;
 
@@ -47,7 +48,7 @@ public sealed class ResearchTracker : Component
     public Colour missColour = Colour.White;
 
     /// <summary>What the header says when it tells nothing new.</summary>
-    public string title = "Research";
+    public string title = Strings.Get("research.title");
 
     /// <summary>Metres per world unit and the height of the surface, as the depth meter counts them.</summary>
     public float yOffset = -20f;
@@ -132,7 +133,7 @@ public sealed class ResearchTracker : Component
         if (ResearchDive.Daily is { condition: DailyCondition.PersonalityDouble, personality: { } doubled } && photo.personalities.Contains(doubled))
         {
             photo.score *= 2;
-            photo.comments.Add(new Photo.Comment(doubled + " ×2 today", null));
+            photo.comments.Add(new Photo.Comment(doubled + PhotoTexts.DOUBLED_TODAY, null));
         }
         var session = ResearchDive.Session;
         if (session == null)
@@ -145,7 +146,7 @@ public sealed class ResearchTracker : Component
         if (met.Count > 0)
         {
             metSound?.Play();
-            Notice("Request met: " + met[0].text + "  +" + met[0].points, noticeColour);
+            Notice(Strings.Format("research.metNotice", Strings.Content(met[0].text), Strings.Number(met[0].points)), noticeColour);
         }
         else if (nearMisses.Count > 0)
         {
@@ -184,7 +185,7 @@ public sealed class ResearchTracker : Component
             }
             var request = session.Requests[i];
             var done = session.IsMet(request);
-            line.text = (done ? TICK : OPEN) + " " + request.text + (request.count > 1 ? "  " + session.Progress(request) + " / " + request.count : "");
+            line.text = (done ? TICK : OPEN) + " " + Strings.Content(request.text) + (request.count > 1 ? "  " + Strings.Format("shop.progress", Strings.Number(session.Progress(request)), Strings.Number(request.count)) : "");
             line.colour = done ? metColour : openColour;
         }
     }

@@ -75,7 +75,7 @@ public static class GameSave
     /// </summary>
     public static UpgradeSettings? Catalogue { get; set; }
 
-    /// <summary>What was wrong with the file when it was read and what the game did, in plain words for the player; null when nothing was.</summary>
+    /// <summary>What was wrong with the file when it was read and what the game did, as the key of its words for the player; null when nothing was.</summary>
     public static string? LoadTrouble { get; private set; }
 
     /// <summary>Where this process kept a file it could not read, or read only in part, once a save replaced it; else null.</summary>
@@ -140,7 +140,7 @@ public static class GameSave
         if (FileStore.IsDirectory(path))
         {
             unreadableOnDisk = true;
-            LoadTrouble = "A folder stands in its place, so the game started afresh; move the folder away.";
+            LoadTrouble = "save.troubleFolder";
             Log.Error($"Could not read save data from {path}: it is a folder, not a file; move it away so the game can save.");
             return;
         }
@@ -157,7 +157,7 @@ public static class GameSave
         catch (NrbfFormatException e)
         {
             unreadableOnDisk = true;
-            LoadTrouble = "It could not be read, so the game started afresh.";
+            LoadTrouble = "save.troubleUnreadable";
             Log.Error($"Could not read save data from {path}: it is damaged, or not a save of this game. The game starts afresh and keeps the file aside as {UNREADABLE_NAME}-<time> when it next saves.");
             Log.Info($"What the save reader found: {e.Message}");
             return;
@@ -165,7 +165,7 @@ public static class GameSave
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             unreadableOnDisk = true;
-            LoadTrouble = "It could not be opened, so the game started afresh.";
+            LoadTrouble = "save.troubleUnopened";
             Log.Error($"Could not read save data from {path}: {e.Message}. The game starts afresh and keeps the file aside when it next saves.");
             return;
         }
@@ -174,7 +174,7 @@ public static class GameSave
         {
             // The original stays whole beside the mended record, kept as an unreadable file is.
             unreadableOnDisk = true;
-            LoadTrouble = "Some of it could not be right and was left out; the rest of your progress is kept.";
+            LoadTrouble = "save.troublePart";
             Log.Warning($"The save file {path} holds what cannot be so, left out: {string.Join("; ", dropped)}. The file is kept aside as {UNREADABLE_NAME}-<time> when the game next saves.");
         }
         saveData = loaded;

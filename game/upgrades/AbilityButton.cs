@@ -1,5 +1,5 @@
-using System.Globalization;
 using Fathom.Platform;
+using Fathom.Platform.Content;
 using Fathom.Platform.Input;
 using Fathom.Platform.Ui;
 
@@ -94,7 +94,7 @@ public sealed class AbilityButton : Component
         if (countText != null)
         {
             countText.SceneObject.SetActive(true);
-            countText.text = abilityUses.ToString(CultureInfo.InvariantCulture);
+            countText.text = Strings.Number(abilityUses);
         }
     }
 
@@ -107,7 +107,7 @@ public sealed class AbilityButton : Component
         uses--;
         if (countText != null)
         {
-            countText.text = uses.ToString(CultureInfo.InvariantCulture);
+            countText.text = Strings.Number(uses);
         }
         if (uses <= 0)
         {

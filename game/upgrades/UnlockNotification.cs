@@ -1,6 +1,7 @@
 using Fathom.Platform;
 using Fathom.Platform.Animation;
 using Fathom.Platform.Audio;
+using Fathom.Platform.Content;
 using Fathom.Platform.Ui;
 
 namespace Fathom.Game.Upgrades;
@@ -34,7 +35,7 @@ public sealed class UnlockNotification : Component
     {
         if (nameText != null)
         {
-            nameText.text = upgrade.title;
+            nameText.text = Strings.Content(upgrade.title);
         }
         if (iconImage != null)
         {

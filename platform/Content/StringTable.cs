@@ -14,6 +14,7 @@ public sealed class StringTable
 
     public required string decimalSeparator;
 
+    /// <summary>What stands between groups of three digits from five digits on; empty for plain digits.</summary>
     public required string groupSeparator;
 
     /// <summary>Interface texts by key; "{0}" and the like stand for the values a text is given.</summary>
@@ -31,6 +32,9 @@ public sealed class StringTable
     /// </summary>
     public CultureInfo Culture => culture ??= MakeCulture();
 
+    /// <summary>Whether whole numbers of five digits and more are written in groups.</summary>
+    public bool Groups => groupSeparator.Length > 0;
+
     /// <summary>What is wrong with the table, each problem recorded under <paramref name="file"/>.</summary>
     public void Check(string file, List<ContentProblem> problems)
     {
@@ -38,12 +42,35 @@ public sealed class StringTable
         {
             problems.Add(new ContentProblem(file, "$.name", "the language needs its name"));
         }
-        if (decimalSeparator.Length != 1 || groupSeparator.Length != 1 || decimalSeparator == groupSeparator)
+        if (decimalSeparator.Length != 1 || groupSeparator.Length > 1 || decimalSeparator == groupSeparator)
         {
-            problems.Add(new ContentProblem(file, "$.decimalSeparator", "the decimal and group separators are one character each, and differ"));
+            problems.Add(new ContentProblem(file, "$.decimalSeparator", "the decimal separator is one character and the group separator one or none, and they differ"));
         }
         CheckTexts(file, "$.strings", strings, problems);
         CheckTexts(file, "$.content", content, problems);
+    }
+
+    /// <summary>What a translation lacks or says otherwise than <paramref name="english"/>: each such text shows in English.</summary>
+    public void CheckAgainst(string file, StringTable english, List<ContentProblem> problems)
+    {
+        foreach (var (key, text) in english.strings)
+        {
+            if (!strings.TryGetValue(key, out var translated))
+            {
+                problems.Add(new ContentProblem(file, "$.strings", $"there is no text for \"{key}\", so it shows in English"));
+            }
+            else if (!Strings.TakesOnly(translated, text))
+            {
+                problems.Add(new ContentProblem(file, "$.strings." + key, "the text takes a value its English is not given, so English shows instead"));
+            }
+        }
+        foreach (var key in strings.Keys)
+        {
+            if (!english.strings.ContainsKey(key))
+            {
+                problems.Add(new ContentProblem(file, "$.strings." + key, "English has no such text, so the game never shows it"));
+            }
+        }
     }
 
     private static void CheckTexts(string file, string at, Dictionary<string, string> texts, List<ContentProblem> problems)

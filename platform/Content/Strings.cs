@@ -99,7 +99,7 @@ public static class Strings
         {
             if (chosen != null && chosen != fallback)
             {
-                WarnOnce(key, $"The {chosen.name} string table has no text for \"{key}\"; it shows in English.");
+                WarnOnce(key, $"The string table {language}.json has no text for \"{key}\"; it shows in English.");
             }
             return text;
         }
@@ -128,15 +128,31 @@ public static class Strings
         {
             return text;
         }
-        WarnOnce("content:" + englishText, $"The {chosen.name} string table has no text for the content's \"{englishText}\"; it shows in English.");
+        WarnOnce("content:" + englishText, $"The string table {language}.json has no text for the content's \"{englishText}\"; it shows in English.");
         return englishText;
     }
 
-    /// <summary>A whole number as the chosen language writes it: grouped from five digits on, as both our languages do.</summary>
-    public static string Number(long n) => n.ToString(n is >= 10_000 or <= -10_000 ? "#,0" : "0", Culture);
+    /// <summary>
+    /// A whole number as the chosen language writes it: in groups from five digits on where the
+    /// language groups them ("12.345"), else in plain digits, as the English interface always has.
+    /// </summary>
+    public static string Number(long n)
+    {
+        var table = current ?? English;
+        var grouped = table != null && table.Groups && n is >= 10_000 or <= -10_000;
+        return n.ToString(grouped ? "#,0" : "0", Culture);
+    }
 
     /// <summary>A number with the chosen language's decimal sign, such as "1.5" or "1,5" for "0.#".</summary>
     public static string Number(double value, string format) => value.ToString(format, Culture);
+
+    /// <summary>A day as the chosen language writes it, such as "3 Jan 2027" or "3. Jan. 2027".</summary>
+    public static string Date(DateTime day)
+    {
+        var months = Get("date.months").Split(' ');
+        var month = months.Length == 12 ? months[day.Month - 1] : day.Month.ToString(CultureInfo.InvariantCulture);
+        return Format("date", day.Day, month, day.Year);
+    }
 
     private static StringTable? English
     {
@@ -203,8 +219,9 @@ public static class Strings
     }
 
     /// <summary>
-    /// A translation that asks for other values than its English ("{1}" where English has only
-    /// "{0}") would throw when filled in; it is dropped, so English shows there instead.
+    /// A translation that asks for a value its English is not given ("{1}" where English has only
+    /// "{0}") would throw when filled in; it is dropped, so English shows there instead. One that
+    /// leaves a value out ("Einmal" for "{0} time") is fine.
     /// </summary>
     private static void DropMismatchedValues(string file, StringTable table)
     {
@@ -216,7 +233,7 @@ public static class Strings
         List<string>? wrong = null;
         foreach (var (key, text) in table.strings)
         {
-            if (fallback.strings.TryGetValue(key, out var en) && Placeholders(text) != Placeholders(en))
+            if (fallback.strings.TryGetValue(key, out var en) && !TakesOnly(text, en))
             {
                 (wrong ??= []).Add(key);
             }
@@ -224,12 +241,20 @@ public static class Strings
         foreach (var key in wrong ?? [])
         {
             table.strings.Remove(key);
-            Log.Warning(new ContentProblem(file, "$.strings." + key, "the text takes other values than its English; English shows instead").ToString());
+            Log.Warning(new ContentProblem(file, "$.strings." + key, "the text takes a value its English is not given; English shows instead").ToString());
         }
     }
 
+    /// <summary>Whether <paramref name="translation"/> is a valid format that takes no value <paramref name="english"/> is not given.</summary>
+    public static bool TakesOnly(string translation, string english)
+    {
+        var taken = Placeholders(translation);
+        var given = Placeholders(english);
+        return taken >= 0 && given >= 0 && (taken & ~given) == 0;
+    }
+
     /// <summary>Which of the values {0} to {31} a text takes, as bits; a text that is not a valid format gives -1.</summary>
-    public static long Placeholders(string text)
+    private static long Placeholders(string text)
     {
         long found = 0;
         for (var i = 0; i < text.Length; i++)

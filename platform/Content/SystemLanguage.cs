@@ -29,16 +29,17 @@ public static class SystemLanguage
 
     /// <summary>
     /// The system's languages, most wanted first. LANGUAGE lists several ("de_AT:de:en"); LC_ALL,
-    /// LC_MESSAGES and LANG name one each, in that order of weight, as gettext reads them.
+    /// LC_MESSAGES and LANG name one each, in that order of weight, as gettext reads them. A locale
+    /// set in the environment decides even on Windows, whose own setting is asked only without one.
     /// </summary>
     public static List<string> Preferred(Func<string, string?> environment)
     {
         var codes = new List<string>();
-        if (OperatingSystem.IsWindows() && WindowsLanguage() is string windows)
+        var one = First(environment("LC_ALL")) ?? First(environment("LC_MESSAGES")) ?? First(environment("LANG"));
+        if (one == null && OperatingSystem.IsWindows() && WindowsLanguage() is string windows)
         {
             codes.Add(windows);
         }
-        var one = First(environment("LC_ALL")) ?? First(environment("LC_MESSAGES")) ?? First(environment("LANG"));
         // LANGUAGE counts only beside a locale that is set: "C" turns translation off altogether.
         if (one is { Length: > 0 } && environment("LANGUAGE") is { Length: > 0 } list)
         {

@@ -17,7 +17,7 @@ internal static class FontLibrary
     public const int BakeSize = 64;
 
     // Printable ASCII and the few other letters and signs the interface uses.
-    private const string Extra = "×°…–—•·★☆✓←→↑↓éèêëàâäçîïôöùûüñÉÀÇÖÜ€£¡¿";
+    internal const string Extra = "×°…–—•·★☆✓←→↑↓éèêëàâäçîïôöùûüñßÉÀÇÄÖÜ€£¡¿„“‚‘";
 
     private static readonly string[] LinuxFiles =
     [

@@ -15,6 +15,9 @@ internal static class TestDataFolder
     internal static void Install()
     {
         Environment.SetEnvironmentVariable("FATHOM_DATA_DIR", Path);
+        // The game follows the system's language until a player chooses one; the tests read English
+        // whatever the machine they run on is set to.
+        Environment.SetEnvironmentVariable("LC_ALL", "C.UTF-8");
         AppDomain.CurrentDomain.ProcessExit += static (_, _) =>
         {
             try

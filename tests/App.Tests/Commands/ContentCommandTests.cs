@@ -135,6 +135,40 @@ public sealed class ContentCommandTests : ProcessTest
         }
     }
 
+    /// <summary>A translation checked against the English beside it: what it lacks and what it says otherwise both show in English.</summary>
+    [Fact]
+    public void AStringTableIsCheckedAgainstTheEnglishBesideIt()
+    {
+        var folder = Path.Combine(Directory.CreateTempSubdirectory("fathom-check-").FullName, "strings");
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.Copy(Path.Combine(ContentCommand.Folder, "strings", "en.json"), Path.Combine(folder, "en.json"));
+            var german = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(ContentCommand.Folder, "strings", "de.json")))!;
+            var strings = german["strings"]!.AsObject();
+            strings.Remove("end.congratulations");
+            strings["menu.points"] = "Punkte: {1}";
+            strings["menu.nowhere"] = "Nirgends";
+            var file = Path.Combine(folder, "de.json");
+            File.WriteAllText(file, german.ToJsonString());
+            var output = new StringWriter();
+
+            Assert.Equal(1, ContentCommand.Run(["check", file], output, new StringWriter()));
+
+            Assert.Equal(
+                [
+                    "de.json: $.strings.menu.points: the text takes a value its English is not given, so English shows instead",
+                    "de.json: $.strings: there is no text for \"end.congratulations\", so it shows in English",
+                    "de.json: $.strings.menu.nowhere: English has no such text, so the game never shows it",
+                ],
+                output.ToString().Replace("\r\n", "\n").TrimEnd().Split('\n')[..^1]);
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(folder)!, recursive: true);
+        }
+    }
+
     private static string ReplaceFirst(string text, string replace, string with)
     {
         var at = text.IndexOf(replace, StringComparison.Ordinal);

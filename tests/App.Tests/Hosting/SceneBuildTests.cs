@@ -4,6 +4,7 @@ using Fathom.App.Showcases;
 using Fathom.Game.Save;
 using Fathom.Game.Tests.Save;
 using Fathom.Platform;
+using Fathom.Platform.Content;
 using Fathom.Platform.Drawing;
 using Fathom.Platform.Files;
 using Fathom.Platform.Logging;
@@ -21,9 +22,11 @@ public sealed class SceneBuildTests : SaveTest
     private const int FRAMES = 90;
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void EveryShippedSceneBuildsAndRunsWithACleanLog(bool autoplay)
+    [InlineData(false, "en")]
+    [InlineData(true, "en")]
+    [InlineData(false, "de")]
+    [InlineData(true, "de")]
+    public void EveryShippedSceneBuildsAndRunsWithACleanLog(bool autoplay, string language)
     {
         var problems = new List<string>();
         var scenes = Register(autoplay, problems);
@@ -37,6 +40,7 @@ public sealed class SceneBuildTests : SaveTest
             {
                 ProcessState.Reset();
                 DataDirectory.SetOverride(Directory.CreateDirectory(Path.Combine(DataPath, Guid.NewGuid().ToString("N"))).FullName);
+                Strings.Language = language;
                 Register(autoplay, problems);
                 foreach (var scene in order)
                 {
@@ -49,8 +53,11 @@ public sealed class SceneBuildTests : SaveTest
         Assert.True(problems.Count == 0, string.Join('\n', problems));
     }
 
-    [Fact]
-    public void EveryShippedLevelPlayedToItsEndAfterShoppingKeepsACleanLog()
+    /// <summary>In German too, where a text shown without its German says so in the log.</summary>
+    [Theory]
+    [InlineData("en")]
+    [InlineData("de")]
+    public void EveryShippedLevelPlayedToItsEndAfterShoppingKeepsACleanLog(string language)
     {
         var problems = new List<string>();
         Register(autoplay: false, problems);
@@ -60,6 +67,8 @@ public sealed class SceneBuildTests : SaveTest
         {
             ProcessState.Reset();
             DataDirectory.SetOverride(Directory.CreateDirectory(Path.Combine(DataPath, Guid.NewGuid().ToString("N"))).FullName);
+            Strings.Language = language;
+            Assert.Equal(language, Strings.Language);
             // A player with points to spend: the autoplay's menu buys before it dives, so the bought parts are built too.
             ProgressionBootstrap.Install();
             GameSave.saveData.points = 5000;

@@ -127,6 +127,25 @@ public sealed class AlbumScreenTests : SaveTest
         Assert.StartsWith("1 / ", MenuRig.Text(MenuRig.Find("Logbook Header"), "Logbook Count"), StringComparison.Ordinal);
     }
 
+    /// <summary>A record keeps its English; a German player reads its title, place, day and comments in German.</summary>
+    [Fact]
+    public void AKeptPhotoReadsInTheChosenLanguagePieceByPiece()
+    {
+        Album.Keep([Shot("Seahorse (Timid)", 12345, 1, "Seahorse")], "Reef", null);
+        Fathom.Platform.Content.Strings.Language = "de";
+        var rig = OpenAlbum();
+        var record = Grid(rig).Shown.Single();
+        Assert.Equal("Seahorse (Timid)", record.title);
+        Assert.Equal("Seepferdchen (Scheu)", MenuRig.Text(MenuRig.Find("Photo " + record.file), "Name"));
+        rig.Tap(MenuRig.Find("Photo " + record.file));
+        var large = MenuRig.Find(AlbumScreenUi.DETAIL);
+        Assert.Equal("Seepferdchen (Scheu)", MenuRig.Text(large, "Photo Title"));
+        var body = MenuRig.Text(large, "Photo Body");
+        Assert.Contains("12.345", body, StringComparison.Ordinal);
+        Assert.Contains("Riff · 1. Mai 2026, 10:01", body, StringComparison.Ordinal);
+        Assert.Contains("• Gut gerahmt", body, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void ExportWritesThePhotoAndOpensItsFolderWithThePathAsOneArgument()
     {

@@ -8,6 +8,7 @@ using Fathom.Game.Photography;
 using Fathom.Game.Tests;
 using Fathom.Game.Upgrades;
 using Fathom.Platform;
+using Fathom.Platform.Content;
 using Fathom.Platform.Input;
 using Fathom.Platform.Ui;
 
@@ -25,10 +26,14 @@ public sealed class ReadableTextTests : ProcessTest
     private const float LEAST_CONTRAST = 4.5f;
 
     [Theory]
-    [InlineData(1f)]
-    [InlineData(1.5f)]
-    public void EveryLabelOfEveryScreenIsLargeEnoughFitsAndStandsOut(float textScale)
+    [InlineData(1f, "en")]
+    [InlineData(1.5f, "en")]
+    [InlineData(1f, "de")]
+    [InlineData(1.5f, "de")]
+    public void EveryLabelOfEveryScreenIsLargeEnoughFitsAndStandsOut(float textScale, string language)
     {
+        Strings.Language = language;
+        Assert.Equal(language, Strings.Language);
         Screen.SetSize(1280, 720);
         TextLabel.TextScale = textScale;
         SceneCatalogue.RegisterAll(watchLevelFiles: false);
@@ -65,12 +70,17 @@ public sealed class ReadableTextTests : ProcessTest
     }
 
     [Theory]
-    [InlineData("Control unit Panel")]
-    [InlineData("Camera Panel")]
-    [InlineData("Hull Panel")]
-    [InlineData("Ability Slot 2")]
-    public void EveryCaptionOfAShopListStandsOut(string opener)
+    [InlineData("Control unit Panel", "en")]
+    [InlineData("Camera Panel", "en")]
+    [InlineData("Hull Panel", "en")]
+    [InlineData("Ability Slot 2", "en")]
+    [InlineData("Control unit Panel", "de")]
+    [InlineData("Camera Panel", "de")]
+    [InlineData("Hull Panel", "de")]
+    [InlineData("Ability Slot 2", "de")]
+    public void EveryCaptionOfAShopListStandsOut(string opener, string language)
     {
+        Strings.Language = language;
         var data = Directory.CreateTempSubdirectory("fathom-shop-").FullName;
         try
         {

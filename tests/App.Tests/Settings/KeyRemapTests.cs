@@ -35,11 +35,11 @@ public sealed class KeyRemapTests : SaveTest
         Assert.Equal("Space", KeyText("Photo"));
 
         rig.Tap(MenuRig.Find("Photo Key"));
-        Assert.Equal(KeyRemapPanel.WAITING, KeyText("Photo"));
+        Assert.Equal(Fathom.Platform.Content.Strings.Get(KeyRemapPanel.WAITING_KEY), KeyText("Photo"));
         // Keys that may not be given are passed over while it waits.
         rig.Backend.Keys.Tap(Key.Tab);
         rig.Step();
-        Assert.Equal(KeyRemapPanel.WAITING, KeyText("Photo"));
+        Assert.Equal(Fathom.Platform.Content.Strings.Get(KeyRemapPanel.WAITING_KEY), KeyText("Photo"));
         rig.Backend.Keys.Tap(Key.P);
         rig.Step();
         Assert.Equal("P", KeyText("Photo"));

@@ -172,4 +172,30 @@ public sealed class SettingsStoreTests : SaveTest
         Assert.True(saved["reducedMotion"]!.GetValue<bool>());
         Assert.True(saved["qualityBadges"]!.GetValue<bool>());
     }
+
+    [Fact]
+    public void TheLanguageButtonBuildsTheMenuAgainInTheNextLanguageAndStaysOnTheSettingsScreen()
+    {
+        SettingsStore.Load();
+        var rig = MenuRig.Start();
+        rig.Tap(MenuRig.Find("Settings Button"));
+        Assert.Equal("Language: English", MenuRig.Text(MenuRig.Find("Language Switch"), "Text"));
+        rig.Tap(MenuRig.Find("Language Switch"));
+        rig.Step(2);
+
+        Assert.Equal("de", JsonNode.Parse(File.ReadAllText(SettingsPath))!["language"]!.GetValue<string>());
+        Assert.True(MenuRig.Find("Settings Screen").ActiveSelf);
+        Assert.False(MenuRig.Find("Main Screen").ActiveSelf);
+        Assert.Equal("Einstellungen", MenuRig.Find("Settings Title").GetComponent<Fathom.Platform.Ui.TextLabel>()!.text);
+        Assert.Equal("Sprache: Deutsch", MenuRig.Text(MenuRig.Find("Language Switch"), "Text"));
+        rig.Back();
+        Assert.True(MenuRig.Find("Main Screen").ActiveSelf);
+        Assert.Equal("Einstellungen", MenuRig.Text(MenuRig.Find("Settings Button"), "Text"));
+
+        rig.Tap(MenuRig.Find("Settings Button"));
+        rig.Tap(MenuRig.Find("Language Switch"));
+        rig.Step(2);
+        Assert.Equal("Settings", MenuRig.Find("Settings Title").GetComponent<Fathom.Platform.Ui.TextLabel>()!.text);
+        Assert.Equal("en", JsonNode.Parse(File.ReadAllText(SettingsPath))!["language"]!.GetValue<string>());
+    }
 }

@@ -1,6 +1,7 @@
 using Fathom.App.Hosting;
 using Fathom.Game.Tests;
 using Fathom.Platform;
+using Fathom.Platform.Content;
 using Fathom.Platform.Input;
 using Fathom.Platform.Ui;
 
@@ -29,10 +30,13 @@ public sealed class TextSizeTests : ProcessTest
     }
 
     [Theory]
-    [InlineData("Menu")]
-    [InlineData("Reef")]
-    public void LargerTextGrowsEveryLabelThatHasRoomAndBreaksNoLayout(string scene)
+    [InlineData("Menu", "en")]
+    [InlineData("Reef", "en")]
+    [InlineData("Menu", "de")]
+    [InlineData("Reef", "de")]
+    public void LargerTextGrowsEveryLabelThatHasRoomAndBreaksNoLayout(string scene, string language)
     {
+        Strings.Language = language;
         Screen.SetSize(1280, 720);
         SceneCatalogue.RegisterAll(watchLevelFiles: false);
         Engine.LoadSceneNow(scene);
@@ -56,10 +60,13 @@ public sealed class TextSizeTests : ProcessTest
     }
 
     [Theory]
-    [InlineData("Menu")]
-    [InlineData("Reef")]
-    public void InASmallWindowTextKeepsItsSizeInPixelsWhereItHasRoomAndStillFits(string scene)
+    [InlineData("Menu", "en")]
+    [InlineData("Reef", "en")]
+    [InlineData("Menu", "de")]
+    [InlineData("Reef", "de")]
+    public void InASmallWindowTextKeepsItsSizeInPixelsWhereItHasRoomAndStillFits(string scene, string language)
     {
+        Strings.Language = language;
         Screen.SetSize(800, 600);
         SceneCatalogue.RegisterAll(watchLevelFiles: false);
         Engine.LoadSceneNow(scene);

@@ -108,5 +108,10 @@ public sealed class GaugeTests : ProcessTest
         Assert.Same(first, DepthMeter.DepthText(123));
         Assert.Equal("Depth: -5m", DepthMeter.DepthText(-5));
         Assert.Equal("Depth: 99999m", DepthMeter.DepthText(99999));
+
+        // The cache holds one language's texts: another language makes them afresh.
+        Fathom.Platform.Content.Strings.Language = "de";
+        Assert.Equal("Tiefe: 123 m", DepthMeter.DepthText(123));
+        Assert.Equal("Tiefe: 99.999 m", DepthMeter.DepthText(99999));
     }
 }

@@ -47,7 +47,7 @@ public sealed class ReefAnswersTests : SaveTest
         Assert.False(locked.interactable);
         var path = reef.Submarine.CurrentPath;
         reef.Press(locked);
-        Assert.Equal(ExpeditionUi.LOCKED_CHOICE_TEXT, Notice.text);
+        Assert.Equal(Fathom.Platform.Content.Strings.Get(ExpeditionUi.LOCKED_CHOICE_KEY), Notice.text);
         // The notice stands where the finger was, and the submarine stays at the fork.
         var holder = ReefRig.Find("Floaty Holder").GetComponent<LayoutRect>()!.Rect.Center;
         var tapped = locked.Rect.Rect.Center;
@@ -170,7 +170,7 @@ public sealed class ReefAnswersTests : SaveTest
 
         reef.Press("Camera Button");
         Assert.True(NoticeShown);
-        Assert.Equal(Reticle.STORAGE_FULL_TEXT, Notice.text);
+        Assert.Equal(Fathom.Platform.Content.Strings.Get(Reticle.STORAGE_FULL_KEY), Notice.text);
         static UiRect OnScreen(SceneObject o)
         {
             var rect = o.GetComponent<LayoutRect>()!;

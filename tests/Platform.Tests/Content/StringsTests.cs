@@ -77,27 +77,32 @@ public sealed class StringsTests : ProcessTest
     }
 
     [Fact]
-    public void ATranslationThatTakesOtherValuesThanItsEnglishIsDroppedForTheEnglish()
+    public void ATranslationThatTakesAValueItsEnglishIsNotGivenIsDroppedForTheEnglish()
     {
-        Table("en", "English", ".,", """ "one": "{0} photos", "two": "{0} of {1}", "brace": "{{0}} and {0}" """);
-        Table("de", "Deutsch", ",.", """ "one": "{1} Fotos", "two": "{1} von {0}", "brace": "{{0}} und {0}" """);
+        Table("en", "English", ".,", """ "one": "{0} photos", "two": "{0} of {1}", "brace": "{{0}} and {0}", "once": "{0} time", "broken": "{0} fish" """);
+        Table("de", "Deutsch", ",.", """ "one": "{1} Fotos", "two": "{1} von {0}", "brace": "{{0}} und {0}", "once": "Einmal", "broken": "{0 Fische" """);
         Strings.Language = "de";
 
         Assert.Equal("3 photos", Strings.Format("one", 3));
         Assert.Equal("5 von 4", Strings.Format("two", 4, 5));
         Assert.Equal("{0} und 1", Strings.Format("brace", 1));
-        Assert.Equal(1, Warnings("$.strings.one: the text takes other values"));
+        Assert.Equal("Einmal", Strings.Format("once", 1));
+        Assert.Equal("2 fish", Strings.Format("broken", 2));
+        Assert.Equal(1, Warnings("$.strings.one: the text takes a value its English is not given"));
+        Assert.Equal(1, Warnings("$.strings.broken: the text takes a value"));
         Assert.Equal(0, Warnings("$.strings.two"));
+        Assert.Equal(0, Warnings("$.strings.once"));
     }
 
     [Theory]
     [InlineData("en", 1234L, "1234")]
-    [InlineData("en", 12345L, "12,345")]
+    [InlineData("en", 12345L, "12345")]
+    [InlineData("de", 1234L, "1234")]
     [InlineData("de", 12345L, "12.345")]
     [InlineData("de", -2147483648L, "-2.147.483.648")]
     public void WholeNumbersAreWrittenInTheChosenLanguagesFormFromFiveDigitsOn(string code, long n, string expected)
     {
-        Table("en", "English", ".,", "");
+        File.WriteAllText(Path.Combine(folder, "en.json"), """{ "name": "English", "decimalSeparator": ".", "groupSeparator": "", "strings": { } }""");
         Table("de", "Deutsch", ",.", "");
         Strings.Language = code;
         Assert.Equal(expected, Strings.Number(n));
@@ -136,13 +141,8 @@ public sealed class StringsTests : ProcessTest
     [InlineData("de_AT.UTF-8", null, "en_US.UTF-8", null, "en")]
     [InlineData("en_US.UTF-8", null, null, "de_CH", "de")]
     [InlineData("", null, null, "POSIX", "en")]
-    [InlineData(null, "de", null, null, "en")]
     public void TheSystemsLanguageIsChosenWhenTheGameHasIt(string? lang, string? language, string? lcAll, string? lcMessages, string expected)
     {
-        if (OperatingSystem.IsWindows())
-        {
-            return;
-        }
         var environment = new Dictionary<string, string?> { ["LANG"] = lang, ["LANGUAGE"] = language, ["LC_ALL"] = lcAll, ["LC_MESSAGES"] = lcMessages };
         Assert.Equal(expected, SystemLanguage.Pick(["en", "de"], name => environment.GetValueOrDefault(name)));
     }
