@@ -23,7 +23,8 @@ public sealed class CloseQuestion : Component
     /// <summary>Over the key list, which the question puts aside as it opens.</summary>
     public const int SORTING_ORDER = 95;
 
-    private const string DIVE_BODY = "close.dive.body";
+    /// <summary>What the dive's own "Leave this dive?" says: the same loss.</summary>
+    private const string DIVE_BODY = "pause.leaveBody";
 
     [Required]
     public ConfirmDialog? dialog;

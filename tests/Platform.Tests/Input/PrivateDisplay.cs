@@ -46,7 +46,7 @@ internal sealed class PrivateDisplay : IDisposable
         var first = 200 + (Environment.ProcessId % 500);
         for (var n = first; n < first + 50; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock"))
+            if (LockHeld(n))
             {
                 continue;
             }
@@ -65,6 +65,30 @@ internal sealed class PrivateDisplay : IDisposable
             Stop(server);
         }
         throw new InvalidOperationException("No free X display number for a private Xvfb.");
+    }
+
+    /// <summary>
+    /// A lock file names a live server. One left by a server that was killed names no process, and
+    /// Xvfb takes such a number over itself; skipping them, a busy machine ran out of numbers.
+    /// </summary>
+    private static bool LockHeld(int n)
+    {
+        try
+        {
+            return !int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out var owner) || Directory.Exists($"/proc/{owner}");
+        }
+        catch (FileNotFoundException)
+        {
+            return false;
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
     }
 
     /// <summary>The server is ready once its socket exists; a taken number makes it exit at once.</summary>
@@ -102,15 +126,27 @@ internal sealed class PrivateDisplay : IDisposable
         }
     }
 
+    /// <summary>Asked to stop first, so the server takes its lock file and socket with it; killed only if it will not.</summary>
     private static void Stop(Process server)
     {
         if (!server.HasExited)
         {
-            server.Kill();
+            _ = kill(server.Id, SIGTERM);
+            if (!server.WaitForExit(StopTimeout))
+            {
+                server.Kill();
+            }
             server.WaitForExit();
         }
         server.Dispose();
     }
+
+    private const int SIGTERM = 15;
+
+    private static readonly TimeSpan StopTimeout = TimeSpan.FromSeconds(5);
+
+    [DllImport("libc")]
+    private static extern int kill(int pid, int signal);
 
     /// <summary>Both the managed copy (read by .NET and child processes) and the C environment (read by GLFW and Xlib).</summary>
     private static void SetDisplay(string? name)
