@@ -12,7 +12,7 @@ namespace Fathom.App.Hosting;
 /// <summary>
 /// Closing the window (its close button, Alt+F4) asks "Quit Fathom?" first, in every scene, as Esc
 /// does on the main menu: a stray click on the corner of the window must not end a dive. The
-/// question opens over everything with the focus on "Keep playing"; a dive pauses under it. A
+/// question opens over everything with the focus on "Keep playing"; a running dive pauses under it. A
 /// second request while it is up closes the window, so a player can always close one that seems to
 /// ignore them. Runs with a frame count and the autoplay are scripts, and are never held by it.
 /// </summary>
@@ -20,8 +20,11 @@ public sealed class CloseQuestion : Component
 {
     public const string NAME = "Close Question";
 
-    /// <summary>Over the key list, which the question puts aside as it opens.</summary>
-    public const int SORTING_ORDER = 95;
+    /// <summary>
+    /// Over every screen and notice, under the key list: the question puts the list aside as it
+    /// opens, and a list shown over it later is the topmost, for Esc to close first.
+    /// </summary>
+    public const int SORTING_ORDER = ControlsOverlay.SORTING_ORDER - 5;
 
     /// <summary>What the dive's own "Leave this dive?" says: the same loss.</summary>
     private const string DIVE_BODY = "pause.leaveBody";
@@ -108,7 +111,11 @@ public sealed class CloseQuestion : Component
         {
             root.GetComponent<ControlsOverlay>()?.Dismiss();
         }
-        pause?.Open();
+        // A world already stopped has its own screen in front (the gallery, the end screen, the pause).
+        if (Time.TimeScale > 0f)
+        {
+            pause?.Open();
+        }
         dialog.Open();
         if (!holdsBack)
         {
