@@ -134,6 +134,7 @@ public static class Program
             CodeWarmUp.Start(window: !options.Headless);
         }
         KeyboardControls.Install();
+        MemoryTidy.Install();
         SettingsStore.Load();
         return options.Headless ? HeadlessHost.Run(options, HeadlessStep) : WindowHost.Run(options);
     }

@@ -9,7 +9,11 @@ namespace Fathom.Bench;
 /// A sea for the flocking measurements: schools of 8 to 20 fish of one species each (a few that
 /// swim with others), every fish awake, a submarine gliding through the middle. Spread, the
 /// schools lie over 300 × 150 units; crowded, they share a box as dense as 2,000 fish in 40 × 20
-/// units, so almost every fish has neighbours in the cells around it.
+/// units, so almost every fish has neighbours in the cells around it. In crowds, every 500 fish
+/// are such a crowd of their own, far enough from the next that none meet: a crowd spreads from
+/// its box by what its fish swim, not by its size, so one large crowd thins out more slowly than a
+/// small one and its fish keep more neighbours; crowds side by side give every fish the same
+/// company at any count.
 /// </summary>
 public static class FishSea
 {
@@ -17,7 +21,14 @@ public static class FishSea
     {
         Spread,
         Crowded,
+        Crowds,
     }
+
+    /// <summary>Fish in each crowd of <see cref="Layout.Crowds"/>.</summary>
+    public const int CrowdSize = 500;
+
+    /// <summary>Distance between the centres of neighbouring crowds: more than their fastest fish swim apart in the frames measured.</summary>
+    public const float CrowdSpacing = 150f;
 
     public const float Width = 300f;
     public const float Height = 150f;
@@ -33,9 +44,19 @@ public static class FishSea
         {
             return (Width, Height);
         }
+        if (layout == Layout.Crowds)
+        {
+            var columns = CrowdColumns(count);
+            return (columns * CrowdSpacing, (CrowdCount(count) + columns - 1) / columns * CrowdSpacing);
+        }
         var scale = MathF.Sqrt(count / 2000f);
         return (40f * scale, 20f * scale);
     }
+
+    private static int CrowdCount(int count) => Math.Max(1, (count + CrowdSize - 1) / CrowdSize);
+
+    /// <summary>Crowds are laid out in a square, so each kind's grid covers the same area per fish at every count.</summary>
+    private static int CrowdColumns(int count) => (int)MathF.Ceiling(MathF.Sqrt(CrowdCount(count)));
 
     private static readonly string[] species = ["Sunny Tang", "Coral Sardine", "Blue Chromis", "Violet Wrasse", "Pink Anthias", "Lantern Fish"];
 
@@ -49,7 +70,7 @@ public static class FishSea
         for (var i = 0; i < personalities.Length; i++)
         {
             // In a crowd one kind darts through the others, crossing grid cells within a frame.
-            var darting = shape == Layout.Crowded && i == 4;
+            var darting = shape != Layout.Spread && i == 4;
             personalities[i] = new Personality
             {
                 displayName = "Calm",
@@ -60,7 +81,8 @@ public static class FishSea
                 spotlightFleeWeight = 0f,
             };
         }
-        var (width, height) = Box(count, shape);
+        var (width, height) = shape == Layout.Crowds ? Box(CrowdSize, Layout.Crowded) : Box(count, shape);
+        var columns = CrowdColumns(count);
         var fish = new List<FishBehaviour>(count);
         Engine.RegisterScene(0, "FishSea", scene =>
         {
@@ -72,6 +94,13 @@ public static class FishSea
                 var size = Math.Min(count - placed, layout.Next(8, 21));
                 var kind = layout.Next(species.Length);
                 var centre = new Vector3(((float)layout.NextDouble() - 0.5f) * width, ((float)layout.NextDouble() - 0.5f) * height, 0f);
+                if (shape == Layout.Crowds)
+                {
+                    // A school never straddles two crowds; none lies round the submarine, which every fish flees.
+                    var crowd = placed / CrowdSize;
+                    size = Math.Min(size, (crowd + 1) * CrowdSize - placed);
+                    centre += new Vector3((crowd % columns + 0.5f) * CrowdSpacing, (crowd / columns + 0.5f) * CrowdSpacing, 0f);
+                }
                 for (var i = 0; i < size; i++)
                 {
                     var o = new SceneObject(species[kind]);

@@ -30,6 +30,11 @@ public static class FishArt
     private static readonly Colour Glow = Colour.FromHex("#5CF2E6");
     private static readonly Colour Lure = Colour.FromHex("#FFF3A0");
 
+    // The deep water is ink: what swims in it is silver or pale, so the beam shows it up.
+    private static readonly Colour LanternSilver = Colour.FromHex("#A4B6CC");
+    private static readonly Colour HatchetSilver = Colour.FromHex("#C4CED8");
+    private static readonly Colour GulperSkin = Colour.FromHex("#BCB0CC");
+
     private static readonly Dictionary<string, (Action<ShapePainter> Body, Action<ShapePainter> Tail)> recipes = new(StringComparer.Ordinal)
     {
         ["tang"] = (Tang, c => FanTail(c, Colour.FromHex("#FFD23F"))),
@@ -37,8 +42,8 @@ public static class FishArt
         ["chromis"] = (Chromis, c => ForkTail(c, Colour.FromHex("#3FA7D6"))),
         ["gramma"] = (Gramma, c => FanTail(c, Colour.FromHex("#FFD23F"))),
         ["anthias"] = (Anthias, c => ForkTail(c, Colour.FromHex("#F49AC1"))),
-        ["lanternfish"] = (Lanternfish, c => ForkTail(c, Colour.FromHex("#16243A"), Glow)),
-        ["hatchetfish"] = (Hatchetfish, c => FanTail(c, Colour.FromHex("#2A3550"), Glow)),
+        ["lanternfish"] = (Lanternfish, c => ForkTail(c, LanternSilver, Glow)),
+        ["hatchetfish"] = (Hatchetfish, c => FanTail(c, HatchetSilver, Glow)),
         ["gulper"] = (Gulper, WhipTail),
         ["jelly"] = (Jelly, Tentacles),
     };
@@ -224,7 +229,7 @@ public static class FishArt
 
     private static void Lanternfish(ShapePainter c)
     {
-        var body = Colour.FromHex("#16243A");
+        var body = LanternSilver;
         Fins(c, Shade(body, 1.3f), 0.66f, 0.34f);
         c.Body(0.52f, 0.5f, 0.44f, 0.16f, body);
         for (var i = 0; i < 7; i++)
@@ -239,7 +244,7 @@ public static class FishArt
 
     private static void Hatchetfish(ShapePainter c)
     {
-        var body = Colour.FromHex("#2A3550");
+        var body = HatchetSilver;
         c.OutlinedPolygon([new(0.12f, 0.58f), new(0.88f, 0.7f), new(0.94f, 0.55f), new(0.8f, 0.2f), new(0.45f, 0.14f), new(0.2f, 0.42f)], body);
         c.Polygon([new(0.2f, 0.56f), new(0.86f, 0.66f), new(0.9f, 0.56f), new(0.3f, 0.5f)], Shade(body, 1.5f));
         for (var i = 0; i < 6; i++)
@@ -256,7 +261,7 @@ public static class FishArt
     /// <summary>The gulper eel: all mouth in front, a thin body behind, a glowing tip at the end of the tail.</summary>
     private static void Gulper(ShapePainter c)
     {
-        var body = Colour.FromHex("#141A26");
+        var body = GulperSkin;
         c.OutlinedPolygon([new(0.02f, 0.48f), new(0.5f, 0.44f), new(0.7f, 0.3f), new(0.98f, 0.36f), new(0.86f, 0.5f), new(0.98f, 0.66f), new(0.7f, 0.66f), new(0.5f, 0.54f), new(0.02f, 0.52f)], body);
         // The jaw's pale lining shows where the mouth opens.
         c.Polygon([new(0.96f, 0.5f), new(0.72f, 0.4f), new(0.72f, 0.6f)], Colour.FromHex("#3A2A3E"));
@@ -266,7 +271,7 @@ public static class FishArt
     /// <summary>The gulper's long whip of a tail, a light at its tip.</summary>
     private static void WhipTail(ShapePainter c)
     {
-        var body = Colour.FromHex("#141A26");
+        var body = GulperSkin;
         c.Polygon([new(1f, 0.46f), new(1f, 0.54f), new(0.1f, 0.51f), new(0.1f, 0.49f)], body);
         c.Ellipse(0.08f, 0.5f, 0.07f, 0.07f, Colour.FromHex("#F49AC1").WithAlpha(0.35f));
         c.Ellipse(0.08f, 0.5f, 0.03f, 0.03f, Colour.FromHex("#F49AC1"));
@@ -275,7 +280,7 @@ public static class FishArt
     /// <summary>A jellyfish bell seen side on, glowing at its rim; it swims with its bell first.</summary>
     private static void Jelly(ShapePainter c)
     {
-        var bell = Colour.FromHex("#8E6CCF").WithAlpha(0.75f);
+        var bell = Colour.FromHex("#C4B0F2").WithAlpha(0.8f);
         c.Ellipse(0.62f, 0.5f, 0.3f, 0.36f, bell);
         c.Ellipse(0.68f, 0.5f, 0.14f, 0.22f, Colour.FromHex("#F49AC1").WithAlpha(0.5f));
         for (var i = 0; i < 7; i++)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Fathom.Platform;
 using Fathom.Platform.Drawing;
@@ -9,19 +10,35 @@ namespace Fathom.App.Art;
 /// over what is there. A painter made with the constructor takes pixels of the final image, rows
 /// from the top; one made with <see cref="YUp"/> takes heights of the picture with y up, as
 /// outlines and colliders are given. Either way "top" and "bottom" mean as the picture is seen.
+///
+/// The shapes are kept as they are given and laid when the picture is made, a band of rows at a
+/// time: sixteen samples of four floats a pixel would take a quarter of a gigabyte for a large
+/// rock, where a band takes a few megabytes. Each sample is laid by the same shapes in the same
+/// order either way, so the picture is the same to the last bit.
 /// </summary>
 public sealed class ShapePainter
 {
     private const int S = 4;
     private const float OutlineWidth = 2f;
     private const float OutlineShade = 0.6f;
+
+    /// <summary>Samples in a band at most (4 MB): as many whole rows of pixels as fit, one at least.</summary>
+    private const int BandSamples = 1 << 18;
     private static readonly Colour Pupil = Colour.FromHex("#101820");
 
     private readonly int width;
     private readonly int height;
     private readonly float pixelsPerUnit;
     private readonly bool yUp;
-    private readonly Vector4[] samples;
+
+    /// <summary>The shapes given so far, in order; each lays its part of the band in hand.</summary>
+    private readonly List<Action> shapes = [];
+
+    /// <summary>Samples of the band being laid, and its first and last sample rows.</summary>
+    private Vector4[] samples = [];
+
+    private int bandFirst;
+    private int bandLast;
 
     public ShapePainter(int width, int height)
         : this(width, height, 1f, false)
@@ -34,7 +51,6 @@ public sealed class ShapePainter
         this.height = height;
         this.pixelsPerUnit = pixelsPerUnit;
         this.yUp = yUp;
-        samples = new Vector4[width * S * height * S];
     }
 
     /// <summary>A painter whose coordinates run 0..1 up the picture and as far across as its shape gives (width / height).</summary>
@@ -56,8 +72,7 @@ public sealed class ShapePainter
         var b = ToPixels(x1, y1);
         var min = Vector2.Min(a, b);
         var max = Vector2.Max(a, b);
-        var shape = new RoundedRectShape(min, max, radius * pixelsPerUnit);
-        FillPixels(min.X, min.Y, max.X, max.Y, ref shape, top, bottom ?? top);
+        Lay(min.X, min.Y, max.X, max.Y, new RoundedRectShape(min, max, radius * pixelsPerUnit), top, bottom ?? top);
     }
 
     public void Polygon(ReadOnlySpan<Vector2> points, Colour colour) => PolygonAt(ToPixels(points), colour);
@@ -129,21 +144,53 @@ public sealed class ShapePainter
         var b = ToPixels(x1, y1);
         var min = Vector2.Min(a, b);
         var max = Vector2.Max(a, b);
-        var shape = new TestedShape(inside, yUp, pixelsPerUnit, height);
-        FillPixels(min.X, min.Y, max.X, max.Y, ref shape, top, bottom);
+        Lay(min.X, min.Y, max.X, max.Y, new TestedShape(inside, yUp, pixelsPerUnit, height), top, bottom);
     }
 
-    /// <summary>Averages the samples down into a texture (colour weighted by coverage).</summary>
+    /// <summary>Lays the shapes given so far, band by band, and averages the samples down into a texture (colour weighted by coverage).</summary>
     public Texture ToTexture(string name)
     {
         var texture = new Texture(width, height, name);
-        var p = texture.Pixels;
+        if (width > 0 && height > 0)
+        {
+            var rowLength = width * S;
+            var bandRows = Math.Clamp(BandSamples / (rowLength * S), 1, height);
+            var band = ArrayPool<Vector4>.Shared.Rent(rowLength * S * bandRows);
+            try
+            {
+                samples = band;
+                for (var top = 0; top < height; top += bandRows)
+                {
+                    var rows = Math.Min(bandRows, height - top);
+                    bandFirst = top * S;
+                    bandLast = (top + rows) * S - 1;
+                    Array.Clear(band, 0, rowLength * S * rows);
+                    foreach (var shape in shapes)
+                    {
+                        shape();
+                    }
+                    AverageDown(texture.Pixels, top, rows);
+                }
+            }
+            finally
+            {
+                samples = [];
+                ArrayPool<Vector4>.Shared.Return(band);
+            }
+        }
+        texture.Apply();
+        return texture;
+    }
+
+    /// <summary>The pixels of the band's <paramref name="rows"/> rows from <paramref name="top"/>, from its samples.</summary>
+    private void AverageDown(byte[] p, int top, int rows)
+    {
         var rowLength = width * S;
-        for (var y = 0; y < height; y++)
+        for (var y = top; y < top + rows; y++)
         {
             for (var x = 0; x < width; x++)
             {
-                var first = y * S * rowLength + x * S;
+                var first = (y - top) * S * rowLength + x * S;
                 // Most pictures are mostly empty: a pixel no shape touched stays as the texture starts, all zero.
                 if (Untouched(first, rowLength))
                 {
@@ -168,8 +215,6 @@ public sealed class ShapePainter
                 p[k + 3] = Colour.ToByte(alpha / (S * S));
             }
         }
-        texture.Apply();
-        return texture;
     }
 
     private bool Untouched(int first, int rowLength)
@@ -203,21 +248,28 @@ public sealed class ShapePainter
 
     private void EllipseAt(Vector2 c, Vector2 r, Colour top, Colour bottom)
     {
-        var shape = new EllipseShape(c, r);
-        FillPixels(c.X - r.X, c.Y - r.Y, c.X + r.X, c.Y + r.Y, ref shape, top, bottom);
+        Lay(c.X - r.X, c.Y - r.Y, c.X + r.X, c.Y + r.Y, new EllipseShape(c, r), top, bottom);
     }
 
     private void PolygonAt(Vector2[] points, Colour colour)
     {
         var box = Bounds2.FromPoints(points);
-        var shape = new PolygonShape(points);
-        FillPixels(box.Min.X, box.Min.Y, box.Max.X, box.Max.Y, ref shape, colour, colour);
+        Lay(box.Min.X, box.Min.Y, box.Max.X, box.Max.Y, new PolygonShape(points), colour, colour);
     }
 
+    /// <summary>Keeps a shape, to be laid over the samples of each band in turn.</summary>
+    private void Lay<T>(float x0, float y0, float x1, float y1, T shape, Colour top, Colour bottom) where T : struct, IRowShape =>
+        shapes.Add(() =>
+        {
+            var rows = shape;
+            FillPixels(x0, y0, x1, y1, ref rows, top, bottom);
+        });
+
     /// <summary>
-    /// Lays a shape over the samples; the box and the test are in pixels, rows from the top. A
-    /// convex shape's samples in a row form one run, so only its two ends are searched for and the
-    /// run between them is laid without testing; an opaque colour simply replaces what is under it.
+    /// Lays a shape over the samples of the band in hand; the box and the test are in pixels, rows
+    /// from the top. A convex shape's samples in a row form one run, so only its two ends are
+    /// searched for and the run between them is laid without testing; an opaque colour simply
+    /// replaces what is under it.
     /// </summary>
     private void FillPixels<T>(float x0, float y0, float x1, float y1, ref T shape, Colour top, Colour bottom) where T : struct, IRowShape
     {
@@ -225,13 +277,15 @@ public sealed class ShapePainter
         var sy0 = Math.Max(0, (int)MathF.Floor(y0 * S));
         var sx1 = Math.Min(width * S - 1, (int)MathF.Ceiling(x1 * S));
         var sy1 = Math.Min(height * S - 1, (int)MathF.Ceiling(y1 * S));
+        sy0 = Math.Max(sy0, bandFirst);
+        sy1 = Math.Min(sy1, bandLast);
         var span = MathF.Max(y1 - y0, 1e-3f);
         for (var sy = sy0; sy <= sy1; sy++)
         {
             var y = (sy + 0.5f) / S;
             var c = Colour.Lerp(top, bottom, Math.Clamp((y - y0) / span, 0f, 1f));
             var src = new Vector4(c.R, c.G, c.B, c.A);
-            var row = samples.AsSpan(sy * width * S, width * S);
+            var row = samples.AsSpan((sy - bandFirst) * width * S, width * S);
             shape.StartRow(y);
             if (shape.Convex)
             {

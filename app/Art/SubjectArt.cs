@@ -17,14 +17,28 @@ public static class SubjectArt
     private static readonly Vector2[] RockOutline =
         [new(0.02f, 0.05f), new(0.98f, 0.05f), new(0.9f, 0.45f), new(0.7f, 0.7f), new(0.4f, 0.75f), new(0.15f, 0.55f)];
 
+    private static readonly Vector2[] AnchorOutline =
+        [new(0.15f, 0.3f), new(0.5f, 0.05f), new(0.85f, 0.3f), new(0.58f, 0.95f), new(0.42f, 0.95f)];
+
+    private static readonly Vector2[] IdolOutline =
+        [new(0.2f, 0.02f), new(0.8f, 0.02f), new(0.78f, 0.8f), new(0.5f, 0.98f), new(0.22f, 0.8f)];
+
+    // Things of the sunlit reef are dark against its bright water, things of the deep pale against
+    // its ink, so that either stands out when the beam falls on it.
+    private static readonly Colour ReefStone = Colour.FromHex("#363C44");
+    private static readonly Colour DeepStone = Colour.FromHex("#B4BEC8");
+
     private static readonly Dictionary<string, (Action<ShapePainter> Paint, Vector2[] Outline)> recipes = new(StringComparer.Ordinal)
     {
         ["brainCoral"] = (BrainCoral, Ring(0.5f, 0.42f, 0.46f, 0.36f, 12)),
         ["kelp"] = (Kelp, [new(0.2f, 0f), new(0.8f, 0f), new(0.75f, 1f), new(0.25f, 1f)]),
-        ["rock"] = (Rock, RockOutline),
-        ["anchor"] = (Anchor, [new(0.15f, 0.3f), new(0.5f, 0.05f), new(0.85f, 0.3f), new(0.58f, 0.95f), new(0.42f, 0.95f)]),
+        ["rock"] = (c => Rock(c, DeepStone), RockOutline),
+        ["reefRock"] = (c => Rock(c, ReefStone), RockOutline),
+        ["anchor"] = (c => Anchor(c, Colour.FromHex("#2A3038"), Colour.FromHex("#8A4526")), AnchorOutline),
+        ["shipAnchor"] = (c => Anchor(c, Colour.FromHex("#B3BAC0"), Colour.FromHex("#E0D8C8")), AnchorOutline),
         ["chest"] = (Chest, [new(0.1f, 0.1f), new(0.9f, 0.1f), new(0.9f, 0.75f), new(0.5f, 0.9f), new(0.1f, 0.75f)]),
-        ["idol"] = (Idol, [new(0.2f, 0.02f), new(0.8f, 0.02f), new(0.78f, 0.8f), new(0.5f, 0.98f), new(0.22f, 0.8f)]),
+        ["idol"] = (c => Idol(c, Colour.FromHex("#C2CCBE")), IdolOutline),
+        ["mossIdol"] = (c => Idol(c, Colour.FromHex("#3A4A3C")), IdolOutline),
         ["anglerfish"] = (Anglerfish, Ring(0.48f, 0.45f, 0.42f, 0.33f, 12)),
         ["grouper"] = (Grouper, Ring(0.5f, 0.5f, 0.46f, 0.3f, 12)),
         ["vent"] = (Vent, [new(0.3f, 0.02f), new(0.7f, 0.02f), new(0.6f, 0.7f), new(0.55f, 0.98f), new(0.45f, 0.98f), new(0.4f, 0.7f)]),
@@ -82,7 +96,7 @@ public static class SubjectArt
 
     private static void BrainCoral(ShapePainter c)
     {
-        var coral = Colour.FromHex("#FF7F66");
+        var coral = Colour.FromHex("#5E2444");
         c.Body(0.5f, 0.42f, 0.44f, 0.34f, coral);
         for (var i = 0; i < 5; i++)
         {
@@ -97,7 +111,7 @@ public static class SubjectArt
 
     private static void Kelp(ShapePainter c)
     {
-        var kelp = Colour.FromHex("#3E8E5A");
+        var kelp = Colour.FromHex("#3C3C16");
         for (var strand = 0; strand < 3; strand++)
         {
             var baseX = 0.3f + strand * 0.2f;
@@ -114,19 +128,17 @@ public static class SubjectArt
         }
     }
 
-    private static void Rock(ShapePainter c)
+    private static void Rock(ShapePainter c, Colour rock)
     {
-        var rock = Colour.FromHex("#5B6B7A");
         c.OutlinedPolygon(RockOutline, rock);
         c.Polygon([new(0.2f, 0.5f), new(0.45f, 0.7f), new(0.68f, 0.65f), new(0.5f, 0.5f)], ShapePainter.Shade(rock, 1.25f));
         c.Ellipse(0.7f, 0.25f, 0.08f, 0.05f, ShapePainter.Shade(rock, 0.8f));
         c.Ellipse(0.3f, 0.2f, 0.06f, 0.04f, Colour.FromHex("#3E8E5A"));
     }
 
-    private static void Anchor(ShapePainter c)
+    /// <summary>An anchor of <paramref name="iron"/>, patched with <paramref name="crust"/>: rust in the shallows, barnacles deep down.</summary>
+    private static void Anchor(ShapePainter c, Colour iron, Colour crust)
     {
-        var iron = Colour.FromHex("#4A5560");
-        var rust = Colour.FromHex("#A0522D");
         c.Ellipse(0.5f, 0.86f, 0.1f, 0.1f, iron);
         c.Ellipse(0.5f, 0.86f, 0.05f, 0.05f, ShapePainter.Shade(iron, 0.45f));
         c.Polygon([new(0.46f, 0.15f), new(0.54f, 0.15f), new(0.54f, 0.8f), new(0.46f, 0.8f)], iron);
@@ -137,13 +149,13 @@ public static class SubjectArt
         }
         c.Polygon([new(0.1f, 0.38f), new(0.22f, 0.3f), new(0.15f, 0.28f)], iron);
         c.Polygon([new(0.9f, 0.38f), new(0.78f, 0.3f), new(0.85f, 0.28f)], iron);
-        c.Ellipse(0.6f, 0.5f, 0.04f, 0.06f, rust.WithAlpha(0.7f));
-        c.Ellipse(0.3f, 0.15f, 0.05f, 0.03f, rust.WithAlpha(0.6f));
+        c.Ellipse(0.6f, 0.5f, 0.04f, 0.06f, crust.WithAlpha(0.7f));
+        c.Ellipse(0.3f, 0.15f, 0.05f, 0.03f, crust.WithAlpha(0.6f));
     }
 
     private static void Chest(ShapePainter c)
     {
-        var wood = Colour.FromHex("#8B5A2B");
+        var wood = Colour.FromHex("#5A3418");
         var gold = Colour.FromHex("#FFD23F");
         c.OutlinedPolygon([new(0.1f, 0.1f), new(0.9f, 0.1f), new(0.9f, 0.6f), new(0.1f, 0.6f)], wood);
         c.OutlinedPolygon([new(0.1f, 0.6f), new(0.9f, 0.6f), new(0.85f, 0.78f), new(0.5f, 0.88f), new(0.15f, 0.78f)], ShapePainter.Shade(wood, 1.15f));
@@ -155,9 +167,8 @@ public static class SubjectArt
         c.Ellipse(0.6f, 0.66f, 0.05f, 0.03f, Colour.FromHex("#FFF3A0"));
     }
 
-    private static void Idol(ShapePainter c)
+    private static void Idol(ShapePainter c, Colour stone)
     {
-        var stone = Colour.FromHex("#7A8A7A");
         c.OutlinedPolygon([new(0.2f, 0.02f), new(0.8f, 0.02f), new(0.78f, 0.8f), new(0.5f, 0.98f), new(0.22f, 0.8f)], stone);
         c.Polygon([new(0.3f, 0.62f), new(0.45f, 0.62f), new(0.45f, 0.7f), new(0.3f, 0.7f)], ShapePainter.Shade(stone, 0.6f));
         c.Polygon([new(0.55f, 0.62f), new(0.7f, 0.62f), new(0.7f, 0.7f), new(0.55f, 0.7f)], ShapePainter.Shade(stone, 0.6f));
@@ -171,7 +182,7 @@ public static class SubjectArt
 
     private static void Anglerfish(ShapePainter c)
     {
-        var body = Colour.FromHex("#3A3F5C");
+        var body = Colour.FromHex("#B0B2C4");
         var lure = Colour.FromHex("#FFF3A0");
         c.Polygon([new(0.08f, 0.45f), new(0f, 0.25f), new(0f, 0.65f)], ShapePainter.Shade(body, 0.8f));
         c.Body(0.48f, 0.45f, 0.4f, 0.32f, body);
@@ -228,7 +239,8 @@ public static class SubjectArt
     /// <summary>A chimney of black rock on the trench floor, a warm glow at its mouth and smoke rising.</summary>
     private static void Vent(ShapePainter c)
     {
-        var rock = Colour.FromHex("#2B3038");
+        // Pale mineral crust: the name is for the black water it breathes out.
+        var rock = Colour.FromHex("#A89C8C");
         c.OutlinedPolygon([new(0.3f, 0.02f), new(0.7f, 0.02f), new(0.62f, 0.35f), new(0.6f, 0.7f), new(0.56f, 0.8f), new(0.44f, 0.8f), new(0.4f, 0.7f), new(0.36f, 0.35f)], rock);
         c.Ellipse(0.42f, 0.3f, 0.04f, 0.08f, ShapePainter.Shade(rock, 1.4f));
         c.Ellipse(0.58f, 0.5f, 0.03f, 0.06f, ShapePainter.Shade(rock, 1.3f));
@@ -236,7 +248,7 @@ public static class SubjectArt
         for (var i = 0; i < 4; i++)
         {
             var y = 0.84f + i * 0.04f;
-            c.Ellipse(0.5f + MathF.Sin(i * 1.7f) * 0.04f, y, 0.06f + i * 0.02f, 0.03f, Colour.FromHex("#5B6B7A").WithAlpha(0.55f - i * 0.1f));
+            c.Ellipse(0.5f + MathF.Sin(i * 1.7f) * 0.04f, y, 0.06f + i * 0.02f, 0.03f, Colour.FromHex("#1A1A20").WithAlpha(0.55f - i * 0.1f));
         }
     }
 
@@ -258,7 +270,7 @@ public static class SubjectArt
     /// <summary>A ship's wheel, its wood gone grey, eight handles round the rim.</summary>
     private static void Wheel(ShapePainter c)
     {
-        var wood = Colour.FromHex("#7A6A58");
+        var wood = Colour.FromHex("#CDBDA0");
         // The rim first, the spokes over it, reaching out to the handles, and the hub on top.
         c.Ellipse(0.5f, 0.5f, 0.33f, 0.33f, ShapePainter.Shade(wood, 0.75f));
         c.Ellipse(0.5f, 0.5f, 0.27f, 0.27f, ShapePainter.Shade(wood, 0.45f).WithAlpha(0.85f));

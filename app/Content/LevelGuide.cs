@@ -20,9 +20,16 @@ public sealed class LevelGuide
     /// <summary>Depths are told in bands this many metres deep.</summary>
     public const int BAND_METRES = 50;
 
-    private LevelGuide(string title) => Title = title;
+    private LevelGuide(string title, bool night)
+    {
+        Title = title;
+        Night = night;
+    }
 
     public string Title { get; }
+
+    /// <summary>Whether this is the guide of the level's night dive, whose hints say so.</summary>
+    public bool Night { get; }
 
     public List<GuideSubject> Subjects { get; } = [];
 
@@ -42,10 +49,10 @@ public sealed class LevelGuide
 
     public GuideSubject? Find(string name) => Subjects.Find(s => s.name == name);
 
-    /// <summary>The guide of a level; empty when its subjects or fish cannot be read.</summary>
-    public static LevelGuide Of(string file, LevelData level)
+    /// <summary>The guide of a level, or of its night dive; empty when its subjects or fish cannot be read.</summary>
+    public static LevelGuide Of(string file, LevelData level, bool night = false)
     {
-        var guide = new LevelGuide(level.title ?? level.name);
+        var guide = new LevelGuide(level.title ?? level.name, night);
         var paths = new List<(string Name, List<Vector3> Points)>();
         foreach (var p in level.paths)
         {
@@ -110,9 +117,35 @@ public sealed class LevelGuide
                 }
             }
         }
+        var where = Night ? Strings.Format("guide.hint.night", Strings.Content(Title)) : Strings.Content(Title);
         return closest == null
-            ? Strings.Format("guide.hint.nopath", Strings.Content(Title), DepthBand(y))
-            : Strings.Format("guide.hint", Strings.Content(Title), Strings.Content(closest), DepthBand(y));
+            ? Strings.Format("guide.hint.nopath", where, DepthBand(y))
+            : Strings.Format("guide.hint", where, Strings.Content(closest), DepthBand(y));
+    }
+
+    /// <summary>
+    /// Takes in what another form of the level (its night dive, its branch) places and this one
+    /// does not: its subjects, and its personalities of a subject both place, each with its hint.
+    /// </summary>
+    public void Include(LevelGuide other)
+    {
+        foreach (var s in other.Subjects)
+        {
+            var subject = Find(s.name);
+            if (subject == null)
+            {
+                subject = new GuideSubject(s.name, s.category, s.hint);
+                Subjects.Add(subject);
+            }
+            for (var i = 0; i < s.Personalities.Count; i++)
+            {
+                if (!subject.Personalities.Contains(s.Personalities[i]))
+                {
+                    subject.Personalities.Add(s.Personalities[i]);
+                    subject.PersonalityHints.Add(s.PersonalityHints[i]);
+                }
+            }
+        }
     }
 
     /// <summary>Adds a placement: the first of a name gives the subject's hint, the first of each personality its own.</summary>

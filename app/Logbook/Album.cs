@@ -32,7 +32,14 @@ public static class Album
     /// <summary>Whether this process has checked the logbook against the album's records yet.</summary>
     private static bool checkedAgainstAlbum;
 
-    static Album() => ProcessState.Register(static () => checkedAgainstAlbum = false);
+    static Album() => ProcessState.Register(static () =>
+    {
+        checkedAgainstAlbum = false;
+        LogbookSaves = 0;
+    });
+
+    /// <summary>How many times this process has written the logbook: what counts it shows is stale once this moves.</summary>
+    public static int LogbookSaves { get; private set; }
 
     public static readonly JsonSerializerOptions Json = new()
     {
@@ -310,6 +317,7 @@ public static class Album
         var entries = new List<LogbookEntry>(log.Entries.Values);
         entries.Sort(static (a, b) => string.CompareOrdinal(a.name, b.name));
         FileStore.ReplaceAtomically(LogbookPath, JsonSerializer.SerializeToUtf8Bytes(entries, Json));
+        LogbookSaves++;
     }
 
     /// <summary>The logbook as the album's records tell it.</summary>

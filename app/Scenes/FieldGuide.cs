@@ -8,8 +8,27 @@ namespace Fathom.App.Scenes;
 /// <summary>The field guide of the registered levels: how much of each the logbook holds, and where to look for what it lacks.</summary>
 public static class FieldGuide
 {
-    /// <summary>The guide of a registered level; null when the level could not be read.</summary>
-    public static LevelGuide? Of(LevelEntry entry) => entry.Reading.Level is { } level ? LevelGuide.Of(entry.Reading.File, level) : null;
+    /// <summary>
+    /// The guide of a registered level, with what its night dive and its branch place besides, since
+    /// those are the level's too; null when the level could not be read.
+    /// </summary>
+    public static LevelGuide? Of(LevelEntry entry)
+    {
+        if (entry.Reading.Level is not { } level)
+        {
+            return null;
+        }
+        var guide = LevelGuide.Of(entry.Reading.File, level);
+        if (NightDives.Read(level) is { Level: { } night } nightReading)
+        {
+            guide.Include(LevelGuide.Of(nightReading.File, night, night: true));
+        }
+        if (LevelBranches.Read(level) is { Level: { } branch } branchReading)
+        {
+            guide.Include(LevelGuide.Of(branchReading.File, branch));
+        }
+        return guide;
+    }
 
     /// <summary>The guide's entries the logbook holds: a fish's personalities each, anything else once.</summary>
     public static int Found(SubjectLog log, LevelGuide guide)

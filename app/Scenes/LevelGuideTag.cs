@@ -31,6 +31,9 @@ public sealed class LevelGuideTag : Component
 
     public TutorialMenuEntry? tutorial;
 
+    /// <summary>The level's guide, read once as the menu is built.</summary>
+    public LevelGuide? guide;
+
     public int found;
     public int entries;
 
@@ -57,19 +60,35 @@ public sealed class LevelGuideTag : Component
             // The name moves up to make room; the tutorial's tag still shortens it from the right.
             caption.anchorMin = new Vector2(0f, LINE_SHARE - 0.06f);
         }
-        var mark = o.AddComponent(new LevelGuideTag { text = text, tutorial = tutorial, found = FieldGuide.Found(log, guide), entries = guide.Entries });
-        text.text = mark.Complete ? Strings.Format("guide.level.complete", Strings.Number(mark.entries)) : FieldGuide.FoundText(mark.found, mark.entries);
-        if (mark.Complete)
+        var mark = o.AddComponent(new LevelGuideTag { text = text, tutorial = tutorial, guide = guide, entries = guide.Entries });
+        mark.Count(log);
+        return mark;
+    }
+
+    /// <summary>Counts the level's guide in the logbook again and shows it: the line, and the badge while it is whole.</summary>
+    public void Count(SubjectLog log)
+    {
+        if (guide == null || text == null)
         {
-            var badge = UiBuilder.Box(o, "Guide Badge", new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(40f, 40f), Palette.Ink, 20f);
-            badge.Rect.pivot = new Vector2(0f, 0.5f);
-            badge.touchTarget = false;
-            var star = UiBuilder.Label(badge.SceneObject, "Star", new Vector2(0f, 1f), Vector2.Zero, new Vector2(40f, 40f), BADGE_TEXT, 24f, TextAlignment.Center);
+            return;
+        }
+        found = FieldGuide.Found(log, guide);
+        text.text = Complete ? Strings.Format("guide.level.complete", Strings.Number(entries)) : FieldGuide.FoundText(found, entries);
+        if (Complete && badge == null)
+        {
+            var box = UiBuilder.Box(SceneObject, "Guide Badge", new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(40f, 40f), Palette.Ink, 20f);
+            box.Rect.pivot = new Vector2(0f, 0.5f);
+            box.touchTarget = false;
+            var star = UiBuilder.Label(box.SceneObject, "Star", new Vector2(0f, 1f), Vector2.Zero, new Vector2(40f, 40f), BADGE_TEXT, 24f, TextAlignment.Center);
             star.colour = Palette.Primary;
             star.wrap = false;
-            mark.badge = badge.SceneObject;
+            badge = box.SceneObject;
         }
-        return mark;
+        // A photo deleted from the album can leave the level short again.
+        if (badge != null && badge.ActiveSelf != Complete)
+        {
+            badge.SetActive(Complete);
+        }
     }
 
     /// <summary>

@@ -65,6 +65,7 @@ public static class LevelSubjects
         return SubjectArt.Has(art.Art) ? SubjectArt.Get(art.Art) : null;
     }
 
+    /// <summary>Every subject of the registered levels, each level's own first, then what its night dive and its branch add.</summary>
     public static List<Photo.Subject> All()
     {
         var all = new List<Photo.Subject>();
@@ -76,24 +77,37 @@ public static class LevelSubjects
             {
                 continue;
             }
-            foreach (var s in LevelPlacements.SubjectsOf(entry.Reading.File, level) ?? [])
+            Add(all, seen, entry.Reading.File, level);
+            if (NightDives.Read(level) is { Level: { } night } nightReading)
             {
-                if (seen.Add(s.name))
-                {
-                    all.Add(new Photo.Subject(s.name, s.category));
-                    arts[s.name] = (s.art, FishArt.Has(s.art) && !SubjectArt.Has(s.art));
-                }
+                Add(all, seen, nightReading.File, night);
             }
-            var sea = LevelPlacements.Sealife;
-            foreach (var school in LevelPlacements.SchoolsOf(entry.Reading.File, level) ?? [])
+            if (LevelBranches.Read(level) is { Level: { } branch } branchReading)
             {
-                if (sea!.Species.TryGetValue(school.species, out var kind) && seen.Add(kind.name))
-                {
-                    all.Add(new Photo.Subject(kind.name, Photographable.Category.Fish));
-                    arts[kind.name] = (kind.art, true);
-                }
+                Add(all, seen, branchReading.File, branch);
             }
         }
         return all;
+    }
+
+    private static void Add(List<Photo.Subject> all, HashSet<string> seen, string file, LevelData level)
+    {
+        foreach (var s in LevelPlacements.SubjectsOf(file, level) ?? [])
+        {
+            if (seen.Add(s.name))
+            {
+                all.Add(new Photo.Subject(s.name, s.category));
+                arts[s.name] = (s.art, FishArt.Has(s.art) && !SubjectArt.Has(s.art));
+            }
+        }
+        var sea = LevelPlacements.Sealife;
+        foreach (var school in LevelPlacements.SchoolsOf(file, level) ?? [])
+        {
+            if (sea!.Species.TryGetValue(school.species, out var kind) && seen.Add(kind.name))
+            {
+                all.Add(new Photo.Subject(kind.name, Photographable.Category.Fish));
+                arts[kind.name] = (kind.art, true);
+            }
+        }
     }
 }

@@ -138,6 +138,11 @@ public static class MenuScene
         Answer(logbookButton, select);
         logbookButton.Tapped += () => menu.GotoScreen(logbookScreen);
         var found = UiBuilder.Label(main, "Found Count", BottomLeft, new Vector2(256f, 112f), new Vector2(160f, 56f), LogbookGrid.CountText(log, LevelSubjects.All()), 20f, TextAlignment.Left);
+        var counts = main.AddComponent(new GuideCounts { foundText = found, countedAt = Album.LogbookSaves });
+        foreach (var (_, tag) in guideTags)
+        {
+            counts.tags.Add(tag);
+        }
         SaveNoticeUi.Build(main, settings.crashReport);
         found.colour = Palette.SecondaryText;
         // A language with a longer word for "found" takes a second line.

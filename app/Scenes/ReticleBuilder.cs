@@ -37,6 +37,8 @@ public static class ReticleBuilder
         var line1 = Line(reticleHolder, "Reticle Line 1", LampAt + new Vector3(-0.05f, 0.12f, 0f));
         var line2 = Line(reticleHolder, "Reticle Line 2", LampAt + new Vector3(-0.05f, -0.12f, 0f));
 
+        // Full strength as far as the frame can go, so a subject at the far end of the beam is lit
+        // as brightly as one close by, and fading out just past the view's corners.
         var lamp = new SceneObject("Spotlight", reticleHolder);
         lamp.Transform.LocalPosition = LampAt;
         var spotlight = lamp.AddComponent(new Light2D
@@ -44,8 +46,8 @@ public static class ReticleBuilder
             kind = LightKind.Cone,
             colour = Colour.FromHex("#FFF3C8"),
             intensity = 0.55f,
-            innerRadius = 1.5f,
-            outerRadius = 12f,
+            innerRadius = 10f,
+            outerRadius = 16f,
         });
 
         var haze = new SceneObject("Beam Haze", lamp).AddComponent(new SpriteRenderer

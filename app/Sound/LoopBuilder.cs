@@ -18,6 +18,12 @@ public sealed class LoopBuilder
     /// <summary>Samples of the loop summed by one worker.</summary>
     private const int SumChunk = 16384;
 
+    /// <summary>
+    /// Samples of notes rendered before they are added in and let go (8 MB): every note of a piece
+    /// held at once came to a hundred and more megabytes a piece.
+    /// </summary>
+    private const int BatchSamples = 1 << 21;
+
     private readonly float[] buffer;
     private readonly bool parallel;
     private readonly int sampleRate;
@@ -38,6 +44,9 @@ public sealed class LoopBuilder
     }
 
     public int SampleRate => sampleRate;
+
+    /// <summary>Samples of notes rendered at a time; the notes are added in the order written whatever it is.</summary>
+    internal int Batch { get; init; } = BatchSamples;
 
     public float Seconds => buffer.Length / (float)sampleRate;
 
@@ -255,22 +264,40 @@ public sealed class LoopBuilder
         }));
     }
 
-    /// <summary>Renders the notes written so far and adds them into the loop, note by note in the order written.</summary>
+    /// <summary>
+    /// Renders the notes written so far and adds them into the loop, note by note in the order
+    /// written: a batch of notes at a time, each batch added in before the next is rendered.
+    /// </summary>
     private void Mix()
     {
-        if (parts.Count == 0)
+        var first = 0;
+        while (first < parts.Count)
         {
-            return;
+            var end = first + 1;
+            var samples = (long)Math.Max(0, parts[first].Count);
+            while (end < parts.Count && samples + Math.Max(0, parts[end].Count) <= Batch)
+            {
+                samples += Math.Max(0, parts[end].Count);
+                end++;
+            }
+            Mix(first, end);
+            first = end;
         }
+        parts.Clear();
+    }
+
+    /// <summary>Renders notes <paramref name="first"/> up to <paramref name="end"/> and adds them into the loop in turn.</summary>
+    private void Mix(int first, int end)
+    {
         if (parallel)
         {
-            Parallel.ForEach(parts, static p => p.Samples = Rendered(p));
+            Parallel.For(first, end, i => parts[i].Samples = Rendered(parts[i]));
         }
         else
         {
-            foreach (var p in parts)
+            for (var i = first; i < end; i++)
             {
-                p.Samples = Rendered(p);
+                parts[i].Samples = Rendered(parts[i]);
             }
         }
         var length = buffer.Length;
@@ -280,8 +307,9 @@ public sealed class LoopBuilder
         {
             var from = chunk * SumChunk;
             var to = Math.Min(length, from + SumChunk);
-            foreach (var p in parts)
+            for (var n = first; n < end; n++)
             {
+                var p = parts[n];
                 // Sample i of a note lands at (First + i) mod length; a note may wrap, even more than once.
                 for (var wrap = 0L; ; wrap++)
                 {
@@ -305,15 +333,19 @@ public sealed class LoopBuilder
         else
         {
             // In turn, sample by sample: the plain rule the chunks above must agree with.
-            foreach (var p in parts)
+            for (var n = first; n < end; n++)
             {
+                var p = parts[n];
                 for (var i = 0; i < p.Count; i++)
                 {
                     buffer[(p.First + i) % length] += p.Samples[i];
                 }
             }
         }
-        parts.Clear();
+        for (var n = first; n < end; n++)
+        {
+            parts[n].Samples = [];
+        }
     }
 
     private static float[] Rendered(Part p)

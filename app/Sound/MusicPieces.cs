@@ -63,7 +63,8 @@ public static class MusicPieces
         return piece.Value;
     }
 
-    private static AudioClip Make(string name) => Write(name switch
+    /// <summary>Each piece is kept in 16 bits: seven pieces of two minutes each would hold some 80 MB in floats.</summary>
+    private static AudioClip Make(string name) => Pack(Write(name switch
     {
         REEF => Reef,
         KELP => Kelp,
@@ -73,7 +74,9 @@ public static class MusicPieces
         TWILIGHT => Twilight,
         ABYSS => Abyss,
         _ => throw new ArgumentOutOfRangeException(nameof(name), name, "no such piece"),
-    });
+    }));
+
+    private static AudioClip Pack(AudioClip clip) => AudioClip.Packed(clip.Name, clip.Samples, clip.SampleRate, clip.Channels);
 
     // Notes are numbered as on a keyboard: 60 is middle C (262 Hz), 69 is A4 (440 Hz).
 

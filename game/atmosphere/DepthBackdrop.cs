@@ -19,9 +19,10 @@ public sealed class DepthBackdrop : Component
     private static readonly (float y, Colour colour)[] stops =
     [
         (20f, Colour.FromHex("#3CAEC8")),
-        (-20f, Colour.FromHex("#2A8FC2")),
-        (-70f, Colour.FromHex("#2680B8")),
-        (-130f, Colour.FromHex("#2A88C0")),
+        (-22f, Colour.FromHex("#2A8FC2")),
+        (-40f, Colour.FromHex("#0B3858")),
+        (-80f, Colour.FromHex("#0D3C5E")),
+        (-130f, Colour.FromHex("#0F4066")),
     ];
 
     /// <summary>The sheet spans these heights; above and below, the end colours hold.</summary>

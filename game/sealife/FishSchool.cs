@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Fathom.Platform;
 
 namespace Fathom.Game.Sealife;
@@ -16,9 +17,10 @@ namespace Fathom.Game.Sealife;
 /// changed since (<see cref="Engine.HierarchyVersion"/>) or a fish came or went, as a walk of a
 /// sea of thousands costs more than all the rest. Within the frame only a fish's own step moves it or changes its
 /// velocity, and it reports that (<see cref="NoteMoved"/>), so the gathered values stay what its
-/// transform and velocity say. Fish move one after another, so each move also widens the grid
-/// search by how far the fish has gone from where the grid put it: a fish that is a neighbour at
-/// the moment of the test always lies in a searched cell.
+/// transform and velocity say. Fish move one after another, so each move also widens later
+/// searches of its kind's grid by how far the fish has gone from where the grid put it: a fish
+/// that is a neighbour at the moment of the test always lies in a searched cell, and a fast kind
+/// widens only the searches of its own grid.
 /// </summary>
 public static class FishSchool
 {
@@ -34,6 +36,18 @@ public static class FishSchool
 
     private const float MIN_CELL_SIZE = 0.5f;
 
+    /// <summary>Past this many kinds a fish that swims with any kind would visit too many layers: one layer holds them all.</summary>
+    private const int MAX_LAYERS = 64;
+
+    /// <summary>Fish tested at once; the slot arrays run this far past the last fish, so a row's last test reads within them.</summary>
+    private const int LANES = 4;
+
+    /// <summary>
+    /// The tests of four fish at once sort out those plainly out of reach; the few near the edge
+    /// by this share are tested again one by one, exactly as the literal search tests them.
+    /// </summary>
+    private const float PREFILTER_MARGIN = 1.0001f;
+
     /// <summary>Cells are this fraction of the smallest neighbour radius: smaller cells test fewer fish outside the radius.</summary>
     private const float CELLS_PER_RADIUS = 2f;
 
@@ -47,6 +61,21 @@ public static class FishSchool
     private static int[] cellOfFish = new int[64];
     private static int[] cellItems = new int[64];
     private static int[] cellStart = new int[65];
+
+    /// <summary>
+    /// Each fish's place in <see cref="cellItems"/>, and the place and kind mark of the fish at each
+    /// slot: a search reads a row of cells front to back instead of leaping about the sea's arrays.
+    /// </summary>
+    private static int[] slotOfFish = new int[64];
+
+    private static float[] slotX = new float[64 + LANES];
+    private static float[] slotY = new float[64 + LANES];
+    private static float[] slotZ = new float[64 + LANES];
+    private static int[] slotKindBit = new int[64];
+    private static int[] layerOfFish = new int[64];
+
+    /// <summary>The marks found by the search in hand, so a few neighbours strewn over many words are summed without scanning them all.</summary>
+    private static int[] hits = new int[64];
 
     /// <summary>One bit per fish: neighbours are marked, then summed in index (scene) order.</summary>
     private static ulong[] marks = new ulong[1];
@@ -63,24 +92,43 @@ public static class FishSchool
 
     /// <summary>Per grid layer, the first of its kind's marks; then a counter while they are given out.</summary>
     private static int[] kindNext = new int[8];
+
+    /// <summary>
+    /// Each layer has a grid of its own over its own fish: a kind that keeps together is not spread
+    /// over the box of a kind that roams, and its cells stay as fine as its own radius asks.
+    /// </summary>
+    private static float[] layerLowX = new float[8];
+
+    private static float[] layerLowY = new float[8];
+    private static float[] layerHighX = new float[8];
+    private static float[] layerHighY = new float[8];
+    private static float[] layerCell = new float[8];
+    private static float[] layerRadius = new float[8];
+
+    /// <summary>How far any fish of the layer has gone this frame from where its grid put it.</summary>
+    private static float[] layerDrift = new float[8];
+
+    private static int[] layerColumns = new int[8];
+    private static int[] layerRows = new int[8];
+    private static int[] layerCellBase = new int[8];
+    private static int[] layerFish = new int[8];
     private static long builtFrame = -1;
     private static long generation;
     private static bool dirty = true;
 
     /// <summary>The scene tree's version when the fish were last walked; the walk is kept while it holds.</summary>
     private static long walkedVersion = -1;
-    private static float minX;
-    private static float minY;
-    private static float cellSize = 1f;
-    private static int columns;
-    private static int rows;
+
+    /// <summary>Whether the last gathering built the grid, whose slots a moving fish keeps up to date.</summary>
+    private static bool gridBuilt;
+
+    private static int cellCount;
 
     /// <summary>
     /// The grid is kept once per species (a layer each, the first for fish of none), so a fish that
     /// schools only with its own kind tests only its own kind; one layer when there are too many kinds.
     /// </summary>
     private static int layers = 1;
-    private static float drift;
 
     static FishSchool() => ProcessState.Register(ResetState);
 
@@ -88,7 +136,7 @@ public static class FishSchool
     public static NeighbourSearch Search { get; set; } = NeighbourSearch.Grid;
 
     /// <summary>Grid cells built in the last rebuild (for the benchmark's report).</summary>
-    public static int CellCount => columns * rows;
+    public static int CellCount => cellCount;
 
     /// <summary>The set of fish changed (one came or went): the next query rebuilds.</summary>
     internal static void MarkDirty() => dirty = true;
@@ -110,6 +158,10 @@ public static class FishSchool
         out Vector3 velocitySum, out Vector3 positionSum, out Vector3 offsetSum)
     {
         velocitySum = positionSum = offsetSum = Vector3.Zero;
+        // Summed in locals, not through the out references, which would be read and written at every neighbour.
+        var sumVelocity = Vector3.Zero;
+        var sumPosition = Vector3.Zero;
+        var sumOffset = Vector3.Zero;
         if (dirty || builtFrame != Time.FrameCount)
         {
             Rebuild();
@@ -126,55 +178,97 @@ public static class FishSchool
         var n = fish.Count;
         // Locals, so the loops below read the arrays without going back to the fields each time.
         var at = positions;
+        var moving = velocities;
         var kinds = species;
         var bits = marks;
         var words = (n + 63) >> 6;
         int firstWord, lastWord;
-        if (Search == NeighbourSearch.Grid)
+        var hitCount = 0;
+        var hit = hits;
+        if (gridBuilt)
         {
-            firstWord = words;
+            firstWord = int.MaxValue;
             lastWord = -1;
-            // The small pad covers float rounding in the neighbour test itself.
-            var reach = ((double)MathF.Abs(radius) + drift) * (1.0 + 1e-5) + 1e-5;
-            if (float.IsNaN(here.X) || float.IsNaN(here.Y) || double.IsNaN(reach) || columns == 0)
+            if (float.IsNaN(here.X) || float.IsNaN(here.Y) || float.IsNaN(radius))
             {
                 return 0;
             }
             var items = cellItems;
             var starts = cellStart;
-            var x0 = CellIndex(here.X - reach, minX, columns);
-            var x1 = CellIndex(here.X + reach, minX, columns);
-            var y0 = CellIndex(here.Y - reach, minY, rows);
-            var y1 = CellIndex(here.Y + reach, minY, rows);
+            var xs = slotX;
+            var ys = slotY;
+            var zs = slotZ;
+            var hereX = Vector128.Create(here.X);
+            var hereY = Vector128.Create(here.Y);
+            var hereZ = Vector128.Create(here.Z);
+            var near = Vector128.Create(radiusSquared * PREFILTER_MARGIN);
+            var slotBits = slotKindBit;
             var firstLayer = 0;
             var lastLayer = layers - 1;
             var byKind = !anySpecies && layers > 1;
+            // With every kind in one layer the kind is told fish by fish.
+            var checkKind = !anySpecies && layers == 1;
             if (byKind)
             {
                 firstLayer = lastLayer = own + 1;
             }
-            var ownBits = kindBit;
-            firstWord = int.MaxValue;
-            var layerCells = columns * rows;
             for (var layer = firstLayer; layer <= lastLayer && layer < layers; layer++)
             {
+                var columns = layerColumns[layer];
+                if (columns == 0)
+                {
+                    continue;
+                }
+                // The small pad covers float rounding in the neighbour test itself.
+                var reach = ((double)MathF.Abs(radius) + layerDrift[layer]) * (1.0 + 1e-5) + 1e-5;
+                // A search wholly outside the layer's fish finds none of them; clamped to the grid's edge it would scan its edge cells.
+                if (here.X + reach < layerLowX[layer] || here.X - reach > layerHighX[layer]
+                    || here.Y + reach < layerLowY[layer] || here.Y - reach > layerHighY[layer])
+                {
+                    continue;
+                }
+                var rows = layerRows[layer];
+                var cell = layerCell[layer];
+                var x0 = CellIndex(here.X - reach, layerLowX[layer], cell, columns);
+                var x1 = CellIndex(here.X + reach, layerLowX[layer], cell, columns);
+                var y0 = CellIndex(here.Y - reach, layerLowY[layer], cell, rows);
+                var y1 = CellIndex(here.Y + reach, layerLowY[layer], cell, rows);
+                var layerStart = layerCellBase[layer];
                 for (var y = y0; y <= y1; y++)
                 {
-                    var rowStart = layer * layerCells + y * columns;
+                    var rowStart = layerStart + y * columns;
                     var to = starts[rowStart + x1 + 1];
                     // Cells of one row are stored side by side, so a row's run of cells is one slice.
-                    for (var i = starts[rowStart + x0]; i < to; i++)
+                    for (var i = starts[rowStart + x0]; i < to; i += LANES)
                     {
-                        var j = items[i];
-                        if (j == selfIndex || !((here - at[j]).LengthSquared() < radiusSquared) || (!anySpecies && kinds[j] != own))
+                        var dx = hereX - Vector128.Create(new ReadOnlySpan<float>(xs, i, LANES));
+                        var dy = hereY - Vector128.Create(new ReadOnlySpan<float>(ys, i, LANES));
+                        var dz = hereZ - Vector128.Create(new ReadOnlySpan<float>(zs, i, LANES));
+                        var lanes = Vector128.LessThan(dx * dx + dy * dy + dz * dz, near).ExtractMostSignificantBits();
+                        if (to - i < LANES)
                         {
-                            continue;
+                            lanes &= (1u << (to - i)) - 1;
                         }
-                        var bit = byKind ? ownBits[j] : j;
-                        var w = bit >> 6;
-                        bits[w] |= 1UL << (bit & 63);
-                        firstWord = Math.Min(firstWord, w);
-                        lastWord = Math.Max(lastWord, w);
+                        while (lanes != 0)
+                        {
+                            var slot = i + BitOperations.TrailingZeroCount(lanes);
+                            lanes &= lanes - 1;
+                            if (!((here - new Vector3(xs[slot], ys[slot], zs[slot])).LengthSquared() < radiusSquared))
+                            {
+                                continue;
+                            }
+                            var j = items[slot];
+                            if (j == selfIndex || (checkKind && kinds[j] != own))
+                            {
+                                continue;
+                            }
+                            var bit = byKind ? slotBits[slot] : j;
+                            var w = bit >> 6;
+                            bits[w] |= 1UL << (bit & 63);
+                            hit[hitCount++] = bit;
+                            firstWord = Math.Min(firstWord, w);
+                            lastWord = Math.Max(lastWord, w);
+                        }
                     }
                 }
             }
@@ -194,6 +288,26 @@ public static class FishSchool
         }
         var count = 0;
         var fishOf = fishAtBit;
+        if (hitCount > 0 && hitCount * 4 < lastWord - firstWord)
+        {
+            // A few neighbours far apart in scene order, as for a fish that swims with every kind
+            // of a large sea: putting them in order costs less than scanning every word between.
+            Array.Sort(hit, 0, hitCount);
+            for (var k = 0; k < hitCount; k++)
+            {
+                var bit = hit[k];
+                bits[bit >> 6] = 0;
+                var j = fishOf[bit];
+                var there = at[j];
+                sumVelocity += moving[j];
+                sumPosition += there;
+                sumOffset += here - there;
+            }
+            velocitySum = sumVelocity;
+            positionSum = sumPosition;
+            offsetSum = sumOffset;
+            return hitCount;
+        }
         for (var w = firstWord; w <= lastWord; w++)
         {
             var word = bits[w];
@@ -203,12 +317,15 @@ public static class FishSchool
                 var j = fishOf[(w << 6) + BitOperations.TrailingZeroCount(word)];
                 word &= word - 1;
                 var there = at[j];
-                velocitySum += velocities[j];
-                positionSum += there;
-                offsetSum += here - there;
+                sumVelocity += moving[j];
+                sumPosition += there;
+                sumOffset += here - there;
                 count++;
             }
         }
+        velocitySum = sumVelocity;
+        positionSum = sumPosition;
+        offsetSum = sumOffset;
         return count;
     }
 
@@ -223,11 +340,20 @@ public static class FishSchool
         var p = f.Transform.Position;
         positions[index] = p;
         velocities[index] = f.Velocity;
-        var d = Vector2.Distance(new Vector2(p.X, p.Y), gridPositions[index]);
-        if (d > drift || float.IsNaN(d))
+        if (!gridBuilt)
         {
-            // A fish gone to NaN is never anyone's neighbour; keep it from blinding the search.
-            drift = float.IsNaN(d) ? drift : d;
+            return;
+        }
+        var slot = slotOfFish[index];
+        slotX[slot] = p.X;
+        slotY[slot] = p.Y;
+        slotZ[slot] = p.Z;
+        var layer = layerOfFish[index];
+        var d = Vector2.Distance(new Vector2(p.X, p.Y), gridPositions[index]);
+        if (d > layerDrift[layer])
+        {
+            // A fish gone to NaN is never anyone's neighbour; it fails the test above and keeps from blinding the search.
+            layerDrift[layer] = d;
         }
     }
 
@@ -258,7 +384,6 @@ public static class FishSchool
         builtFrame = Time.FrameCount;
         // Fish are tagged with the gathering, not the frame: a second one in a frame must not match the first's places.
         generation++;
-        drift = 0f;
         if (changed || walkedVersion != Engine.HierarchyVersion || AnyDestroyed())
         {
             fish.Clear();
@@ -267,13 +392,6 @@ public static class FishSchool
         }
         var n = fish.Count;
         EnsureCapacity(n);
-
-        var lowX = float.PositiveInfinity;
-        var lowY = float.PositiveInfinity;
-        var highX = float.NegativeInfinity;
-        var highY = float.NegativeInfinity;
-        // The tightest school sets the cell size; fish that look farther search more cells.
-        var radius = float.PositiveInfinity;
         for (var i = 0; i < n; i++)
         {
             var f = fish[i];
@@ -284,52 +402,74 @@ public static class FishSchool
             velocities[i] = f.Velocity;
             species[i] = SpeciesId(f.Photographable?.displayName);
             gridPositions[i] = new Vector2(p.X, p.Y);
-            if (float.IsFinite(p.X) && float.IsFinite(p.Y))
-            {
-                lowX = MathF.Min(lowX, p.X);
-                lowY = MathF.Min(lowY, p.Y);
-                highX = MathF.Max(highX, p.X);
-                highY = MathF.Max(highY, p.Y);
-            }
-            var r = f.Personality?.neighbourRadius ?? 0f;
-            if (MathF.Abs(r) < radius && r != 0f && float.IsFinite(r))
-            {
-                radius = MathF.Abs(r);
-            }
+            fishAtBit[i] = i;
+        }
+        gridBuilt = Search == NeighbourSearch.Grid;
+        if (!gridBuilt)
+        {
+            cellCount = 0;
+            return;
+        }
+        layers = speciesIds.Count + 1 > MAX_LAYERS ? 1 : speciesIds.Count + 1;
+        EnsureLayers(layers);
+        for (var layer = 0; layer < layers; layer++)
+        {
+            layerLowX[layer] = layerLowY[layer] = float.PositiveInfinity;
+            layerHighX[layer] = layerHighY[layer] = float.NegativeInfinity;
+            layerRadius[layer] = float.PositiveInfinity;
+            layerDrift[layer] = 0f;
+            layerFish[layer] = 0;
         }
         for (var i = 0; i < n; i++)
         {
-            fishAtBit[i] = i;
+            var layer = layers == 1 ? 0 : species[i] + 1;
+            layerOfFish[i] = layer;
+            layerFish[layer]++;
+            var p = gridPositions[i];
+            if (float.IsFinite(p.X) && float.IsFinite(p.Y))
+            {
+                layerLowX[layer] = MathF.Min(layerLowX[layer], p.X);
+                layerLowY[layer] = MathF.Min(layerLowY[layer], p.Y);
+                layerHighX[layer] = MathF.Max(layerHighX[layer], p.X);
+                layerHighY[layer] = MathF.Max(layerHighY[layer], p.Y);
+            }
+            // The tightest school of the layer sets its cell size; fish that look farther search more cells.
+            var r = fish[i].Personality?.neighbourRadius ?? 0f;
+            if (MathF.Abs(r) < layerRadius[layer] && r != 0f && float.IsFinite(r))
+            {
+                layerRadius[layer] = MathF.Abs(r);
+            }
         }
-        if (Search != NeighbourSearch.Grid)
+        cellCount = 0;
+        for (var layer = 0; layer < layers; layer++)
         {
-            columns = rows = 0;
-            return;
+            layerCellBase[layer] = cellCount;
+            var count = layerFish[layer];
+            if (count == 0)
+            {
+                layerColumns[layer] = layerRows[layer] = 0;
+                continue;
+            }
+            if (layerLowX[layer] > layerHighX[layer])
+            {
+                // Not one of them has a finite place: they are never anyone's neighbour, and one cell holds them.
+                layerLowX[layer] = layerLowY[layer] = layerHighX[layer] = layerHighY[layer] = 0f;
+            }
+            var radius = layerRadius[layer];
+            var size = float.IsFinite(radius) ? MathF.Max(radius / CELLS_PER_RADIUS, MIN_CELL_SIZE) : MIN_CELL_SIZE;
+            var width = (double)layerHighX[layer] - layerLowX[layer];
+            var height = (double)layerHighY[layer] - layerLowY[layer];
+            var cap = (double)CELLS_PER_FISH * count + 16;
+            var cells = (Math.Floor(width / size) + 1) * (Math.Floor(height / size) + 1);
+            if (cells > cap)
+            {
+                size = (float)(size * Math.Sqrt(cells / cap)) * 1.01f;
+            }
+            layerCell[layer] = size;
+            layerColumns[layer] = (int)Math.Floor(width / size) + 1;
+            layerRows[layer] = (int)Math.Floor(height / size) + 1;
+            cellCount += layerColumns[layer] * layerRows[layer];
         }
-        if (n == 0 || lowX > highX)
-        {
-            lowX = lowY = highX = highY = 0f;
-        }
-        minX = lowX;
-        minY = lowY;
-        cellSize = float.IsFinite(radius) ? MathF.Max(radius / CELLS_PER_RADIUS, MIN_CELL_SIZE) : MIN_CELL_SIZE;
-        var width = (double)highX - lowX;
-        var height = (double)highY - lowY;
-        var cap = (double)CELLS_PER_FISH * n + 16;
-        var cells = (Math.Floor(width / cellSize) + 1) * (Math.Floor(height / cellSize) + 1);
-        if (cells > cap)
-        {
-            cellSize = (float)(cellSize * Math.Sqrt(cells / cap)) * 1.01f;
-        }
-        columns = (int)Math.Floor(width / cellSize) + 1;
-        rows = (int)Math.Floor(height / cellSize) + 1;
-        var layerCells = columns * rows;
-        layers = speciesIds.Count + 1;
-        if ((long)layers * layerCells > (long)CELLS_PER_FISH * 4 * n + 1024)
-        {
-            layers = 1;
-        }
-        var cellCount = layers * layerCells;
         GiveKindMarks(n);
         if (cellStart.Length < cellCount + 1)
         {
@@ -341,8 +481,11 @@ public static class FishSchool
         for (var i = 0; i < n; i++)
         {
             var p = gridPositions[i];
-            var layer = layers == 1 ? 0 : species[i] + 1;
-            var cell = layer * layerCells + CellIndex(p.Y, minY, rows) * columns + CellIndex(p.X, minX, columns);
+            var layer = layerOfFish[i];
+            var size = layerCell[layer];
+            var cell = layerCellBase[layer]
+                + CellIndex(p.Y, layerLowY[layer], size, layerRows[layer]) * layerColumns[layer]
+                + CellIndex(p.X, layerLowX[layer], size, layerColumns[layer]);
             cellOfFish[i] = cell;
             cellStart[cell + 1]++;
         }
@@ -354,7 +497,14 @@ public static class FishSchool
         {
             var cell = cellOfFish[i];
             // cellStart[cell] is advanced while filling and restored below.
-            cellItems[cellStart[cell]++] = i;
+            var slot = cellStart[cell]++;
+            cellItems[slot] = i;
+            slotOfFish[i] = slot;
+            var p = positions[i];
+            slotX[slot] = p.X;
+            slotY[slot] = p.Y;
+            slotZ[slot] = p.Z;
+            slotKindBit[slot] = kindBit[i];
         }
         for (var c = cellCount; c > 0; c--)
         {
@@ -417,7 +567,7 @@ public static class FishSchool
         return false;
     }
 
-    private static int CellIndex(double coordinate, float origin, int count)
+    private static int CellIndex(double coordinate, float origin, float cellSize, int count)
     {
         var c = Math.Floor((coordinate - origin) / cellSize);
         if (!(c > 0))
@@ -425,6 +575,26 @@ public static class FishSchool
             return 0;
         }
         return c >= count - 1 ? count - 1 : (int)c;
+    }
+
+    private static void EnsureLayers(int count)
+    {
+        if (layerLowX.Length >= count)
+        {
+            return;
+        }
+        var size = Math.Max(count, layerLowX.Length * 2);
+        layerLowX = new float[size];
+        layerLowY = new float[size];
+        layerHighX = new float[size];
+        layerHighY = new float[size];
+        layerCell = new float[size];
+        layerRadius = new float[size];
+        layerDrift = new float[size];
+        layerColumns = new int[size];
+        layerRows = new int[size];
+        layerCellBase = new int[size];
+        layerFish = new int[size];
     }
 
     private static void EnsureCapacity(int n)
@@ -445,6 +615,13 @@ public static class FishSchool
         cellOfFish = new int[size];
         cellItems = new int[size];
         kindBit = new int[size];
+        slotOfFish = new int[size];
+        slotX = new float[size + LANES];
+        slotY = new float[size + LANES];
+        slotZ = new float[size + LANES];
+        slotKindBit = new int[size];
+        layerOfFish = new int[size];
+        hits = new int[size];
         if (fishAtBit.Length < size)
         {
             fishAtBit = new int[size];
@@ -461,9 +638,8 @@ public static class FishSchool
         generation++;
         dirty = true;
         walkedVersion = -1;
-        drift = 0f;
-        columns = 0;
-        rows = 0;
+        gridBuilt = false;
+        cellCount = 0;
         layers = 1;
         Search = NeighbourSearch.Grid;
     }

@@ -3,6 +3,8 @@ namespace Fathom.Platform.Audio;
 /// <summary>
 /// A sound in memory: float samples in [-1, 1], interleaved by channel. Clips are made by code
 /// (<see cref="Synthesize"/>) or read from a PCM WAV file (<see cref="FromWav"/>); they never change.
+/// A long clip may be kept as 16-bit samples (<see cref="Packed"/>), half the memory of floats;
+/// what that rounds off lies some 96 dB under full scale, below anything a speaker plays.
 /// </summary>
 public sealed class AudioClip
 {
@@ -15,23 +17,46 @@ public sealed class AudioClip
             throw new ArgumentOutOfRangeException(nameof(sampleRate), $"clip {name} needs a positive sample rate and channel count");
         }
         Name = name;
-        Samples = samples;
+        floats = samples;
+        frames = samples.Length / channels;
         SampleRate = sampleRate;
         Channels = channels;
     }
 
+    private AudioClip(string name, short[] packed, int sampleRate, int channels)
+    {
+        Name = name;
+        sixteen = packed;
+        frames = packed.Length / channels;
+        SampleRate = sampleRate;
+        Channels = channels;
+    }
+
+    /// <summary>Full scale of a 16-bit sample.</summary>
+    public const float PACKED_SCALE = 32767f;
+
     private float peak = -1f;
+    private float[]? floats;
+    private readonly short[]? sixteen;
+    private readonly int frames;
 
     public string Name { get; }
 
-    public float[] Samples { get; }
+    /// <summary>
+    /// The samples as floats. A packed clip unpacks them the first time they are asked for and keeps
+    /// them from then on; the mixer reads a packed clip's own samples and never asks.
+    /// </summary>
+    public float[] Samples => floats ??= Unpacked(sixteen!);
+
+    /// <summary>The 16-bit samples of a packed clip, else null.</summary>
+    public short[]? PackedSamples => sixteen;
 
     public int SampleRate { get; }
 
     public int Channels { get; }
 
     /// <summary>Samples per channel.</summary>
-    public int FrameCount => Samples.Length / Channels;
+    public int FrameCount => frames;
 
     /// <summary>Largest absolute sample, 0..1.</summary>
     public float Peak
@@ -41,14 +66,50 @@ public sealed class AudioClip
             if (peak < 0f)
             {
                 var max = 0f;
-                foreach (var s in Samples)
+                if (sixteen != null)
                 {
-                    max = MathF.Max(max, MathF.Abs(s));
+                    foreach (var s in sixteen)
+                    {
+                        max = MathF.Max(max, MathF.Abs(s / PACKED_SCALE));
+                    }
+                }
+                else
+                {
+                    foreach (var s in floats!)
+                    {
+                        max = MathF.Max(max, MathF.Abs(s));
+                    }
                 }
                 peak = max;
             }
             return peak;
         }
+    }
+
+    /// <summary>A clip of these samples kept as 16-bit ones, each rounded to the nearest step and held within full scale.</summary>
+    public static AudioClip Packed(string name, float[] samples, int sampleRate = DefaultSampleRate, int channels = 1)
+    {
+        if (sampleRate <= 0 || channels <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(sampleRate), $"clip {name} needs a positive sample rate and channel count");
+        }
+        var packed = new short[samples.Length];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            // NaN packs to silence: it fails both comparisons of the clamp and the cast gives 0.
+            packed[i] = (short)Math.Clamp(MathF.Round(samples[i] * PACKED_SCALE), -PACKED_SCALE, PACKED_SCALE);
+        }
+        return new AudioClip(name, packed, sampleRate, channels);
+    }
+
+    private static float[] Unpacked(short[] packed)
+    {
+        var samples = new float[packed.Length];
+        for (var i = 0; i < packed.Length; i++)
+        {
+            samples[i] = packed[i] / PACKED_SCALE;
+        }
+        return samples;
     }
 
     /// <summary>Length in seconds at pitch 1.</summary>

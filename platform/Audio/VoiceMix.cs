@@ -198,7 +198,9 @@ public sealed class VoiceMix : IAudioBackend
         {
             return false;
         }
-        var samples = clip.Samples;
+        // A packed clip is read as it is kept: asking it for floats would unpack the whole of it.
+        var packed = clip.PackedSamples;
+        var samples = packed == null ? clip.Samples : null;
         var channels = clip.Channels;
         var step = s.Pitch * clip.SampleRate / (double)rate;
         var from = s.Volume;
@@ -235,8 +237,8 @@ public sealed class VoiceMix : IAudioBackend
             var index = (int)s.At;
             var fraction = (float)(s.At - index);
             var next = index + 1 < frames ? index + 1 : s.Loop ? 0 : index;
-            var a = Frame(samples, index, channels);
-            var b = Frame(samples, next, channels);
+            var a = samples != null ? Frame(samples, index, channels) : Frame(packed!, index, channels);
+            var b = samples != null ? Frame(samples, next, channels) : Frame(packed!, next, channels);
             // Volume changes are ramped across the block, as a step would click.
             var volume = from + (to - from) * ((i + 1) / (float)n);
             output[i] += (a + (b - a) * fraction) * volume * s.Fade;
@@ -257,6 +259,21 @@ public sealed class VoiceMix : IAudioBackend
         for (var c = 0; c < channels; c++)
         {
             sum += samples[frame * channels + c];
+        }
+        return sum / channels;
+    }
+
+    /// <summary>One frame of a packed clip folded to mono.</summary>
+    private static float Frame(short[] packed, int frame, int channels)
+    {
+        if (channels == 1)
+        {
+            return packed[frame] / AudioClip.PACKED_SCALE;
+        }
+        var sum = 0f;
+        for (var c = 0; c < channels; c++)
+        {
+            sum += packed[frame * channels + c] / AudioClip.PACKED_SCALE;
         }
         return sum / channels;
     }

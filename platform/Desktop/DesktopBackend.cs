@@ -120,6 +120,9 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
     /// </summary>
     public int FlushesInLastFrame { get; private set; }
 
+    /// <summary>Whether the driver holds a copy of the texture, drawn lately.</summary>
+    public bool HoldsCopyOf(Texture texture) => gpu.Has(texture);
+
     public void BeginFrame()
     {
         Raylib.PollInputEvents();

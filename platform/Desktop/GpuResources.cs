@@ -6,7 +6,9 @@ namespace Fathom.Platform.Desktop;
 
 /// <summary>
 /// GPU copies of textures and render targets, made on first use and refreshed when a texture's
-/// version moves. Copies nobody drew for a while are released, since photos come and go.
+/// version moves. Copies nobody drew for a while are released, since photos come and go; so are,
+/// soon after a scene comes up, those it did not draw: they belong to the scene it replaced, and
+/// holding a level's pictures on for ten seconds after it had gone put two levels in memory at once.
 /// </summary>
 internal sealed class GpuResources : IDisposable
 {
@@ -15,11 +17,18 @@ internal sealed class GpuResources : IDisposable
 
     private const long UnusedFramesBeforeRelease = 600;
 
+    /// <summary>Frames after a scene comes up at which the copies it has not drawn are let go.</summary>
+    private const long SceneSettleFrames = 120;
+
     private readonly Dictionary<Texture, TextureEntry> textures = [];
     private readonly Dictionary<RenderTarget, TargetEntry> targets = [];
     private readonly List<Texture> staleTextures = [];
     private readonly List<RenderTarget> staleTargets = [];
     private long frame;
+    private Scene? scene;
+
+    /// <summary>The frame in which the scene now up was first drawn.</summary>
+    private long sceneFirstFrame;
 
     private sealed class TextureEntry
     {
@@ -90,21 +99,30 @@ internal sealed class GpuResources : IDisposable
 
     public bool Has(RenderTarget target) => targets.ContainsKey(target);
 
+    public bool Has(Texture texture) => textures.ContainsKey(texture);
+
     /// <summary>Once a frame: counts frames and now and then lets go of copies nobody used.</summary>
     public void EndFrame()
     {
+        if (Engine.ActiveScene != scene)
+        {
+            scene = Engine.ActiveScene;
+            sceneFirstFrame = frame;
+        }
         frame++;
-        if (frame % 300 != 0)
+        var settled = frame == sceneFirstFrame + SceneSettleFrames;
+        if (frame % 300 != 0 && !settled)
         {
             return;
         }
         foreach (var (t, e) in textures)
         {
-            if (frame - e.LastUsed > UnusedFramesBeforeRelease)
+            if (frame - e.LastUsed > UnusedFramesBeforeRelease || (settled && e.LastUsed < sceneFirstFrame))
             {
                 staleTextures.Add(t);
             }
         }
+        var released = staleTextures.Count;
         foreach (var t in staleTextures)
         {
             Raylib.UnloadTexture(textures[t].Gpu);
@@ -113,7 +131,7 @@ internal sealed class GpuResources : IDisposable
         staleTextures.Clear();
         foreach (var (t, e) in targets)
         {
-            if (frame - e.LastUsed > UnusedFramesBeforeRelease)
+            if (frame - e.LastUsed > UnusedFramesBeforeRelease || (settled && e.LastUsed < sceneFirstFrame))
             {
                 staleTargets.Add(t);
             }
@@ -122,6 +140,10 @@ internal sealed class GpuResources : IDisposable
         {
             Raylib.UnloadRenderTexture(targets[t].Gpu);
             targets.Remove(t);
+        }
+        if (released > 0 || staleTargets.Count > 0)
+        {
+            NativeHeap.Trim();
         }
         staleTargets.Clear();
     }

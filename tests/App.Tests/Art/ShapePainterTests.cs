@@ -174,4 +174,40 @@ public sealed class ShapePainterTests
 
     /// <summary>A colour as a texture stores it (8 bits a channel).</summary>
     private static Colour Near(Colour c) => Colour.FromBytes(c.R8, c.G8, c.B8, c.A8);
+
+    /// <summary>Shapes over and across many rows: gradients, a translucent polygon, a tested fill, a rounded box.</summary>
+    private static ShapePainter PaintTall(int width)
+    {
+        var p = new ShapePainter(width, 200);
+        p.Ellipse(50f, 60f, 45f, 58f, Red, Blue);
+        p.RoundedRect(10f, 20f, 90f, 180f, 12f, Blue.WithAlpha(0.6f), Red);
+        p.Polygon([new(5f, 195f), new(95f, 100f), new(40f, 3f), new(70f, 150f)], Red.WithAlpha(0.5f));
+        p.Fill(0f, 90f, 100f, 140f, static (x, y) => ((int)(x / 7f) + (int)(y / 5f)) % 2 == 0, Blue, Red.WithAlpha(0.3f));
+        return p;
+    }
+
+    [Fact]
+    public void A_picture_laid_in_many_bands_is_the_same_as_one_laid_in_few()
+    {
+        // Bands hold as many whole rows as fit: the wide picture is laid in bands of 27 rows, the
+        // narrow one in two. The narrow one's columns are the wide one's first.
+        var wide = PaintTall(600);
+        var narrow = PaintTall(100);
+        var a = wide.ToTexture("wide");
+        var b = narrow.ToTexture("narrow");
+        for (var y = 0; y < 200; y++)
+        {
+            for (var x = 0; x < 100; x++)
+            {
+                Assert.True(a.GetPixel(x, y) == b.GetPixel(x, y), $"pixel {x}, {y}: {a.GetPixel(x, y)} laid in many bands, {b.GetPixel(x, y)} in few");
+            }
+        }
+        Assert.Contains(b.Pixels, v => v != 0);
+
+        // Painting on after a picture was taken lays the new shape over all the old ones.
+        wide.Ellipse(50f, 100f, 20f, 90f, Blue.WithAlpha(0.5f));
+        var fresh = PaintTall(600);
+        fresh.Ellipse(50f, 100f, 20f, 90f, Blue.WithAlpha(0.5f));
+        Assert.Equal(fresh.ToTexture("fresh").Pixels, wide.ToTexture("again").Pixels);
+    }
 }

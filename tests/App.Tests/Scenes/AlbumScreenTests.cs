@@ -127,6 +127,95 @@ public sealed class AlbumScreenTests : SaveTest
         Assert.StartsWith("1 / ", MenuRig.Text(MenuRig.Find("Logbook Header"), "Logbook Count"), StringComparison.Ordinal);
     }
 
+    private static void Keep(int score, int minute, Colour colour, params Photo.Subject[] subjects)
+    {
+        var texture = new Texture(8, 8, "shot");
+        texture.Fill(colour);
+        var photo = new Photo(Sprite.Create(texture)) { name = subjects[0].name, score = score, date = new DateTime(2026, 5, 1, 10, minute, 0, DateTimeKind.Utc) };
+        photo.subjects.AddRange(subjects);
+        Album.Keep([photo], "Reef", null);
+    }
+
+    private static string LevelFound() => MenuRig.Text(MenuRig.Find("Level Reef"), "Guide Found");
+
+    private static void DeleteInAlbum(MenuRig rig, int score)
+    {
+        rig.Tap(MenuRig.Find(AlbumScreenUi.ALBUM_BUTTON));
+        rig.Step();
+        var record = Grid(rig).Shown.Single(r => r.score == score);
+        rig.TapInList(MenuRig.Find("Photo " + record.file));
+        rig.Tap(MenuRig.Find(MenuRig.Find(AlbumScreenUi.DETAIL), "Delete Photo"));
+        rig.Tap(MenuRig.Find(MenuRig.Find(AlbumScreenUi.DELETE_QUESTION), "Confirm Delete Photo"));
+        rig.Back();
+        Assert.True(rig.Screen("Main Screen").ActiveSelf);
+    }
+
+    [Fact]
+    public void OneSpeciesWithTwoPersonalitiesInAPhotoIsOneSubjectToFilterAndCountButTwoToRead()
+    {
+        var blue = new Colour(0f, 0f, 1f, 1f);
+        Keep(60, 1, blue, new Photo.Subject("Blue Chromis", Photographable.Category.Fish, "Social"), new Photo.Subject("Blue Chromis", Photographable.Category.Fish, "Timid"));
+        Keep(20, 2, blue, new Photo.Subject("Old Anchor", Photographable.Category.Object));
+        var rig = MenuRig.Start();
+        Assert.StartsWith("found 3 / ", LevelFound(), StringComparison.Ordinal);
+        var entry = Album.LoadLogbook().Find("Blue Chromis")!;
+        Assert.Equal([("Social", 1), ("Timid", 1)], entry.personalities!.Select(p => (p.name, p.count)));
+        Assert.Equal(1, entry.count);
+
+        rig.Tap(MenuRig.Find(AlbumScreenUi.ALBUM_BUTTON));
+        rig.Step();
+        var grid = Grid(rig);
+        var filter = MenuRig.Find("Subject Filter");
+        var captions = new List<string>();
+        for (var i = 0; i < 4; i++)
+        {
+            rig.Tap(filter);
+            captions.Add(UiBuilder.Caption(filter.GetComponent<Button>()!)!.text);
+        }
+        // Each name once, then All again.
+        Assert.Equal(["Subject: Blue Chromis", "Subject: Old Anchor", "Subject: All", "Subject: Blue Chromis"], captions);
+        Assert.Equal(["Blue Chromis"], grid.Shown.Select(r => r.title));
+        rig.Tap(MenuRig.Find("Photo " + grid.Shown[0].file));
+        Assert.Contains("Blue Chromis (Social), Blue Chromis (Timid)", MenuRig.Text(MenuRig.Find(AlbumScreenUi.DETAIL), "Photo Body"), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ADeleteInTheAlbumCountsTheMainScreenAgainAndTheBestPhotoFallsToTheNextKept()
+    {
+        var best = new Colour(1f, 0f, 0f, 1f);
+        var next = new Colour(0f, 1f, 0f, 1f);
+        Keep(80, 1, best, new Photo.Subject("Blue Chromis", Photographable.Category.Fish, "Social"));
+        Keep(40, 2, next, new Photo.Subject("Blue Chromis", Photographable.Category.Fish, "Timid"));
+        Keep(30, 3, next, new Photo.Subject("Old Anchor", Photographable.Category.Object));
+        var rig = MenuRig.Start();
+        var start = LevelFound();
+        var found = MenuRig.Text(MenuRig.Find("Main Screen"), "Found Count");
+        Assert.StartsWith("found 3 / ", start, StringComparison.Ordinal);
+        Assert.StartsWith("2 / ", found, StringComparison.Ordinal);
+
+        // The anchor goes: one entry of the level fewer, and one subject fewer found.
+        DeleteInAlbum(rig, 30);
+        Assert.Equal(start.Replace("found 3", "found 2", StringComparison.Ordinal), LevelFound());
+        Assert.Equal(found.Replace("2 / ", "1 / ", StringComparison.Ordinal), MenuRig.Text(MenuRig.Find("Main Screen"), "Found Count"));
+
+        // The chromis's best photo goes: its Social is gone, and its page shows the Timid one.
+        DeleteInAlbum(rig, 80);
+        Assert.StartsWith("found 1 / ", LevelFound(), StringComparison.Ordinal);
+        var remaining = Album.Records().Single(r => r.score == 40);
+        var entry = Album.LoadLogbook().Find("Blue Chromis")!;
+        Assert.Equal((1, 40, remaining.picture), (entry.count, entry.bestScore, entry.bestPhoto));
+        Assert.Equal(["Timid"], entry.personalities!.Select(p => p.name));
+        rig.Tap(MenuRig.Find("Logbook Button"));
+        rig.Step();
+        rig.TapInList(MenuRig.Find("Found Blue Chromis"));
+        var page = MenuRig.Find("Logbook Photo");
+        var shown = MenuRig.Find(page, "Photo Picture").GetComponent<UiImage>()!.sprite;
+        Assert.NotNull(shown);
+        var pixel = shown.Texture.GetPixel(0, 0);
+        Assert.Equal((0f, 1f), (pixel.R, pixel.G));
+        Assert.Equal("Personalities  1 / " + FieldGuide.PersonalitiesOf("Blue Chromis").Count, MenuRig.Text(page, "Personalities Heading"));
+    }
+
     /// <summary>A record keeps its English; a German player reads its title, place, day and comments in German.</summary>
     [Fact]
     public void AKeptPhotoReadsInTheChosenLanguagePieceByPiece()

@@ -48,8 +48,8 @@ public sealed class FieldGuideScreenTests : SaveTest
         Assert.True(of > LevelGuideOf("reef.json").Subjects.Count, "a fish counts once per personality");
         Assert.Equal(0, Count(Found("Trench")).Found);
 
-        // A new personality counts; a fish the level never places does not.
-        Keep(40, Fish("Yellow Tang", "Timid"), Fish("Glowing Tang", "Timid"));
+        // A new personality counts; a fish the level never places, by day, at night or on its branch, does not.
+        Keep(40, Fish("Yellow Tang", "Timid"), Fish("Gulper Eel", "Timid"));
         Assert.Equal((3, of), Count(Found("Reef")));
         rig.Tap(MenuRig.Find("Level Reef"));
         rig.Step(3);
@@ -106,6 +106,31 @@ public sealed class FieldGuideScreenTests : SaveTest
         rig.Step();
         Assert.True(MenuRig.Find("Level Tutorial").FindChild("Guide Badge")!.ActiveInScene);
         Assert.DoesNotContain(Engine.Roots.SelectMany(Descendants), o => o.Name == "Guide Fanfare");
+    }
+
+    [Fact]
+    public void TheLevelsGuideHoldsWhatItsNightDiveAndItsBranchPlaceWithHintsThatSaySo()
+    {
+        var rig = MenuRig.Start();
+        var (none, of) = Count(Found("Reef"));
+        Assert.Equal(0, none);
+        var day = LevelGuideOf("reef.json");
+        Assert.True(of > day.Entries, "the night's and the branch's subjects are the level's too");
+        Assert.Null(day.Find("Sleeping Grouper"));
+
+        // A grouper asleep on the night dive, a glowing tang and the branch's stone face are all the Reef's.
+        Keep(60, Fish("Sleeping Grouper", "Lazy"), Fish("Glowing Tang", "Curious"), new Photo.Subject("Hole Watcher", Photographable.Category.Important));
+        rig.Tap(MenuRig.Find("Logbook Button"));
+        rig.Step();
+        Assert.NotNull(MenuRig.Find("Found Sleeping Grouper"));
+        Assert.NotNull(MenuRig.Find("Found Hole Watcher"));
+        rig.TapInList(MenuRig.Find("Missing Glowing Sea Pen"));
+        var page = MenuRig.Find("Logbook Photo");
+        Assert.StartsWith("Not found yet.\nWhere to look: Reef at night · ", MenuRig.Text(page, "Photo Body"), StringComparison.Ordinal);
+        rig.Tap(MenuRig.Find(page, "Close Photo"));
+        rig.Back();
+        rig.Back();
+        Assert.Equal((3, of), Count(Found("Reef")));
     }
 
     [Fact]

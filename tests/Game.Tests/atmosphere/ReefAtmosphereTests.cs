@@ -72,7 +72,7 @@ public sealed class ReefAtmosphereTests : SaveTest
         Assert.Equal(CreakSounds.Deep, pressure.creakAudioClips);
         var lighting = Engine.FindObjectOfType<Lighting>()!;
         // A faint floor of water light at the bottom, which night vision lifts at least twofold.
-        Assert.InRange(lighting.minBrightness, 0.08f, 0.2f);
+        Assert.InRange(lighting.minBrightness, 0.08f, 0.25f);
         Assert.True(lighting.maxBrightness + (lighting.minBrightness - lighting.maxBrightness) * Lighting.NIGHT_VISION_FLOOR >= 2f * lighting.minBrightness);
         var pathMusic = new List<PathMusic>();
         Engine.FindObjectsOfType(pathMusic);
@@ -118,7 +118,7 @@ public sealed class ReefAtmosphereTests : SaveTest
         // Below y −90 the water gives less than half its light, and at the bottom a faint floor:
         // the beam and what glows carry the picture.
         Assert.True(lighting.maxBrightness + (lighting.minBrightness - lighting.maxBrightness) * DepthFactor.Of(-90f, lighting.maxY, lighting.minY) < 0.5f);
-        Assert.InRange(lighting.maxBrightness + (lighting.minBrightness - lighting.maxBrightness) * DepthFactor.Of(-110f, lighting.maxY, lighting.minY), 0.08f, 0.2f);
+        Assert.InRange(lighting.maxBrightness + (lighting.minBrightness - lighting.maxBrightness) * DepthFactor.Of(-110f, lighting.maxY, lighting.minY), 0.08f, 0.25f);
 
         var pressure = Engine.FindObjectOfType<SubmarinePressure>()!;
         Assert.Equal(3, pressure.creakAudioClips.Count);

@@ -85,4 +85,56 @@ public sealed class FishSchoolTests : ProcessTest
         Assert.Equal(literal.Velocities, other.Velocities);
         Assert.Contains(literal.Velocities, v => v != Vector3.Zero);
     }
+
+    /// <summary>
+    /// A sea of 1,200 fish whose scene order says nothing of their places: three slow kinds, each in
+    /// a region of its own that overlaps the next, and a fast kind set out in the middle that darts
+    /// out past its own region between grid builds. One kind swims with every kind: the fast one,
+    /// or a slow one whose fish search the fast kind's fish from outside their region. Either way
+    /// its few neighbours lie far apart in scene order.
+    /// </summary>
+    private static (Vector3[] Positions, Vector3[] Velocities) SwimScattered(FishSchool.NeighbourSearch search, float timeScale, bool fastSwimsWithAll)
+    {
+        ProcessState.Reset();
+        RandomSource.Seed(23);
+        FishSchool.Search = search;
+        Time.TimeScale = timeScale;
+        var world = new FishWorld { SubmarineAt = new Vector3(0f, -60f, 0f) };
+        var fish = new List<Func<FishBehaviour>>();
+        var layout = new Random(9);
+        string[] species = ["Sardine", "Tang", "Grouper", "Barracuda"];
+        var slow = new Personality { speed = 1f, fleeSpeed = 1.5f, neighbourRadius = 2f, spotlightFleeWeight = 0f };
+        var mixing = new Personality { speed = 1f, fleeSpeed = 1.5f, neighbourRadius = 2f, swimsWithOtherSpecies = !fastSwimsWithAll, spotlightFleeWeight = 0f };
+        var fast = new Personality { speed = 60f, fleeSpeed = 80f, neighbourRadius = 1.5f, swimsWithOtherSpecies = fastSwimsWithAll, spotlightFleeWeight = 0f };
+        Personality[] personalities = [slow, mixing, slow, fast];
+        for (var i = 0; i < 1200; i++)
+        {
+            var kind = layout.Next(species.Length);
+            var x = kind == 3 ? layout.NextDouble() * 40.0 - 20.0 : kind * 45.0 + layout.NextDouble() * 60.0 - 75.0;
+            var at = new Vector3((float)x, (float)layout.NextDouble() * 20f - 10f, 0f);
+            fish.Add(world.AddFish(at, personalities[kind], species[kind], f => f.activeDistanceSquared = float.MaxValue));
+        }
+        world.Load();
+        for (var frame = 0; frame < 90; frame++)
+        {
+            Engine.Step(1f / 30f);
+        }
+        return (fish.ConvertAll(f => f().Transform.Position).ToArray(), fish.ConvertAll(f => f().Velocity).ToArray());
+    }
+
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(2.5f, true)]
+    [InlineData(2.5f, false)]
+    public void AFastKindAmongSlowOnesIsFoundExactlyAsWalkingTheSceneFindsIt(float timeScale, bool fastSwimsWithAll)
+    {
+        // The fast kind moves many times as far between grid builds as the slow ones: each kind's
+        // search must widen by its own kind's moves, also where it looks from outside that kind's
+        // fish, and far-flung neighbours must still be summed in scene order.
+        var literal = SwimScattered(FishSchool.NeighbourSearch.AllPairs, timeScale, fastSwimsWithAll);
+        var grid = SwimScattered(FishSchool.NeighbourSearch.Grid, timeScale, fastSwimsWithAll);
+        Assert.Equal(literal.Positions, grid.Positions);
+        Assert.Equal(literal.Velocities, grid.Velocities);
+        Assert.Contains(literal.Velocities, v => v.Length() > 10f);
+    }
 }

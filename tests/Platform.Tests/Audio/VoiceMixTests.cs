@@ -180,4 +180,55 @@ public sealed class VoiceMixTests : HeadlessTest
         }
         Assert.InRange(meter.TruePeakDecibels, -3.0, -1.0);
     }
+
+    [Fact]
+    public void APackedClipPlaysAsItsFloatsDoToWithinOneStep()
+    {
+        // Half-rate music looped and played at a pitch: the mix steps through the packed samples between frames.
+        var floats = AudioClip.Synthesize("music", 1f, t => 0.8f * MathF.Sin(MathF.Tau * 217f * t) * MathF.Sin(MathF.Tau * 3f * t), Rate / 2);
+        var packed = AudioClip.Packed("music", floats.Samples, Rate / 2);
+        float[] Heard(AudioClip clip, out long allocated)
+        {
+            ProcessState.Reset();
+            var mix = Install();
+            var source = Source(clip, loop: true);
+            source.pitch = 1.3f;
+            source.Play();
+            Frame();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var heard = Render(mix, 1.5f);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before - heard.Length * sizeof(float);
+            return heard;
+        }
+        var fromFloats = Heard(floats, out _);
+        var fromPacked = Heard(packed, out var allocated);
+        // Played as it is kept: unpacked, the second of music would have taken 88 KB of floats.
+        Assert.InRange(allocated, 0, 4096);
+        Assert.Equal(fromFloats.Length, fromPacked.Length);
+        var worst = 0f;
+        for (var i = 0; i < fromFloats.Length; i++)
+        {
+            worst = MathF.Max(worst, MathF.Abs(fromFloats[i] - fromPacked[i]));
+        }
+        Assert.InRange(worst, 0f, 1f / AudioClip.PACKED_SCALE);
+        Assert.True(Peak(fromPacked) > 0.3f);
+        Assert.Equal(floats.FrameCount, packed.FrameCount);
+        Assert.Equal(floats.Length, packed.Length);
+        Assert.Equal(floats.Samples.Length, packed.PackedSamples!.Length);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 16384)]
+    [InlineData(-0.25f, -8192)]
+    [InlineData(1.5f, 32767)]
+    [InlineData(-3f, -32767)]
+    [InlineData(float.NaN, 0)]
+    [InlineData(float.PositiveInfinity, 32767)]
+    public void PackingRoundsToTheNearestStepWithinFullScale(float sample, short expected)
+    {
+        var clip = AudioClip.Packed("one", [sample]);
+        Assert.Equal(expected, clip.PackedSamples![0]);
+        Assert.Equal(expected / AudioClip.PACKED_SCALE, clip.Samples[0]);
+        Assert.Equal(MathF.Abs(expected) / AudioClip.PACKED_SCALE, clip.Peak);
+    }
 }

@@ -310,4 +310,48 @@ public sealed class DesktopWindowTests : ProcessTest
         var e = Assert.Throws<InvalidOperationException>(() => new DesktopBackend(new DesktopOptions()));
         Assert.Contains("DISPLAY", e.Message);
     }
+
+    [Fact]
+    public void TheDriversCopiesOfAScenesPicturesGoSoonAfterTheNextSceneComesUp()
+    {
+        if (!DesktopBackend.DisplayAvailable)
+        {
+            Assert.Skip("No display: DISPLAY is not set, so the window cannot open (run under xvfb-run).");
+        }
+        using var backend = new DesktopBackend(new DesktopOptions { Width = 320, Height = 180, Silent = true, VSync = false, IgnoreFocus = true });
+        var sea = Solid(Colour.Blue);
+        var menu = Solid(Colour.Red);
+        var both = Solid(Colour.White);
+        void Build(Scene scene, Texture own)
+        {
+            var camera = new SceneObject("Camera");
+            camera.AddComponent(new Camera2D { halfHeight = 2f });
+            scene.Add(camera);
+            foreach (var texture in new[] { own, both })
+            {
+                var quad = new SceneObject("Quad");
+                quad.AddComponent(new SpriteRenderer { sprite = Sprite.Create(texture), size = Vector2.One });
+                scene.Add(quad);
+            }
+        }
+        Engine.RegisterScene(0, "Sea", scene => Build(scene, sea));
+        Engine.RegisterScene(1, "Menu", scene => Build(scene, menu));
+        Engine.LoadSceneNow("Sea");
+        for (var i = 0; i < 200; i++)
+        {
+            Engine.Step(1f / 60f);
+        }
+        Assert.True(backend.HoldsCopyOf(sea), "a picture drawn every frame lost its copy");
+
+        Engine.LoadScene("Menu");
+        var frames = 0;
+        while (backend.HoldsCopyOf(sea) && frames < 400)
+        {
+            Engine.Step(1f / 60f);
+            frames++;
+        }
+        // Two seconds, not the ten a copy nobody draws is otherwise kept for.
+        Assert.InRange(frames, 100, 140);
+        Assert.True(backend.HoldsCopyOf(menu) && backend.HoldsCopyOf(both), "the new scene's own pictures lost their copies");
+    }
 }
