@@ -94,6 +94,9 @@ public sealed class ControlsOverlay : Component
         Time.TimeScale = 0f;
     }
 
+    /// <summary>Hides the list, as F1 or Esc would; a question that must be seen over everything puts it aside so.</summary>
+    public void Dismiss() => Hide();
+
     private void Hide()
     {
         if (!IsShown)

@@ -32,6 +32,7 @@ public static class WindowHost
             Log.Error(e.Message);
             return 1;
         }
+        CloseQuestion.Install(options);
         using (backend)
         using (var goal = ExpeditionRun.IsAskedFor(options) ? new ExpeditionRun(options, inWindow: true) : null)
         {

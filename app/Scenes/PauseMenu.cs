@@ -81,7 +81,9 @@ public sealed class PauseMenu : Component
     protected override void OnUpdate()
     {
         var focused = Screen.Focused;
-        if (wasFocused && !focused && pauseOnFocusLoss && !IsOpen && !EndScreenShown && OpenQuestion() == null && !(gallery?.IsPaused ?? false))
+        // A world already stopped has something in front of it, the gallery or the key list: the
+        // pause would open under that and take its stop for the pace to resume at.
+        if (wasFocused && !focused && pauseOnFocusLoss && Time.TimeScale > 0f && !IsOpen && !EndScreenShown && OpenQuestion() == null && !(gallery?.IsPaused ?? false))
         {
             Open();
         }

@@ -102,8 +102,11 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
         Engine.Backend = this;
     }
 
-    /// <summary>The window's close button was pressed, or <see cref="RequestClose"/> was called.</summary>
-    public bool CloseRequested => quit || Raylib.WindowShouldClose();
+    /// <summary>
+    /// <see cref="RequestClose"/> was called. The window's own close request (its close button,
+    /// Alt+F4) goes to <see cref="WindowClose"/> through the input step instead, so a game may ask first.
+    /// </summary>
+    public bool CloseRequested => quit;
 
     /// <summary>Asks the host loop to stop after this frame.</summary>
     public void RequestClose() => quit = true;
@@ -131,7 +134,8 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
         Screen.Focused = ignoreFocus || Raylib.IsWindowFocused();
         touches.Read(Time.UnscaledDeltaTime, Screen.Focused);
         // The full-screen keys are read with the others, so a quick F11 or Alt+Enter counts once.
-        InputStep.Run();
+        // Raylib holds the close request for the one frame after the poll that saw it.
+        InputStep.Run(Raylib.WindowShouldClose());
         FollowFullScreen();
         AudioMixer.Advance(Time.UnscaledDeltaTime);
     }

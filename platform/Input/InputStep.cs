@@ -5,8 +5,8 @@ namespace Fathom.Platform.Input;
 /// <summary>
 /// The input part of every frame's start, the same with a window and without one. Once a backend
 /// has read its devices, this reads the keys, lets the back key (Esc, or the gamepad's B) go back,
-/// reads the touches, and routes them to the interface and the focus ring. Keys come first because
-/// held keys can stand in for fingers. F11, or Alt with Enter, turns full screen on or off; the
+/// passes on a request to close the window, reads the touches, and routes them to the interface
+/// and the focus ring. Keys come first because held keys can stand in for fingers. F11, or Alt with Enter, turns full screen on or off; the
 /// Enter of that chord presses nothing else.
 /// </summary>
 public static class InputStep
@@ -50,8 +50,11 @@ public static class InputStep
         }
     }
 
-    /// <summary>Backends call this once a frame, after reading their devices.</summary>
-    public static void Run()
+    /// <summary>
+    /// Backends call this once a frame, after reading their devices; <paramref name="closeAsked"/>
+    /// says the window was asked to close since the last frame.
+    /// </summary>
+    public static void Run(bool closeAsked = false)
     {
         Keyboard.Update();
         if (Keyboard.WasPressed(Key.F11) || (Keyboard.WasPressed(Key.Enter) && Keyboard.IsDown(Key.Alt)))
@@ -62,6 +65,10 @@ public static class InputStep
         }
         // Through the keyboard layer, so an Esc tapped and released within one frame still counts.
         if (!BackButton.Update(Keyboard.WasPressed(Key.Escape) || Keyboard.WasPressed(Key.PadB)))
+        {
+            QuitRequested = true;
+        }
+        if (!WindowClose.Update(closeAsked))
         {
             QuitRequested = true;
         }

@@ -46,7 +46,7 @@ internal sealed class PrivateDisplay : IDisposable
         var first = 200 + (Environment.ProcessId % 500);
         for (var n = first; n < first + 50; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock"))
+            if (LockHeld(n))
             {
                 continue;
             }
@@ -65,6 +65,30 @@ internal sealed class PrivateDisplay : IDisposable
             Stop(server);
         }
         throw new InvalidOperationException("No free X display number for a private Xvfb.");
+    }
+
+    /// <summary>
+    /// A lock file names a live server. One left by a server that was killed names no process, and
+    /// Xvfb takes such a number over itself; skipping them, a busy machine ran out of numbers.
+    /// </summary>
+    private static bool LockHeld(int n)
+    {
+        try
+        {
+            return !int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out var owner) || Directory.Exists($"/proc/{owner}");
+        }
+        catch (FileNotFoundException)
+        {
+            return false;
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
     }
 
     /// <summary>The server is ready once its socket exists; a taken number makes it exit at once.</summary>
@@ -102,15 +126,27 @@ internal sealed class PrivateDisplay : IDisposable
         }
     }
 
+    /// <summary>Asked to stop first, so the server takes its lock file and socket with it; killed only if it will not.</summary>
     private static void Stop(Process server)
     {
         if (!server.HasExited)
         {
-            server.Kill();
+            _ = kill(server.Id, SIGTERM);
+            if (!server.WaitForExit(StopTimeout))
+            {
+                server.Kill();
+            }
             server.WaitForExit();
         }
         server.Dispose();
     }
+
+    private const int SIGTERM = 15;
+
+    private static readonly TimeSpan StopTimeout = TimeSpan.FromSeconds(5);
+
+    [DllImport("libc")]
+    private static extern int kill(int pid, int signal);
 
     /// <summary>Both the managed copy (read by .NET and child processes) and the C environment (read by GLFW and Xlib).</summary>
     private static void SetDisplay(string? name)
@@ -150,6 +186,78 @@ internal sealed class PrivateDisplay : IDisposable
         p.WaitForExit();
         Assert.Equal(0, p.ExitCode);
     }
+
+    /// <summary>
+    /// Asks the visible window named <paramref name="title"/> to close, as a window manager does for
+    /// its close button or Alt+F4: the WM_DELETE_WINDOW message of the window's WM_PROTOCOLS. A bare
+    /// Xvfb has no window manager, so Alt+F4 itself would reach no one.
+    /// </summary>
+    public static void AskToClose(string display, string title)
+    {
+        var start = new ProcessStartInfo("xdotool", $"search --onlyvisible --name {title}") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.Environment["DISPLAY"] = display;
+        string found;
+        using (var p = Process.Start(start)!)
+        {
+            found = p.StandardOutput.ReadToEnd();
+            p.WaitForExit();
+        }
+        var window = ulong.Parse(found.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0], System.Globalization.CultureInfo.InvariantCulture);
+        var x = XOpenDisplay(display);
+        Assert.NotEqual(IntPtr.Zero, x);
+        try
+        {
+            var message = new XClientMessageEvent
+            {
+                type = CLIENT_MESSAGE,
+                window = (nuint)window,
+                messageType = XInternAtom(x, "WM_PROTOCOLS", false),
+                format = 32,
+                l0 = (nint)XInternAtom(x, "WM_DELETE_WINDOW", false),
+            };
+            Assert.NotEqual(0, XSendEvent(x, (nuint)window, false, 0, ref message));
+            XFlush(x);
+        }
+        finally
+        {
+            XCloseDisplay(x);
+        }
+    }
+
+    private const int CLIENT_MESSAGE = 33;
+
+    /// <summary>Xlib's client message, padded to the size of any event.</summary>
+    [StructLayout(LayoutKind.Sequential, Size = 192)]
+    private struct XClientMessageEvent
+    {
+        public int type;
+        public nuint serial;
+        public int sendEvent;
+        public IntPtr display;
+        public nuint window;
+        public nuint messageType;
+        public int format;
+        public nint l0;
+        public nint l1;
+        public nint l2;
+        public nint l3;
+        public nint l4;
+    }
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
+
+    [DllImport("libX11.so.6")]
+    private static extern nuint XInternAtom(IntPtr display, [MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.Bool)] bool onlyIfExists);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XSendEvent(IntPtr display, nuint window, [MarshalAs(UnmanagedType.Bool)] bool propagate, nint mask, ref XClientMessageEvent e);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XFlush(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
 
     /// <summary>One frame, and a moment for the X server to deliver what was sent.</summary>
     public static void Frame()
