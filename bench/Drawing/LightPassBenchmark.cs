@@ -10,9 +10,8 @@ namespace Fathom.Bench.Drawing;
 /// The light pass on its own in the real window at 1280 × 720: one camera draws a water sheet over
 /// its whole view, unlit and then lit by a global light and a number of cones (half of them round
 /// glows, half beams), each timed up to glFinish so the software rasteriser's own threads are
-/// counted. Lit minus unlit is what the light map and lighting the frame cost: drawing the map and
-/// the water's shader reading it at every pixel. With no cones the map is the global light alone,
-/// which the water still reads. Every draw is a new
+/// counted. Lit minus unlit is what the light map and lighting the frame cost. With no cones the
+/// map is the global light alone, which still has to be laid over the frame. Every draw is a new
 /// frame, as in the game, so the view is lit by the map drawn the frame before and the rasteriser
 /// never has to finish this frame's map before the world can read it. Needs a display: run
 /// under <c>xvfb-run -a -s "-screen 0 1280x720x24"</c>, with LP_NUM_THREADS set for software GL.

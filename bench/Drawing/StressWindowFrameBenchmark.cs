@@ -26,15 +26,11 @@ public class StressWindowFrameBenchmark
     private double cpuSeconds;
     private int frames;
 
-    /// <summary>Sprites and particles up to this many pixels across read the light at their corners; 0 at every pixel, as the game does.</summary>
-    [Params(0f, 48f)]
-    public float CornerLightSize { get; set; }
-
     [GlobalSetup]
     public void Setup()
     {
         ProcessState.Reset();
-        backend = new DesktopBackend(new DesktopOptions { Silent = true, VSync = false, CornerLightSize = CornerLightSize });
+        backend = new DesktopBackend(new DesktopOptions { Silent = true, VSync = false });
         StressScene.Register();
         Engine.LoadSceneNow(StressScene.SceneName);
         // Pictures, fonts and light shapes are made in the first frames.
@@ -56,7 +52,7 @@ public class StressWindowFrameBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        MainThreadCpuColumn.Record(nameof(StressWindowFrameBenchmark), frames == 0 ? double.NaN : cpuSeconds / frames, CornerLightSize);
+        MainThreadCpuColumn.Record(nameof(StressWindowFrameBenchmark), frames == 0 ? double.NaN : cpuSeconds / frames);
         backend?.Dispose();
         ProcessState.Reset();
     }

@@ -78,7 +78,7 @@ public sealed class DesktopBackend : IEngineBackend, IDisposable
         TextMetrics.Current = metrics;
         batch = new QuadBatch();
         lights = new LightPainter(batch);
-        world = new WorldPainter(gpu, lights, batch) { CornerLightSize = options.CornerLightSize };
+        world = new WorldPainter(gpu, lights, batch);
         ui = new InterfacePainter(gpu, new TextPainter(font, metrics, batch), batch);
         debug = new DebugPainter(font);
         Graphics.Backend = new RaylibGraphics(gpu);

@@ -31,12 +31,4 @@ public sealed record DesktopOptions
 
     /// <summary>A font file to use before looking for the system's; null to search.</summary>
     public string? FontPath { get; init; }
-
-    /// <summary>
-    /// Under light, a sprite or particle at most this many pixels corner to corner reads the light
-    /// map at its corners only and lets the light run across in between, which spares a software GL
-    /// a read of the map at each of its pixels; the light then bends less within it than the map
-    /// does. 0 reads the map at every pixel.
-    /// </summary>
-    public float CornerLightSize { get; init; }
 }

@@ -8,17 +8,16 @@ using Texture = Fathom.Platform.Drawing.Texture;
 namespace Fathom.Platform.Desktop;
 
 /// <summary>
-/// Builds the light map of a view in a small off-screen image, which the world's own drawing
-/// then reads: between <see cref="Begin"/> and <see cref="End"/> every sprite, particle, mesh and
-/// line of the camera is drawn through the batch's <see cref="LitShader"/>, which multiplies its
-/// colour by the map (× 2) where it lands, so the frame is lit as it is drawn and no pass over the
-/// finished picture is needed. The map holds half the light, so it can brighten up to twice; a view
-/// lit only by white global light summing to exactly 1 skips the map altogether and stays exactly
-/// unlit. The map is drawn at a quarter of the view's width and height and filtered up, as light
-/// has no sharp detail. Each cone is one quad with a picture of its soft angular and radial
-/// fall-off; the pictures share one atlas, so every cone goes out in one draw of the quad batch.
-/// Only what a camera draws itself is lit: a camera that draws over another without clearing
-/// leaves what lies beneath it as it was.
+/// Builds the light map of a view in a small off-screen image and multiplies it over what the
+/// camera drew: one quad over the camera's area with blending dst × map × 2, so every pixel is lit
+/// once however many layers were drawn on it, and the world itself draws with the plain shader.
+/// The map holds half the light, so it can brighten up to twice; a view lit only by white global
+/// light summing to exactly 1 skips the map altogether and stays exactly unlit. The map is drawn
+/// at a quarter of the view's width and height and filtered up, as light has no sharp detail.
+/// Each cone is one quad with a picture of its soft angular and radial fall-off; the pictures
+/// share one atlas, so every cone goes out in one draw of the quad batch. Because the light falls
+/// on the finished picture, a camera that draws over another without clearing lights what lies
+/// beneath it too.
 /// A screen camera drawn every frame is lit by the map drawn for it the frame before, laid where
 /// that view stood, while this frame's map is drawn for the next: a software GL finishes every
 /// picture a frame has drawn so far before it lets a map drawn in the same frame be read, which
@@ -41,6 +40,12 @@ internal sealed class LightPainter(QuadBatch batch) : IDisposable
     /// camera), so none is remade every frame.
     /// </summary>
     private const int MaxMaps = 4;
+
+    private const int GlZero = 0;
+    private const int GlOne = 1;
+    private const int GlSrcColor = 0x0300;
+    private const int GlDstColor = 0x0306;
+    private const int GlFuncAdd = 0x8006;
 
     private readonly Vector2[] corners = new Vector2[4];
     private readonly Dictionary<(int Inner, int Outer, int Radius), ConeShape> cones = [];
@@ -93,9 +98,6 @@ internal sealed class LightPainter(QuadBatch batch) : IDisposable
         public readonly int Height = height;
         public readonly int Slot = slot;
         public long LastUsed;
-
-        /// <summary>The global light the map was last cleared to, as the map holds it.</summary>
-        public Vector4 Ambient;
     }
 
     /// <summary>Whether the view needs a light map at all.</summary>
@@ -152,7 +154,6 @@ internal sealed class LightPainter(QuadBatch batch) : IDisposable
         sy = map.Height / Math.Max(1e-6f, view.Size.Y);
         var ambient = LightMap.Ambient() * 0.5f;
         var ambientColour = new Color(Channel(ambient.X), Channel(ambient.Y), Channel(ambient.Z), (byte)255);
-        map.Ambient = new Vector4(ambientColour.R / 255f, ambientColour.G / 255f, ambientColour.B / 255f, 1f);
         // What was drawn before goes out to its own target first.
         batch.Flush();
         var onScreen = gpu.Box.Suspend();
@@ -176,17 +177,20 @@ internal sealed class LightPainter(QuadBatch batch) : IDisposable
     }
 
     /// <summary>
-    /// Lights what is drawn through the batch from here on by the map just rendered (or the one
-    /// kept from the frame before, laid where its view stood), for a camera drawing
+    /// Multiplies the map just rendered (× 2) over the camera's area, which is
     /// <paramref name="width"/> × <paramref name="height"/> pixels from the origin of what is drawn
-    /// to, until <see cref="End"/>.
+    /// to; the alpha drawn stays as it is. Clamping happens once, on the lit picture, so a
+    /// see-through white line under strong light stays as bright as under a solid one.
     /// </summary>
-    public void Begin(int width, int height)
+    public void Composite(int width, int height)
     {
         if (map == null || shown == null)
         {
             return;
         }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendFactorsSeparate(GlDstColor, GlSrcColor, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         // Render textures come out upside down: the map's bottom row is its first, so v runs up
         // the world. A map drawn for where the view stood a frame ago is laid at that place.
         var lo = Vector2.Zero;
@@ -197,14 +201,10 @@ internal sealed class LightPainter(QuadBatch batch) : IDisposable
             lo = (view.Min - shownView.Min) / size;
             hi = (view.Max - shownView.Min) / size;
         }
-        var place = new Vector4(lo.X, hi.Y, (hi.X - lo.X) / Math.Max(1, width), (lo.Y - hi.Y) / Math.Max(1, height));
-        batch.Light(shown.Target.Texture.Id, place, shown.Ambient);
-    }
-
-    /// <summary>Draws what waits under the light and goes back to unlit drawing.</summary>
-    public void End()
-    {
-        batch.Unlight();
+        batch.Add(shown.Target.Texture.Id, Vector2.Zero, new Vector2(0f, height), new Vector2(width, height), new Vector2(width, 0f),
+            new Vector2(lo.X, hi.Y), lo, new Vector2(hi.X, lo.Y), hi, Color.White);
+        batch.Flush();
+        Raylib.EndBlendMode();
         map = null;
         shown = null;
     }

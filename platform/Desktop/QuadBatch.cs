@@ -10,8 +10,6 @@ namespace Fathom.Platform.Desktop;
 /// writes, and a run of thousands of sprites goes out as one upload and one draw. The vertices,
 /// their order and the shader are rlgl's own, so the pixels are the same. Anything drawn
 /// through rlgl in between must call <see cref="Flush"/> first, which keeps the drawing order.
-/// Between <see cref="Light"/> and <see cref="Unlight"/> the quads are drawn with the
-/// <see cref="LitShader"/> instead, lit by a light map.
 /// </summary>
 internal sealed unsafe class QuadBatch : IDisposable
 {
@@ -52,16 +50,10 @@ internal sealed unsafe class QuadBatch : IDisposable
     private readonly uint[] vaos = new uint[BufferCount];
     private readonly uint[] vbos = new uint[BufferCount];
     private readonly uint ebo;
-    private readonly LitShader lit = new();
-    private uint lightMap;
-    private Vector4 lightPlace;
-    private Vector4 lightAmbient;
     private int next;
     private int quads;
     private uint texture;
     private bool opaqueRun;
-    private bool cornerRun;
-    private float coneWeightRun = 1f;
     private bool disposed;
 
     public QuadBatch()
@@ -109,79 +101,32 @@ internal sealed unsafe class QuadBatch : IDisposable
     /// <summary>Quads waiting to be drawn.</summary>
     public int Pending => quads;
 
-    /// <summary>Whether quads are being lit by a light map.</summary>
-    public bool Lit => lightMap != 0;
-
-    /// <summary>
-    /// Lights the quads that follow by a light map: <paramref name="place"/> is the map's (u, v)
-    /// at the top-left pixel drawn to and their step a pixel right and down, and
-    /// <paramref name="ambient"/> the global light it holds everywhere.
-    /// </summary>
-    public void Light(uint map, Vector4 place, Vector4 ambient)
-    {
-        Flush();
-        if (lightMap == 0)
-        {
-            LitShader.BeginBlending();
-        }
-        lightMap = map;
-        lightPlace = place;
-        lightAmbient = ambient;
-    }
-
-    /// <summary>Draws the lit quads waiting and goes back to rlgl's own shader and blending.</summary>
-    public void Unlight()
-    {
-        if (lightMap == 0)
-        {
-            return;
-        }
-        Flush();
-        LitShader.EndBlending();
-        LitShader.Release();
-        lightMap = 0;
-    }
-
     /// <summary>
     /// One quad in pixels, corners top-left, bottom-left, bottom-right, top-right as
     /// <see cref="Gpu.Quad(uint, Vector2, Vector2, Vector2, Vector2, Vector2, Vector2, Vector2, Vector2, Color)"/>
     /// takes them; texture id 0 draws plain colour.
     /// An <paramref name="opaque"/> quad hides all it covers (no see-through texel, no alpha in
     /// its colour) and is drawn without blending: the same pixels, and none of what lies beneath
-    /// is read back. Under light, a quad <paramref name="lightAtCorners"/> reads the light map at its
-    /// corners only, and takes the cones' light at <paramref name="coneWeight"/> (see <see cref="LitShader"/>).
+    /// is read back.
     /// </summary>
     public void Add(uint textureId, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr,
-        Vector2 uvTl, Vector2 uvBl, Vector2 uvBr, Vector2 uvTr, Color c, bool opaque = false, bool lightAtCorners = false, float coneWeight = 1f) =>
-        Add(textureId, tl, bl, br, tr, uvTl, uvBl, uvBr, uvTr, c, c, c, c, opaque, lightAtCorners, coneWeight);
-
-    /// <summary>One triangle of a colour, sent as a quad whose last two corners are the same: nothing draws of the second half.</summary>
-    public void AddTriangle(uint textureId, Vector2 a, Vector2 b, Vector2 c, Vector2 uvA, Vector2 uvB, Vector2 uvC, Color colour) =>
-        Add(textureId, a, b, c, c, uvA, uvB, uvC, uvC, colour, colour, colour, colour);
+        Vector2 uvTl, Vector2 uvBl, Vector2 uvBr, Vector2 uvTr, Color c, bool opaque = false) =>
+        Add(textureId, tl, bl, br, tr, uvTl, uvBl, uvBr, uvTr, c, c, c, c, opaque);
 
     /// <summary>One quad with a colour at each corner.</summary>
     public void Add(uint textureId, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr,
-        Vector2 uvTl, Vector2 uvBl, Vector2 uvBr, Vector2 uvTr, Color cTl, Color cBl, Color cBr, Color cTr, bool opaque = false, bool lightAtCorners = false,
-        float coneWeight = 1f)
+        Vector2 uvTl, Vector2 uvBl, Vector2 uvBr, Vector2 uvTr, Color cTl, Color cBl, Color cBr, Color cTr, bool opaque = false)
     {
         if (textureId == 0)
         {
             textureId = Rlgl.GetTextureIdDefault();
         }
-        // Unlit, how the light would be read makes no run of its own.
-        if (lightMap == 0)
-        {
-            lightAtCorners = false;
-            coneWeight = 1f;
-        }
-        if (((textureId != texture || opaque != opaqueRun || lightAtCorners != cornerRun || coneWeight != coneWeightRun) && quads > 0) || quads == MaxQuads)
+        if (((textureId != texture || opaque != opaqueRun) && quads > 0) || quads == MaxQuads)
         {
             Flush();
         }
         texture = textureId;
         opaqueRun = opaque;
-        cornerRun = lightAtCorners;
-        coneWeightRun = coneWeight;
         var v = vertices + quads * 4;
         Put(v, tl, uvTl, cTl);
         Put(v + 1, bl, uvBl, cBl);
@@ -208,21 +153,14 @@ internal sealed unsafe class QuadBatch : IDisposable
             return;
         }
         Rlgl.DrawRenderBatchActive();
-        if (lightMap != 0)
-        {
-            lit.Use(lightMap, lightPlace, lightAmbient, coneWeightRun, cornerRun);
-        }
-        else
-        {
-            var locs = Rlgl.GetShaderLocsDefault();
-            Rlgl.EnableShader(Rlgl.GetShaderIdDefault());
-            // rlgl's own order: the model-view first, then the projection.
-            Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview());
-            var white = Vector4.One;
-            Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, UniformVec4, 1);
-            var unit = 0;
-            Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &unit, UniformInt, 1);
-        }
+        var locs = Rlgl.GetShaderLocsDefault();
+        Rlgl.EnableShader(Rlgl.GetShaderIdDefault());
+        // rlgl's own order: the model-view first, then the projection.
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview());
+        var white = Vector4.One;
+        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, UniformVec4, 1);
+        var unit = 0;
+        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &unit, UniformInt, 1);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(texture);
         Rlgl.EnableVertexArray(vaos[next]);
@@ -256,7 +194,6 @@ internal sealed unsafe class QuadBatch : IDisposable
             Rlgl.UnloadVertexBuffer(vbos[b]);
         }
         Rlgl.UnloadVertexBuffer(ebo);
-        lit.Dispose();
         NativeMemory.Free(vertices);
     }
 }

@@ -8,10 +8,9 @@ namespace Fathom.Platform.Desktop;
 
 /// <summary>
 /// Draws what one camera sees, renderer by renderer in sorting order, with every vertex placed
-/// in output pixels on the CPU (world y up, pixels y down). Everything goes through the quad
-/// batch, so a lit camera draws all of it with the light map: sprites and particles that share a
-/// texture go out in one draw, which is why the game paints its sprites onto atlases; a mesh's
-/// triangles and a line's segments and joints are quads of the same shapes rlgl would draw.
+/// in output pixels on the CPU (world y up, pixels y down). Sprites and particles that share a
+/// texture go out in one draw of the quad batch, which is why the game paints its sprites onto
+/// atlases; meshes and lines go through rlgl after the batch is flushed.
 /// </summary>
 internal sealed class WorldPainter(GpuResources gpu, LightPainter lights, QuadBatch batch)
 {
@@ -26,13 +25,6 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights, QuadBa
     private Bounds2 view;
     private float sx;
     private float sy;
-
-    /// <summary>
-    /// Under light, a sprite or particle at most this many pixels corner to corner reads the light
-    /// map at its corners only (<see cref="DesktopOptions.CornerLightSize"/>); a light-blocking one
-    /// never does, as the map has its edge. 0 reads it at every pixel.
-    /// </summary>
-    public float CornerLightSize { get; init; }
 
     public Vector2 ToPixel(Vector2 world) => new((world.X - view.Min.X) * sx, (view.Max.Y - world.Y) * sy);
 
@@ -64,14 +56,6 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights, QuadBa
         }
         var renderers = Graphics.Renderers;
         var frame = Time.FrameCount;
-        if (lit)
-        {
-            lights.Begin(width, height);
-            if (camera.clear && !BackgroundHidden(renderers, frame))
-            {
-                LightBackground(Gpu.ToColor(camera.background), width, height);
-            }
-        }
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -88,9 +72,11 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights, QuadBa
             switch (r)
             {
                 case MeshRenderer m:
+                    batch.Flush();
                     DrawMesh(m);
                     break;
                 case LineRenderer l:
+                    batch.Flush();
                     DrawLine(l);
                     break;
                 case ParticleEmitter p:
@@ -101,7 +87,7 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights, QuadBa
         batch.Flush();
         if (lit)
         {
-            lights.End();
+            lights.Composite(width, height);
         }
         Rlgl.DrawRenderBatchActive();
         if (target != null)
@@ -110,56 +96,6 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights, QuadBa
             gpu.Box.Resume(onScreen);
             target.DrawCount++;
         }
-    }
-
-    /// <summary>
-    /// Whether the first thing the camera draws is a whole, opaque, unturned picture over all of
-    /// its view, as the water is: then the clear colour never shows and needs no light.
-    /// </summary>
-    private bool BackgroundHidden(IReadOnlyList<Renderer> renderers, long frame)
-    {
-        for (var i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (r is not SpriteRenderer s)
-            {
-                if (camera!.Sees(r, view, r.DrawBounds(frame)))
-                {
-                    return false;
-                }
-                continue;
-            }
-            if (s.sprite == null || s.colour.A <= 0f)
-            {
-                continue;
-            }
-            s.GetCorners(corners);
-            var bounds = Bounds2.FromPoints(corners);
-            if (!camera!.Sees(s, view, bounds))
-            {
-                continue;
-            }
-            var upright = corners[0].Y == corners[1].Y && corners[1].X == corners[2].X && corners[2].Y == corners[3].Y && corners[3].X == corners[0].X;
-            var skin = s.SceneObject.GetComponent<SkinnedSprite>();
-            var trim = trims.Of(s.sprite);
-            return upright && Gpu.ToColor(s.colour).A == 255 && trim.Opaque && trim.IsWhole && (skin == null || !skin.IsDeforming)
-                && bounds.Contains(view.Min) && bounds.Contains(view.Max);
-        }
-        return false;
-    }
-
-    /// <summary>
-    /// Lays the clear colour under the light: one opaque quad over the view, drawn to the colour
-    /// channels only, so the alpha stays as the clear left it.
-    /// </summary>
-    private void LightBackground(Color background, int width, int height)
-    {
-        batch.Flush();
-        Rlgl.ColorMask(true, true, true, false);
-        batch.Add(0, Vector2.Zero, new Vector2(0f, height), new Vector2(width, height), new Vector2(width, 0f),
-            Vector2.Zero, Vector2.UnitY, Vector2.One, Vector2.UnitX, background with { A = 255 }, opaque: true);
-        batch.Flush();
-        Rlgl.ColorMask(true, true, true, true);
     }
 
     private void DrawSprite(SpriteRenderer s)
@@ -186,13 +122,9 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights, QuadBa
         var trim = trims.Of(sprite);
         if (trim.IsWhole)
         {
-            var tl = ToPixel(corners[3]);
-            var bl = ToPixel(corners[0]);
-            var br = ToPixel(corners[1]);
-            var tr = ToPixel(corners[2]);
-            batch.Add(texture, tl, bl, br, tr,
+            batch.Add(texture, ToPixel(corners[3]), ToPixel(corners[0]), ToPixel(corners[1]), ToPixel(corners[2]),
                 new Vector2(u0, vTop), new Vector2(u0, vBottom), new Vector2(u1, vBottom), new Vector2(u1, vTop), colour,
-                opaque: trim.Opaque && colour.A == 255, lightAtCorners: !s.blocksConeLight && Small(tl, bl, br, tr), coneWeight: s.coneLightWeight);
+                opaque: trim.Opaque && colour.A == 255);
             return;
         }
         if (trim.IsEmpty)
@@ -210,19 +142,8 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights, QuadBa
         var up = ToPixel(corners[3]) - origin;
         float ua = u0 + (u1 - u0) * s0, ub = u0 + (u1 - u0) * s1;
         float va = vBottom + (vTop - vBottom) * t0, vb = vBottom + (vTop - vBottom) * t1;
-        var cutTl = origin + across * s0 + up * t1;
-        var cutBl = origin + across * s0 + up * t0;
-        var cutBr = origin + across * s1 + up * t0;
-        var cutTr = origin + across * s1 + up * t1;
-        batch.Add(texture, cutTl, cutBl, cutBr, cutTr, new Vector2(ua, vb), new Vector2(ua, va), new Vector2(ub, va), new Vector2(ub, vb), colour,
-            lightAtCorners: !s.blocksConeLight && Small(cutTl, cutBl, cutBr, cutTr), coneWeight: s.coneLightWeight);
-    }
-
-    /// <summary>Whether a quad is small enough to read the light at its corners: both its diagonals are short.</summary>
-    private bool Small(Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr)
-    {
-        var most = CornerLightSize * CornerLightSize;
-        return Vector2.DistanceSquared(tl, br) <= most && Vector2.DistanceSquared(bl, tr) <= most;
+        batch.Add(texture, origin + across * s0 + up * t1, origin + across * s0 + up * t0, origin + across * s1 + up * t0, origin + across * s1 + up * t1,
+            new Vector2(ua, vb), new Vector2(ua, va), new Vector2(ub, va), new Vector2(ub, vb), colour);
     }
 
     /// <summary>The GPU copy of a texture; a run of sprites from one atlas looks it up once.</summary>
@@ -247,7 +168,7 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights, QuadBa
             var ua = u0 + (u1 - u0) * (c / (float)columns);
             var ub = u0 + (u1 - u0) * ((c + 1) / (float)columns);
             batch.Add(texture, Place(grid[2 * c + 1]), Place(grid[2 * c]), Place(grid[2 * c + 2]), Place(grid[2 * c + 3]),
-                new Vector2(ua, vTop), new Vector2(ua, vBottom), new Vector2(ub, vBottom), new Vector2(ub, vTop), colour, coneWeight: s.coneLightWeight);
+                new Vector2(ua, vTop), new Vector2(ua, vBottom), new Vector2(ub, vBottom), new Vector2(ub, vTop), colour);
         }
     }
 
@@ -274,25 +195,23 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights, QuadBa
             var id = texture == null ? 0u : gpu.Get(texture, material!.wrapMode).Id;
             var scale = material?.textureScale ?? Vector2.One;
             var offset = material?.textureOffset ?? Vector2.Zero;
-            for (var i = 0; i + 2 < indices.Length; i += 3)
+            // Chunks stay well inside one vertex batch.
+            const int ChunkIndices = 3 * 1024;
+            for (var start = 0; start + 2 < indices.Length; start += ChunkIndices)
             {
-                // Mesh texture coordinates have v up; textures are stored top row first.
-                batch.AddTriangle(id, MeshPoint(vertices, indices[i], m), MeshPoint(vertices, indices[i + 1], m), MeshPoint(vertices, indices[i + 2], m),
-                    MeshUv(uvs, indices[i], scale, offset), MeshUv(uvs, indices[i + 1], scale, offset), MeshUv(uvs, indices[i + 2], scale, offset), colour);
+                var end = Math.Min(indices.Length - indices.Length % 3, start + ChunkIndices);
+                Gpu.BeginTriangles(id, end - start);
+                for (var i = start; i < end; i++)
+                {
+                    var vi = indices[i];
+                    var v = vertices[vi];
+                    var uv = vi < uvs.Length ? uvs[vi] * scale + offset : Vector2.Zero;
+                    // Mesh texture coordinates have v up; textures are stored top row first.
+                    Gpu.Vertex(ToPixel(Vector2.Transform(new Vector2(v.X, v.Y), m)), new Vector2(uv.X, 1f - uv.Y), colour);
+                }
+                Gpu.EndTriangles();
             }
         }
-    }
-
-    private Vector2 MeshPoint(Vector3[] vertices, int index, Matrix3x2 m)
-    {
-        var v = vertices[index];
-        return ToPixel(Vector2.Transform(new Vector2(v.X, v.Y), m));
-    }
-
-    private static Vector2 MeshUv(Vector2[] uvs, int index, Vector2 scale, Vector2 offset)
-    {
-        var uv = index < uvs.Length ? uvs[index] * scale + offset : Vector2.Zero;
-        return new Vector2(uv.X, 1f - uv.Y);
     }
 
     private void DrawLine(LineRenderer line)
@@ -309,55 +228,18 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights, QuadBa
         for (var i = 1; i < n; i++)
         {
             var p = ToPixel(line.WorldPoint(i));
-            Segment(previous, p, thick, colour);
+            Raylib.DrawLineEx(previous, p, thick, colour);
             if (i < n - 1 && thick > 2f)
             {
-                Joint(p, thick * 0.5f, colour);
+                Raylib.DrawCircleV(p, thick * 0.5f, colour);
             }
             previous = p;
         }
         if (line.loop)
         {
-            Segment(previous, first, thick, colour);
+            Raylib.DrawLineEx(previous, first, thick, colour);
         }
     }
-
-    /// <summary>A thick segment as rlgl draws one: a quad <paramref name="thick"/> across, with its two triangles.</summary>
-    private void Segment(Vector2 start, Vector2 end, float thick, Color colour)
-    {
-        var delta = end - start;
-        var length = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y);
-        if (length <= 0f || thick <= 0f)
-        {
-            return;
-        }
-        var scale = thick / (2f * length);
-        var radius = new Vector2(-scale * delta.Y, scale * delta.X);
-        // The strip start - r, start + r, end - r, end + r, split on its diagonal from the
-        // start's + side to the end's - side, as rlgl splits it.
-        batch.Add(0, end - radius, start - radius, start + radius, end + radius,
-            Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, colour);
-    }
-
-    /// <summary>
-    /// The round joint between two segments as rlgl draws a circle: 36 slices of 10 degrees from
-    /// the right, going round towards +y, two slices to a quad.
-    /// </summary>
-    private void Joint(Vector2 centre, float radius, Color colour)
-    {
-        const float Step = 10f;
-        const float DegreesToRadians = MathF.PI / 180f;
-        var angle = 0f;
-        for (var i = 0; i < 18; i++)
-        {
-            batch.Add(0, centre, Round(centre, radius, DegreesToRadians * (angle + Step * 2f)), Round(centre, radius, DegreesToRadians * (angle + Step)),
-                Round(centre, radius, DegreesToRadians * angle), Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, colour);
-            angle += Step * 2f;
-        }
-    }
-
-    private static Vector2 Round(Vector2 centre, float radius, float radians) =>
-        new(centre.X + MathF.Cos(radians) * radius, centre.Y + MathF.Sin(radians) * radius);
 
     private void DrawParticles(ParticleEmitter emitter)
     {
@@ -371,7 +253,7 @@ internal sealed class WorldPainter(GpuResources gpu, LightPainter lights, QuadBa
             var centre = ToPixel(p.Position);
             var r = Math.Max(0.75f, p.Size * 0.5f * sy);
             batch.Add(picture.Id, centre + new Vector2(-r, -r), centre + new Vector2(-r, r), centre + new Vector2(r, r), centre + new Vector2(r, -r),
-                Vector2.Zero, Vector2.UnitY, Vector2.One, Vector2.UnitX, colour, lightAtCorners: 2.83f * r <= CornerLightSize);
+                Vector2.Zero, Vector2.UnitY, Vector2.One, Vector2.UnitX, colour);
         }
     }
 

@@ -26,12 +26,6 @@ public sealed class SpriteRenderer : Renderer, IAlphaTarget
     /// </summary>
     public bool blocksConeLight;
 
-    /// <summary>
-    /// How much of the cone lights' light the sprite takes where its view is lit: 1 all of it, 0
-    /// none, so only the global light falls on it, and more than 1 takes it the stronger.
-    /// </summary>
-    public float coneLightWeight = 1f;
-
     public float Alpha
     {
         get => colour.A;

@@ -148,6 +148,10 @@ public sealed class CameraManagerTests : ProcessTest
         Subject.Place([new Subject("Clownfish", 3f, -1.5f, 2f, 1f)]);
         rig.Reticle.Transform.Position = new Vector3(3f, -2f, 0f);
         Engine.Step(1f / 60f);
+        // One photo first, so what runs once a process (type set-up, first-use caches) is not
+        // counted; without the pool filled at the first frame every later photo still makes a picture.
+        rig.Camera.TakePhoto();
+        Engine.Step(1f / 60f);
         var bytes = new long[6];
         for (var i = 0; i < bytes.Length; i++)
         {

@@ -3,7 +3,6 @@ using Fathom.Platform.Desktop;
 using Fathom.Platform.Drawing;
 using Fathom.Platform.Input;
 using Fathom.Platform.Lights;
-using Fathom.Platform.Ui;
 
 namespace Fathom.Platform.Tests.Drawing;
 
@@ -12,10 +11,10 @@ public sealed class LightWindowTests : ProcessTest
 {
     private static readonly Colour Grey = new(0.4f, 0.4f, 0.4f, 1f);
 
-    private static DesktopBackend Open(int width = 320, int height = 180, float cornerLightSize = 0f)
+    private static DesktopBackend Open(int width = 320, int height = 180)
     {
         Assert.SkipUnless(DesktopBackend.DisplayAvailable, "no display: run under xvfb-run (as .ci/run does) to draw the window");
-        return new DesktopBackend(new DesktopOptions { Width = width, Height = height, Silent = true, VSync = false, CornerLightSize = cornerLightSize });
+        return new DesktopBackend(new DesktopOptions { Width = width, Height = height, Silent = true, VSync = false });
     }
 
     private static SpriteRenderer AddQuad(Colour c, Vector2 at, Vector2 size, int order = 0)
@@ -174,14 +173,10 @@ public sealed class LightWindowTests : ProcessTest
         Assert.InRange(picture.GetPixel(16, 16).R, 0.92f, 1f);
     }
 
-    [Theory]
-    // the light read at every pixel; read at the corners of quads up to 48 pixels across, which
-    // the two 32-pixel quads are, though the blocking one never is
-    [InlineData(0f)]
-    [InlineData(48f)]
-    public void ALightBlockingSpriteKeepsTheGlobalLightButNotTheBeam(float cornerLightSize)
+    [Fact]
+    public void ALightBlockingSpriteKeepsTheGlobalLightButNotTheBeam()
     {
-        using var window = Open(cornerLightSize: cornerLightSize);
+        using var window = Open();
         var target = AddTargetCamera(128);
         AddLight(new Light2D { kind = LightKind.Global, intensity = 0.5f });
         // A wide beam from the left edge to the right across the whole picture.
@@ -194,26 +189,6 @@ public sealed class LightWindowTests : ProcessTest
         // 32 px a unit: the blocking quad spans x 80-112, the other 144-176, the beam between them.
         Assert.InRange(picture.GetPixel(96, 64).R, 0.17f, 0.23f);
         Assert.InRange(picture.GetPixel(160, 64).R, 0.55f, 0.65f);
-        Assert.InRange(picture.GetPixel(128, 64).R, 0.55f, 0.65f);
-    }
-
-    [Theory]
-    // how much of the beam the sprite takes; the red of grey 0.4 under global light 0.5 and a beam of 1
-    [InlineData(1f, 0.6f)]
-    [InlineData(0.5f, 0.4f)]
-    [InlineData(0f, 0.2f)]
-    public void ASpriteTakesTheBeamAtItsOwnWeightAndTheGlobalLightWhole(float weight, float red)
-    {
-        using var window = Open();
-        var target = AddTargetCamera(128);
-        AddLight(new Light2D { kind = LightKind.Global, intensity = 0.5f });
-        AddLight(new Light2D { intensity = 1f, innerAngle = 60f, outerAngle = 80f, innerRadius = 10f, outerRadius = 12f }, new Vector2(-4f, 0f), -90f);
-        AddQuad(Grey, new Vector2(1f, 0f), new Vector2(1f, 1f)).coneLightWeight = weight;
-        Engine.Step(1f / 60f);
-
-        var picture = target.ReadBack();
-        // 32 px a unit: the weighted quad spans x 144-176; the backdrop beside it takes the whole beam.
-        Assert.InRange(picture.GetPixel(160, 64).R, red - 0.04f, red + 0.04f);
         Assert.InRange(picture.GetPixel(128, 64).R, 0.55f, 0.65f);
     }
 
@@ -257,87 +232,5 @@ public sealed class LightWindowTests : ProcessTest
                 Assert.InRange(picture.GetPixel(x, 50).R, 0.17f, 0.23f);
             }
         }
-    }
-
-    [Fact]
-    public void EveryKindOfWorldDrawingIsLitAndTheInterfaceOverItIsNot()
-    {
-        using var window = Open();
-        var screenCamera = new SceneObject("Camera") { Tag = Camera2D.MainCameraTag };
-        screenCamera.AddComponent(new Camera2D { halfHeight = 2f, background = Colour.Black });
-        Engine.AddRoot(screenCamera);
-        AddLight(new Light2D { kind = LightKind.Global, intensity = 0.5f });
-        // In white over the black water, from the left: a sprite, a mesh, a line and a cloud of
-        // specks, and below them a see-through sprite, which is lit at its own alpha.
-        AddQuad(Colour.White, new Vector2(-2.5f, 0f), new Vector2(1f, 1f));
-        AddQuad(Colour.White.WithAlpha(0.4f), new Vector2(1.6f, -1.5f), new Vector2(0.6f, 0.6f));
-        var square = new Mesh { Vertices = [new(-1.5f, -0.5f, 0f), new(-0.5f, -0.5f, 0f), new(-0.5f, 0.5f, 0f), new(-1.5f, 0.5f, 0f)], Uv = [new(0f, 0f), new(1f, 0f), new(1f, 1f), new(0f, 1f)] };
-        square.SetTriangles([0, 1, 2, 0, 2, 3], 0);
-        var meshObject = new SceneObject("Mesh");
-        meshObject.AddComponent(new MeshFilter { mesh = square });
-        meshObject.AddComponent(new MeshRenderer());
-        Engine.AddRoot(meshObject);
-        var line = new SceneObject("Line").AddComponent(new LineRenderer { width = 0.5f, colour = Colour.White });
-        line.SetPositions([new Vector3(0.5f, -0.5f, 0f), new Vector3(0.5f, 0.5f, 0f), new Vector3(0.6f, 1f, 0f)]);
-        Engine.AddRoot(line.SceneObject);
-        var specks = new SceneObject("Specks");
-        specks.Transform.Position = new Vector3(2.5f, 0f, 0f);
-        specks.AddComponent(new ParticleEmitter { kind = ParticleKind.Specks, rate = 60f, lifetime = 1f, speed = 0f, particleSize = 1.2f, area = new Vector2(0.01f, 0.01f), colour = Colour.White });
-        Engine.AddRoot(specks);
-        // A white panel in the interface over the top-left corner of the water.
-        var canvas = new SceneObject("Canvas");
-        canvas.AddComponent(new Canvas());
-        var panel = new SceneObject("Panel", canvas);
-        panel.AddComponent(new LayoutRect().Anchor(new Vector2(0f, 1f), new Vector2(0f, 1f), Vector2.Zero, new Vector2(200f, 200f)));
-        panel.AddComponent(new UiImage { colour = Colour.White });
-        Engine.AddRoot(canvas);
-        // Half a second: the specks of the first fifth of their second of life have faded in.
-        for (var i = 0; i < 30; i++)
-        {
-            Engine.Step(1f / 60f);
-        }
-
-        // The panel is the top-left 50 × 50 pixels of the 320 × 180 window; rows are read from the top.
-        var screen = new byte[Screen.Width * Screen.Height * 4];
-        Graphics.Backend.ReadPixels(null, Screen.Width, Screen.Height, screen);
-        var corner = (20 * Screen.Width + 20) * 4;
-        Assert.Equal((255, 255, 255), (screen[corner], screen[corner + 1], screen[corner + 2]));
-
-        (string What, Vector2 At, float Red)[] world =
-        [
-            ("sprite", new(-2.5f, 0f), 0.5f),
-            ("mesh", new(-1f, 0f), 0.5f),
-            ("line", new(0.5f, 0f), 0.5f),
-            ("specks", new(2.5f, 0f), 0.5f),
-            ("see-through sprite", new(1.6f, -1.5f), 0.2f),
-        ];
-        foreach (var (what, at, expected) in world)
-        {
-            var red = ScreenRedAt(at);
-            Assert.True(Math.Abs(red - expected) < 0.04f, $"the {what} should be lit to {expected}, got {red}");
-        }
-    }
-
-    [Fact]
-    public void TheClearColourIsLitWhereItShowsAndKeepsItsAlpha()
-    {
-        using var window = Open();
-        // 32 px a unit; the camera sees x -4..4 and clears to see-through grey.
-        var target = new RenderTarget(256, 128);
-        var o = new SceneObject("Camera");
-        o.AddComponent(new Camera2D { halfHeight = 2f, target = target, background = new Colour(0.4f, 0.4f, 0.4f, 0.5f) });
-        Engine.AddRoot(o);
-        AddLight(new Light2D { kind = LightKind.Global, intensity = 0.5f });
-        // A grey quad first in the drawing order over the left half only, so the clear shows on the right.
-        AddQuad(Grey, new Vector2(-2f, 0f), new Vector2(4f, 6f), order: -100);
-        Engine.Step(1f / 60f);
-
-        var picture = target.ReadBack();
-        var covered = picture.GetPixel(64, 64);
-        var clear = picture.GetPixel(192, 64);
-        Assert.InRange(covered.R, 0.17f, 0.23f);
-        Assert.InRange(covered.A, 0.99f, 1f);
-        Assert.InRange(clear.R, 0.17f, 0.23f);
-        Assert.InRange(clear.A, 0.48f, 0.52f);
     }
 }
