@@ -292,25 +292,12 @@ public sealed class DarkroomPanel : Component
         var canvas = picture.SceneObject.GetComponentInParent<Canvas>();
         var area = picture.Rect.Rect;
         var side = MathF.Max(1f, area.Width);
+        var down = CanvasTouches.Held(canvas, out var a, out var b);
         var touches = TouchInput.Touches;
-        var down = 0;
-        Vector2 a = default, b = default;
         for (var i = 0; i < touches.Count; i++)
         {
             var t = touches[i];
             var p = canvas == null ? t.Position : canvas.ScreenToCanvas(t.Position);
-            if (!t.IsFinished)
-            {
-                if (down == 0)
-                {
-                    a = p;
-                }
-                else if (down == 1)
-                {
-                    b = p;
-                }
-                down++;
-            }
             if (t.Synthetic)
             {
                 continue;

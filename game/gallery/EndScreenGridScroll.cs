@@ -109,26 +109,12 @@ public sealed class EndScreenGridScroll : Component
         }
         var canvas = window.SceneObject.GetComponentInParent<Canvas>();
         var area = window.Rect;
+        var down = CanvasTouches.Held(canvas, out var a, out var b);
         var touches = TouchInput.Touches;
-        var down = 0;
-        var a = Vector2.Zero;
-        var b = Vector2.Zero;
         for (var i = 0; i < touches.Count; i++)
         {
             var t = touches[i];
             var p = canvas == null ? t.Position : canvas.ScreenToCanvas(t.Position);
-            if (!t.IsFinished)
-            {
-                if (down == 0)
-                {
-                    a = p;
-                }
-                else if (down == 1)
-                {
-                    b = p;
-                }
-                down++;
-            }
             if (t.Synthetic)
             {
                 continue;

@@ -248,31 +248,12 @@ public sealed class ScrollColumn : Component, IFocusScroller
     {
         var canvas = viewport!.SceneObject.GetComponentInParent<Canvas>();
         var window = viewport.Rect;
+        var down = CanvasTouches.Held(canvas, out var a, out var b);
         var touches = TouchInput.Touches;
-        var down = 0;
-        var a = Vector2.Zero;
-        var b = Vector2.Zero;
-        var onScreen = Vector2.Zero;
         for (var i = 0; i < touches.Count; i++)
         {
             var t = touches[i];
             var p = canvas == null ? t.Position : canvas.ScreenToCanvas(t.Position);
-            if (!t.IsFinished)
-            {
-                if (down == 0)
-                {
-                    a = p;
-                }
-                else if (down == 1)
-                {
-                    b = p;
-                }
-                if (down < 2)
-                {
-                    onScreen += t.Position * 0.5f;
-                }
-                down++;
-            }
             if (t.Synthetic)
             {
                 continue;
@@ -302,7 +283,8 @@ public sealed class ScrollColumn : Component, IFocusScroller
             }
         }
         // Two fingers together over the column: their spreading rolls it (the wheel pinches).
-        if (down == 2 && window.Contains((a + b) * 0.5f) && !Covered(onScreen))
+        var between = (a + b) * 0.5f;
+        if (down == 2 && window.Contains(between) && !Covered(canvas == null ? between : canvas.CanvasToScreen(between)))
         {
             var spread = Vector2.Distance(a, b);
             if (pinchSpread >= 0f)
